@@ -1,0 +1,103 @@
+namespace Skyway.Engine;
+
+/// <summary>
+/// One running game: clock, scenes, lifecycle, routines, input, preferences, physics and UI. The host calls
+/// <see cref="Frame"/> once per frame. Order of a frame: clock and input latch, UI pointer dispatch, pending
+/// starts, fixed physics steps (each: FixedUpdate calls, world step, contact reports), pending starts again,
+/// Update calls, routines and timed calls, LateUpdate calls, destruction queue, scene load. The host renders
+/// after that.
+/// </summary>
+public sealed class GameRuntime
+{
+    private static GameRuntime? _current;
+
+    /// <summary>Upper bound on physics steps in one frame, so a slow frame cannot snowball.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    private float _accumulator;
+
+    public GameRuntime(PreferenceStore? prefs = null, IPlatformServices? services = null, RuntimePlatform platform = RuntimePlatform.Headless)
+    {
+        Prefs = prefs ?? new PreferenceStore();
+        Services = services ?? new NullPlatformServices();
+        Platform = platform;
+        Clock = new GameClock();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneDirector(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime that static helpers (Time, Input, PlayerPrefs, SceneManager) talk to.</summary>
+    public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime has been created.");
+    public static bool HasCurrent => _current != null;
+
+    public void MakeCurrent() => _current = this;
+
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneDirector Scenes { get; }
+    public PreferenceStore Prefs { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public IPlatformServices Services { get; }
+    public RuntimePlatform Platform { get; }
+
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Services.Quit();
+    }
+
+    /// <summary>Hooks for systems outside the engine that want a call each frame (after Update, before routines).</summary>
+    public event Action? AfterUpdate;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        Input.BeginFrame();
+
+        Ui.Dispatch();
+        Lifecycle.RunStarts();
+
+        _accumulator += Clock.DeltaTime;
+        int steps = 0;
+        float fixedDt = Clock.FixedDeltaTime;
+        while (_accumulator >= fixedDt - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            _accumulator -= fixedDt;
+            steps++;
+            Clock.InFixedStep = true;
+            Clock.FixedTime += fixedDt;
+            Lifecycle.FixedList.Walk(static b => b.FixedUpdate());
+            Physics.Step(fixedDt);
+            Physics.DispatchReports();
+            Clock.InFixedStep = false;
+            Lifecycle.RunStarts();
+        }
+        if (steps == MaxStepsPerFrame) _accumulator = 0f;
+
+        Lifecycle.RunStarts();
+        Lifecycle.UpdateList.Walk(static b => b.Update());
+        AfterUpdate?.Invoke();
+        Routines.Tick();
+        Lifecycle.LateList.Walk(static b => b.LateUpdate());
+        Lifecycle.ProcessDestroys();
+        Scenes.EndOfFrame();
+        Input.EndFrame();
+        Clock.FrameCount++;
+    }
+
+    private sealed class NullPlatformServices : IPlatformServices
+    {
+        public void OpenUrl(string url) { }
+        public void Quit() { }
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Skyway.Engine;
+
+/// <summary>
+/// Keyboard, pointer and gamepad state. The host (or a script) writes the raw state before each frame;
+/// BeginFrame turns it into held, pressed-this-frame and released-this-frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _raw = new bool[(int)Key.Count];
+    private readonly bool[] _now = new bool[(int)Key.Count];
+    private readonly bool[] _before = new bool[(int)Key.Count];
+    // A press and release inside one frame (a script's "press") still counts as one press.
+    private readonly bool[] _tapped = new bool[(int)Key.Count];
+    private readonly bool[] _pressedThisFrame = new bool[(int)Key.Count];
+
+    private readonly bool[] _mouseRaw = new bool[3];
+    private readonly bool[] _mouseNow = new bool[3];
+    private readonly bool[] _mouseBefore = new bool[3];
+    private readonly bool[] _mouseTapped = new bool[3];
+
+    private readonly float[] _padAxes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] _padRaw = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padNow = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padBefore = new bool[(int)GamepadButton.Count];
+
+    private readonly System.Text.StringBuilder _typedRaw = new();
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>Pointer movement since the last frame, in pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+    private Vector2 _lastPointer;
+    private bool _pointerSeen;
+
+    public float ScrollDelta { get; set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Characters typed during the last frame, for text inputs.</summary>
+    public string TypedText { get; private set; } = "";
+
+    // ----- raw writes (host, scripts) -----
+
+    public void SetKey(Key key, bool down)
+    {
+        if (key <= Key.None || key >= Key.Count) return;
+        if (down && !_raw[(int)key]) _tapped[(int)key] = true;
+        _raw[(int)key] = down;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if (button < 0 || button >= _mouseRaw.Length) return;
+        if (down && !_mouseRaw[button]) _mouseTapped[button] = true;
+        _mouseRaw[button] = down;
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => _padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetGamepadButton(GamepadButton button, bool down) => _padRaw[(int)button] = down;
+    public void AddTypedText(string text) => _typedRaw.Append(text);
+
+    /// <summary>Latches the raw state for the frame about to run.</summary>
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            _before[i] = _now[i];
+            _pressedThisFrame[i] = _tapped[i] || (_raw[i] && !_now[i]);
+            _now[i] = _raw[i] || _tapped[i];
+            _tapped[i] = false;
+        }
+        for (int i = 0; i < _mouseRaw.Length; i++)
+        {
+            _mouseBefore[i] = _mouseNow[i];
+            _mouseNow[i] = _mouseRaw[i] || _mouseTapped[i];
+            _mouseTapped[i] = false;
+        }
+        for (int i = 0; i < _padRaw.Length; i++)
+        {
+            _padBefore[i] = _padNow[i];
+            _padNow[i] = _padRaw[i];
+        }
+        PointerDelta = _pointerSeen ? PointerPosition - _lastPointer : Vector2.Zero;
+        _lastPointer = PointerPosition;
+        _pointerSeen = true;
+        TypedText = _typedRaw.Length == 0 ? "" : _typedRaw.ToString();
+        _typedRaw.Clear();
+    }
+
+    /// <summary>After a frame: a tapped key that is no longer held reads as released next frame.</summary>
+    internal void EndFrame()
+    {
+        ScrollDelta = 0f;
+    }
+
+    public bool GetKey(Key key) => key > Key.None && key < Key.Count && _now[(int)key];
+    public bool GetKeyDown(Key key) => key > Key.None && key < Key.Count && _pressedThisFrame[(int)key];
+    public bool GetKeyUp(Key key) => key > Key.None && key < Key.Count && _before[(int)key] && !_now[(int)key];
+
+    public bool GetMouseButton(int b) => b >= 0 && b < 3 && _mouseNow[b];
+    public bool GetMouseButtonDown(int b) => b >= 0 && b < 3 && _mouseNow[b] && !_mouseBefore[b];
+    public bool GetMouseButtonUp(int b) => b >= 0 && b < 3 && !_mouseNow[b] && _mouseBefore[b];
+
+    public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
+    public bool GetGamepadButton(GamepadButton b) => _padNow[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _padNow[(int)b] && !_padBefore[(int)b];
+
+    /// <summary>Named axes: "Mouse X" and "Mouse Y" (pointer movement, scaled like the common engines), "Horizontal" and "Vertical".</summary>
+    public float GetAxis(string name)
+    {
+        switch (name)
+        {
+            case "Mouse X": return PointerDelta.X * 0.1f;
+            case "Mouse Y": return -PointerDelta.Y * 0.1f;
+            case "Horizontal":
+            {
+                float v = (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f);
+                return v != 0f ? v : _padAxes[(int)GamepadAxis.LeftX];
+            }
+            case "Vertical":
+            {
+                float v = (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f);
+                return v != 0f ? v : -_padAxes[(int)GamepadAxis.LeftY];
+            }
+            default: return 0f;
+        }
+    }
+
+    /// <summary>The back key: Escape (and the gamepad's East button).</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+}

@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Skyway.Engine;
+
+/// <summary>
+/// Steps routines once per frame and fires timed calls by name. Everything here belongs to an owner
+/// behaviour and is dropped when the owner's object is deactivated or destroyed. Waiting routines cost a
+/// comparison per frame and allocate nothing.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private sealed class TimedCall
+    {
+        public required Behaviour Owner;
+        public required string Name;
+        public required Action Action;
+        public float At;
+        public float Rate;
+        public bool Cancelled;
+    }
+
+    private readonly GameRuntime _runtime;
+    private readonly List<Routine> _routines = new();
+    private readonly List<TimedCall> _calls = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    private bool _stepping;
+
+    internal RoutineScheduler(GameRuntime runtime) { _runtime = runtime; }
+
+    public int RoutineCount => _routines.Count;
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner);
+        if (!owner.Live && !_runtime.Lifecycle.IsBuilding)
+        {
+            Log.Write($"Routine not started: {owner} is not active.");
+            r.IsDone = true;
+            return r;
+        }
+        r.Stack.Push(body);
+        _routines.Add(r);
+        // Like the common engines, a routine runs at once up to its first wait.
+        r.LastStepFrame = _runtime.Clock.FrameCount;
+        Advance(r);
+        return r;
+    }
+
+    public void Stop(Routine r)
+    {
+        r.IsDone = true;
+        r.Stack.Clear();
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner) Stop(_routines[i]);
+        for (int i = 0; i < _calls.Count; i++)
+            if (_calls[i].Owner == owner) _calls[i].Cancelled = true;
+        if (!_stepping) Compact();
+    }
+
+    public void Invoke(Behaviour owner, string methodName, float delay, float rate)
+    {
+        var method = Resolve(owner.GetType(), methodName);
+        if (method == null) { Log.Write($"{owner}: no method '{methodName}' to invoke."); return; }
+        if (!owner.GameObject.ActiveInHierarchy && !_runtime.Lifecycle.IsBuilding) return;
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        _calls.Add(new TimedCall { Owner = owner, Name = methodName, Action = action, At = _runtime.Clock.Time + MathF.Max(0f, delay), Rate = rate });
+    }
+
+    public void CancelInvoke(Behaviour owner, string? methodName)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+            if (_calls[i].Owner == owner && (methodName == null || _calls[i].Name == methodName)) _calls[i].Cancelled = true;
+    }
+
+    public bool IsInvoking(Behaviour owner, string methodName)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+            if (_calls[i].Owner == owner && !_calls[i].Cancelled && _calls[i].Name == methodName) return true;
+        return false;
+    }
+
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        lock (Methods)
+        {
+            if (!Methods.TryGetValue((type, name), out var m))
+            {
+                m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                if (m != null && m.ReturnType != typeof(void)) m = null;
+                Methods[(type, name)] = m;
+            }
+            return m;
+        }
+    }
+
+    /// <summary>One frame: timed calls that are due, then every routine whose wait is over.</summary>
+    internal void Tick()
+    {
+        _stepping = true;
+        try
+        {
+            float now = _runtime.Clock.Time;
+            int callCount = _calls.Count;
+            for (int i = 0; i < callCount; i++)
+            {
+                var c = _calls[i];
+                if (c.Cancelled || now < c.At) continue;
+                if (c.Rate > 0f) c.At += c.Rate; else c.Cancelled = true;
+                try { c.Action(); }
+                catch (Exception e) { Log.Exception(e, c.Owner); }
+            }
+
+            int frame = _runtime.Clock.FrameCount;
+            int count = _routines.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsDone || r.LastStepFrame == frame) continue;
+                if (!Ready(r)) continue;
+                r.LastStepFrame = frame;
+                Advance(r);
+            }
+        }
+        finally
+        {
+            _stepping = false;
+            Compact();
+        }
+    }
+
+    private bool Ready(Routine r)
+    {
+        switch (r.Kind)
+        {
+            case Routine.WaitKind.Frame: return true;
+            case Routine.WaitKind.Scaled: return _runtime.Clock.Time >= r.WakeAt;
+            case Routine.WaitKind.Real: return _runtime.Clock.RealtimeSinceStartup >= r.WakeAt;
+            case Routine.WaitKind.Condition:
+                try { return r.Condition!(); }
+                catch (Exception e) { Log.Exception(e, r.Owner); Stop(r); return false; }
+            case Routine.WaitKind.Other: return r.Other!.IsDone;
+            default: return true;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        while (r.Stack.Count > 0 && !r.IsDone)
+        {
+            var top = r.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, r.Owner);
+                Stop(r);
+                return;
+            }
+            if (r.IsDone) return; // stopped from inside its own body
+            if (!more)
+            {
+                r.Stack.Pop();
+                continue; // the parent resumes at once
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.Kind = Routine.WaitKind.Frame;
+                    return;
+                case WaitForSeconds w:
+                    r.Kind = Routine.WaitKind.Scaled;
+                    r.WakeAt = _runtime.Clock.Time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.Kind = Routine.WaitKind.Real;
+                    r.WakeAt = _runtime.Clock.RealtimeSinceStartup + w.Seconds;
+                    return;
+                case WaitUntil w:
+                    r.Kind = Routine.WaitKind.Condition;
+                    r.Condition = w.Predicate;
+                    return;
+                case Routine other:
+                    r.Kind = Routine.WaitKind.Other;
+                    r.Other = other;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                default:
+                    r.Kind = Routine.WaitKind.Frame;
+                    return;
+            }
+        }
+        r.IsDone = true;
+    }
+
+    private void Compact()
+    {
+        if (_stepping) return;
+        _routines.RemoveAll(static r => r.IsDone);
+        _calls.RemoveAll(static c => c.Cancelled);
+    }
+}
