@@ -2,5 +2,5 @@
 # Builds everything and runs every test project; window tests get a virtual display.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build Skyway.sln -c Release -nologo -v q
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Skyway.sln -c Release --no-build -nologo
+dotnet build Skyway.slnx -c Release -nologo -v q
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Skyway.slnx -c Release --no-build -nologo
