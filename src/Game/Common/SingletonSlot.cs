@@ -1,0 +1,18 @@
+using Skyway.Engine;
+
+namespace Skyway.Game.Common;
+
+/// <summary>What the singleton bases share: when a slot counts as filled, and the find-or-create lookup.</summary>
+internal static class SingletonSlot
+{
+    /// <summary>Filled: a component that is not destroyed and belongs to the running game (tests start new runtimes).</summary>
+    public static bool IsLive(Component? c) =>
+        c != null && !c.IsDestroyed && !c.GameObject.IsDestroyed && GameRuntime.HasCurrent && c.GameObject.Runtime == GameRuntime.Current;
+
+    public static T FindOrCreate<T>() where T : Behaviour, new()
+    {
+        var found = GameObject.FindFirstObjectOfType<T>();
+        if (found != null) return found;
+        return new GameObject(typeof(T).Name).AddComponent<T>();
+    }
+}
