@@ -55,6 +55,12 @@ public sealed class GameRuntime
         Services.Quit();
     }
 
+    /// <summary>Stopwatch ticks spent in fixed steps (step calls, world step, reports) since the runtime began; read by the host's figures.</summary>
+    public long PhysicsTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last frame's end-of-frame scene work took (a scene switch, when one ran).</summary>
+    public long LastSceneSwitchTicks { get; private set; }
+
     /// <summary>Hooks for systems outside the engine that want a call each frame (after Update, before routines).</summary>
     public event Action? AfterUpdate;
 
@@ -70,6 +76,7 @@ public sealed class GameRuntime
         _accumulator += Clock.DeltaTime;
         int steps = 0;
         float fixedDt = Clock.FixedDeltaTime;
+        long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_accumulator >= fixedDt - 1e-6f && steps < MaxStepsPerFrame)
         {
             _accumulator -= fixedDt;
@@ -83,6 +90,7 @@ public sealed class GameRuntime
             Lifecycle.RunStarts();
         }
         if (steps == MaxStepsPerFrame) _accumulator = 0f;
+        PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
 
         Lifecycle.RunStarts();
         Lifecycle.UpdateList.Walk(static b => b.Update());
@@ -90,7 +98,9 @@ public sealed class GameRuntime
         Routines.Tick();
         Lifecycle.LateList.Walk(static b => b.LateUpdate());
         Lifecycle.ProcessDestroys();
+        long switchStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Scenes.EndOfFrame();
+        LastSceneSwitchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - switchStart;
         Input.EndFrame();
         Clock.FrameCount++;
     }
