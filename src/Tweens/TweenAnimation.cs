@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Tweens;
+
+/// <summary>
+/// A tween set up in scene data: what to drive, where to, how long, after what delay, with which curve and
+/// loop. It plays when enabled (if <see cref="playOnEnable"/>) or on <see cref="Play"/>, and stops when disabled.
+/// </summary>
+public class TweenAnimation : Behaviour
+{
+    /// <summary>The transform to drive; this object's own when left empty.</summary>
+    public Transform? target;
+    /// <summary>The colour target of a fade.</summary>
+    public IColorTarget? colorTarget;
+    public TweenKind kind = TweenKind.Move;
+    /// <summary>End position, scale or look-at point; for a fade, <see cref="toAlpha"/> is used instead.</summary>
+    public Vector3 to;
+    public float toAlpha;
+    public float duration = 1f;
+    public float delay;
+    public Ease ease = Ease.Linear;
+    /// <summary>Cycles to run, -1 for ever.</summary>
+    public int cycles = 1;
+    public LoopMode loop = LoopMode.Restart;
+    public bool playOnEnable;
+    public bool unscaledTime;
+
+    private TweenHandle _handle;
+    private Action? _onDone;
+
+    /// <summary>Raised once when the last cycle ends.</summary>
+    public event Action? Completed;
+
+    public bool IsPlaying => _handle.IsActive;
+
+    protected override void OnEnable()
+    {
+        if (playOnEnable) Play();
+    }
+
+    protected override void OnDisable() => Stop();
+
+    /// <summary>Starts (or restarts) the tween from the current pose.</summary>
+    public void Play()
+    {
+        Stop();
+        var t = target ?? Transform;
+        _onDone ??= OnDone;
+        _handle = kind switch
+        {
+            TweenKind.Move => Tweener.Move(t, to, duration, ease),
+            TweenKind.LocalMove => Tweener.MoveLocal(t, to, duration, ease),
+            TweenKind.LookAt => Tweener.LookAt(t, to, duration, ease),
+            TweenKind.Scale => Tweener.Scale(t, to, duration, ease),
+            TweenKind.Fade when colorTarget != null => Tweener.Fade(colorTarget, toAlpha, duration, ease),
+            _ => default,
+        };
+        if (!_handle.IsActive)
+        {
+            Log.Write($"{this}: nothing to tween for {kind}.");
+            return;
+        }
+        _handle.SetDelay(delay).SetLoops(cycles, loop).SetUnscaled(unscaledTime).OnComplete(_onDone);
+    }
+
+    /// <summary>Stops where it is, without the completion.</summary>
+    public void Stop() => _handle.Kill();
+
+    private void OnDone() => Completed?.Invoke();
+}
