@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Skyway.Content.Geometry;
+
+/// <summary>
+/// Triangles under construction: positions, normals, one colour per vertex and an index list. Front faces wind
+/// clockwise seen from the front, so a face's outward normal is Cross(b - a, c - a).
+/// </summary>
+public sealed class MeshData
+{
+    public List<Vector3> Positions { get; } = new();
+    public List<Vector3> Normals { get; } = new();
+    public List<int> Indices { get; } = new();
+
+    public int VertexCount => Positions.Count;
+    public int TriangleCount => Indices.Count / 3;
+
+    public int AddVertex(Vector3 position, Vector3 normal)
+    {
+        Positions.Add(position);
+        Normals.Add(normal);
+        return Positions.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        Indices.Add(a);
+        Indices.Add(b);
+        Indices.Add(c);
+    }
+
+    /// <summary>
+    /// A flat quad a-b-c-d (in order around its edge) that faces <paramref name="outward"/>; the winding is chosen
+    /// from the direction so callers need not track it.
+    /// </summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+    {
+        Vector3 n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(c - a, d - a);
+        if (n.LengthSquared() < 1e-12f) return;
+        bool flip = Vector3.Dot(n, outward) < 0f;
+        Vector3 normal = Vector3.Normalize(flip ? -n : n);
+        int ia = AddVertex(a, normal), ib = AddVertex(b, normal), ic = AddVertex(c, normal), id = AddVertex(d, normal);
+        if (flip)
+        {
+            AddTriangle(ia, id, ic);
+            AddTriangle(ia, ic, ib);
+        }
+        else
+        {
+            AddTriangle(ia, ib, ic);
+            AddTriangle(ia, ic, id);
+        }
+    }
+
+    public void Append(MeshData other)
+    {
+        int offset = Positions.Count;
+        Positions.AddRange(other.Positions);
+        Normals.AddRange(other.Normals);
+        for (int i = 0; i < other.Indices.Count; i++) Indices.Add(other.Indices[i] + offset);
+    }
+
+    /// <summary>Smallest box holding every vertex; an empty mesh gives a zero box at the origin.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (Positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = Positions[0], max = Positions[0];
+        for (int i = 1; i < Positions.Count; i++)
+        {
+            min = Vector3.Min(min, Positions[i]);
+            max = Vector3.Max(max, Positions[i]);
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,53 @@
+using Skyway.Content.Geometry;
+
+namespace Skyway.Content.Levels;
+
+/// <summary>A level worked out from its blueprint: centre line, meshes, trigger volumes and the autopilot route.</summary>
+public sealed class LevelLayout
+{
+    /// <summary>How far above the road a vehicle is put: at the start (the origin) and at every checkpoint.</summary>
+    public const float SpawnHeight = 1f;
+
+    internal LevelLayout(LevelBlueprint blueprint, TrackPath path, IReadOnlyList<RoadProfile?> profiles, IReadOnlyList<(int First, int Last)> runs,
+        MeshData surface, MeshData sides, MeshData pillars, MeshData arches, IReadOnlyList<VolumeSpec> volumes, Route route, int finishFrame)
+    {
+        Blueprint = blueprint;
+        Path = path;
+        Profiles = profiles;
+        RoadRuns = runs;
+        Surface = surface;
+        Sides = sides;
+        Pillars = pillars;
+        Arches = arches;
+        Volumes = volumes;
+        Route = route;
+        FinishFrame = finishFrame;
+    }
+
+    public LevelBlueprint Blueprint { get; }
+    public TrackPath Path { get; }
+
+    /// <summary>Cross-section at each frame of <see cref="Path"/>; null where the course is in the air.</summary>
+    public IReadOnlyList<RoadProfile?> Profiles { get; }
+
+    /// <summary>Unbroken stretches of road, as first and last frame index.</summary>
+    public IReadOnlyList<(int First, int Last)> RoadRuns { get; }
+
+    /// <summary>Driving surface (also collision).</summary>
+    public MeshData Surface { get; }
+
+    /// <summary>Rails, sides and underside of the road (also collision).</summary>
+    public MeshData Sides { get; }
+
+    /// <summary>Pillars under the course (scenery only).</summary>
+    public MeshData Pillars { get; }
+
+    /// <summary>Start and finish arches (scenery only).</summary>
+    public MeshData Arches { get; }
+
+    public IReadOnlyList<VolumeSpec> Volumes { get; }
+    public Route Route { get; }
+    public int FinishFrame { get; }
+
+    public int VisibleTriangles => Surface.TriangleCount + Sides.TriangleCount + Pillars.TriangleCount + Arches.TriangleCount;
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Skyway.Content.Geometry;
+using Skyway.Engine;
+using Skyway.Game;
+
+namespace Skyway.Content.Levels;
+
+/// <summary>
+/// Every level of the game as an object tree, built from <see cref="LevelCatalog"/>. Layouts and meshes are worked
+/// out once per process and shared by every scene that builds the level.
+/// </summary>
+public static class LevelLibrary
+{
+    private static readonly object Gate = new();
+    private static readonly LevelLayout?[,] Layouts = new LevelLayout?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet];
+    private static readonly Mesh?[,][] Meshes = new Mesh?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet][];
+
+    /// <summary>Levels in a track set: 10 for the three sets, 0 for anything else.</summary>
+    public static int LevelCount(int mode) => mode >= 0 && mode < LevelCatalog.SetCount ? LevelCatalog.LevelsPerSet : 0;
+
+    /// <summary>The worked-out level: path, meshes, volumes and route.</summary>
+    public static LevelLayout Layout(int mode, int level)
+    {
+        Check(mode, level);
+        lock (Gate)
+        {
+            return Layouts[mode, level] ??= LevelCompiler.Compile(LevelCatalog.Blueprint(mode, level));
+        }
+    }
+
+    /// <summary>The autopilot's line through a level.</summary>
+    public static Route Route(int mode, int level) => Layout(mode, level).Route;
+
+    /// <summary>
+    /// Creates the level's objects under <paramref name="parent"/> (null: the scene root) and returns its root,
+    /// inactive and named "Level" + (level + 1): the track meshes with their collision, the checkpoints, the finish,
+    /// the boundaries, camera, slow-motion, spline and air-control volumes, and an empty "Props" group.
+    /// </summary>
+    public static GameObject Build(int mode, int level, Transform? parent)
+    {
+        LevelLayout layout = Layout(mode, level);
+        var root = new GameObject(layout.Blueprint.Name, parent);
+        root.SetActive(false);
+
+        var materials = LevelMaterials.ForSet(mode);
+        var meshes = MeshesOf(mode, level, layout);
+        var track = Child("Track", root.Transform);
+        AddMesh(track, "Road", meshes[0], materials[0], collide: true);
+        AddMesh(track, "Sides", meshes[1], materials[1], collide: true);
+        AddMesh(track, "Pillars", meshes[2], materials[2], collide: false);
+        AddMesh(track, "Arches", meshes[3], materials[3], collide: false);
+
+        var checkpoints = Child("Checkpoints", root.Transform);
+        var cameras = Child("CameraVolumes", root.Transform);
+        var slowMotion = Child("SlowMotion", root.Transform);
+        var splines = Child("Splines", root.Transform);
+        var air = Child("AirControl", root.Transform);
+        var bounds = Child("Boundaries", root.Transform);
+        Child("Props", root.Transform);
+
+        foreach (var volume in layout.Volumes)
+        {
+            Transform group = volume.Kind switch
+            {
+                VolumeKind.Checkpoint => checkpoints,
+                VolumeKind.Gate or VolumeKind.CamLeft or VolumeKind.CamRight => cameras,
+                VolumeKind.SlowMotion => slowMotion,
+                VolumeKind.Spline or VolumeKind.HighSpline => splines,
+                VolumeKind.DragOn or VolumeKind.DragOff => air,
+                VolumeKind.Boundary => bounds,
+                _ => root.Transform,
+            };
+            AddVolume(group, volume);
+        }
+        return root;
+    }
+
+    private static void Check(int mode, int level)
+    {
+        if (mode < 0 || mode >= LevelCatalog.SetCount) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"Track sets are 0 to {LevelCatalog.SetCount - 1}.");
+        if (level < 0 || level >= LevelCatalog.LevelsPerSet) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels are 0 to {LevelCatalog.LevelsPerSet - 1}.");
+    }
+
+    private static Mesh[] MeshesOf(int mode, int level, LevelLayout layout)
+    {
+        lock (Gate)
+        {
+            if (Meshes[mode, level] is { } cached) return cached!;
+            string name = LevelCatalog.SetNames[mode] + "_" + layout.Blueprint.Name;
+            var made = new[]
+            {
+                ToMesh(name + "_Road", layout.Surface),
+                ToMesh(name + "_Sides", layout.Sides),
+                ToMesh(name + "_Pillars", layout.Pillars),
+                ToMesh(name + "_Arches", layout.Arches),
+            };
+            Meshes[mode, level] = made;
+            return made;
+        }
+    }
+
+    private static Mesh ToMesh(string name, MeshData data)
+    {
+        var mesh = new Mesh(name)
+        {
+            Vertices = data.Positions.ToArray(),
+            Normals = data.Normals.ToArray(),
+            Indices = data.Indices.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static Transform Child(string name, Transform parent) => new GameObject(name, parent).Transform;
+
+    private static void AddMesh(Transform parent, string name, Mesh mesh, Material material, bool collide)
+    {
+        if (mesh.TriangleCount == 0) return;
+        var go = new GameObject(name, parent);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        if (!collide) return;
+        var collider = go.AddComponent<MeshCollider>();
+        collider.SetTriangles(mesh.Vertices, mesh.Indices);
+    }
+
+    private static void AddVolume(Transform parent, VolumeSpec volume)
+    {
+        var go = new GameObject(volume.Name, parent) { Tag = volume.Tag };
+        go.Transform.SetPositionAndRotation(volume.Position, volume.Rotation);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = volume.Center;
+        box.Size = volume.Size;
+        switch (volume.Kind)
+        {
+            case VolumeKind.Checkpoint:
+                go.AddComponent<checkPoint>();
+                break;
+            case VolumeKind.SlowMotion:
+                // The zone's fixed camera, looking at the middle of the zone; off until the zone hands it the view.
+                var cam = new GameObject("FollowCam", go.Transform);
+                cam.Transform.Position = volume.CameraPosition;
+                cam.Transform.LookAt(volume.Position);
+                cam.AddComponent<Camera>().Enabled = false;
+                break;
+        }
+    }
+}
