@@ -1,0 +1,625 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Vehicles;
+
+/// <summary>
+/// An arcade car on a rigid body with ray-cast wheels. Each physics step runs, in order: inputs and steering,
+/// engine, gearbox and clutch, anti-roll, drift, turbo, nitro (<see cref="NitroStep"/>), then
+/// <see cref="AfterPowertrainStep"/> (where a game puts its drag rules), then fuel and engine heat (not
+/// modelled), steering assist and traction assist. Suspension and tyre forces are worked out on every
+/// physics substep so stiff springs stay stable.
+/// Units: speeds in km/h, <see cref="EngineTorque"/> in a game unit where 1 gives 3 N of drive at first-gear
+/// ratio 1 (common cars use 2000–4500).
+/// </summary>
+public class VehicleController : Behaviour, IPhysicsSubstepListener
+{
+    public const float TorqueToForce = 3f;
+    public const float BoostEngaged = 1.5f;
+
+    private readonly List<VehicleWheel> _wheels = new();
+    private Rigidbody? _rb;
+    private float _steer;
+    private float _shiftTimer;
+    private float _driveForce;
+    private float _brakeForce;
+    private float _lastYaw;
+    private bool _yawValid;
+    private float _resetTimer;
+    private bool _registeredSubsteps;
+    private bool _soundOn = true;
+
+    // ----- inputs (0..1, steering -1..1) -----
+
+    public float ThrottleInput { get; set; }
+    public float BrakeInput { get; set; }
+    public float SteerInput { get; set; }
+    public float HandbrakeInput { get; set; }
+    /// <summary>1 when idle; the nitro button raises it to 2.5. Above 1.5 the boost is engaged.</summary>
+    public float BoostInput { get; set; } = 1f;
+
+    /// <summary>When set, nothing reads the keyboard, gamepad or on-screen controls: an autopilot writes the inputs.</summary>
+    public bool ExternalInput { get; set; }
+    /// <summary>When cleared, the vehicle takes no input at all (inputs fall back to rest).</summary>
+    public bool CanControl { get; set; } = true;
+
+    // ----- engine and gearbox -----
+
+    public float EngineTorque { get; set; } = 2800f;
+    /// <summary>Top speed in km/h; the car reaches it and no more.</summary>
+    public float MaxSpeed { get; set; } = 180f;
+    public float MaxReverseSpeed { get; set; } = 45f;
+    /// <summary>Braking force in newtons at full brake.</summary>
+    public float BrakeForce { get; set; } = 14000f;
+    public float HandbrakeForce { get; set; } = 9000f;
+    public float MinEngineRpm { get; set; } = 900f;
+    public float MaxEngineRpm { get; set; } = 7000f;
+    public float EngineRpm { get; private set; }
+    /// <summary>-1 reverse, 0 neutral, 1.. forward gears.</summary>
+    public int CurrentGear { get; private set; }
+    /// <summary>Share of the top speed at which each forward gear tops out.</summary>
+    public float[] GearSpeedShares { get; set; } = { 0.26f, 0.45f, 0.63f, 0.81f, 1f };
+    /// <summary>Drive multiplier of each forward gear (low gears pull harder).</summary>
+    public float[] GearPull { get; set; } = { 1.55f, 1.3f, 1.1f, 0.95f, 0.85f };
+    public float ShiftTime { get; set; } = 0.18f;
+    public bool IsShifting => _shiftTimer > 0f;
+
+    // ----- handling -----
+
+    public float SteerAngle { get; set; } = 36f;
+    public float HighSpeedSteerAngle { get; set; } = 11f;
+    public float HighSpeedSteerAngleAtSpeed { get; set; } = 150f;
+    /// <summary>How fast the wheels follow the steering input, in full locks per second.</summary>
+    public float SteerSpeed { get; set; } = 4.5f;
+    /// <summary>Grip share the handbraked wheels keep, which lets the tail slide out.</summary>
+    public float HandbrakeGrip { get; set; } = 0.38f;
+    /// <summary>Newtons per unit of compression difference across an axle.</summary>
+    public float AntiRoll { get; set; } = 9000f;
+    /// <summary>Where tyre forces act: 0 at the contact patch, 1 at the centre-of-mass height (less body roll).</summary>
+    public float TyreForceHeight { get; set; } = 0.65f;
+
+    public bool SteeringHelper { get; set; } = true;
+    public float SteerHelperLinearStrength { get; set; } = 0.1f;
+    public float SteerHelperAngularStrength { get; set; } = 0.1f;
+    public bool TractionHelper { get; set; } = true;
+    public float TractionHelperStrength { get; set; } = 0.2f;
+
+    // ----- nitro -----
+
+    public bool UseNitro { get; set; } = true;
+    /// <summary>0..100.</summary>
+    public float NitroAmount { get; set; } = 100f;
+    /// <summary>Amount used per second of boost.</summary>
+    public float NitroConsumption { get; set; } = 25f;
+    /// <summary>Seconds since the boost was last used; refilling starts after one second.</summary>
+    public float NitroRegenTimer { get; set; }
+
+    // ----- state -----
+
+    public Rigidbody Rigidbody => _rb ??= GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+    public IReadOnlyList<VehicleWheel> Wheels => _wheels;
+    /// <summary>Speed in km/h (magnitude).</summary>
+    public float Speed { get; private set; }
+    /// <summary>Speed along the car's heading in km/h, negative when rolling backwards.</summary>
+    public float ForwardSpeed { get; private set; }
+    public bool IsGrounded { get; private set; }
+    public int GroundedWheelCount { get; private set; }
+    public float CurrentSteerAngle { get; private set; }
+    public bool Boosting => BoostInput > BoostEngaged;
+
+    /// <summary>The sound switch: on, each sound plays only when the preference "Sound" is non-zero; off, all are silent.</summary>
+    public bool SoundOn
+    {
+        get => _soundOn;
+        set { _soundOn = value; Sounds?.ApplySwitch(value); }
+    }
+
+    public VehicleSounds? Sounds { get; private set; }
+
+    public VehicleWheel AddWheel(VehicleWheel wheel)
+    {
+        ArgumentNullException.ThrowIfNull(wheel);
+        _wheels.Add(wheel);
+        PairAxles();
+        return wheel;
+    }
+
+    public void ClearWheels() => _wheels.Clear();
+
+    // ----- lifecycle -----
+
+    protected override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        Sounds = GetComponent<VehicleSounds>();
+    }
+
+    protected override void OnEnable()
+    {
+        Physics.AddSubstepListener(this);
+        _registeredSubsteps = true;
+        VehicleSceneManager.ActivePlayerVehicle ??= this;
+        if (CompareTag("Player")) VehicleSceneManager.ActivePlayerVehicle = this;
+        _yawValid = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_registeredSubsteps) Physics.RemoveSubstepListener(this);
+        _registeredSubsteps = false;
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].IsGrounded = false;
+    }
+
+    protected override void Start()
+    {
+        Sounds ??= GetComponent<VehicleSounds>();
+        Sounds?.ApplySwitch(_soundOn);
+        OnControllerStart();
+    }
+
+    protected override void Update()
+    {
+        if (!ExternalInput) ReadPlayerInput();
+        UpdateWheelVisuals(Time.Delta);
+        Sounds?.Follow(this);
+        OnVehicleUpdate();
+    }
+
+    protected override void FixedUpdate()
+    {
+        var rb = Rigidbody;
+        float dt = Time.FixedDelta;
+        if (!CanControl) { ThrottleInput = 0f; BrakeInput = 0f; SteerInput = 0f; BoostInput = 1f; }
+        ClampInputs();
+        Vector3 v = rb.Velocity;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
+        Speed = v.Length() * 3.6f;
+        ForwardSpeed = Vector3.Dot(v, fwd) * 3.6f;
+
+        SteeringStep(dt);
+        EngineStep(dt);
+        GearboxStep(dt);
+        ClutchStep(dt);
+        AntiRollStep();
+        DriftStep();
+        TurboStep();
+        if (UseNitro) NitroStep();
+        AfterPowertrainStep();
+        FuelStep();
+        EngineHeatStep();
+        if (SteeringHelper) SteeringAssistStep(dt);
+        if (TractionHelper) TractionAssistStep(dt);
+        SpeedLimiterStep(dt);
+        WorkOutWheelForces();
+    }
+
+    // ----- extension points -----
+
+    /// <summary>Runs once at start, after the package has set itself up.</summary>
+    protected virtual void OnControllerStart() { }
+
+    /// <summary>After the engine, gearbox, clutch, anti-roll, drift, turbo and nitro steps; before fuel, heat and the assists.</summary>
+    protected virtual void AfterPowertrainStep() { }
+
+    /// <summary>Runs every frame after input and visuals (flip recovery lives here).</summary>
+    protected virtual void OnVehicleUpdate() => DefaultFlipRecovery(Time.Delta);
+
+    protected virtual void OnVehicleTriggerEnter(Collider other) { }
+    protected virtual void OnVehicleTriggerStay(Collider other) { }
+    protected virtual void OnVehicleTriggerExit(Collider other) { }
+
+    protected override void OnTriggerEnter(Collider other) => OnVehicleTriggerEnter(other);
+    protected override void OnTriggerStay(Collider other) => OnVehicleTriggerStay(other);
+    protected override void OnTriggerExit(Collider other) => OnVehicleTriggerExit(other);
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        float impact = collision.RelativeVelocity.Length();
+        if (impact > 4f) Sounds?.Crash(impact);
+    }
+
+    /// <summary>
+    /// The nitro step: while the boost is engaged and there is nitro, it is used up and the engine pulls harder;
+    /// otherwise, one second after the last use, it refills at two thirds of the usage rate.
+    /// </summary>
+    protected virtual void NitroStep()
+    {
+        float dt = Time.FixedDelta;
+        if (Boosting && NitroAmount > 0f)
+        {
+            NitroAmount = MathF.Max(0f, NitroAmount - NitroConsumption * dt);
+            NitroRegenTimer = 0f;
+            Sounds?.Nitro(true);
+        }
+        else
+        {
+            if (Boosting) BoostInput = 1f;
+            if (NitroAmount < 100f && NitroRegenTimer > 1f) NitroAmount = MathF.Min(100f, NitroAmount + NitroConsumption / 1.5f * dt);
+            NitroRegenTimer += dt;
+            Sounds?.Nitro(false);
+        }
+    }
+
+    // ----- steps -----
+
+    private void ClampInputs()
+    {
+        ThrottleInput = Math.Clamp(float.IsFinite(ThrottleInput) ? ThrottleInput : 0f, 0f, 1f);
+        BrakeInput = Math.Clamp(float.IsFinite(BrakeInput) ? BrakeInput : 0f, 0f, 1f);
+        SteerInput = Math.Clamp(float.IsFinite(SteerInput) ? SteerInput : 0f, -1f, 1f);
+        HandbrakeInput = Math.Clamp(float.IsFinite(HandbrakeInput) ? HandbrakeInput : 0f, 0f, 1f);
+        BoostInput = Math.Clamp(float.IsFinite(BoostInput) ? BoostInput : 1f, 0f, 2.5f);
+    }
+
+    private void SteeringStep(float dt)
+    {
+        _steer = Mathx.MoveTowards(_steer, SteerInput, SteerSpeed * dt);
+        float t = HighSpeedSteerAngleAtSpeed > 0f ? Mathx.Clamp01(Speed / HighSpeedSteerAngleAtSpeed) : 0f;
+        float lockAngle = SteerAngle + (HighSpeedSteerAngle - SteerAngle) * t;
+        CurrentSteerAngle = _steer * lockAngle;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            // Rear-steering wheels (behind the centre) turn the other way.
+            w.SteerAngle = w.Steer ? (w.Position.Z >= 0f ? CurrentSteerAngle : -CurrentSteerAngle) : 0f;
+        }
+    }
+
+    private float TopOfGear(int gear)
+    {
+        if (gear <= 0) return MaxReverseSpeed;
+        var shares = GearSpeedShares;
+        float share = shares.Length == 0 ? 1f : shares[Math.Min(gear, shares.Length) - 1];
+        return MathF.Max(1f, MaxSpeed * share);
+    }
+
+    private void EngineStep(float dt)
+    {
+        float target;
+        if (CurrentGear == 0) target = MinEngineRpm + (MaxEngineRpm - MinEngineRpm) * 0.8f * ThrottleInput;
+        else
+        {
+            float fs = MathF.Abs(ForwardSpeed);
+            target = MinEngineRpm + (MaxEngineRpm - MinEngineRpm) * Mathx.Clamp01(fs / TopOfGear(CurrentGear));
+            if (!IsGrounded) target = MathF.Max(target, MinEngineRpm + (MaxEngineRpm - MinEngineRpm) * ThrottleInput);
+        }
+        EngineRpm = Mathx.Lerp(EngineRpm <= 0f ? MinEngineRpm : EngineRpm, target, dt * 8f);
+
+        float pedal = CurrentGear > 0 ? ThrottleInput : CurrentGear < 0 ? BrakeInput : 0f;
+        float pull = 1f;
+        if (CurrentGear > 0)
+        {
+            var gp = GearPull;
+            pull = gp.Length == 0 ? 1f : gp[Math.Min(CurrentGear, gp.Length) - 1];
+        }
+        else if (CurrentGear < 0) pull = 1.2f;
+        float boost = BoostInput > 1f ? BoostInput : 1f;
+        float limit = CurrentGear < 0 ? MaxReverseSpeed : MaxSpeed;
+        bool underLimit = MathF.Abs(ForwardSpeed) < limit;
+        float force = underLimit ? EngineTorque * TorqueToForce * pedal * pull * boost : 0f;
+        _driveForce = CurrentGear < 0 ? -force : force;
+
+        float brakePedal = CurrentGear >= 0 ? BrakeInput : ThrottleInput;
+        _brakeForce = BrakeForce * brakePedal;
+    }
+
+    private void GearboxStep(float dt)
+    {
+        float fs = ForwardSpeed;
+        int gears = Math.Max(1, GearSpeedShares.Length);
+        int gear = CurrentGear;
+        if (gear < 0)
+        {
+            if (ThrottleInput > 0.05f && fs > -3f) gear = 1;
+            else if (BrakeInput < 0.05f && MathF.Abs(fs) < 1f) gear = 0;
+        }
+        else if (BrakeInput > 0.05f && fs < 3f && ThrottleInput < 0.05f && IsGrounded) gear = -1;
+        else if (gear == 0)
+        {
+            if (ThrottleInput > 0.05f) gear = 1;
+        }
+        else
+        {
+            if (gear < gears && fs > TopOfGear(gear) * 0.93f) gear++;
+            else if (gear > 1 && fs < TopOfGear(gear - 1) * 0.62f) gear--;
+            if (MathF.Abs(fs) < 1f && ThrottleInput < 0.05f && BrakeInput < 0.05f) gear = 0;
+        }
+        if (gear != CurrentGear)
+        {
+            // Gear changes between forward gears cut the drive for a moment; leaving neutral does not.
+            if (CurrentGear > 0 && gear > 0) _shiftTimer = ShiftTime;
+            CurrentGear = gear;
+        }
+        if (_shiftTimer > 0f) _shiftTimer -= dt;
+    }
+
+    private void ClutchStep(float dt)
+    {
+        if (_shiftTimer > 0f) _driveForce *= 0.15f;
+        if (CurrentGear == 0) _driveForce = 0f;
+    }
+
+    private void AntiRollStep() { }   // applied per substep with the suspension
+    private void DriftStep() { }      // the handbrake's grip loss is applied per substep with the tyres
+    private void TurboStep() { }      // no turbo on these cars: the blow-off plays when the nitro ends
+    private void FuelStep() { }       // fuel is not modelled
+    private void EngineHeatStep() { } // engine heat is not modelled
+
+    private void SteeringAssistStep(float dt)
+    {
+        var rb = Rigidbody;
+        float yaw = Mathx.ToEuler(rb.Rotation).Y;
+        if (!_yawValid) { _lastYaw = yaw; _yawValid = true; return; }
+        float dYaw = Mathx.DeltaAngle(_lastYaw, yaw);
+        _lastYaw = yaw;
+        if (GroundedWheelCount < _wheels.Count || _wheels.Count == 0 || HandbrakeInput > 0.1f) return;
+        Vector3 v = rb.Velocity;
+        // Turn the velocity with the car, so the car goes where it points.
+        if (MathF.Abs(dYaw) < 10f && SteerHelperAngularStrength > 0f)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, dYaw * Mathx.Deg2Rad * SteerHelperAngularStrength);
+            v = Vector3.Transform(v, turn);
+        }
+        // Pull the sliding direction toward the heading.
+        if (SteerHelperLinearStrength > 0f)
+        {
+            Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
+            Vector3 planar = new(v.X, 0f, v.Z);
+            Vector3 heading = new(fwd.X, 0f, fwd.Z);
+            float speed = planar.Length();
+            if (speed > 1f && heading.LengthSquared() > 1e-4f)
+            {
+                heading = Vector3.Normalize(heading);
+                if (Vector3.Dot(planar, heading) < 0f) heading = -heading;
+                Vector3 dir = Vector3.Normalize(Vector3.Lerp(planar / speed, heading, Mathx.Clamp01(SteerHelperLinearStrength * dt * 2f)));
+                v = new Vector3(dir.X * speed, v.Y, dir.Z * speed);
+            }
+        }
+        rb.Velocity = v;
+    }
+
+    private void TractionAssistStep(float dt)
+    {
+        if (GroundedWheelCount == 0) return;
+        var rb = Rigidbody;
+        float frontSlip = 0f;
+        for (int i = 0; i < _wheels.Count; i++)
+            if (_wheels[i].Steer && _wheels[i].IsGrounded) frontSlip = MathF.Max(frontSlip, MathF.Abs(_wheels[i].SideSlip));
+        if (frontSlip < 2f) return;
+        // Front tyres washing out: calm the spin so the car can be caught.
+        Vector3 w = rb.AngularVelocity;
+        float k = Mathx.Clamp01(TractionHelperStrength * (frontSlip - 2f) * 0.25f * dt * 10f);
+        rb.AngularVelocity = new Vector3(w.X, w.Y * (1f - k), w.Z);
+    }
+
+    private void SpeedLimiterStep(float dt)
+    {
+        if (GroundedWheelCount == 0) return;
+        var rb = Rigidbody;
+        Vector3 v = rb.Velocity;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
+        float fs = Vector3.Dot(v, fwd) * 3.6f;
+        float limit = fs >= 0f ? MaxSpeed : -MaxReverseSpeed;
+        float excess = fs >= 0f ? fs - limit : fs - limit;
+        if ((fs >= 0f && excess > 0f) || (fs < 0f && excess < 0f))
+            rb.Velocity = v - fwd * (excess / 3.6f) * Mathx.Clamp01(dt * 6f);
+    }
+
+    // ----- wheels -----
+
+    private int _drivenCount;
+
+    private void WorkOutWheelForces()
+    {
+        _drivenCount = 0;
+        for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].Drive) _drivenCount++;
+    }
+
+    void IPhysicsSubstepListener.PhysicsSubstep(float dt)
+    {
+        if (!IsActiveAndEnabled || _wheels.Count == 0) return;
+        var rb = Rigidbody;
+        if (rb.IsKinematic) { ClearContacts(); return; }
+        Quaternion rot = rb.Rotation;
+        Vector3 origin = rb.Position;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 com = rb.WorldCenterOfMass;
+        float mass = rb.Mass;
+        int grounded = 0;
+
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            Vector3 mount = origin + Vector3.Transform(w.Position, rot);
+            float reach = w.SuspensionDistance + w.Radius;
+            if (Physics.RaycastIgnoring(rb, mount, -up, out var hit, reach) && Vector3.Dot(hit.Normal, up) > 0.2f)
+            {
+                float compression = Math.Clamp(reach - hit.Distance, 0f, w.SuspensionDistance);
+                float rate = w.HadContactLastSubstep ? (compression - w.LastCompressionMetres) / dt : 0f;
+                float force = w.Spring * compression + w.Damper * rate;
+                // Past full travel the bump stop takes over.
+                float over = reach - hit.Distance - w.SuspensionDistance;
+                if (over > 0f) force += over * w.Spring * 4f;
+                force = MathF.Max(0f, force);
+                w.IsGrounded = true;
+                w.Hit = hit;
+                w.Compression = w.SuspensionDistance > 0f ? compression / w.SuspensionDistance : 1f;
+                w.LastCompressionMetres = compression;
+                w.HadContactLastSubstep = true;
+                w.Load = force;
+                rb.AddForceAtPosition(up * force, mount);
+                grounded++;
+            }
+            else
+            {
+                w.IsGrounded = false;
+                w.Compression = 0f;
+                w.Load = 0f;
+                w.SideSlip = 0f;
+                w.HadContactLastSubstep = false;
+                w.LastCompressionMetres = 0f;
+            }
+        }
+
+        // Anti-roll: an axle's compressed side lifts the other less.
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            int mate = w.AxleMate;
+            if (mate <= i || mate >= _wheels.Count) continue;
+            var m = _wheels[mate];
+            float diff = (w.Compression - m.Compression) * AntiRoll;
+            if (w.IsGrounded) rb.AddForceAtPosition(up * -diff, origin + Vector3.Transform(w.Position, rot));
+            if (m.IsGrounded) rb.AddForceAtPosition(up * diff, origin + Vector3.Transform(m.Position, rot));
+        }
+
+        GroundedWheelCount = grounded;
+        IsGrounded = grounded > 0;
+        if (grounded == 0) return;
+        float massShare = mass / grounded;
+
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            if (!w.IsGrounded) continue;
+            var hit = w.Hit;
+            Vector3 n = hit.Normal;
+            Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * Mathx.Deg2Rad);
+            Vector3 wheelFwd = Vector3.Transform(Vector3.UnitZ, rot * steer);
+            Vector3 f = wheelFwd - n * Vector3.Dot(wheelFwd, n);
+            if (f.LengthSquared() < 1e-6f) continue;
+            f = Vector3.Normalize(f);
+            Vector3 side = Vector3.Normalize(Vector3.Cross(n, f));
+            Vector3 pv = rb.GetPointVelocity(hit.Point);
+            float vLong = Vector3.Dot(pv, f);
+            float vLat = Vector3.Dot(pv, side);
+            w.SideSlip = vLat;
+            w.RollSpeed = vLong;
+
+            float grip = w.Grip * (w.Handbrake && HandbrakeInput > 0.05f ? Mathx.Lerp(1f, HandbrakeGrip, HandbrakeInput) : 1f);
+            float maxFriction = grip * w.Load;
+
+            // Sideways: cancel the slide within a few substeps, up to what the tyre can hold.
+            float lat = -vLat * massShare / dt * 0.5f;
+            // Along the road: drive, brakes and a little rolling resistance.
+            float lon = 0f;
+            if (w.Drive && _drivenCount > 0) lon += _driveForce / _drivenCount;
+            float stop = 0f;
+            if (w.Brake) stop += _brakeForce / Math.Max(1, grounded);
+            if (w.Handbrake) stop += HandbrakeForce * HandbrakeInput / 2f;
+            stop += 0.015f * w.Load;
+            float stopMax = MathF.Abs(vLong) * massShare / dt * 0.5f;
+            lon -= MathF.Sign(vLong) * MathF.Min(stop, stopMax);
+            float lonMax = maxFriction * 1.25f;
+            lon = Math.Clamp(lon, -lonMax, lonMax);
+            float latMax = MathF.Sqrt(MathF.Max(maxFriction * maxFriction - (lon / 1.25f) * (lon / 1.25f), maxFriction * maxFriction * 0.2f));
+            lat = Math.Clamp(lat, -latMax, latMax);
+
+            Vector3 at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * TyreForceHeight);
+            rb.AddForceAtPosition(f * lon + side * lat, at);
+        }
+    }
+
+    private void ClearContacts()
+    {
+        GroundedWheelCount = 0;
+        IsGrounded = false;
+        for (int i = 0; i < _wheels.Count; i++) { _wheels[i].IsGrounded = false; _wheels[i].HadContactLastSubstep = false; }
+    }
+
+    private void PairAxles()
+    {
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].AxleMate = -1;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var a = _wheels[i];
+            if (a.AxleMate >= 0) continue;
+            for (int j = i + 1; j < _wheels.Count; j++)
+            {
+                var b = _wheels[j];
+                if (b.AxleMate >= 0) continue;
+                if (MathF.Abs(a.Position.Z - b.Position.Z) < 0.05f && MathF.Sign(a.Position.X) != MathF.Sign(b.Position.X))
+                {
+                    a.AxleMate = j;
+                    b.AxleMate = i;
+                    break;
+                }
+            }
+        }
+    }
+
+    private void UpdateWheelVisuals(float dt)
+    {
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            float roll = w.IsGrounded ? w.RollSpeed : w.RollSpeed * MathF.Pow(0.5f, dt);
+            if (!w.IsGrounded && w.Drive && ThrottleInput > 0f) roll = MathF.Max(roll, ThrottleInput * 20f);
+            w.RollSpeed = roll;
+            if (w.Radius > 0f) w.SpinAngle = Mathx.Wrap360(w.SpinAngle + roll / w.Radius * Mathx.Rad2Deg * dt);
+            var visual = w.Visual;
+            if (visual == null) continue;
+            visual.LocalPosition = w.LocalCenter;
+            visual.LocalRotation = Mathx.Euler(w.SpinAngle, w.SteerAngle, 0f);
+        }
+    }
+
+    // ----- input -----
+
+    private void ReadPlayerInput()
+    {
+        if (!CanControl) return;
+        var input = Runtime.Input;
+        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
+        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
+        float steer = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
+        float handbrake = input.GetKey(Key.Space) ? 1f : 0f;
+        bool boost = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+        throttle = MathF.Max(throttle, input.GetGamepadAxis(GamepadAxis.RightTrigger));
+        brake = MathF.Max(brake, input.GetGamepadAxis(GamepadAxis.LeftTrigger));
+        if (steer == 0f)
+        {
+            float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
+            steer = MathF.Abs(stick) > 0.12f ? stick : 0f;
+        }
+        if (input.GetGamepadButton(GamepadButton.South)) handbrake = 1f;
+        boost |= input.GetGamepadButton(GamepadButton.West) || input.GetGamepadButton(GamepadButton.RightShoulder);
+
+        var touch = OnScreenInput;
+        if (touch != null && touch.IsActiveAndEnabled)
+        {
+            throttle = MathF.Max(throttle, touch.Throttle);
+            brake = MathF.Max(brake, touch.Brake);
+            if (steer == 0f) steer = touch.Steer;
+            handbrake = MathF.Max(handbrake, touch.Handbrake);
+            boost |= touch.Boost;
+        }
+
+        ThrottleInput = throttle;
+        BrakeInput = brake;
+        SteerInput = Math.Clamp(steer, -1f, 1f);
+        HandbrakeInput = handbrake;
+        BoostInput = boost ? 2.5f : 1f;
+    }
+
+    /// <summary>On-screen controls feeding this vehicle (found in the scene when unset).</summary>
+    public IVehicleTouchInput? OnScreenInput { get; set; }
+
+    // ----- flip recovery -----
+
+    /// <summary>The package's own recovery: lying over at a crawl for 3 s puts the car upright, 3 m higher, keeping its heading.</summary>
+    protected void DefaultFlipRecovery(float dt)
+    {
+        var rb = Rigidbody;
+        if (!VehicleSettings.Instance.AutoReset || rb.IsKinematic || Speed >= 5f) return;
+        float roll = Mathx.ToEuler(Transform.Rotation).Z;
+        if (roll <= 60f || roll >= 300f) return;
+        _resetTimer += dt;
+        if (_resetTimer <= 3f) return;
+        float yaw = Mathx.ToEuler(Transform.Rotation).Y;
+        Transform.Rotation = Mathx.Euler(0f, yaw, 0f);
+        Transform.Position += Vector3.UnitY * 3f;
+        _resetTimer = 0f;
+    }
+}
