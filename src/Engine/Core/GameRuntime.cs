@@ -45,6 +45,8 @@ public sealed class GameRuntime
     public PreferenceStore Prefs { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+    public RenderWorld Rendering => field ??= new RenderWorld(this);
+    public AudioSystem Audio => field ??= new AudioSystem(this);
     public IPlatformServices Services { get; }
     public RuntimePlatform Platform { get; }
 

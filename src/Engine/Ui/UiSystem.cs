@@ -1,12 +1,255 @@
+using System.Numerics;
+
 namespace Skyway.Engine;
 
-/// <summary>Routes pointer presses to buttons and keyboard text to the focused input, once per frame.</summary>
+/// <summary>
+/// Lays out the canvases, routes pointer presses to controls and keyboard text to the focused input, once per
+/// frame before any physics step or frame call.
+///
+/// A press goes to the topmost graphic under the pointer that takes pointer input (raycast target, enabled,
+/// on an active object, inside its clip); when that graphic is not itself on a control the press goes to the
+/// nearest control above it in the hierarchy; a non-interactable control swallows the press. Topmost: overlay
+/// canvases above camera canvases, then higher sorting order, then (for equal order) the canvas enabled
+/// later; inside a canvas, later in depth-first hierarchy order draws above earlier. A button clicks on
+/// release over the same button it was pressed on.
+/// </summary>
 public sealed class UiSystem
 {
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<Selectable> _selectables = new();
+    private readonly List<UiDrawItem> _drawList = new();
+    private readonly List<Graphic> _graphicScratch = new();
+    private int _canvasCounter;
+    private Selectable? _hovered;
+    private Selectable? _pressed;
+    private float _screenWidth = 1280f, _screenHeight = 720f;
+
     internal UiSystem(GameRuntime runtime) { Runtime = runtime; }
 
     internal GameRuntime Runtime { get; }
 
-    /// <summary>Pointer dispatch for this frame, before any physics step or frame call.</summary>
-    internal void Dispatch() { }
+    /// <summary>Window size in pixels; the host sets it when the window changes.</summary>
+    public float ScreenWidth { get => _screenWidth; set { if (value >= 1f && float.IsFinite(value)) _screenWidth = value; } }
+    public float ScreenHeight { get => _screenHeight; set { if (value >= 1f && float.IsFinite(value)) _screenHeight = value; } }
+
+    public void SetScreenSize(float width, float height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>The input field that has the keyboard, if any.</summary>
+    public InputField? FocusedInput { get; private set; }
+
+    /// <summary>Enabled root-level canvases, in enable order.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>
+    /// Graphics to draw, back to front, as of the last <see cref="RefreshLayout"/> (run by each frame's
+    /// dispatch; the host calls it again just before drawing so changes made during the frame show).
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> DrawList => _drawList;
+
+    // ----- registration -----
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.RegistrationOrder = ++_canvasCounter;
+        _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void AddSelectable(Selectable s) { if (!_selectables.Contains(s)) _selectables.Add(s); }
+
+    internal void RemoveSelectable(Selectable s)
+    {
+        _selectables.Remove(s);
+        if (ReferenceEquals(_hovered, s)) _hovered = null;
+        if (ReferenceEquals(_pressed, s)) _pressed = null;
+        if (ReferenceEquals(FocusedInput, s)) FocusedInput = null;
+    }
+
+    // ----- layout -----
+
+    /// <summary>Rebuilds <see cref="DrawList"/> from the current tree. Allocation-free once the lists have grown.</summary>
+    public void RefreshLayout()
+    {
+        _drawList.Clear();
+        SortCanvases();
+        var screen = new Rect(0f, 0f, _screenWidth, _screenHeight);
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            float k = canvas.GetScaleFactor(_screenWidth, _screenHeight);
+            var frame = UiFrame.Root(_screenWidth / k, _screenHeight / k);
+            Visit(canvas.GameObject, canvas, frame, screen, k);
+        }
+    }
+
+    // Stable insertion sort on (overlay, sorting order, enable order), back to front.
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            int at = _sorted.Count;
+            while (at > 0 && Above(_sorted[at - 1], c)) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+
+    private static bool Above(Canvas a, Canvas b)
+    {
+        if (a.IsOverlay != b.IsOverlay) return a.IsOverlay;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
+        return a.RegistrationOrder > b.RegistrationOrder;
+    }
+
+    private void Visit(GameObject go, Canvas canvas, in UiFrame frame, Rect clip, float k)
+    {
+        var screenRect = frame.ScreenRect(k, _screenHeight);
+        var mask = go.GetComponent<RectMask2D>();
+        if (mask != null && mask.IsActiveAndEnabled) clip = Rect.Intersect(clip, screenRect);
+
+        _graphicScratch.Clear();
+        go.GetComponents(_graphicScratch);
+        for (int i = 0; i < _graphicScratch.Count; i++)
+        {
+            var g = _graphicScratch[i];
+            if (g.IsActiveAndEnabled) _drawList.Add(new UiDrawItem(g, canvas, screenRect, clip));
+        }
+
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            var childFrame = frame.Child(child.GetComponent<RectTransform>());
+            Visit(child, canvas, childFrame, clip, k);
+        }
+    }
+
+    // ----- hit testing -----
+
+    /// <summary>The topmost graphic under <paramref name="point"/> (window pixels) that takes pointer input, as of the last layout.</summary>
+    public Graphic? RaycastTopmost(Vector2 point)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var item = _drawList[i];
+            var g = item.Graphic;
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            if (item.ScreenRect.Contains(point) && item.ClipRect.Contains(point) && !Rect.Intersect(item.ScreenRect, item.ClipRect).IsEmpty) return g;
+        }
+        return null;
+    }
+
+    /// <summary>The control a press at <paramref name="point"/> would reach (interactable or not), or null.</summary>
+    public Selectable? FindSelectableAt(Vector2 point)
+    {
+        var g = RaycastTopmost(point);
+        return g == null ? null : RouteToSelectable(g);
+    }
+
+    /// <summary>The button a press at <paramref name="point"/> would reach, or null (also when a non-button control is on top).</summary>
+    public Button? FindButtonAt(Vector2 point) => FindSelectableAt(point) as Button;
+
+    /// <summary>Window pixel rect of an object under a canvas (empty when it is not under one).</summary>
+    public Rect GetScreenRect(GameObject go) => RectTransform.GetScreenRect(go.Transform, _screenWidth, _screenHeight);
+
+    public Rect GetScreenRect(Component c) => GetScreenRect(c.GameObject);
+
+    /// <summary>
+    /// Where a click on <paramref name="target"/> lands: its rect's centre, when a press there actually reaches
+    /// it (nothing covers it and it is visible). Lays out first.
+    /// </summary>
+    public bool TryGetClickPoint(Selectable target, out Vector2 point)
+    {
+        RefreshLayout();
+        point = GetScreenRect(target.GameObject).Center;
+        return target.IsActiveAndEnabled && ReferenceEquals(FindSelectableAt(point), target);
+    }
+
+    private static Selectable? RouteToSelectable(Graphic g)
+    {
+        for (Transform? t = g.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && !s.IsDestroyed && s.IsActiveAndEnabled) return s;
+        }
+        return null;
+    }
+
+    // ----- focus -----
+
+    internal void Focus(InputField? field)
+    {
+        if (ReferenceEquals(FocusedInput, field)) return;
+        var old = FocusedInput;
+        FocusedInput = field;
+        if (old != null && !old.IsDestroyed) old.EndEdit();
+    }
+
+    // ----- per-frame dispatch -----
+
+    /// <summary>Pointer and keyboard dispatch for this frame.</summary>
+    internal void Dispatch()
+    {
+        RefreshLayout();
+        var input = Runtime.Input;
+        Vector2 pointer = input.PointerPosition;
+        var topmost = RaycastTopmost(pointer);
+        var over = topmost == null ? null : RouteToSelectable(topmost);
+
+        if (!ReferenceEquals(over, _hovered))
+        {
+            if (_hovered != null) _hovered.IsHovered = false;
+            _hovered = over;
+        }
+        if (over != null) over.IsHovered = true;
+
+        if (input.GetMouseButtonDown(0))
+        {
+            if (_pressed != null) _pressed.IsPressed = false;
+            _pressed = null;
+            if (over != null && over.Interactable)
+            {
+                _pressed = over;
+                over.IsPressed = true;
+            }
+            // A press anywhere but the focused field ends its edit; a press on a field focuses it.
+            var field = _pressed as InputField;
+            if (!ReferenceEquals(field, FocusedInput)) Focus(field);
+        }
+
+        if (input.GetMouseButtonUp(0) && _pressed != null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            pressed.IsPressed = false;
+            if (ReferenceEquals(pressed, over) && pressed is Button button && button.IsInteractableNow)
+                button.OnClick.Invoke();
+        }
+        else if (_pressed != null && !input.GetMouseButton(0))
+        {
+            // The release was missed (focus lost, window switch): let go without a click.
+            _pressed.IsPressed = false;
+            _pressed = null;
+        }
+
+        var focused = FocusedInput;
+        if (focused != null)
+        {
+            if (focused.IsDestroyed || !focused.IsInteractableNow) Focus(null);
+            else if (focused.ApplyKeys(input)) Focus(null);
+        }
+
+        for (int i = 0; i < _selectables.Count; i++) _selectables[i].ApplyTint();
+    }
 }

@@ -1,0 +1,51 @@
+namespace Skyway.Engine;
+
+/// <summary>
+/// The live audio sources of one runtime, which the host's mixer walks. Without a device the playback
+/// positions still advance by real (unscaled) frame time, so sounds end and loops wrap in a headless run.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<AudioSource> _sources = new();
+
+    internal AudioSystem(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AfterUpdate += Tick;
+    }
+
+    /// <summary>Enabled sources on active objects, in enable order.</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>
+    /// Advance playback by frame time after each frame's Update calls. A host whose mixer moves the positions
+    /// itself (by the samples it consumed) turns this off and calls <see cref="Advance"/>.
+    /// </summary>
+    public bool AutoAdvance { get; set; } = true;
+
+    /// <summary>Scales every source; 0..1.</summary>
+    public float MasterVolume { get => _master; set => _master = float.IsFinite(value) ? Mathx.Clamp01(value) : _master; }
+    private float _master = 1f;
+
+    /// <summary>Holds every source where it is (the position does not move; nothing is heard).</summary>
+    public bool Paused { get; set; }
+
+    internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    /// <summary>Moves every playing voice on by <paramref name="seconds"/> of real time.</summary>
+    public void Advance(float seconds) => Advance(seconds, -1);
+
+    private void Advance(float seconds, int skipStartedInFrame)
+    {
+        if (Paused || !(seconds > 0f)) return;
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(seconds, skipStartedInFrame);
+    }
+
+    private void Tick()
+    {
+        // A sound started during this frame has not been heard yet: it starts moving next frame.
+        if (AutoAdvance) Advance(_runtime.Clock.UnscaledDeltaTime, _runtime.Clock.FrameCount);
+    }
+}

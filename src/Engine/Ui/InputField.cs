@@ -1,0 +1,130 @@
+namespace Skyway.Engine;
+
+/// <summary>
+/// A one-line text input. Pressing it focuses it; while focused it takes the frame's typed characters at
+/// the caret, Backspace and Delete, Left, Right, Home and End; Enter or a press elsewhere ends the edit
+/// (<see cref="OnEndEdit"/>). Its <see cref="TextComponent"/> shows the text; its <see cref="Placeholder"/>
+/// shows only while the text is empty.
+/// </summary>
+public sealed class InputField : Selectable
+{
+    private string _text = "";
+    private int _limit;
+    private int _caret;
+
+    public Text? TextComponent { get; set; }
+    public Graphic? Placeholder { get; set; }
+    public UiTextEvent OnValueChanged { get; } = new();
+    public UiTextEvent OnEndEdit { get; } = new();
+    public bool ReadOnly { get; set; }
+
+    /// <summary>Most characters the text may hold; 0 means no limit. Lowering it cuts the current text.</summary>
+    public int CharacterLimit
+    {
+        get => _limit;
+        set
+        {
+            _limit = Math.Max(0, value);
+            if (_limit > 0 && _text.Length > _limit) Text = _text[.._limit];
+        }
+    }
+
+    /// <summary>The text; setting it cuts it to the limit, moves the caret to the end and raises OnValueChanged when it changed.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_limit > 0 && value.Length > _limit) value = value[.._limit];
+            _caret = value.Length;
+            if (value == _text) { Refresh(); return; }
+            _text = value;
+            Refresh();
+            OnValueChanged.Invoke(_text);
+        }
+    }
+
+    /// <summary>Convenience for a text placeholder: its string, or "" when the placeholder is not a text.</summary>
+    public string PlaceholderText
+    {
+        get => (Placeholder as Text)?.Value ?? "";
+        set { if (Placeholder is Text t) t.Value = value; }
+    }
+
+    public int CaretPosition { get => _caret; set => _caret = Math.Clamp(value, 0, _text.Length); }
+
+    public bool IsFocused => Owner != null && ReferenceEquals(Runtime.Ui.FocusedInput, this);
+
+    /// <summary>Gives this field the keyboard.</summary>
+    public void ActivateInputField()
+    {
+        if (!IsActiveAndEnabled) return;
+        Runtime.Ui.Focus(this);
+    }
+
+    /// <summary>Takes the keyboard away, ending the edit.</summary>
+    public void DeactivateInputField()
+    {
+        if (IsFocused) Runtime.Ui.Focus(null);
+    }
+
+    internal void EndEdit() => OnEndEdit.Invoke(_text);
+
+    /// <summary>Applies one frame of keyboard input; returns true when Enter ended the edit.</summary>
+    internal bool ApplyKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Enter)) return true;
+        if (ReadOnly || !Interactable) return false;
+        string typed = input.TypedText;
+        string before = _text;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            char ch = typed[i];
+            if (ch == '\b') { DeleteBack(); continue; }
+            if (ch == '\r' || ch == '\n') return Commit(before, true);
+            if (char.IsControl(ch)) continue;
+            if (_limit > 0 && _text.Length >= _limit) continue;
+            _text = _text.Insert(_caret, ch.ToString());
+            _caret++;
+        }
+        if (input.GetKeyDown(Key.Backspace)) DeleteBack();
+        if (input.GetKeyDown(Key.Delete) && _caret < _text.Length) _text = _text.Remove(_caret, 1);
+        if (input.GetKeyDown(Key.Left)) _caret = Math.Max(0, _caret - 1);
+        if (input.GetKeyDown(Key.Right)) _caret = Math.Min(_text.Length, _caret + 1);
+        if (input.GetKeyDown(Key.Home)) _caret = 0;
+        if (input.GetKeyDown(Key.End)) _caret = _text.Length;
+        return Commit(before, false);
+    }
+
+    private bool Commit(string before, bool ended)
+    {
+        if (!ReferenceEquals(before, _text) && before != _text)
+        {
+            Refresh();
+            OnValueChanged.Invoke(_text);
+        }
+        return ended;
+    }
+
+    private void DeleteBack()
+    {
+        if (_caret <= 0 || _text.Length == 0) return;
+        _text = _text.Remove(_caret - 1, 1);
+        _caret--;
+    }
+
+    private void Refresh()
+    {
+        if (TextComponent != null) TextComponent.Value = _text;
+        if (Placeholder != null && Placeholder.Enabled == (_text.Length > 0)) Placeholder.Enabled = _text.Length == 0;
+    }
+
+    protected internal override void Start() => Refresh();
+
+    protected internal override void OnDisable()
+    {
+        DeactivateInputField();
+        base.OnDisable();
+    }
+}
