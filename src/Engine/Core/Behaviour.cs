@@ -55,7 +55,7 @@ public abstract class Behaviour : Component
 
     public Routine StartCoroutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
     public void StopCoroutine(Routine? routine) { if (routine != null) Runtime.Routines.Stop(routine); }
-    public void StopAllCoroutines() => Runtime.Routines.StopAll(this);
+    public void StopAllCoroutines() => Runtime.Routines.StopRoutines(this);
 
     /// <summary>Calls the public or private no-argument method of that name after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Invoke(string methodName, float delay) => Runtime.Routines.Invoke(this, methodName, delay, -1f);

@@ -91,7 +91,8 @@ public sealed class GameRuntime
             Clock.InFixedStep = false;
             Lifecycle.RunStarts();
         }
-        if (steps == MaxStepsPerFrame) _accumulator = 0f;
+        // Only a frame that is still behind after the cap drops the backlog; one that used exactly the cap keeps its remainder.
+        if (steps == MaxStepsPerFrame && _accumulator >= fixedDt) _accumulator = 0f;
         PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
 
         Lifecycle.RunStarts();

@@ -34,7 +34,12 @@ public sealed class Lifecycle
         _building++;
         try { build(scene); }
         finally { _building--; }
-        if (_building == 0) WakeScene(scene);
+        if (_building == 0)
+        {
+            WakeScene(scene);
+            // Objects the builder marked to survive have moved to the survivors' scene; they wake too.
+            WakeScene(_runtime.Scenes.Survivors);
+        }
     }
 
     /// <summary>Runs <paramref name="build"/> with lifecycle calls held back, then wakes every object it made in the active scene.</summary>

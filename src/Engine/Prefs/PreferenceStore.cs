@@ -17,18 +17,40 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly string? _lockPath;
-    private (DateTime Stamp, long Length) _seen;
+    private static readonly System.Text.Json.JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     /// <summary>A store that lives in memory only (tests, or when the data folder cannot be used).</summary>
     public PreferenceStore() { }
 
-    /// <summary>Opens (or starts) the store in <paramref name="directory"/>.</summary>
+    /// <summary>Opens (or starts) the store in <paramref name="directory"/>. Never throws: a folder that cannot be
+    /// used leaves a store that lives in memory for this session, with a line on the log.</summary>
     public PreferenceStore(string directory)
     {
-        Directory.CreateDirectory(directory);
-        _path = Path.Combine(directory, FileName);
-        _lockPath = _path + ".lock";
-        using (AcquireLock()) LoadFromDisk(recoverCorrupt: true);
+        try
+        {
+            Directory.CreateDirectory(directory);
+            _path = Path.Combine(directory, FileName);
+            _lockPath = _path + ".lock";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Write($"Cannot use settings folder '{directory}': {e.Message}. Settings are kept in memory this session.");
+            _path = _lockPath = null;
+            return;
+        }
+        try
+        {
+            using (AcquireLock())
+            {
+                RemoveLeftoverTemporaries();
+                LoadFromDisk();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Could not lock settings {_path}: {e.Message}. Reading them without the lock.");
+            LoadFromDisk();
+        }
     }
 
     public string? FilePath => _path;
@@ -42,30 +64,44 @@ public sealed class PreferenceStore
         return Path.Combine(home, ".local", "share", "skyway-stunts");
     }
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    public bool HasKey(string key) => key != null && (_ints.ContainsKey(key) || _strings.ContainsKey(key));
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => key != null && _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => key != null && _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, () => { _strings.Remove(key); _ints[key] = value; });
+    public void SetInt(string key, int value)
+    {
+        if (!ValidKey(key)) return;
+        Write(key, () => { _strings.Remove(key); _ints[key] = value; });
+    }
 
-    public void SetString(string key, string value) => Write(key, () => { _ints.Remove(key); _strings[key] = value ?? ""; });
+    public void SetString(string key, string value)
+    {
+        if (!ValidKey(key)) return;
+        Write(key, () => { _ints.Remove(key); _strings[key] = value ?? ""; });
+    }
+
+    private static bool ValidKey(string? key)
+    {
+        if (key != null) return true;
+        Log.Write("A setting without a key was not saved.");
+        return false;
+    }
 
     /// <summary>The stored value as text, "" when absent (what scripts compare against).</summary>
     public string GetAsText(string key) =>
-        _ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : _strings.TryGetValue(key, out var s) ? s : "";
+        key == null ? "" : _ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : _strings.TryGetValue(key, out var s) ? s : "";
 
     private void Write(string key, Action apply)
     {
-        ArgumentNullException.ThrowIfNull(key);
         if (_path == null) { apply(); return; }
         try
         {
             using (AcquireLock())
             {
-                // Another process may have written since we last looked: start from its file.
-                if (StampOf(_path) != _seen) LoadFromDisk(recoverCorrupt: false);
+                // Another process may have written since we last looked: start from its file, so neither loses keys.
+                LoadFromDisk();
                 apply();
                 SaveToDisk();
             }
@@ -77,28 +113,27 @@ public sealed class PreferenceStore
         }
     }
 
-    private void LoadFromDisk(bool recoverCorrupt)
+    /// <summary>Replaces what is in memory with the file. A missing file keeps memory; a corrupt one is moved aside.</summary>
+    private void LoadFromDisk()
     {
-        if (_path == null || !File.Exists(_path)) { _seen = StampOf(_path!); return; }
+        if (_path == null || !File.Exists(_path)) return;
         string text;
         try { text = File.ReadAllText(_path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Could not read settings from {_path}: {e.Message}. Starting from defaults.");
+            Log.Write($"Could not read settings from {_path}: {e.Message}. Keeping what is in memory.");
             return;
         }
-        if (!TryParse(text, out var ints, out var strings))
+        if (!TryParse(text, out var ints, out var strings, out var dropped))
         {
-            if (recoverCorrupt) MoveAside();
-            else Log.Write($"Settings file {_path} became unreadable; keeping what is in memory.");
-            _seen = StampOf(_path);
+            MoveAside();
             return;
         }
+        if (dropped != null) Log.Write($"Settings file {_path}: ignored unreadable values of {dropped}.");
         _ints.Clear();
         _strings.Clear();
         foreach (var kv in ints) _ints[kv.Key] = kv.Value;
         foreach (var kv in strings) _strings[kv.Key] = kv.Value;
-        _seen = StampOf(_path);
     }
 
     private void MoveAside()
@@ -115,30 +150,51 @@ public sealed class PreferenceStore
         }
     }
 
-    internal static bool TryParse(string text, out Dictionary<string, int> ints, out Dictionary<string, string> strings)
+    // Only ever called under the lock, so no other process is between writing its temporary and renaming it.
+    private void RemoveLeftoverTemporaries()
+    {
+        try
+        {
+            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(_path!)!, FileName + ".tmp-*")) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Reads the file's text. False when it is not a settings file at all (the caller moves it aside). A single
+    /// odd value (a fraction, a number beyond 32 bits, a non-text string, null) is skipped and named in
+    /// <paramref name="dropped"/>; the rest still loads.
+    /// </summary>
+    internal static bool TryParse(string text, out Dictionary<string, int> ints, out Dictionary<string, string> strings, out string? dropped)
     {
         ints = new(StringComparer.Ordinal);
         strings = new(StringComparer.Ordinal);
+        dropped = null;
         try
         {
             if (JsonNode.Parse(text) is not JsonObject root) return false;
-            if (root["ints"] is JsonObject io)
+            var intsNode = root["ints"];
+            var stringsNode = root["strings"];
+            if (intsNode != null && intsNode is not JsonObject) return false;
+            if (stringsNode != null && stringsNode is not JsonObject) return false;
+            if (intsNode is JsonObject io)
                 foreach (var kv in io)
                 {
-                    if (kv.Value is not JsonValue v || !v.TryGetValue<int>(out int n)) return false;
-                    ints[kv.Key] = n;
+                    if (kv.Value is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number && v.TryGetValue<int>(out int n)) ints[kv.Key] = n;
+                    else dropped = dropped == null ? kv.Key : dropped + ", " + kv.Key;
                 }
-            else if (root["ints"] != null) return false;
-            if (root["strings"] is JsonObject so)
+            if (stringsNode is JsonObject so)
                 foreach (var kv in so)
                 {
-                    if (kv.Value is not JsonValue v || !v.TryGetValue<string>(out var str)) return false;
-                    strings[kv.Key] = str;
+                    if (kv.Value is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String && v.TryGetValue<string>(out var str) && !ints.ContainsKey(kv.Key)) strings[kv.Key] = str;
+                    else dropped = dropped == null ? kv.Key : dropped + ", " + kv.Key;
                 }
-            else if (root["strings"] != null) return false;
             return true;
         }
-        catch (JsonException) { return false; }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
+        {
+            return false;
+        }
     }
 
     private void SaveToDisk()
@@ -150,7 +206,7 @@ public sealed class PreferenceStore
         foreach (var kv in _strings.OrderBy(k => k.Key, StringComparer.Ordinal)) so[kv.Key] = kv.Value;
         root["ints"] = io;
         root["strings"] = so;
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
 
         string tmp = $"{_path}.tmp-{Environment.ProcessId}";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -159,17 +215,6 @@ public sealed class PreferenceStore
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, _path!, overwrite: true);
-        _seen = StampOf(_path!);
-    }
-
-    private static (DateTime, long) StampOf(string path)
-    {
-        try
-        {
-            var fi = new FileInfo(path);
-            return fi.Exists ? (fi.LastWriteTimeUtc, fi.Length) : (DateTime.MinValue, -1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (DateTime.MinValue, -1); }
     }
 
     private FileStream AcquireLock()

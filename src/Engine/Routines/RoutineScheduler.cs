@@ -18,6 +18,7 @@ public sealed class RoutineScheduler
         public float At;
         public float Rate;
         public bool Cancelled;
+        public int FiredFrame = -1;
     }
 
     private readonly GameRuntime _runtime;
@@ -33,7 +34,8 @@ public sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner);
-        if (!owner.Live && !_runtime.Lifecycle.IsBuilding)
+        // A switched-off component may still run routines; an inactive or destroyed object may not.
+        if (owner.IsDestroyed || owner.Owner == null || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Write($"Routine not started: {owner} is not active.");
             r.IsDone = true;
@@ -41,8 +43,9 @@ public sealed class RoutineScheduler
         }
         r.Stack.Push(body);
         _routines.Add(r);
-        // Like the common engines, a routine runs at once up to its first wait.
-        r.LastStepFrame = _runtime.Clock.FrameCount;
+        // Like the common engines, a routine runs at once up to its first wait. Started inside a frame, its
+        // next step is in the next frame; started between frames, in the coming one.
+        r.LastStepFrame = _runtime.Clock.InFrame ? _runtime.Clock.FrameCount : -1;
         Advance(r);
         return r;
     }
@@ -53,6 +56,15 @@ public sealed class RoutineScheduler
         r.Stack.Clear();
     }
 
+    /// <summary>Stops the owner's routines; its timed calls go on.</summary>
+    public void StopRoutines(Behaviour owner)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner) Stop(_routines[i]);
+        if (!_stepping) Compact();
+    }
+
+    /// <summary>Stops the owner's routines and cancels its timed calls (its object was deactivated or destroyed).</summary>
     public void StopAll(Behaviour owner)
     {
         for (int i = 0; i < _routines.Count; i++)
@@ -66,7 +78,8 @@ public sealed class RoutineScheduler
     {
         var method = Resolve(owner.GetType(), methodName);
         if (method == null) { Log.Write($"{owner}: no method '{methodName}' to invoke."); return; }
-        if (!owner.GameObject.ActiveInHierarchy && !_runtime.Lifecycle.IsBuilding) return;
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return;
+        if (rate == 0f) { Log.Write($"{owner}: repeating call '{methodName}' needs a positive rate; called once."); rate = -1f; }
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
         _calls.Add(new TimedCall { Owner = owner, Name = methodName, Action = action, At = _runtime.Clock.Time + MathF.Max(0f, delay), Rate = rate });
     }
@@ -105,17 +118,25 @@ public sealed class RoutineScheduler
         try
         {
             float now = _runtime.Clock.Time;
-            int callCount = _calls.Count;
-            for (int i = 0; i < callCount; i++)
+            int frame = _runtime.Clock.FrameCount;
+            int callCount = _calls.Count; // calls made by these calls wait for the next frame
+            while (true)
             {
-                var c = _calls[i];
-                if (c.Cancelled || now < c.At) continue;
-                if (c.Rate > 0f) c.At += c.Rate; else c.Cancelled = true;
-                try { c.Action(); }
-                catch (Exception e) { Log.Exception(e, c.Owner); }
+                // Earliest due first, so calls that fall due in the same frame keep their time order.
+                TimedCall? next = null;
+                for (int i = 0; i < callCount; i++)
+                {
+                    var c = _calls[i];
+                    if (c.Cancelled || now < c.At || c.FiredFrame == frame) continue;
+                    if (next == null || c.At < next.At) next = c;
+                }
+                if (next == null) break;
+                next.FiredFrame = frame;
+                if (next.Rate > 0f) next.At += next.Rate; else next.Cancelled = true;
+                try { next.Action(); }
+                catch (Exception e) { Log.Exception(e, next.Owner); }
             }
 
-            int frame = _runtime.Clock.FrameCount;
             int count = _routines.Count;
             for (int i = 0; i < count; i++)
             {

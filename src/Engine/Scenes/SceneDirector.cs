@@ -152,25 +152,34 @@ public sealed class SceneDirector
         get { yield return ActiveScene; yield return Survivors; }
     }
 
+    // The finds walk the two loaded scenes directly: game code calls them from frame calls, so no iterator.
+    private Scene LoadedScene(int i) => i == 0 ? ActiveScene : Survivors;
+
     public GameObject? FindActiveObject(string name)
     {
-        foreach (var s in LoadedScenes)
-            foreach (var root in s.RootObjects)
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = LoadedScene(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var hit = FindIn(root, name, null);
+                var hit = FindIn(roots[i], name, null);
                 if (hit != null) return hit;
             }
+        }
         return null;
     }
 
     public GameObject? FindActiveObjectWithTag(string tag)
     {
-        foreach (var s in LoadedScenes)
-            foreach (var root in s.RootObjects)
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = LoadedScene(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var hit = FindIn(root, null, tag);
+                var hit = FindIn(roots[i], null, tag);
                 if (hit != null) return hit;
             }
+        }
         return null;
     }
 
@@ -186,16 +195,37 @@ public sealed class SceneDirector
         return null;
     }
 
+    /// <summary>First component of type T, depth first; unless <paramref name="includeInactive"/>, only enabled ones on active objects.</summary>
     public T? FindFirstComponent<T>(bool includeInactive) where T : class
     {
-        foreach (var s in LoadedScenes)
-            foreach (var root in s.RootObjects)
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = LoadedScene(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var c = root.GetComponentInChildren<T>(includeInactive);
-                if (c == null) continue;
-                if (c is Behaviour b && !includeInactive && !b.Enabled) continue;
-                return c;
+                var hit = FindComponentIn<T>(roots[i], includeInactive);
+                if (hit != null) return hit;
             }
+        }
+        return null;
+    }
+
+    private static T? FindComponentIn<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf)) return null;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || c is not T t) continue;
+            if (!includeInactive && c is Behaviour b && !b.Enabled) continue; // a switched-off one does not hide later ones
+            return t;
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var hit = FindComponentIn<T>(go.Transform.GetChild(i).GameObject, includeInactive);
+            if (hit != null) return hit;
+        }
         return null;
     }
 

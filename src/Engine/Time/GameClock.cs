@@ -22,6 +22,10 @@ public sealed class GameClock
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 
+    private int _begunFrame = -1;
+    /// <summary>True from the start of a frame until it ends; false between frames (host, tests, scripts).</summary>
+    public bool InFrame => _begunFrame == FrameCount;
+
     public float TimeScale
     {
         get => _timeScale;
@@ -30,6 +34,7 @@ public sealed class GameClock
 
     internal void BeginFrame(float realDelta)
     {
+        _begunFrame = FrameCount;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealtimeSinceStartup += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
