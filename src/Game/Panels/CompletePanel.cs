@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Globalization;
+using Skyway.Engine;
+using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Common;
+
+namespace Skyway.Game.Panels;
+
+/// <summary>The level-complete panel: counts the reward up, then offers the menu, a retry and the next level.</summary>
+public partial class CompletePanel : Behaviour
+{
+    public GameObject? _panel;
+    public Text? _levelReward;
+    public Button? _menu;
+    public Button? _retry;
+    public Button? _next;
+    public GameObject? _loading;
+    public Image? _progressBar;
+
+    public const float InterstitialDelay = 2f;
+    private const int RewardTarget = 2000;
+    private const int RewardStep = 10;
+
+    protected override void OnEnable()
+    {
+        PanelAds.ShowBanner2Ad();
+        CoroutineStatic.AfterWait(this, AfterOpening, InterstitialDelay, false);
+    }
+
+    protected override void OnDisable() => PanelAds.HideBanner2Ad();
+
+    private void AfterOpening()
+    {
+        PanelAds.ShowInterstitialAd();
+        CountLevelReward();
+    }
+
+    public void OnClick(Button _button)
+    {
+        if (_button == null) return;
+        switch (_button.Name)
+        {
+            case "Ad1":
+            case "Ad2": OnAd(_button); break;
+            case "Menu": OnMenu(_button); break;
+            case "Retry": OnRetry(_button); break;
+            case "Next": OnNext(_button); break;
+        }
+    }
+
+    public void OnAd(Button _button)
+    {
+        if (_button != null) HouseAds.OpenStandard(_button.Name);
+    }
+
+    public void OnMenu(Button _button) => Leave(_button, false);
+
+    public void OnRetry(Button _button) => Leave(_button, false);
+
+    /// <summary>Back to the menu, which then opens the track choice at once.</summary>
+    public void OnNext(Button _button) => Leave(_button, true);
+
+    private void Leave(Button _button, bool next)
+    {
+        LoadingBar.BeginLeaving(_panel, _loading);
+        if (next) _nextTrackAndLevelSelection = true;
+        FillLoadingBar(_button);
+    }
+
+    public void FillLoadingBar(Button _button)
+    {
+        if (IsActiveAndEnabled) StartCoroutine(LoadingBar.Fill(_progressBar, _button?.Name ?? "", LoadFor));
+    }
+
+    private static void LoadFor(string buttonName)
+    {
+        if (buttonName == "Menu" || buttonName == "Next") SceneManager.LoadScene(LoadingBar.MenuBuildIndex);
+        else if (buttonName == "Retry") SceneManager.LoadScene(LoadingBar.CurrentGameplayScene);
+    }
+
+    /// <summary>Counts the reward text up by 10 a frame until it reads "2000", then opens the buttons.</summary>
+    public void CountLevelReward()
+    {
+        if (IsActiveAndEnabled) StartCoroutine(CountRoutine());
+    }
+
+    private IEnumerator CountRoutine()
+    {
+        while (true)
+        {
+            yield return null;
+            if (_levelReward == null || _levelReward.Value == "2000")
+            {
+                EnableButtons();
+                yield break;
+            }
+            // A text that is not a number counts from 0, and a count past the target settles on it.
+            int.TryParse(_levelReward.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
+            int next = shown + RewardStep;
+            if (next > RewardTarget || next < 0) next = RewardTarget;
+            _levelReward.Value = next.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void EnableButtons()
+    {
+        if (_menu != null) _menu.Interactable = true;
+        if (_retry != null) _retry.Interactable = true;
+        if (_next != null) _next.Interactable = true;
+    }
+}

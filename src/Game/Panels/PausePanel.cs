@@ -1,0 +1,97 @@
+using Skyway.Engine;
+using Skyway.Vehicles;
+using Skyway.Game.Play;
+using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Common;
+
+namespace Skyway.Game.Panels;
+
+/// <summary>The pause panel: resume, restart, back to the menu, and the sound, music and control settings.</summary>
+public class PausePanel : Behaviour
+{
+    public GameObject? _panel;
+    public Image? _sound;
+    public Image? _music;
+    public Image? _buttons;
+    public Image? _steering;
+    public GameObject? _loading;
+    public Image? _progressBar;
+    public GameObject? _gamePlay;
+
+    protected override void OnEnable()
+    {
+        PanelAds.ShowBanner2Ad();
+        PanelAds.ShowInterstitialAd();
+        SetPreferences(_sound, _music);
+    }
+
+    protected override void OnDisable() => PanelAds.HideBanner2Ad();
+
+    public void OnClick(Button _button)
+    {
+        if (_button == null) return;
+        var go = _button.GameObject;
+        switch (go.Name)
+        {
+            case "Resume": OnResume(); break;
+            case "Menu": OnMenu(_button); break;
+            case "Restart": OnRestart(_button); break;
+            case "On/Off": PanelSettings.HandleOnOff(go, _sound, _music); break;
+            case "Buttons":
+            case "Steering": SwitchControls(_button); break;
+            case "Ad1":
+            case "Ad2": OnAd(_button); break;
+        }
+    }
+
+    public void SetPreferences(Image? _sound, Image? _music) => PanelSettings.SetPreferences(_sound, _music, _buttons, _steering);
+
+    public void OnSound() => PanelSettings.OnSound(_sound);
+
+    public void OnMusic() => PanelSettings.OnMusic(_music);
+
+    public void SwitchControls(Button _button)
+    {
+        if (_button != null) PanelSettings.SwitchControls(_button.GameObject, _buttons, _steering);
+    }
+
+    public void OnAd(Button _button)
+    {
+        if (_button != null) HouseAds.OpenStandard(_button.Name);
+    }
+
+    public void OnResume()
+    {
+        PanelAds.HideBanner2Ad();
+        Time.Scale = 1f;
+        // A run paused through the controller would otherwise stay blocked: finish, boundaries and respawn
+        // only act while playing.
+        if (GamePlay_Manager.HasLiveInstance && GamePlay_Manager.instance!._GameStatus == CurrentGameStatus.Pause)
+            GamePlay_Manager.instance._GameStatus = CurrentGameStatus.GamePlay;
+        GameObject.SetActive(false);
+        _gamePlay?.SetActive(true);
+        var vehicle = GameObject.FindFirstObjectOfType<VehicleController>();
+        if (vehicle != null) vehicle.SoundOn = true;
+    }
+
+    public void OnMenu(Button _button) => Leave(_button);
+
+    public void OnRestart(Button _button) => Leave(_button);
+
+    private void Leave(Button _button)
+    {
+        LoadingBar.BeginLeaving(_panel, _loading);
+        FillLoadingBar(_button);
+    }
+
+    public void FillLoadingBar(Button _button)
+    {
+        if (IsActiveAndEnabled) StartCoroutine(LoadingBar.Fill(_progressBar, _button?.Name ?? "", LoadFor));
+    }
+
+    private static void LoadFor(string buttonName)
+    {
+        if (buttonName == "Menu") SceneManager.LoadScene(LoadingBar.MenuBuildIndex);
+        else if (buttonName == "Restart") SceneManager.LoadScene(LoadingBar.CurrentGameplayScene);
+    }
+}

@@ -1,0 +1,45 @@
+using Skyway.Engine;
+using Skyway.Vehicles;
+
+namespace Skyway.Game.Play;
+
+/// <summary>The chase camera with the game's side views: camera volumes swing it to the car's left or right and pull it out.</summary>
+public class StuntChaseCamera : ChaseCamera
+{
+    public bool isLeft;
+    public bool isRight;
+
+    public const float SideYaw = 90f;
+    private bool _sideApplied;
+    private Camera? _view;
+
+    protected override void OnChaseEnabled()
+    {
+        isLeft = false;
+        isRight = false;
+    }
+
+    protected override void BeforePlacement(float dt)
+    {
+        if (isRight || isLeft)
+        {
+            // Right wins when both are set; the camera follows from that side of the car.
+            YawOffset = isRight ? -SideYaw : SideYaw;
+            _sideApplied = true;
+            float k = Mathx.Clamp01(dt);
+            Distance += (MaxDistance - Distance) * k;
+            Height += (MaxHeight - Height) * k;
+        }
+        else if (_sideApplied)
+        {
+            YawOffset = 0f;
+            _sideApplied = false;
+        }
+    }
+
+    protected override void OnFieldOfView(float degrees)
+    {
+        if (_view == null || _view.IsDestroyed) _view = ViewTransform?.GetComponent<Camera>();
+        if (_view != null) _view.FieldOfView = degrees;
+    }
+}
