@@ -379,7 +379,10 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         if (host != null)
         {
             body = host.Body!;
-            frame = Matrix4x4.CreateFromQuaternion(ToNumerics(body.Orientation)) * Matrix4x4.CreateTranslation(ToNumerics(body.Position));
+            // The host's transform is where its body is (or is about to be teleported to).
+            var ht = host.Transform;
+            Quaternion hr = ht.Rotation;
+            frame = Matrix4x4.CreateFromQuaternion(hr) * Matrix4x4.CreateTranslation(ht.Position + Vector3.Transform(host.CenterOfMass, hr));
         }
         else
         {
@@ -407,7 +410,13 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         }
         _shapeScratch.Clear();
         c.Host = host;
-        if (host != null && !c.IsTrigger) UpdateMass(host);
+        if (host != null && !c.IsTrigger)
+        {
+            // Jitter keeps friction per body: a compound body takes its solid colliders' last setting.
+            body.Friction = c.Friction;
+            body.Restitution = c.Bounciness;
+            UpdateMass(host);
+        }
         if (oldHost != null && oldHost != host && oldHost.Body != null) UpdateMass(oldHost);
     }
 
