@@ -15,6 +15,7 @@ public sealed class Tween
     internal TweenKind Kind;
     internal Transform? Target;
     internal IColorTarget? ColorTarget;
+    internal Graphic? Graphic;
     internal Action<float>? Setter;
     internal Vector3 To;
     internal Vector3 From;
@@ -36,6 +37,7 @@ public sealed class Tween
         Running = false;
         Target = null;
         ColorTarget = null;
+        Graphic = null;
         Setter = null;
         Completed = null;
         Elapsed = Delay = 0f;
@@ -50,7 +52,8 @@ public sealed class Tween
     }
 
     internal bool TargetGone =>
-        (Target != null && Target.IsDestroyed) || (ColorTarget != null && !ColorTarget.IsTweenTargetAlive);
+        (Target != null && Target.IsDestroyed) || (Graphic != null && Graphic.IsDestroyed)
+        || (ColorTarget != null && !ColorTarget.IsTweenTargetAlive);
 
     /// <summary>Reads the start values at the moment the tween starts moving, so a delay sees the latest pose.</summary>
     internal void Begin()
@@ -66,7 +69,7 @@ public sealed class Tween
                 var dir = To - Target.Position;
                 ToRotation = dir.LengthSquared() > 1e-12f ? Mathx.LookRotation(dir, Vector3.UnitY) : FromRotation;
                 break;
-            case TweenKind.Fade: FromValue = ColorTarget!.TweenColor.W; break;
+            case TweenKind.Fade: FromValue = Graphic != null ? Graphic.Color.A : ColorTarget!.TweenColor.W; break;
         }
     }
 
@@ -81,6 +84,13 @@ public sealed class Tween
             case TweenKind.LookAt:
                 Target!.Rotation = atEnd ? ToRotation : atStart ? FromRotation : Quaternion.Slerp(FromRotation, ToRotation, e);
                 break;
+            case TweenKind.Fade when Graphic != null:
+            {
+                var c = Graphic.Color;
+                c.A = atEnd ? ToValue : atStart ? FromValue : FromValue + (ToValue - FromValue) * e;
+                Graphic.Color = c;
+                break;
+            }
             case TweenKind.Fade:
             {
                 var c = ColorTarget!.TweenColor;

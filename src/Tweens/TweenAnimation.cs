@@ -11,7 +11,9 @@ public class TweenAnimation : Behaviour
 {
     /// <summary>The transform to drive; this object's own when left empty.</summary>
     public Transform? target;
-    /// <summary>The colour target of a fade.</summary>
+    /// <summary>The image (or other graphic) of a fade; this object's own when left empty.</summary>
+    public Graphic? graphic;
+    /// <summary>Any other colour target of a fade, used when there is no graphic.</summary>
     public IColorTarget? colorTarget;
     public TweenKind kind = TweenKind.Move;
     /// <summary>End position, scale or look-at point; for a fade, <see cref="toAlpha"/> is used instead.</summary>
@@ -53,6 +55,7 @@ public class TweenAnimation : Behaviour
             TweenKind.LocalMove => Tweener.MoveLocal(t, to, duration, ease),
             TweenKind.LookAt => Tweener.LookAt(t, to, duration, ease),
             TweenKind.Scale => Tweener.Scale(t, to, duration, ease),
+            TweenKind.Fade when (graphic ?? GetComponent<Graphic>()) is { } g => Tweener.Fade(g, toAlpha, duration, ease),
             TweenKind.Fade when colorTarget != null => Tweener.Fade(colorTarget, toAlpha, duration, ease),
             _ => default,
         };

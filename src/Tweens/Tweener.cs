@@ -40,6 +40,16 @@ public static class Tweener
     public static TweenHandle Scale(Transform target, Vector3 to, float duration, Ease ease = Ease.Linear) =>
         StartTransform(TweenKind.Scale, target, to, duration, ease);
 
+    /// <summary>Fades the alpha of an image's (or any graphic's) colour to <paramref name="alpha"/>.</summary>
+    public static TweenHandle Fade(Graphic graphic, float alpha, float duration, Ease ease = Ease.Linear)
+    {
+        if (graphic == null || graphic.IsDestroyed) { Log.Write("Fade without a live graphic; ignored."); return default; }
+        var t = Rent(TweenKind.Fade, duration, ease);
+        t.Graphic = graphic;
+        t.ToValue = alpha;
+        return Launch(t);
+    }
+
     /// <summary>Fades the alpha of <paramref name="target"/>'s colour to <paramref name="alpha"/>.</summary>
     public static TweenHandle Fade(IColorTarget target, float alpha, float duration, Ease ease = Ease.Linear)
     {
@@ -70,6 +80,18 @@ public static class Tweener
         {
             var t = Active[i];
             if (t.Running && t.Target == target) { Kill(t, complete); n++; }
+        }
+        return n;
+    }
+
+    /// <summary>Stops every fade on <paramref name="graphic"/>; returns how many.</summary>
+    public static int KillAll(Graphic graphic, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (t.Running && t.Graphic == graphic) { Kill(t, complete); n++; }
         }
         return n;
     }
