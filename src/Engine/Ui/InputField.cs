@@ -74,8 +74,8 @@ public sealed class InputField : Selectable
     /// <summary>Applies one frame of keyboard input; returns true when Enter ended the edit.</summary>
     internal bool ApplyKeys(InputState input)
     {
-        if (input.GetKeyDown(Key.Enter)) return true;
-        if (ReadOnly || !Interactable) return false;
+        bool enter = input.GetKeyDown(Key.Enter);
+        if (ReadOnly || !Interactable) return enter;
         string typed = input.TypedText;
         string before = _text;
         for (int i = 0; i < typed.Length; i++)
@@ -94,7 +94,7 @@ public sealed class InputField : Selectable
         if (input.GetKeyDown(Key.Right)) _caret = Math.Min(_text.Length, _caret + 1);
         if (input.GetKeyDown(Key.Home)) _caret = 0;
         if (input.GetKeyDown(Key.End)) _caret = _text.Length;
-        return Commit(before, false);
+        return Commit(before, enter);
     }
 
     private bool Commit(string before, bool ended)
