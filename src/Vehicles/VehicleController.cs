@@ -426,6 +426,8 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         Vector3 com = rb.WorldCenterOfMass;
         float mass = rb.Mass;
         int grounded = 0;
+        // Tyres read the body's motion from the start of the substep, so no wheel sees another's push first.
+        Vector3 v0 = rb.Velocity, w0 = rb.AngularVelocity;
 
         for (int i = 0; i < _wheels.Count; i++)
         {
@@ -468,14 +470,15 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             int mate = w.AxleMate;
             if (mate <= i || mate >= _wheels.Count) continue;
             var m = _wheels[mate];
+            // The more compressed side is pushed up and the other pulled down, resisting body roll.
             float diff = (w.Compression - m.Compression) * AntiRoll;
-            if (w.IsGrounded) rb.AddForceAtPosition(up * -diff, origin + Vector3.Transform(w.Position, rot));
-            if (m.IsGrounded) rb.AddForceAtPosition(up * diff, origin + Vector3.Transform(m.Position, rot));
+            if (w.IsGrounded) rb.AddForceAtPosition(up * diff, origin + Vector3.Transform(w.Position, rot));
+            if (m.IsGrounded) rb.AddForceAtPosition(up * -diff, origin + Vector3.Transform(m.Position, rot));
         }
 
         GroundedWheelCount = grounded;
         IsGrounded = grounded > 0;
-        if (grounded == 0) return;
+        if (grounded == 0) { AirStabilize(rb, rot, dt); return; }
         float massShare = mass / grounded;
 
         for (int i = 0; i < _wheels.Count; i++)
@@ -490,7 +493,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             if (f.LengthSquared() < 1e-6f) continue;
             f = Vector3.Normalize(f);
             Vector3 side = Vector3.Normalize(Vector3.Cross(n, f));
-            Vector3 pv = rb.GetPointVelocity(hit.Point);
+            Vector3 pv = v0 + Vector3.Cross(w0, hit.Point - com);
             float vLong = Vector3.Dot(pv, f);
             float vLat = Vector3.Dot(pv, side);
             w.SideSlip = vLat;
@@ -518,6 +521,41 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             Vector3 at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * TyreForceHeight);
             rb.AddForceAtPosition(f * lon + side * lat, at);
         }
+    }
+
+    /// <summary>
+    /// In the air the car turns its nose toward where it is flying and levels its roll, so jumps land on the
+    /// wheels; 0 turns this off.
+    /// </summary>
+    public float AirStabilization { get; set; } = 2.5f;
+
+    private void AirStabilize(Rigidbody rb, Quaternion rot, float dt)
+    {
+        if (AirStabilization <= 0f) return;
+        Vector3 v = rb.Velocity;
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
+        Vector3 correction = Vector3.Zero;
+        float speed = v.Length();
+        if (speed > 5f)
+        {
+            Vector3 dir = v / speed;
+            if (Vector3.Dot(dir, fwd) < 0f) dir = -dir; // flying backwards: line the tail up instead
+            // Pitch only: the yaw stays the player's.
+            Vector3 pitchAxis = Vector3.Cross(fwd, dir);
+            correction += right * Vector3.Dot(pitchAxis, right);
+        }
+        // Roll toward level about the forward axis.
+        Vector3 rollAxis = Vector3.Cross(up, Vector3.UnitY);
+        correction += fwd * Vector3.Dot(rollAxis, fwd);
+        Vector3 w = rb.AngularVelocity;
+        Vector3 wYaw = up * Vector3.Dot(w, up);
+        Vector3 wTilt = w - wYaw;
+        float k = AirStabilization;
+        // A spring toward the wanted attitude with near-critical damping of the tilt spin.
+        Vector3 dw = (correction * (k * k) - wTilt * (1.6f * k)) * dt;
+        rb.AngularVelocity = w + dw;
     }
 
     private void ClearContacts()
