@@ -66,9 +66,10 @@ public sealed class TrackPath
 
     /// <summary>
     /// Free flight from the current frame at <paramref name="speed"/> m/s until <paramref name="horizontal"/>
-    /// metres have been covered over the ground; the heading ends along the flight path, ready for a landing ramp.
+    /// metres have been covered over the ground; the heading ends along the flight path, ready for a landing ramp,
+    /// which starts <paramref name="landingDrop"/> metres below the flight path so a car at that speed clears its lip.
     /// </summary>
-    public void Ballistic(float horizontal, float speed, float gravity)
+    public void Ballistic(float horizontal, float speed, float gravity, float landingDrop = 0f)
     {
         if (!(horizontal > 0f) || !(speed > 0f) || !(gravity > 0f)) throw new ArgumentOutOfRangeException(nameof(horizontal), "A jump needs a positive length, speed and gravity.");
         float p = Pitch * Mathx.Deg2Rad;
@@ -85,7 +86,7 @@ public sealed class TrackPath
             Vector3 at = origin + flat * (vh * t) + Vector3.UnitY * (vy * t - 0.5f * gravity * t * t);
             Distance += Vector3.Distance(previous, at);
             previous = at;
-            Position = at;
+            Position = i == steps ? at - Vector3.UnitY * landingDrop : at;
             Pitch = MathF.Atan2(vy - gravity * t, vh) * Mathx.Rad2Deg;
             Emit();
         }

@@ -14,6 +14,7 @@ public static class LevelCompiler
     private const float KickerLength = 10f;
     private const float KickerPitch = 12f;
     private const float LandingLength = 26f;
+    private const float LandingDrop = 1.5f;
     private const float FinishRunOut = 40f;
     private const float FinishAt = 12f;
     private const float PillarSpacing = 36f;
@@ -48,7 +49,7 @@ public static class LevelCompiler
                 case PieceKind.Jump:
                     path.Segment(KickerLength, pitchEnd: KickerPitch);
                     Fill(profiles, speeds, boosts, path.Count, profile, speed, piece.Boost);
-                    path.Ballistic(Positive(piece.Length, piece), piece.Speed / 3.6f, Gravity);
+                    path.Ballistic(Positive(piece.Length, piece), piece.Speed / 3.6f, Gravity, LandingDrop);
                     // Flight frames carry no road; the last one is where the landing ramp begins.
                     Fill(profiles, speeds, boosts, path.Count - 1, null, speed, piece.Boost);
                     Fill(profiles, speeds, boosts, path.Count, profile, speed, piece.Boost);
@@ -148,7 +149,11 @@ public static class LevelCompiler
                 float grip = blueprint.CornerGrip + Gravity * MathF.Sin(piece.Bank * Mathx.Deg2Rad);
                 return MathF.Min(cruise, MathF.Sqrt(grip * piece.Radius) * 3.6f);
             case PieceKind.Slope:
-                return cruise * 0.85f;
+                // Over the crest the road falls away: keep the wheels down (v² κ below g).
+                float half = piece.Length * 0.5f;
+                float curvature = MathF.Abs(SlopePitch(half, piece.Rise)) * Mathx.Deg2Rad * 1.5f / half;
+                float crest = curvature > 0f ? MathF.Sqrt(Gravity / curvature) * 3.6f : cruise;
+                return MathF.Min(cruise, crest);
             default:
                 return piece.Surface == SurfaceKind.Beam ? MathF.Min(cruise, 75f) : cruise;
         }
