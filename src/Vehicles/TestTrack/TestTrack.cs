@@ -9,7 +9,7 @@ namespace Skyway.Vehicles;
 /// </summary>
 public static class TestTrack
 {
-    public const float GroundSize = 1200f;
+    public const float GroundSize = 8000f;
 
     /// <summary>Builds the track in the active scene; returns the car (already the active player vehicle).</summary>
     public static VehicleController Build(Vector3 carPosition = default, bool withRamp = true, bool withCamera = true)

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skyway.Engine;
+using Skyway.Vehicles;
+
+namespace Skyway.Bench;
+
+/// <summary>
+/// One vehicle driving circles on a 20,000-triangle static mesh. Prints the mean wall time of a physics
+/// step (with the vehicle's own step work) and the managed bytes allocated per step once warmed up.
+/// </summary>
+public static class PhysicsBench
+{
+    public static int Run(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 3000;
+        var runtime = new GameRuntime();
+        const int cells = 100; // 100 × 100 squares, two triangles each
+        const float cell = 4f;
+        var verts = new Vector3[(cells + 1) * (cells + 1)];
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+            {
+                float px = (x - cells / 2f) * cell, pz = (z - cells / 2f) * cell;
+                // Gentle swells, so the wheels ride over many differently tilted triangles.
+                verts[z * (cells + 1) + x] = new Vector3(px, 0.4f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.07f), pz);
+            }
+        var indices = new int[cells * cells * 6];
+        int k = 0;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                indices[k++] = a; indices[k++] = c; indices[k++] = b;
+                indices[k++] = b; indices[k++] = c; indices[k++] = d;
+            }
+        VehicleController car = null!;
+        runtime.Lifecycle.Batch(() =>
+        {
+            var ground = new GameObject("Ground");
+            ground.AddComponent<MeshCollider>().SetTriangles(verts, indices);
+            car = TestTrack.CreateCar("Car", new Vector3(0f, 1.2f, 0f));
+        });
+        car.ExternalInput = true;
+        car.ThrottleInput = 0.8f;
+        car.SteerInput = 0.35f;
+
+        for (int i = 0; i < 300; i++) runtime.Frame(0.02f);
+        GC.Collect();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++) runtime.Frame(0.02f);
+        double us = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / steps;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        Console.WriteLine($"step_us={us:F1}");
+        Console.WriteLine($"alloc_bytes_per_step={(double)bytes / steps:F1}");
+        Console.WriteLine($"triangles={indices.Length / 3}");
+        Console.WriteLine($"vehicle_speed_kmh={car.Speed:F1}");
+        Console.WriteLine($"wheels_grounded={car.GroundedWheelCount}");
+        return 0;
+    }
+}
