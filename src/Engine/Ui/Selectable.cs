@@ -11,8 +11,19 @@ public abstract class Selectable : Behaviour
     /// <summary>A non-interactable control still takes the press (nothing below it reacts) but does nothing.</summary>
     public bool Interactable { get => _interactable; set => _interactable = value; }
 
-    /// <summary>The graphic tinted by state; defaults to the graphic on the same object.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    private Graphic? _target;
+    private bool _targetChosen;
+
+    /// <summary>The graphic tinted by state; until one is set, the graphic on the same object (whenever it was added).</summary>
+    public Graphic? TargetGraphic
+    {
+        get
+        {
+            if (!_targetChosen && (_target == null || _target.IsDestroyed) && Owner != null) _target = GetComponent<Graphic>();
+            return _target;
+        }
+        set { _target = value; _targetChosen = true; }
+    }
 
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
@@ -38,11 +49,6 @@ public abstract class Selectable : Behaviour
     {
         var g = TargetGraphic;
         if (g != null && !g.IsDestroyed) g.Tint = StateColor * ColorMultiplier;
-    }
-
-    protected internal override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
     }
 
     protected internal override void OnEnable() => Runtime.Ui.AddSelectable(this);

@@ -230,4 +230,18 @@ public class PointerDispatchTests
         }
         finally { Log.SetSink(old); }
     }
+
+    [Fact]
+    public void ButtonAddedBeforeItsImageStillTintsIt()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas("Canvas");
+        var go = UiFixture.Node("Play", canvas, Vector2.Zero, new Vector2(200f, 100f));
+        var button = go.AddComponent<Button>();
+        var image = go.AddComponent<Image>();
+        button.Interactable = false;
+        f.Runtime.Frame(1f / 60f);
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(button.DisabledColor, image.Tint);
+    }
 }
