@@ -61,6 +61,16 @@ public sealed class Image : Graphic
         return new Rect(rect.X, fromTop ? rect.Y : rect.YMax - h, rect.Width, h);
     }
 
+    /// <summary>
+    /// For radial fills: where the pie starts and how far it sweeps, in screen degrees measured clockwise
+    /// from straight up (right is 90). The sweep is negative for anticlockwise fills.
+    /// </summary>
+    public void GetRadialFill(out float startDegrees, out float sweepDegrees)
+    {
+        startDegrees = (FillOrigin & 3) switch { 0 => 180f, 1 => 90f, 2 => 0f, _ => 270f };
+        sweepDegrees = 360f * _fillAmount * (FillClockwise ? 1f : -1f);
+    }
+
     /// <summary>Sizes the rect transform to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {

@@ -68,4 +68,23 @@ public class ImageAndTextTests
         Assert.Equal("", text.Value);
         Assert.NotEqual(v1, text.Version);
     }
+
+    [Theory]
+    [InlineData(0, true, 0.5f, 180f, 180f)]
+    [InlineData(2, true, 0.25f, 0f, 90f)]
+    [InlineData(1, false, 1f, 90f, -360f)]
+    [InlineData(3, true, 0f, 270f, 0f)]
+    public void RadialFillStartsAtItsOriginAndSweepsByTheAmount(int origin, bool clockwise, float amount, float start, float sweep)
+    {
+        _ = new GameRuntime();
+        var image = new GameObject("Timer").AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillOrigin = origin;
+        image.FillClockwise = clockwise;
+        image.FillAmount = amount;
+        image.GetRadialFill(out float s, out float w);
+        Assert.Equal(start, s);
+        Assert.Equal(sweep, w);
+    }
 }
