@@ -1,10 +1,27 @@
+using Skyway.Desktop.Hosting;
+
 namespace Skyway.Desktop;
 
+/// <summary>Reads the command line, picks the host and runs the game.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Skyway Stunts: the desktop host is being built; no window yet.");
-        return 0;
+        var options = OptionParser.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"skyway-stunts: {error}");
+            Console.Error.WriteLine("Try --help.");
+            return GameSession.ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(OptionParser.Usage);
+            return GameSession.ExitOk;
+        }
+        var session = new GameSession(options, Console.Out, Console.Error);
+        // Scripted window runs take input from the script only.
+        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null };
+        return session.Run(host);
     }
 }

@@ -1,0 +1,27 @@
+namespace Skyway.Desktop.Hosting;
+
+/// <summary>Everything the command line can ask of a run. Null means "not given", so the game keeps its own default.</summary>
+public sealed class HostOptions
+{
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+    public string? Scene { get; set; }
+    public int? Mode { get; set; }
+    public int? Level { get; set; }
+    public int? Vehicle { get; set; }
+    /// <summary>"panels" or "controller".</summary>
+    public string Menu { get; set; } = "panels";
+    public bool Autoplay { get; set; }
+    public int? Frames { get; set; }
+    public string? ScriptPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Stats { get; set; }
+    public RemoteSwitches? Remote { get; set; }
+    public bool Offline { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>The scene the run starts in.</summary>
+    public string StartScene => Scene ?? "Splash";
+
+    public bool UsesControllerMenu => Menu == "controller";
+}

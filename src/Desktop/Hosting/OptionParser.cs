@@ -1,0 +1,206 @@
+using System.Globalization;
+
+namespace Skyway.Desktop.Hosting;
+
+/// <summary>Turns the command line into <see cref="HostOptions"/>; anything it does not understand is an error, never a guess.</summary>
+public static class OptionParser
+{
+    public const string Usage =
+        """
+        usage: skyway-stunts [options]
+          --data-dir DIR          where the settings live (default $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts)
+          --headless              no window and no sound; 1/60 s per frame, as fast as possible
+          --scene NAME            start in that scene instead of "Splash"
+          --mode M                current track set (0-2) before the first scene starts
+          --level L               current level (0-9)
+          --vehicle V             current vehicle (0 upwards)
+          --menu panels|controller  which front end the menu scene carries (default panels)
+          --autoplay              the autopilot drives the player vehicle
+          --frames N              quit after N frames
+          --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
+          --screenshot PATH       save a PNG of the last frame before quitting
+          --stats                 print run figures as key=value lines at exit
+          --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
+          --offline               the simulated remote configuration never answers
+          --help                  this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i] ?? "";
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (name == "-h") name = "--help";
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+                return Fail(out error, $"unexpected argument '{arg}' (options start with --; see --help)");
+            if (!seen.Add(name))
+                return Fail(out error, $"option {name} is given more than once");
+
+            switch (name)
+            {
+                case "--headless": if (!Flag(name, inline, out error)) return null; o.Headless = true; break;
+                case "--autoplay": if (!Flag(name, inline, out error)) return null; o.Autoplay = true; break;
+                case "--stats": if (!Flag(name, inline, out error)) return null; o.Stats = true; break;
+                case "--offline": if (!Flag(name, inline, out error)) return null; o.Offline = true; break;
+                case "--help": if (!Flag(name, inline, out error)) return null; o.Help = true; break;
+                case "--data-dir":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    o.DataDir = v;
+                    break;
+                }
+                case "--scene":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    o.Scene = v;
+                    break;
+                }
+                case "--mode":
+                {
+                    if (!Int(args, ref i, name, inline, 0, 2, out int v, out error)) return null;
+                    o.Mode = v;
+                    break;
+                }
+                case "--level":
+                {
+                    if (!Int(args, ref i, name, inline, 0, 9, out int v, out error)) return null;
+                    o.Level = v;
+                    break;
+                }
+                case "--vehicle":
+                {
+                    if (!Int(args, ref i, name, inline, 0, 99, out int v, out error)) return null;
+                    o.Vehicle = v;
+                    break;
+                }
+                case "--frames":
+                {
+                    if (!Int(args, ref i, name, inline, 1, int.MaxValue, out int v, out error)) return null;
+                    o.Frames = v;
+                    break;
+                }
+                case "--menu":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (v != "panels" && v != "controller") return Fail(out error, $"--menu takes 'panels' or 'controller', not '{v}'");
+                    o.Menu = v;
+                    break;
+                }
+                case "--script":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    o.ScriptPath = v;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, $"--screenshot needs a .png path, not '{v}'");
+                    o.ScreenshotPath = v;
+                    break;
+                }
+                case "--remote":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    var remote = ParseRemote(v, out error);
+                    if (remote == null) return null;
+                    o.Remote = remote;
+                    break;
+                }
+                default:
+                    return Fail(out error, $"unknown option '{name}' (see --help)");
+            }
+        }
+        if (o.Remote != null && o.Offline) return Fail(out error, "--remote and --offline cannot be used together");
+        return o;
+    }
+
+    /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>
+    internal static RemoteSwitches? ParseRemote(string text, out string? error)
+    {
+        bool? ads = null, live = null, cp = null;
+        foreach (var part in text.Split(','))
+        {
+            int eq = part.IndexOf('=');
+            string key = eq < 0 ? part : part[..eq];
+            string val = eq < 0 ? "" : part[(eq + 1)..];
+            if (val != "0" && val != "1")
+            {
+                error = $"--remote: '{part}' needs the form key=0 or key=1 (keys ads, live, cp)";
+                return null;
+            }
+            bool on = val == "1";
+            switch (key)
+            {
+                case "ads" when ads == null: ads = on; break;
+                case "live" when live == null: live = on; break;
+                case "cp" when cp == null: cp = on; break;
+                case "ads" or "live" or "cp":
+                    error = $"--remote: '{key}' is given more than once";
+                    return null;
+                default:
+                    error = $"--remote: unknown switch '{key}' (keys ads, live, cp)";
+                    return null;
+            }
+        }
+        error = null;
+        return new RemoteSwitches(ads ?? false, live ?? false, cp ?? false);
+    }
+
+    private static bool Flag(string name, string? inline, out string? error)
+    {
+        error = inline == null ? null : $"option {name} takes no value";
+        return inline == null;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)
+    {
+        if (inline != null) value = inline;
+        else if (i + 1 < args.Count && !(args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal)) value = args[++i] ?? "";
+        else
+        {
+            value = "";
+            error = $"option {name} needs a value";
+            return false;
+        }
+        if (value.Length == 0 || value.IndexOf('\0') >= 0)
+        {
+            error = $"option {name} needs a non-empty value";
+            return false;
+        }
+        error = null;
+        return true;
+    }
+
+    private static bool Int(IReadOnlyList<string> args, ref int i, string name, string? inline, int min, int max, out int value, out string? error)
+    {
+        value = 0;
+        if (!Value(args, ref i, name, inline, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = max == int.MaxValue
+                ? $"option {name} needs a whole number of at least {min}, not '{text}'"
+                : $"option {name} needs a whole number from {min} to {max}, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+
+    private static HostOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,27 @@
+using Skyway.Game.Menu;
+using Skyway.Game.Panels;
+
+namespace Skyway.Desktop.Hosting;
+
+/// <summary>Writes --mode, --level and --vehicle into both front ends' class-wide selection before the first scene starts.</summary>
+public static class SelectionWriter
+{
+    public static void Apply(HostOptions options)
+    {
+        if (options.Mode is int mode)
+        {
+            TracksPanel._currentMode = mode;
+            Menu_Manager.Current_Mode = mode;
+        }
+        if (options.Level is int level)
+        {
+            LevelsPanel._currentLevel = level;
+            Menu_Manager.Current_Level = level;
+        }
+        if (options.Vehicle is int vehicle)
+        {
+            VehiclesPanel._currentVehicle = vehicle;
+            Menu_Manager.CurrentVehicle = vehicle;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Raylib_cs;
+using Skyway.Desktop.Audio;
+using Skyway.Desktop.Devices;
+using Skyway.Desktop.Rendering;
+using Skyway.Engine;
+
+namespace Skyway.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: a resizable 1280×720 Raylib window with vsync and a 60 fps target, F11 or Alt+Enter
+/// for fullscreen, real frame times for the clock, the renderer, device input and sound.
+/// </summary>
+public sealed class WindowHost : IFrontEnd
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Skyway Stunts";
+
+    private readonly RaylibInput _input = new();
+    private readonly RaylibAudioOutput _audio = new();
+    private SceneRenderer? _renderer;
+    private UiPainter? _ui;
+    private GameRuntime? _runtime;
+    private bool _open;
+    private bool _quit;
+    private bool _drewFrame;
+
+    public WindowHost()
+    {
+        Services = new DesktopServices(() => _quit = true);
+    }
+
+    public bool HasPicture => true;
+    public IPlatformServices Services { get; }
+    public RuntimePlatform Platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    /// <summary>Scripted runs ignore the real mouse and keyboard so a stray touch cannot change the outcome.</summary>
+    public bool UseDeviceInput { get; set; } = true;
+
+    public SceneRenderer? Renderer => _renderer;
+
+    public void Attach(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Open();
+        runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _audio.Open();
+        _audio.Attach(runtime.Audio);
+    }
+
+    /// <summary>Opens the window (also used by tools that draw without a game session).</summary>
+    public void Open()
+    {
+        if (_open) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(60);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _open = true;
+        _renderer = new SceneRenderer();
+        _ui = new UiPainter(_renderer.Gpu);
+    }
+
+    public bool BeginFrame(out float deltaSeconds)
+    {
+        deltaSeconds = 1f / 60f;
+        if (!_open || _runtime == null || _quit || Raylib.WindowShouldClose()) return false;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        _runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (UseDeviceInput) _input.Poll(_runtime.Input);
+        float dt = Raylib.GetFrameTime();
+        if (_drewFrame && dt > 0f && float.IsFinite(dt)) deltaSeconds = dt;
+        return true;
+    }
+
+    public void EndFrame()
+    {
+        if (_runtime == null || _renderer == null) return;
+        Raylib.BeginDrawing();
+        DrawPicture();
+        Raylib.EndDrawing();
+        _drewFrame = true;
+        _audio.Pump();
+    }
+
+    private void DrawPicture()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _renderer!.DrawWorld(_runtime!, w, h);
+        _ui!.Draw(_runtime!.Ui);
+    }
+
+    /// <summary>Draws the current state once more and saves it, read back before the buffers swap.</summary>
+    public bool SaveScreenshot(string path, out string? problem)
+    {
+        problem = null;
+        if (!_open || _runtime == null) { problem = "no window is open"; return false; }
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        Raylib.BeginDrawing();
+        DrawPicture();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) problem = $"could not write '{path}'";
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _ui?.Dispose();
+        _renderer?.Dispose();
+        if (_open) Raylib.CloseWindow();
+        _open = false;
+    }
+}

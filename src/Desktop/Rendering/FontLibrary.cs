@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skyway.Engine;
+
+namespace Skyway.Desktop.Rendering;
+
+/// <summary>The UI fonts: the system's sans-serif TrueType font (found with fc-match), regular and bold, else Raylib's built-in font.</summary>
+public sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>Glyphs are rasterised once at this size and scaled; big enough for titles to stay smooth.</summary>
+    public const int BakeSize = 64;
+
+    private readonly bool _ownsRegular, _ownsBold;
+
+    public FontLibrary()
+    {
+        Regular = Load(FindFont("sans-serif:style=Regular"), out _ownsRegular);
+        Bold = Load(FindFont("sans-serif:style=Bold"), out _ownsBold);
+        if (!_ownsBold) Bold = Regular;
+    }
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+    public bool IsBuiltIn => !_ownsRegular;
+
+    /// <summary>Gap Raylib adds between glyphs: none for TrueType, a tenth of the size for the built-in font.</summary>
+    public float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
+
+    /// <summary>The font file fc-match picks for <paramref name="pattern"/>, or null. Started without a shell.</summary>
+    public static string? FindFont(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(pattern);
+            using var p = Process.Start(start);
+            if (p == null) return null;
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
+            if (p.ExitCode != 0 || file.Length == 0) return null;
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            return File.Exists(file) && (ext == ".ttf" || ext == ".otf") ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private static Font Load(string? path, out bool owned)
+    {
+        owned = false;
+        if (path != null)
+        {
+            // Latin-1 plus the few symbols the game shows.
+            var cps = new List<int>();
+            for (int c = 32; c < 127; c++) cps.Add(c);
+            for (int c = 160; c < 256; c++) cps.Add(c);
+            cps.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC, 0x00D7]);
+            var arr = cps.ToArray();
+            Font f;
+            fixed (int* p = arr) f = Raylib.LoadFontEx(path, BakeSize, arr, arr.Length);
+            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                owned = true;
+                return f;
+            }
+            Log.Write($"Could not load the font {path}; using the built-in font.");
+        }
+        return Raylib.GetFontDefault();
+    }
+
+    /// <summary>How far the pen moves for one codepoint at <paramref name="size"/> pixels.</summary>
+    public float Advance(Font font, int codepoint, float size)
+    {
+        int i = Raylib.GetGlyphIndex(font, codepoint);
+        float adv = font.Glyphs[i].AdvanceX;
+        if (adv == 0f) adv = font.Recs[i].Width;
+        return adv * size / font.BaseSize + Spacing(size);
+    }
+
+    public void Dispose()
+    {
+        if (_ownsBold && Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
+        if (_ownsRegular) Raylib.UnloadFont(Regular);
+    }
+}

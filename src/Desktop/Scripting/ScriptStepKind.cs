@@ -1,0 +1,25 @@
+namespace Skyway.Desktop.Scripting;
+
+/// <summary>What one script line does.</summary>
+public enum ScriptStepKind
+{
+    Wait,
+    Frames,
+    Click,
+    Type,
+    KeyPress,
+    KeyDown,
+    KeyUp,
+    Hold,
+    SetInt,
+    SetString,
+    ExpectScene,
+    ExpectPref,
+    ExpectActive,
+    ExpectInactive,
+    ExpectInteractable,
+    ExpectUninteractable,
+    ExpectText,
+    Screenshot,
+    Quit,
+}
