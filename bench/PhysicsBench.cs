@@ -42,14 +42,13 @@ public static class PhysicsBench
             car = TestTrack.CreateCar("Car", new Vector3(0f, 1.2f, 0f));
         });
         car.ExternalInput = true;
-        car.ThrottleInput = 0.8f;
-        car.SteerInput = 0.35f;
+        car.SteerInput = 0.5f;
 
-        for (int i = 0; i < 300; i++) runtime.Frame(0.02f);
+        for (int i = 0; i < 300; i++) Step(runtime, car);
         GC.Collect();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++) runtime.Frame(0.02f);
+        for (int i = 0; i < steps; i++) Step(runtime, car);
         double us = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / steps;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
@@ -58,6 +57,14 @@ public static class PhysicsBench
         Console.WriteLine($"triangles={indices.Length / 3}");
         Console.WriteLine($"vehicle_speed_kmh={car.Speed:F1}");
         Console.WriteLine($"wheels_grounded={car.GroundedWheelCount}");
-        return 0;
+        Console.WriteLine($"vehicle_y={car.Transform.Position.Y:F2}");
+        return car.GroundedWheelCount > 0 ? 0 : 1;
+    }
+
+    // Circles at about 70 km/h, so the car stays on the mesh for the whole run.
+    private static void Step(GameRuntime runtime, VehicleController car)
+    {
+        car.ThrottleInput = car.Speed < 70f ? 1f : 0f;
+        runtime.Frame(0.02f);
     }
 }

@@ -178,6 +178,7 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
             if (version == c.SyncedVersion) continue;
             body.Position = ToJitter(t.Position);
             body.Orientation = ToJitter(t.Rotation);
+            SleepStatic(body);
             c.SyncedVersion = version;
         }
     }
@@ -409,6 +410,8 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
             c.Shapes.Add(shape);
         }
         _shapeScratch.Clear();
+        // A static body must sleep, or every one of its shapes is refitted in the broad phase each step.
+        if (host == null) SleepStatic(body);
         c.Host = host;
         if (host != null && !c.IsTrigger)
         {
@@ -418,6 +421,21 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
             UpdateMass(host);
         }
         if (oldHost != null && oldHost != host && oldHost.Body != null) UpdateMass(oldHost);
+    }
+
+    private void SleepStatic(JBody body)
+    {
+        body.SetActivationState(false);
+        var tree = _world.DynamicTree;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            // Refit once where it now is, then leave it out of the per-step refit.
+            shape.UpdateWorldBoundingBox(0f);
+            tree.Update(shape);
+            if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+        }
     }
 
     private void DetachShapes(Collider c)
