@@ -53,7 +53,8 @@ public class ChaseCamera : Behaviour
         {
             var root = new GameObject(name);
             var pivot = new GameObject("Pivot", root.Transform);
-            _ = new GameObject("View", pivot.Transform);
+            var view = new GameObject("View", pivot.Transform) { Tag = Camera.MainCameraTag };
+            view.AddComponent<Camera>();
             cam = root.AddComponent<ChaseCamera>();
         });
         return cam!;
@@ -124,5 +125,10 @@ public class ChaseCamera : Behaviour
     }
 
     /// <summary>Hands the current field of view to the view's camera.</summary>
-    protected virtual void OnFieldOfView(float degrees) { }
+    protected virtual void OnFieldOfView(float degrees)
+    {
+        var view = ViewTransform;
+        var camera = view?.GameObject.GetComponent<Camera>();
+        if (camera != null) camera.FieldOfView = degrees;
+    }
 }

@@ -17,7 +17,20 @@ public sealed class VehicleSounds : Behaviour
         public bool Playing { get; internal set; }
         public float Volume { get; internal set; }
         public float Pitch { get; internal set; } = 1f;
+        /// <summary>The audio source that plays this sound; optional (headless runs keep just the state).</summary>
+        public AudioSource? Source { get; set; }
         internal Channel(string name) { Name = name; }
+
+        internal void Push()
+        {
+            var s = Source;
+            if (s == null || s.IsDestroyed) return;
+            s.Enabled = Enabled;
+            s.Volume = Volume;
+            s.Pitch = Pitch;
+            if (Playing && !s.IsPlaying) s.Play();
+            else if (!Playing && s.IsPlaying) s.Stop();
+        }
     }
 
     public Channel Engine { get; } = new("Engine");
@@ -28,9 +41,15 @@ public sealed class VehicleSounds : Behaviour
     public Channel NitroSound { get; } = new("Nitro");
     public Channel BlowOff { get; } = new("BlowOff");
 
-    /// <summary>Names of the blow-off clips; one is picked at random each time the nitro ends.</summary>
-    public List<string> BlowOffClips { get; } = new();
-    public string? CurrentBlowOffClip { get; private set; }
+    /// <summary>Blow-off clips; one is picked at random each time the nitro ends.</summary>
+    public List<AudioClip> BlowOffClips { get; } = new();
+    public AudioClip? CurrentBlowOffClip { get; private set; }
+
+    private void PushAll()
+    {
+        Engine.Push(); Idle.Push(); OffThrottle.Push(); Reversing.Push(); NitroSound.Push(); BlowOff.Push();
+        CrashSound.Push();
+    }
 
     public IEnumerable<Channel> Channels
     {
@@ -43,6 +62,7 @@ public sealed class VehicleSounds : Behaviour
         bool enabled = on && PlayerPrefs.GetInt(SoundPreference, 1) != 0;
         SetEnabled(Engine, enabled); SetEnabled(Idle, enabled); SetEnabled(OffThrottle, enabled); SetEnabled(CrashSound, enabled);
         SetEnabled(Reversing, enabled); SetEnabled(NitroSound, enabled); SetEnabled(BlowOff, enabled);
+        PushAll();
     }
 
     private static void SetEnabled(Channel c, bool enabled)
@@ -64,13 +84,16 @@ public sealed class VehicleSounds : Behaviour
         OffThrottle.Volume = (1f - v.ThrottleInput) * rev;
         OffThrottle.Playing = OffThrottle.Enabled && OffThrottle.Volume > 0.05f;
         Reversing.Playing = Reversing.Enabled && v.CurrentGear < 0 && v.Speed > 0.5f;
+        if (BlowOff.Playing && BlowOff.Source != null && !BlowOff.Source.IsPlaying && BlowOff.Source.Clip != null) BlowOff.Playing = false;
+        PushAll();
     }
 
     internal void Crash(float impact)
     {
         if (!CrashSound.Enabled) return;
         CrashSound.Volume = Mathx.Clamp01(impact / 20f);
-        CrashSound.Playing = true;
+        var source = CrashSound.Source;
+        if (source != null && !source.IsDestroyed) source.PlayOneShot(source.Clip, CrashSound.Volume);
     }
 
     /// <summary>Nitro on: its sound starts. Nitro off after use: the blow-off plays a random clip.</summary>
@@ -85,7 +108,9 @@ public sealed class VehicleSounds : Behaviour
         {
             NitroSound.Playing = false;
             if (BlowOffClips.Count > 0) CurrentBlowOffClip = BlowOffClips[GameRandom.Range(0, BlowOffClips.Count)];
+            if (BlowOff.Source != null && CurrentBlowOffClip != null) BlowOff.Source.Clip = CurrentBlowOffClip;
             BlowOff.Playing = true;
+            if (BlowOff.Source != null) BlowOff.Source.Stop();
         }
     }
 }

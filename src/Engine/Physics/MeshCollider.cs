@@ -14,6 +14,22 @@ public sealed class MeshCollider : Collider
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _indices = Array.Empty<int>();
 
+    private Mesh? _mesh;
+
+    /// <summary>Takes its triangles (all sub-meshes) from a mesh; changing the mesh later needs setting it again.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            if (value == null) { SetTriangles(Array.Empty<Vector3>(), Array.Empty<int>()); return; }
+            var all = new List<int>();
+            for (int i = 0; i < value.SubMeshCount; i++) all.AddRange(value.GetIndices(i));
+            SetTriangles(value.Vertices, all.ToArray());
+        }
+    }
+
     public IReadOnlyList<Vector3> Vertices => _vertices;
     public IReadOnlyList<int> Indices => _indices;
     public int TriangleCount => _indices.Length / 3;
