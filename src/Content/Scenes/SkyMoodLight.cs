@@ -1,0 +1,37 @@
+using Skyway.Content.Art;
+using Skyway.Engine;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>
+/// Keeps the sun, ambient light and fog in tune with whichever sky the level picked: the controller chooses
+/// the sky at level start, and this follows the choice as soon as it sees it.
+/// </summary>
+public sealed class SkyMoodLight : Behaviour
+{
+    public Light? Sun;
+    private Material? _applied;
+
+    protected override void LateUpdate()
+    {
+        var sky = RenderSettings.Skybox;
+        if (ReferenceEquals(sky, _applied)) return;
+        _applied = sky;
+        Apply(sky, Sun);
+    }
+
+    /// <summary>Sets light, ambient and fog from the mood of <paramref name="sky"/>; other skies leave them as they are.</summary>
+    public static void Apply(Material? sky, Light? sun)
+    {
+        if (SkyLibrary.MoodOf(sky) is not { } mood) return;
+        RenderSettings.AmbientColor = mood.Ambient;
+        RenderSettings.FogColor = mood.Fog;
+        if (sun == null) return;
+        sun.Color = mood.LightColor;
+        sun.Intensity = mood.LightIntensity;
+        // The light comes from the sun's side of the sky, shining down onto the course.
+        var d = -mood.SunDirection;
+        if (d.Y > -0.35f) d = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(d.X, -0.35f, d.Z));
+        sun.Transform.Rotation = Orient.Look(d);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Skyway.Content.Art;
+using Skyway.Content.Geometry;
+using Skyway.Engine;
+using Skyway.Game.Play;
+using Skyway.Vehicles;
+
+namespace Skyway.Content.Vehicles;
+
+/// <summary>
+/// Builds a player vehicle object from its spec. The child order is what level play relies on:
+/// child 0 "Camera" (the inactive finish view), child 1 "Body" whose child 0 "Parts" holds one renderer per
+/// body part, child 2 "Wheels" with one object per wheel carrying its renderer on child 0, then child 3
+/// "Exhaust" with the nitro flames.
+/// </summary>
+public static class VehicleBuilder
+{
+    public const float MountY = -0.05f;
+    private static readonly string[] WheelNames = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
+    private static readonly object Gate = new();
+    private static readonly Dictionary<VehicleSpec, (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel)> Meshes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Height above the road at which the vehicle's root rests with its springs half compressed.</summary>
+    public static float RestHeight(VehicleSpec s) => -MountY + s.SuspensionDistance * 0.5f + s.WheelRadius;
+
+    /// <summary>Builds vehicle <paramref name="index"/> of the catalogue under <paramref name="parent"/>, inactive, tagged "Player".</summary>
+    public static StuntVehicleController Build(int index, Transform? parent) => Build(VehicleCatalog.Get(index), parent);
+
+    public static StuntVehicleController Build(VehicleSpec spec, Transform? parent)
+    {
+        var (partMeshes, parts, wheelMesh) = MeshesFor(spec);
+
+        var root = new GameObject(spec.Name, parent) { Tag = PlayerTag.Tag };
+        root.SetActive(false);
+        root.Transform.LocalPosition = new Vector3(0f, RestHeight(spec) + 0.05f, 0f);
+
+        // 0: the finish view.
+        var finish = new GameObject("Camera", root.Transform);
+        finish.SetActive(false);
+        var finishCam = finish.AddComponent<Camera>();
+        finishCam.FieldOfView = 50f;
+        finishCam.Depth = 2f;
+        finishCam.FarClip = 1500f;
+        var orbit = finish.AddComponent<FinishOrbit>();
+        orbit.Radius = spec.Length * 1.55f;
+        orbit.Height = 1.2f + spec.BodyHeight;
+
+        // 1: body, with its parts one level further down.
+        var body = new GameObject("Body", root.Transform);
+        var partsRoot = new GameObject("Parts", body.Transform);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var go = new GameObject(parts[i].Name, partsRoot.Transform);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = partMeshes[i];
+            r.Material = VehicleLook.For(spec, parts[i].Finish);
+        }
+
+        // 2: wheels; the controller moves each wheel object, its child 0 draws it.
+        var wheels = new GameObject("Wheels", root.Transform);
+
+        // 3: nitro flames, hidden until the boost is engaged.
+        var exhaust = new GameObject("Exhaust", root.Transform);
+        exhaust.Transform.LocalPosition = new Vector3(0f, VehicleBody.Floor(spec) + 0.12f, -spec.Length * 0.5f - 0.12f);
+        exhaust.SetActive(false);
+        var flame = new GameObject("Flame", exhaust.Transform);
+        var fr = flame.AddComponent<MeshRenderer>();
+        fr.Mesh = FlameMesh;
+        fr.Material = FlameMaterial;
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = spec.Mass;
+        rb.Drag = StuntVehicleController.NormalDrag;
+        rb.AngularDrag = StuntVehicleController.GroundAngularDrag;
+        rb.CenterOfMass = new Vector3(0f, -0.25f, 0f);
+
+        var box = root.AddComponent<BoxCollider>();
+        float yb = VehicleBody.Floor(spec);
+        box.Center = new Vector3(0f, yb + spec.BodyHeight * 0.5f + 0.12f, 0f);
+        box.Size = new Vector3(spec.Width, spec.BodyHeight + 0.3f, spec.Length);
+
+        root.AddComponent<VehicleSounds>();
+        var cameraConfig = root.AddComponent<VehicleCameraConfig>();
+        cameraConfig.Distance = spec.ChaseDistance;
+        cameraConfig.Height = spec.ChaseHeight;
+
+        var v = root.AddComponent<StuntVehicleController>();
+        v.EngineTorque = spec.EngineTorque;
+        v.MaxSpeed = spec.MaxSpeed;
+        v.SteerAngle = spec.SteerAngle;
+        v.AntiRoll = spec.AntiRoll;
+        v.NitroConsumption = spec.NitroConsumption;
+
+        float halfTrack = spec.Width * 0.5f - spec.WheelWidth * 0.5f + 0.02f;
+        float frontZ = spec.Length * 0.5f - spec.WheelRadius - 0.42f;
+        float rearZ = -(spec.Length * 0.5f - spec.WheelRadius - 0.38f);
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2;
+            var wheel = new GameObject(WheelNames[i], wheels.Transform);
+            var tyre = new GameObject("Tyre", wheel.Transform);
+            var tr = tyre.AddComponent<MeshRenderer>();
+            tr.Mesh = wheelMesh;
+            tr.Materials = [VehicleLook.Tyre, VehicleLook.Rim];
+            var position = new Vector3(i % 2 == 0 ? -halfTrack : halfTrack, MountY, front ? frontZ : rearZ);
+            wheel.Transform.LocalPosition = position - Vector3.UnitY * (spec.SuspensionDistance * 0.5f);
+            v.AddWheel(new VehicleWheel
+            {
+                Name = WheelNames[i],
+                Position = position,
+                Radius = spec.WheelRadius,
+                SuspensionDistance = spec.SuspensionDistance,
+                Spring = spec.Spring,
+                Damper = spec.Damper,
+                Grip = front ? spec.FrontGrip : spec.RearGrip,
+                Steer = front,
+                Drive = spec.AllWheelDrive || !front,
+                Brake = true,
+                Handbrake = !front,
+                Visual = wheel.Transform,
+            });
+        }
+
+        var audio = root.AddComponent<VehicleAudio>();
+        audio.Engine = LoopSource(root, SoundBank.EngineHum);
+        audio.Idle = LoopSource(root, SoundBank.EngineIdle);
+        audio.Nitro = LoopSource(root, SoundBank.NitroRush);
+        audio.Effects = root.AddComponent<AudioSource>();
+        audio.Effects.PlayOnAwake = false;
+
+        root.AddComponent<NitroFlame>().Flames = exhaust;
+        return v;
+    }
+
+    private static AudioSource LoopSource(GameObject go, AudioClip clip)
+    {
+        var s = go.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Loop = true;
+        s.PlayOnAwake = false;
+        s.Volume = 0f;
+        return s;
+    }
+
+    private static (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel) MeshesFor(VehicleSpec spec)
+    {
+        lock (Gate)
+        {
+            if (Meshes.TryGetValue(spec, out var cached)) return cached;
+            var parts = VehicleBody.Build(spec);
+            var meshes = new Mesh[parts.Count];
+            for (int i = 0; i < parts.Count; i++) meshes[i] = MeshKit.ToMesh(spec.Name + "_" + parts[i].Name, parts[i].Mesh);
+            var made = (meshes, parts, WheelMesh(spec));
+            Meshes[spec] = made;
+            return made;
+        }
+    }
+
+    // Tyre and rim as two sub-meshes; five spokes on each face show the wheel turning.
+    private static Mesh WheelMesh(VehicleSpec s)
+    {
+        var tyre = new MeshData();
+        var rim = new MeshData();
+        MeshKit.CylinderX(tyre, Vector3.Zero, s.WheelRadius, s.WheelWidth, 18);
+        MeshKit.CylinderX(rim, Vector3.Zero, s.WheelRadius * 0.64f, s.WheelWidth + 0.02f, 12);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (s.WheelWidth * 0.5f + 0.02f);
+            for (int k = 0; k < 5; k++)
+            {
+                float a = k * MathF.Tau / 5f;
+                var tip = new Vector3(x, MathF.Cos(a) * s.WheelRadius * 0.6f, MathF.Sin(a) * s.WheelRadius * 0.6f);
+                MeshKit.Bar(tyre, new Vector3(x, 0f, 0f), tip, 0.05f);
+            }
+            MeshKit.Box(tyre, new Vector3(x, 0f, 0f), new Vector3(0.03f, 0.1f, 0.1f));
+        }
+        return MeshKit.ToMesh(s.Name + "_Wheel", tyre, rim);
+    }
+
+    private static Mesh? _flameMesh;
+    private static Material? _flameMaterial;
+
+    private static Mesh FlameMesh
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_flameMesh != null) return _flameMesh;
+                var m = new MeshData();
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var b = new Vector3(side * 0.42f, 0f, 0f);
+                    // A four-sided cone pointing backwards.
+                    Vector3 tip = b + new Vector3(0f, 0f, -0.9f);
+                    Vector3[] ring = [b + new Vector3(0.11f, 0f, 0f), b + new Vector3(0f, 0.11f, 0f), b + new Vector3(-0.11f, 0f, 0f), b + new Vector3(0f, -0.11f, 0f)];
+                    for (int i = 0; i < 4; i++)
+                    {
+                        var p = ring[i];
+                        var q = ring[(i + 1) % 4];
+                        MeshKit.Triangle(m, p, q, tip, (p + q) * 0.5f - b);
+                    }
+                }
+                return _flameMesh = MeshKit.ToMesh("NitroFlame", m);
+            }
+        }
+    }
+
+    private static Material FlameMaterial
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _flameMaterial ??= new Material("NitroFlame")
+                {
+                    Color = new Color(0.45f, 0.8f, 1f, 0.85f),
+                    Unlit = true,
+                    DoubleSided = true,
+                };
+            }
+        }
+    }
+}
