@@ -1,0 +1,79 @@
+using Skyway.Desktop.Hosting;
+
+namespace Skyway.Desktop.Tests;
+
+public class OptionParserTests
+{
+    [Fact]
+    public void Every_option_lands_in_its_field()
+    {
+        var o = OptionParser.Parse(
+            ["--data-dir", "/tmp/d", "--headless", "--scene", "MainMenu", "--mode", "2", "--level", "9", "--vehicle", "6",
+             "--menu", "controller", "--autoplay", "--frames=300", "--script", "s.txt", "--screenshot", "o.png", "--stats",
+             "--remote", "ads=1,live=0,cp=1"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/d", o!.DataDir);
+        Assert.True(o.Headless && o.Autoplay && o.Stats);
+        Assert.Equal("MainMenu", o.StartScene);
+        Assert.Equal((2, 9, 6), (o.Mode, o.Level, o.Vehicle));
+        Assert.True(o.UsesControllerMenu);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("s.txt", o.ScriptPath);
+        Assert.Equal("o.png", o.ScreenshotPath);
+        Assert.Equal(new RemoteSwitches(true, false, true), o.Remote);
+    }
+
+    [Fact]
+    public void Defaults_start_in_splash_with_the_panel_menu()
+    {
+        var o = OptionParser.Parse([], out var error);
+        Assert.Null(error);
+        Assert.Equal("Splash", o!.StartScene);
+        Assert.False(o.UsesControllerMenu);
+        Assert.Null(o.Mode);
+        Assert.Null(o.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unexpected argument 'Demo'", "Demo")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--headless")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--mode needs a whole number from 0 to 2, not '3'", "--mode", "3")]
+    [InlineData("--level needs a whole number from 0 to 9, not '-1'", "--level", "-1")]
+    [InlineData("--vehicle needs a whole number from 0 to 99", "--vehicle", "1.5")]
+    [InlineData("--menu takes 'panels' or 'controller', not 'both'", "--menu", "both")]
+    [InlineData("--headless is given more than once", "--headless", "--headless")]
+    [InlineData("--headless takes no value", "--headless=1")]
+    [InlineData("--screenshot needs a .png path", "--screenshot", "out.jpg")]
+    [InlineData("--remote: 'ads=2' needs the form key=0 or key=1", "--remote", "ads=2")]
+    [InlineData("--remote: unknown switch 'video'", "--remote", "video=1")]
+    [InlineData("--remote: 'ads' is given more than once", "--remote", "ads=1,ads=0")]
+    [InlineData("--remote: 'live' needs the form", "--remote", "live")]
+    [InlineData("--remote and --offline cannot be used together", "--remote", "ads=1", "--offline")]
+    [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
+    {
+        var o = OptionParser.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Bad_options_exit_with_code_2_from_main()
+    {
+        var err = Console.Error;
+        var capture = new StringWriter();
+        Console.SetError(capture);
+        try
+        {
+            Assert.Equal(2, Program.Main(["--frames", "x"]));
+        }
+        finally { Console.SetError(err); }
+        Assert.Contains("--frames", capture.ToString());
+    }
+}
