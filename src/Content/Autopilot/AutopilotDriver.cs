@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyway.Content.Levels;
 using Skyway.Engine;
-using Skyway.Game;
+using Skyway.Game.Play;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Autopilot;

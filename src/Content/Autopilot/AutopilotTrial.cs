@@ -57,7 +57,7 @@ public sealed class AutopilotTrial
             foreach (var volume in root.GetComponentsInChildren<BoxCollider>(includeInactive: true))
             {
                 var go = volume.GameObject;
-                if (go.Tag is "Complete" or "Boundary" || go.GetComponent<Game.checkPoint>() != null) go.AddComponent<TrialProbe>().Trial = this;
+                if (go.Tag is "Complete" or "Boundary" || go.GetComponent<Skyway.Game.Play.checkPoint>() != null) go.AddComponent<TrialProbe>().Trial = this;
             }
             root.SetActive(true);
             _car = TestTrack.CreateCar("Car", Vector3.Zero);

@@ -1,5 +1,5 @@
 using Skyway.Engine;
-using Skyway.Game;
+using Skyway.Game.Play;
 
 namespace Skyway.Content.Autopilot;
 

@@ -54,7 +54,9 @@ public sealed class TrackPath
             // Move along the heading at the middle of the step, then settle the heading at its end.
             Vector3 forward = ForwardOf(yaw0 + yawDelta * uMid, Ease(pitch0, pitch1, uMid));
             Vector3 side = Vector3.Transform(Vector3.UnitX, Mathx.Euler(0f, yaw0 + yawDelta * uMid, 0f));
-            Position += forward * ds + side * (shift / steps);
+            // The sideways drift eases in and out, so a loop's climb and its descent pass well clear of each other.
+            float drift = shift * (Ease(0f, 1f, u) - Ease(0f, 1f, (i - 1f) / steps));
+            Position += forward * ds + side * drift;
             Yaw = yaw0 + yawDelta * u;
             Pitch = Ease(pitch0, pitch1, u);
             Bank = bankPeak * MathF.Sin(MathF.PI * u);

@@ -58,7 +58,7 @@ public static class LevelCompiler
                     break;
                 case PieceKind.Loop:
                     float radius = Positive(piece.Radius, piece);
-                    path.Segment(MathF.PI * 2f * radius, pitchEnd: path.Pitch + 360f, shift: profile.OuterHalfWidth * 2f + 1.5f);
+                    path.Segment(MathF.PI * 2f * radius, pitchEnd: path.Pitch + 360f, shift: profile.OuterHalfWidth * 2f + 3f);
                     path.WrapPitch();
                     break;
                 case PieceKind.Helix:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyway.Content.Geometry;
 using Skyway.Engine;
-using Skyway.Game;
+using Skyway.Game.Play;
 
 namespace Skyway.Content.Levels;
 

@@ -1,0 +1,62 @@
+using Skyway.Content.Levels;
+using Skyway.Engine;
+using Skyway.Game.Play;
+
+namespace Skyway.Content.Tests.Levels;
+
+/// <summary>The object tree a gameplay scene gets from the library.</summary>
+[Collection("Runtime")]
+public sealed class LevelBuildTests
+{
+    [Theory]
+    [InlineData(0, 0, "Level1")]
+    [InlineData(1, 2, "Level3")]
+    [InlineData(2, 9, "Level10")]
+    public void Build_gives_an_inactive_named_root_with_tagged_trigger_volumes(int mode, int level, string name)
+    {
+        var runtime = new GameRuntime();
+        GameObject? root = null;
+        runtime.Scenes.LoadAdHoc("LevelBuild", _ => root = LevelLibrary.Build(mode, level, new GameObject("Levels").Transform));
+        runtime.Frame(1f / 60f);
+
+        Assert.Equal(name, root!.Name);
+        Assert.False(root.ActiveSelf);
+        Assert.Equal("Levels", root.Transform.Parent!.GameObject.Name);
+
+        var layout = LevelLibrary.Layout(mode, level);
+        var boxes = root.GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        Assert.Equal(layout.Volumes.Count, boxes.Length);
+        Assert.All(boxes, b => Assert.True(b.IsTrigger, $"{b.GameObject.Name} is solid"));
+        foreach (var volume in layout.Volumes)
+        {
+            var box = boxes.Single(b => b.GameObject.Name == volume.Name);
+            Assert.Equal(volume.Tag, box.GameObject.Tag);
+            Assert.Equal(volume.Kind == VolumeKind.Checkpoint, box.GetComponent<checkPoint>() != null);
+        }
+        Assert.Contains(boxes, b => b.GameObject.Tag == "Complete");
+        Assert.Contains(boxes, b => b.GameObject.Tag == "Boundary");
+
+        // The road and its sides collide; the scenery only shows.
+        var colliders = root.GetComponentsInChildren<MeshCollider>(includeInactive: true);
+        Assert.Equal(["Road", "Sides"], colliders.Select(c => c.GameObject.Name).Order().ToArray());
+        Assert.Equal(layout.Surface.TriangleCount, colliders.Single(c => c.GameObject.Name == "Road").TriangleCount);
+        Assert.NotNull(root.Transform.Find("Props"));
+        Assert.NotNull(root.Transform.Find("SlowMotion")!.GetChild(0).Find("FollowCam")!.GameObject.GetComponent<Camera>());
+    }
+
+    [Fact]
+    public void Building_a_level_twice_shares_its_meshes()
+    {
+        var runtime = new GameRuntime();
+        GameObject? a = null, b = null;
+        runtime.Scenes.LoadAdHoc("LevelBuild", _ =>
+        {
+            a = LevelLibrary.Build(0, 1, null);
+            b = LevelLibrary.Build(0, 1, null);
+        });
+        var ra = a!.Transform.Find("Track/Road")!.GameObject.GetComponent<MeshRenderer>()!;
+        var rb = b!.Transform.Find("Track/Road")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(ra.Mesh, rb.Mesh);
+        Assert.Same(ra.Material, rb.Material);
+    }
+}
