@@ -15,6 +15,8 @@ public static class LevelsBench
             Console.Error.WriteLine($"levels: the optional argument is the most simulated seconds per level, not '{args[0]}'");
             return 2;
         }
+        // A few untimed seconds first, so the first level's figure is not the JIT's.
+        AutopilotTrial.Run(0, 0, 3f);
         for (int mode = 0; mode < LevelCatalog.SetCount; mode++)
         {
             for (int level = 0; level < LevelLibrary.LevelCount(mode); level++)

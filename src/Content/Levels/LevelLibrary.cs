@@ -143,7 +143,9 @@ public static class LevelLibrary
                 var cam = new GameObject("FollowCam", go.Transform);
                 cam.Transform.Position = volume.CameraPosition;
                 cam.Transform.LookAt(volume.Position);
-                cam.AddComponent<Camera>().Enabled = false;
+                var camera = cam.AddComponent<Camera>();
+                camera.Enabled = false;
+                go.AddComponent<action_cam>().FolllowCam = camera;
                 break;
         }
     }

@@ -41,7 +41,12 @@ public sealed class LevelBuildTests
         Assert.Equal(["Road", "Sides"], colliders.Select(c => c.GameObject.Name).Order().ToArray());
         Assert.Equal(layout.Surface.TriangleCount, colliders.Single(c => c.GameObject.Name == "Road").TriangleCount);
         Assert.NotNull(root.Transform.Find("Props"));
-        Assert.NotNull(root.Transform.Find("SlowMotion")!.GetChild(0).Find("FollowCam")!.GameObject.GetComponent<Camera>());
+        // Each slow-motion zone hands the view to its own fixed camera, off until then.
+        var zone = root.Transform.Find("SlowMotion")!.GetChild(0).GameObject;
+        var followCam = zone.Transform.Find("FollowCam")!.GameObject.GetComponent<Camera>();
+        Assert.NotNull(followCam);
+        Assert.False(followCam!.Enabled);
+        Assert.Same(followCam, zone.GetComponent<action_cam>()!.FolllowCam);
     }
 
     [Fact]
