@@ -1,13 +1,21 @@
+using Skyway.Content;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
 
 namespace Skyway.Desktop.Hosting;
 
-/// <summary>Writes --mode, --level and --vehicle into both front ends' class-wide selection before the first scene starts.</summary>
+/// <summary>
+/// Writes --mode, --level and --vehicle into both front ends' class-wide selection, and the content switches
+/// (--menu, --autoplay, --remote, --offline) into the content's options, before the first scene starts.
+/// </summary>
 public static class SelectionWriter
 {
     public static void Apply(HostOptions options)
     {
+        ContentOptions.ControllerMenu = options.UsesControllerMenu;
+        ContentOptions.Autoplay = options.Autoplay;
+        ContentOptions.Remote = options.Remote is { } r ? (r.Ads, r.Live, r.CrossPromotion) : null;
+        ContentOptions.Offline = options.Offline;
         if (options.Mode is int mode)
         {
             TracksPanel._currentMode = mode;
