@@ -629,7 +629,8 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         {
             throttle = MathF.Max(throttle, touch.Throttle);
             brake = MathF.Max(brake, touch.Brake);
-            if (steer == 0f) steer = touch.Steer;
+            // On-screen steering adds to the keys' and stick's; the sum is clamped below.
+            steer += touch.Steer;
             handbrake = MathF.Max(handbrake, touch.Handbrake);
             boost |= touch.Boost;
         }
@@ -641,7 +642,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         BoostInput = boost ? 2.5f : 1f;
     }
 
-    /// <summary>On-screen controls feeding this vehicle (found in the scene when unset).</summary>
+    /// <summary>On-screen controls feeding this vehicle; the controls set it for the active player vehicle.</summary>
     public IVehicleTouchInput? OnScreenInput { get; set; }
 
     // ----- flip recovery -----

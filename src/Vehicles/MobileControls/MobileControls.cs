@@ -1,0 +1,251 @@
+using System.Numerics;
+using Skyway.Engine;
+
+namespace Skyway.Vehicles;
+
+/// <summary>
+/// The on-screen driving controls. Two sets under one object: touch buttons (gas, brake, left, right,
+/// handbrake, nitro) for mobile controller type 0 and a steering wheel with gas and brake pedals (plus
+/// handbrake and nitro) for type 2. The set the package's settings name is shown and the other hidden, at the
+/// moment the type changes; only the shown set gives input. The controls feed the vehicle the scene manager
+/// names as the player's, which adds them to its keyboard and gamepad input.
+/// </summary>
+public sealed class MobileControls : Behaviour, IVehicleTouchInput
+{
+    /// <summary>No set shown (the controls are switched off in the settings).</summary>
+    public const int Hidden = -1;
+
+    private readonly Action _onSettingsChanged;
+    private VehicleSettings? _settings;
+    private VehicleController? _vehicle;
+
+    public MobileControls() => _onSettingsChanged = ApplySettings;
+
+    // ----- the touch-button set (type 0) -----
+
+    public GameObject? TouchButtonsGroup { get; set; }
+    public TouchButton? GasButton { get; set; }
+    public TouchButton? BrakeButton { get; set; }
+    public TouchButton? LeftButton { get; set; }
+    public TouchButton? RightButton { get; set; }
+    public TouchButton? HandbrakeButton { get; set; }
+    public TouchButton? NitroButton { get; set; }
+
+    // ----- the steering-wheel set (type 2) -----
+
+    public GameObject? SteeringWheelGroup { get; set; }
+    public TouchSteeringWheel? Wheel { get; set; }
+    public TouchButton? GasPedal { get; set; }
+    public TouchButton? BrakePedal { get; set; }
+    public TouchButton? WheelHandbrakeButton { get; set; }
+    public TouchButton? WheelNitroButton { get; set; }
+
+    /// <summary>The set on screen: <see cref="VehicleSettings.TouchButtons"/>, <see cref="VehicleSettings.SteeringWheel"/> or <see cref="Hidden"/>.</summary>
+    public int ShownType { get; private set; } = Hidden;
+
+    /// <summary>The vehicle these controls feed, or null.</summary>
+    public VehicleController? Vehicle => Component.IsAlive(_vehicle) ? _vehicle : null;
+
+    // ----- what the vehicle reads -----
+
+    public float Throttle => ShownType switch
+    {
+        VehicleSettings.TouchButtons => Held(GasButton),
+        VehicleSettings.SteeringWheel => Held(GasPedal),
+        _ => 0f,
+    };
+
+    public float Brake => ShownType switch
+    {
+        VehicleSettings.TouchButtons => Held(BrakeButton),
+        VehicleSettings.SteeringWheel => Held(BrakePedal),
+        _ => 0f,
+    };
+
+    public float Steer => ShownType switch
+    {
+        VehicleSettings.TouchButtons => Held(RightButton) - Held(LeftButton),
+        VehicleSettings.SteeringWheel => Component.IsAlive(Wheel) && Wheel!.IsActiveAndEnabled ? Wheel.Steer : 0f,
+        _ => 0f,
+    };
+
+    public float Handbrake => ShownType switch
+    {
+        VehicleSettings.TouchButtons => Held(HandbrakeButton),
+        VehicleSettings.SteeringWheel => Held(WheelHandbrakeButton),
+        _ => 0f,
+    };
+
+    public bool Boost => ShownType switch
+    {
+        VehicleSettings.TouchButtons => Held(NitroButton) > 0f,
+        VehicleSettings.SteeringWheel => Held(WheelNitroButton) > 0f,
+        _ => false,
+    };
+
+    private static float Held(TouchButton? b) => Component.IsAlive(b) && b!.IsHeld ? 1f : 0f;
+
+    // ----- lifecycle -----
+
+    protected override void OnEnable()
+    {
+        Subscribe();
+        ApplySettings();
+        FeedActiveVehicle();
+    }
+
+    protected override void Update()
+    {
+        // The settings object is replaced on a reset; follow the new one.
+        if (!ReferenceEquals(_settings, VehicleSettings.Instance)) Subscribe();
+        ApplySettings();
+        FeedActiveVehicle();
+    }
+
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        ReleaseVehicle();
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        ReleaseVehicle();
+    }
+
+    private void Subscribe()
+    {
+        Unsubscribe();
+        _settings = VehicleSettings.Instance;
+        _settings.Changed += _onSettingsChanged;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_settings != null) _settings.Changed -= _onSettingsChanged;
+        _settings = null;
+    }
+
+    /// <summary>Shows the set the settings ask for and hides the other; a hidden set lets go of every press at once.</summary>
+    private void ApplySettings()
+    {
+        var settings = VehicleSettings.Instance;
+        int want = settings.ShowMobileControls ? settings.MobileControllerType : Hidden;
+        if (want == ShownType) return;
+        ShownType = want;
+        SetActive(TouchButtonsGroup, want == VehicleSettings.TouchButtons);
+        SetActive(SteeringWheelGroup, want == VehicleSettings.SteeringWheel);
+    }
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go != null && !go.IsDestroyed && go.ActiveSelf != active) go.SetActive(active);
+    }
+
+    private void FeedActiveVehicle()
+    {
+        var active = VehicleSceneManager.ActivePlayerVehicle;
+        if (!ReferenceEquals(active, _vehicle)) ReleaseVehicle();
+        _vehicle = active;
+        if (active == null) return;
+        var current = active.OnScreenInput;
+        // Another live on-screen control keeps its vehicle; a missing or switched-off one is replaced.
+        if (ReferenceEquals(current, this)) return;
+        if (current == null || !current.IsActiveAndEnabled || current is Component { IsDestroyed: true }) active.OnScreenInput = this;
+    }
+
+    private void ReleaseVehicle()
+    {
+        if (_vehicle != null && ReferenceEquals(_vehicle.OnScreenInput, this)) _vehicle.OnScreenInput = null;
+        _vehicle = null;
+    }
+
+    // ----- the default layout -----
+
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    /// <summary>
+    /// Builds the controls under <paramref name="canvasParent"/> (a canvas or an object under one), laid out for
+    /// the 1280×720 reference like a phone racing game: steering on the left thumb (arrows, or the wheel),
+    /// pedals on the right thumb with handbrake and nitro above them.
+    /// </summary>
+    public static MobileControls CreateDefault(Transform canvasParent, string name = "MobileControls")
+    {
+        ArgumentNullException.ThrowIfNull(canvasParent);
+        MobileControls? controls = null;
+        canvasParent.GameObject.Runtime.Lifecycle.Batch(() =>
+        {
+            var root = new GameObject(name, canvasParent);
+            root.AddComponent<RectTransform>().Stretch();
+
+            var buttons = Group("TouchButtons", root.Transform);
+            var left = Button("Left", buttons, BottomLeft, new(105f, 105f), new(150f, 150f), TouchControlArt.ArrowLeft, Color.White);
+            var right = Button("Right", buttons, BottomLeft, new(280f, 105f), new(150f, 150f), TouchControlArt.ArrowRight, Color.White);
+            var (brake, gas, handbrake, nitro) = RightHand(buttons);
+
+            var wheelSet = Group("SteeringWheel", root.Transform);
+            var wheelGo = Node("Wheel", wheelSet, BottomLeft, new(175f, 170f), new(260f, 260f));
+            var wheelImage = wheelGo.AddComponent<Image>();
+            wheelImage.Sprite = TouchControlArt.WheelFrameAt(0f);
+            var wheel = wheelGo.AddComponent<TouchSteeringWheel>();
+            wheel.WheelImage = wheelImage;
+            var (brakePedal, gasPedal, wheelHandbrake, wheelNitro) = RightHand(wheelSet);
+
+            controls = root.AddComponent<MobileControls>();
+            controls.TouchButtonsGroup = buttons.GameObject;
+            controls.GasButton = gas;
+            controls.BrakeButton = brake;
+            controls.LeftButton = left;
+            controls.RightButton = right;
+            controls.HandbrakeButton = handbrake;
+            controls.NitroButton = nitro;
+            controls.SteeringWheelGroup = wheelSet.GameObject;
+            controls.Wheel = wheel;
+            controls.GasPedal = gasPedal;
+            controls.BrakePedal = brakePedal;
+            controls.WheelHandbrakeButton = wheelHandbrake;
+            controls.WheelNitroButton = wheelNitro;
+
+            // Show the right set from the first frame; the controls keep it in step from then on.
+            int type = VehicleSettings.Instance.MobileControllerType;
+            buttons.GameObject.SetActive(type == VehicleSettings.TouchButtons);
+            wheelSet.GameObject.SetActive(type == VehicleSettings.SteeringWheel);
+        });
+        return controls!;
+    }
+
+    private static (TouchButton Brake, TouchButton Gas, TouchButton Handbrake, TouchButton Nitro) RightHand(Transform group)
+    {
+        var brake = Button("Brake", group, BottomRight, new(-270f, 85f), new(150f, 122f), TouchControlArt.BrakePedal, new Color(1f, 0.55f, 0.5f, 0.95f));
+        var gas = Button("Gas", group, BottomRight, new(-100f, 115f), new(130f, 174f), TouchControlArt.GasPedal, new Color(0.6f, 1f, 0.55f, 0.95f));
+        var handbrake = Button("Handbrake", group, BottomRight, new(-270f, 245f), new(110f, 110f), TouchControlArt.Handbrake, new Color(1f, 0.85f, 0.4f));
+        var nitro = Button("Nitro", group, BottomRight, new(-100f, 300f), new(120f, 120f), TouchControlArt.Nitro, new Color(0.45f, 0.85f, 1f));
+        return (brake, gas, handbrake, nitro);
+    }
+
+    private static Transform Group(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Stretch();
+        return go.Transform;
+    }
+
+    private static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Place(anchor, position, size);
+        return go;
+    }
+
+    private static TouchButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color color)
+    {
+        var go = Node(name, parent, anchor, position, size);
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.PreserveAspect = true;
+        return go.AddComponent<TouchButton>();
+    }
+}
