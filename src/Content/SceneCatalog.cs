@@ -1,3 +1,5 @@
+using Skyway.Content.Art;
+using Skyway.Content.Scenes;
 using Skyway.Engine;
 
 namespace Skyway.Content;
@@ -7,16 +9,26 @@ public static class SceneCatalog
 {
     public static readonly string[] BuildOrder = ["Splash", "MainMenu", "GamePlay0", "GamePlay1", "GamePlay2", "GamePlay_testing"];
 
-    /// <summary>Adds every scene of the game to the runtime's build list, in build order.</summary>
+    /// <summary>Adds every scene of the game to the runtime's build list, in build order, and registers the pictures.</summary>
     public static void RegisterAll(SceneDirector scenes)
     {
+        GameSprites.RegisterAll();
         foreach (var name in BuildOrder) scenes.Register(name, scene => Build(name, scene));
     }
 
-    private static void Build(string name, Scene scene)
+    /// <summary>Fills <paramref name="scene"/> with the objects of the scene called <paramref name="name"/>.</summary>
+    public static void Build(string name, Scene scene)
     {
-        // Scenes are filled in as their builders land.
-        _ = name;
         _ = scene;
+        switch (name)
+        {
+            case "Splash": InterimMenuScene.BuildSplash(); break;
+            case "MainMenu": InterimMenuScene.BuildMenu(); break;
+            case "GamePlay0": GameplayScene.Build(0); break;
+            case "GamePlay1": GameplayScene.Build(1); break;
+            case "GamePlay2": GameplayScene.Build(2); break;
+            case "GamePlay_testing": GameplayScene.Build(Game.Panels.TracksPanel._currentMode, testMode: true); break;
+            default: Log.Write($"No builder for scene '{name}'; it stays empty."); break;
+        }
     }
 }

@@ -15,7 +15,7 @@ public static class GameSprites
     public const string Nitro = "GFX/Nitro", Home = "GFX/Home", Restart = "GFX/Restart", Next = "GFX/Next", Play = "GFX/Play";
     public const string Video = "GFX/Video", Coin = "GFX/Coin", Lock = "GFX/Lock", Star = "GFX/Star", Speaker = "GFX/Speaker", Note = "GFX/Note";
     public const string Panel = "GFX/Panel", Button = "GFX/Button", Round = "GFX/Round", Bar = "GFX/Bar", White = "GFX/White", Lamp = "GFX/Lamp";
-    public const string Ribbon = "GFX/Ribbon", Vignette = "GFX/Vignette";
+    public const string Ribbon = "GFX/Ribbon", Vignette = "GFX/Vignette", Backdrop = "GFX/Backdrop";
 
     public const int AvatarCount = 5;
     public const int MaxUnlockCount = 4;
@@ -34,7 +34,7 @@ public static class GameSprites
             var list = new List<string>
             {
                 On, Off, UnlockLevel, Pause, Respawn, SteeringCtrl, ButtonCtrl, Nitro, Home, Restart, Next, Play,
-                Video, Coin, Lock, Star, Speaker, Note, Panel, Button, Round, Bar, White, Lamp, Ribbon, Vignette,
+                Video, Coin, Lock, Star, Speaker, Note, Panel, Button, Round, Bar, White, Lamp, Ribbon, Vignette, Backdrop,
             };
             for (int i = 1; i <= AvatarCount; i++) list.Add(Avatar(i));
             for (int i = 0; i <= MaxUnlockCount; i++) list.Add(Count(i));
@@ -78,6 +78,7 @@ public static class GameSprites
         Reg(Lamp, DrawLamp);
         Reg(Ribbon, DrawRibbon);
         Reg(Vignette, DrawVignette);
+        Reg(Backdrop, DrawBackdrop);
     }
 
     /// <summary>The sprite at <paramref name="path"/>, registering the pictures first if needed.</summary>
@@ -326,6 +327,31 @@ public static class GameSprites
         p.FillPolygon([new(256, 8), new(232, 32), new(256, 56), new(216, 56), new(216, 8)], new Color(0.8f, 0.8f, 0.8f));
         p.FillRoundRect(24, 4, 232, 60, 6, Color.White);
         return Sprite.Create(p.Finish(), new Rect(0, 0, 256, 64), new Vector2(0.5f, 0.5f), 100f, new Vector4(44, 8, 44, 8), "Ribbon");
+    }
+
+    // Night-to-dusk sky with a few stars and a far skyline of floating tracks.
+    private static Sprite DrawBackdrop()
+    {
+        var p = new Painter(320, 180, "Backdrop");
+        p.VerticalGradient(new Color(0.95f, 0.48f, 0.32f), new Color(0.06f, 0.07f, 0.22f));
+        uint seed = 99u;
+        for (int i = 0; i < 70; i++)
+        {
+            seed = seed * 1664525u + 1013904223u;
+            float x = (seed >> 8) % 320;
+            seed = seed * 1664525u + 1013904223u;
+            float y = 90 + (seed >> 8) % 90;
+            p.FillCircle(x, y, 0.6f + (i % 3) * 0.3f, new Color(1, 1, 1, 0.5f + (i % 4) * 0.12f));
+        }
+        p.FillCircle(250, 70, 22, new Color(1f, 0.85f, 0.55f, 0.9f));
+        for (int k = 0; k < 5; k++)
+        {
+            float y0 = 22 + k * 9, x0 = k * 70 - 20;
+            p.Line(x0, y0, x0 + 120, y0 + 14, 3, new Color(0.1f, 0.08f, 0.2f, 0.7f));
+            p.Line(x0 + 30, y0 + 4, x0 + 30, 0, 2, new Color(0.1f, 0.08f, 0.2f, 0.5f));
+            p.Line(x0 + 90, y0 + 11, x0 + 90, 0, 2, new Color(0.1f, 0.08f, 0.2f, 0.5f));
+        }
+        return Sprite.Create(p.Finish(), "Backdrop");
     }
 
     // Dark edges that frame the driving view without covering the road.

@@ -10,6 +10,8 @@ namespace Skyway.Content.Scenes;
 public sealed class SkyMoodLight : Behaviour
 {
     public Light? Sun;
+    /// <summary>The sea of cloud under the courses; it takes the fog's colour so it melts into the horizon.</summary>
+    public Material? Floor;
     private Material? _applied;
 
     protected override void LateUpdate()
@@ -18,6 +20,7 @@ public sealed class SkyMoodLight : Behaviour
         if (ReferenceEquals(sky, _applied)) return;
         _applied = sky;
         Apply(sky, Sun);
+        if (Floor != null && SkyLibrary.MoodOf(sky) is { } mood) Floor.Color = Color.Lerp(mood.Fog, mood.Horizon, 0.35f);
     }
 
     /// <summary>Sets light, ambient and fog from the mood of <paramref name="sky"/>; other skies leave them as they are.</summary>

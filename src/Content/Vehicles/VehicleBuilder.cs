@@ -79,7 +79,7 @@ public static class VehicleBuilder
         box.Center = new Vector3(0f, yb + spec.BodyHeight * 0.5f + 0.12f, 0f);
         box.Size = new Vector3(spec.Width, spec.BodyHeight + 0.3f, spec.Length);
 
-        root.AddComponent<VehicleSounds>();
+        var sounds = root.AddComponent<VehicleSounds>();
         var cameraConfig = root.AddComponent<VehicleCameraConfig>();
         cameraConfig.Distance = spec.ChaseDistance;
         cameraConfig.Height = spec.ChaseHeight;
@@ -121,22 +121,25 @@ public static class VehicleBuilder
             });
         }
 
-        var audio = root.AddComponent<VehicleAudio>();
-        audio.Engine = LoopSource(root, SoundBank.EngineHum);
-        audio.Idle = LoopSource(root, SoundBank.EngineIdle);
-        audio.Nitro = LoopSource(root, SoundBank.NitroRush);
-        audio.Effects = root.AddComponent<AudioSource>();
-        audio.Effects.PlayOnAwake = false;
+        // The package drives each sound channel's source: pitch with the revs, volume with the throttle.
+        sounds.Engine.Source = Source(root, SoundBank.EngineHum, loop: true);
+        sounds.Idle.Source = Source(root, SoundBank.EngineIdle, loop: true);
+        sounds.OffThrottle.Source = Source(root, SoundBank.EngineIdle, loop: true);
+        sounds.Reversing.Source = Source(root, SoundBank.CountBeep, loop: true);
+        sounds.NitroSound.Source = Source(root, SoundBank.NitroRush, loop: true);
+        sounds.CrashSound.Source = Source(root, SoundBank.Crash, loop: false);
+        sounds.BlowOff.Source = Source(root, SoundBank.BlowOff, loop: false);
+        sounds.BlowOffClips.Add(SoundBank.BlowOff);
 
         root.AddComponent<NitroFlame>().Flames = exhaust;
         return v;
     }
 
-    private static AudioSource LoopSource(GameObject go, AudioClip clip)
+    private static AudioSource Source(GameObject go, AudioClip clip, bool loop)
     {
         var s = go.AddComponent<AudioSource>();
         s.Clip = clip;
-        s.Loop = true;
+        s.Loop = loop;
         s.PlayOnAwake = false;
         s.Volume = 0f;
         return s;

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Skyway.Content.Art;
+using Skyway.Engine;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>The in-play screen: pause, respawn and control-scheme buttons, revivals, speed, nitro and the level name.</summary>
+public static class GameplayHud
+{
+    public sealed class Parts
+    {
+        public required GameObject Panel { get; init; }
+        public required Button Pause { get; init; }
+        public required Button Respawn { get; init; }
+        public required Button Control { get; init; }
+        public required Image ControlIcon { get; init; }
+        public required Button Nitro { get; init; }
+        public required GameObject Chancetext { get; init; }
+        public required GameObject Controls { get; init; }
+        public required Image NitroFill { get; init; }
+        public required GameObject Alert { get; init; }
+    }
+
+    public static Parts Build(Transform canvas, string levelTitle, bool controlsShownAtStart)
+    {
+        // Hidden until the countdown ends.
+        var panel = UiKit.Group("GamePlay_Panel", canvas, active: false);
+        var t = panel.Transform;
+
+        UiKit.Fill("Vignette", t, GameSprites.Get(GameSprites.Vignette), Color.White, raycast: false);
+
+        var pause = UiKit.Button("Pause", t, Palette.Blue, UiKit.TopLeft, new Vector2(64f, -64f), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Pause), round: true);
+        var respawn = UiKit.Button("Respawn", t, Palette.Teal, UiKit.TopLeft, new Vector2(164f, -64f), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Respawn), round: true);
+
+        var lives = UiKit.Image("Revivals", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.TopLeft, new Vector2(268f, -64f), new Vector2(104f, 50f));
+        UiKit.Image("Icon", lives.Transform, GameSprites.Get(GameSprites.Respawn), Palette.Teal, UiKit.Center, new Vector2(-26f, 0f), new Vector2(34f, 34f));
+        var chance = UiKit.Label("Chancetext", lives.Transform, "03", 30, Palette.Text, UiKit.Center, new Vector2(18f, 1f), new Vector2(56f, 44f));
+
+        var control = UiKit.Button("Control", t, Palette.Purple, UiKit.TopRight, new Vector2(-64f, -64f), new Vector2(88f, 88f), round: true);
+        var controlIcon = UiKit.Image("Icon", control.Transform, GameSprites.Get(GameSprites.ButtonCtrl), Color.White, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
+
+        var title = UiKit.ShadowLabel("LevelTitle", t, levelTitle, 30, Palette.Text, UiKit.Top, new Vector2(0f, -44f), new Vector2(700f, 50f));
+        title.GameObject.AddComponent<PopIn>().From = 1.4f;
+
+        var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     Esc pause", 16,
+            new Color(1f, 1f, 1f, 0.7f), UiKit.Bottom, new Vector2(0f, 22f), new Vector2(900f, 28f));
+        hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;
+        hint.GameObject.GetComponent<HideOnSignal>()!.Signal = panel;
+
+        // Speed and nitro: shown with the in-play screen, or when the fly-in countdown hands over the car.
+        var controls = UiKit.Group("Controls", t, active: controlsShownAtStart);
+        var ct = controls.Transform;
+        var speedBack = UiKit.Image("Speedometer", ct, GameSprites.Get(GameSprites.Round), new Color(0.05f, 0.07f, 0.14f, 0.7f), UiKit.BottomLeft, new Vector2(110f, 110f), new Vector2(170f, 170f));
+        UiKit.Image("Ring", speedBack.Transform, GameSprites.Get(GameSprites.Lamp), new Color(0.3f, 0.85f, 1f, 0.25f), UiKit.Center, Vector2.Zero, new Vector2(190f, 190f));
+        var speed = UiKit.Label("Speed", speedBack.Transform, "0", 54, Palette.Text, UiKit.Center, new Vector2(0f, 10f), new Vector2(150f, 70f));
+        UiKit.Label("Unit", speedBack.Transform, "km/h", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -36f), new Vector2(120f, 26f));
+        controls.AddComponent<SpeedReadout>().Value = speed;
+
+        var nitro = UiKit.Button("Nitro", ct, Palette.Orange, UiKit.BottomRight, new Vector2(-110f, 110f), new Vector2(150f, 150f), icon: GameSprites.Get(GameSprites.Nitro), round: true);
+        UiKit.Label("Caption", ct, "NITRO", 20, Palette.Text, UiKit.BottomRight, new Vector2(-110f, 22f), new Vector2(150f, 28f));
+        var fill = UiKit.Bar("NitroBar", ct, UiKit.BottomRight, new Vector2(-110f, 206f), new Vector2(180f, 24f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
+        controls.AddComponent<NitroGauge>().Fill = fill;
+
+        var alert = UiKit.Image("Alter", t, GameSprites.Get(GameSprites.Bar), new Color(0.85f, 0.2f, 0.2f, 0.85f), UiKit.Top, new Vector2(0f, -120f), new Vector2(520f, 56f));
+        UiKit.Label("Message", alert.Transform, "Stay on the skyway!", 28, Palette.Text, UiKit.Center, Vector2.Zero, new Vector2(500f, 50f));
+        alert.GameObject.SetActive(false);
+
+        return new Parts
+        {
+            Panel = panel,
+            Pause = pause,
+            Respawn = respawn,
+            Control = control,
+            ControlIcon = controlIcon,
+            Nitro = nitro,
+            Chancetext = chance.GameObject,
+            Controls = controls,
+            NitroFill = fill,
+            Alert = alert.GameObject,
+        };
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Skyway.Content.Art;
+using Skyway.Engine;
+using Skyway.Game.Panels;
+using Skyway.Game.Play;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>
+/// The pause, complete, fail, revive, loading and fade panels of a gameplay scene, each named after the
+/// controller field that shows it, with their buttons bound.
+/// </summary>
+public static class GameplayPanels
+{
+    private static readonly Vector2 RowButton = new(176f, 72f);
+
+    public static GameObject Pause(Transform canvas, GamePlay_Manager manager, GameObject gamePlay)
+    {
+        var root = Screen("Pasue_Panel", canvas);
+        var panel = root.AddComponent<PausePanel>();
+        var body = UiKit.Window("PauseMenu", root.Transform, new Vector2(640f, 540f), "PAUSED", Palette.Blue);
+        var b = body.Transform;
+
+        panel._sound = ToggleRow("Sound", "SOUND", b, new Vector2(0f, 120f), GameSprites.Speaker, panel);
+        panel._music = ToggleRow("Music", "MUSIC", b, new Vector2(0f, 40f), GameSprites.Note, panel);
+
+        UiKit.Label("ControlsLabel", b, "CONTROLS", 26, Palette.TextDim, UiKit.Center, new Vector2(-170f, -44f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        panel._buttons = SchemeButton("Buttons", b, new Vector2(60f, -44f), GameSprites.ButtonCtrl, panel);
+        panel._steering = SchemeButton("Steering", b, new Vector2(180f, -44f), GameSprites.SteeringCtrl, panel);
+
+        var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, new Vector2(-196f, -170f), RowButton, "MENU", GameSprites.Get(GameSprites.Home));
+        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(0f, -170f), RowButton, "RESTART", GameSprites.Get(GameSprites.Restart), fontSize: 24);
+        var resume = UiKit.Button("Resume", b, Palette.Green, UiKit.Center, new Vector2(196f, -170f), RowButton, "RESUME", GameSprites.Get(GameSprites.Play), fontSize: 24);
+        Bind(menu, panel.OnClick);
+        Bind(restart, panel.OnClick);
+        Bind(resume, panel.OnClick);
+        // The controller paused play, so it must also resume it, or the finish and boundaries stay blocked.
+        resume.OnClick.AddListener(manager.onResumeBtn);
+
+        panel._panel = body;
+        panel._gamePlay = gamePlay;
+        (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
+        return root;
+    }
+
+    public static GameObject Complete(Transform canvas, GamePlay_Manager manager, out Text cointext, out Button doubleReward)
+    {
+        var root = Screen("Complete_Panel", canvas);
+        var panel = root.AddComponent<CompletePanel>();
+        var body = UiKit.Window("CompleteMenu", root.Transform, new Vector2(660f, 560f), "LEVEL COMPLETE!", Palette.Green);
+        var b = body.Transform;
+
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 96f;
+            var star = UiKit.Image("Star" + (i + 1), b, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2(x, i == 1 ? 150f : 136f), new Vector2(i == 1 ? 100f : 84f, i == 1 ? 100f : 84f));
+            star.GameObject.AddComponent<PopIn>().Seconds = 0.4f + i * 0.15f;
+        }
+
+        UiKit.Image("Coin", b, GameSprites.Get(GameSprites.Coin), Color.White, UiKit.Center, new Vector2(-110f, 40f), new Vector2(70f, 70f));
+        panel._levelReward = UiKit.Label("Reward", b, "0", 60, Palette.Gold, UiKit.Center, new Vector2(40f, 40f), new Vector2(240f, 80f), TextAnchor.MiddleLeft);
+        cointext = UiKit.Label("cointext", b, "2000 Coins ", 26, Palette.TextDim, UiKit.Center, new Vector2(0f, -22f), new Vector2(400f, 36f));
+
+        doubleReward = UiKit.Button("DoubleReward", b, Palette.Purple, UiKit.Center, new Vector2(0f, -88f), new Vector2(300f, 68f), "x2 COINS", GameSprites.Get(GameSprites.Video), fontSize: 26);
+        doubleReward.OnClick.AddListener(manager.ondoublerewardbutton);
+        doubleReward.OnClick.AddListener(manager.showdoublereward);
+
+        panel._menu = LockedButton("Menu", b, Palette.Blue, new Vector2(-196f, -186f), "MENU", GameSprites.Home, panel.OnClick);
+        panel._retry = LockedButton("Retry", b, Palette.Orange, new Vector2(0f, -186f), "RETRY", GameSprites.Restart, panel.OnClick);
+        panel._next = LockedButton("Next", b, Palette.Green, new Vector2(196f, -186f), "NEXT", GameSprites.Next, panel.OnClick);
+
+        panel._panel = body;
+        (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
+        return root;
+    }
+
+    public static GameObject Fail(Transform canvas)
+    {
+        var root = Screen("Fail_Panel", canvas);
+        var panel = root.AddComponent<FailPanel>();
+        var body = UiKit.Window("FailMenu", root.Transform, new Vector2(620f, 440f), "LEVEL FAILED", Palette.Red);
+        var b = body.Transform;
+        UiKit.Label("Message", b, "The skyway got you this time.", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 70f), new Vector2(540f, 44f), bold: false);
+        UiKit.Label("Tip", b, "Checkpoints keep your progress: watch for the gates.", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(560f, 36f), bold: false);
+        panel._home = LockedButton("Menu", b, Palette.Blue, new Vector2(-110f, -120f), "MENU", GameSprites.Home, panel.OnClick);
+        panel._retry = LockedButton("Retry", b, Palette.Orange, new Vector2(110f, -120f), "RETRY", GameSprites.Restart, panel.OnClick);
+        panel._panel = body;
+        (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
+        return root;
+    }
+
+    public static GameObject Revive(Transform canvas, GamePlay_Manager manager)
+    {
+        var root = Screen("Revive_Panel", canvas);
+        var body = UiKit.Window("ReviveMenu", root.Transform, new Vector2(620f, 460f), "NO REVIVALS LEFT", Palette.Orange);
+        var b = body.Transform;
+        UiKit.Label("Message", b, "Watch a video to jump back to your checkpoint.", 26, Palette.TextDim, UiKit.Center, new Vector2(0f, 80f), new Vector2(560f, 40f), bold: false);
+        var watch = UiKit.Button("WatchVideo", b, Palette.Purple, UiKit.Center, new Vector2(0f, 0f), new Vector2(320f, 76f), "REVIVE", GameSprites.Get(GameSprites.Video), fontSize: 30);
+        watch.OnClick.AddListener(manager.Watch_video);
+        var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, new Vector2(-110f, -130f), RowButton, "MENU", GameSprites.Get(GameSprites.Home));
+        menu.OnClick.AddListener(manager.onHomeBtn);
+        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(110f, -130f), RowButton, "RESTART", GameSprites.Get(GameSprites.Restart), fontSize: 24);
+        restart.OnClick.AddListener(manager.onRestartBtn);
+        return root;
+    }
+
+    /// <summary>The controller's loading screen, shown for the 3 s before it leaves the level.</summary>
+    public static GameObject Loading(Transform canvas)
+    {
+        var root = UiKit.Group("Loading_Panel", canvas, active: false);
+        UiKit.Fill("Backdrop", root.Transform, GameSprites.Get(GameSprites.White), Palette.Ink, raycast: true);
+        UiKit.ShadowLabel("Title", root.Transform, "LOADING", 56, Palette.Text, UiKit.Center, new Vector2(0f, 60f), new Vector2(600f, 80f));
+        UiKit.Label("Tip", root.Transform, "Tip: hold Shift for nitro on the long straights.", 24, Palette.TextDim, UiKit.Center, new Vector2(0f, -80f), new Vector2(900f, 40f), bold: false);
+        var fill = UiKit.Bar("Bar", root.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(560f, 30f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
+        root.AddComponent<TimedFill>().Bar = fill;
+        return root;
+    }
+
+    /// <summary>The full-screen fade image: black, clear at first; the fade drives its alpha.</summary>
+    public static GameObject Fade(Transform canvas)
+    {
+        var img = UiKit.Fill("FadePanel", canvas, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0f), raycast: true);
+        img.GameObject.SetActive(false);
+        return img.GameObject;
+    }
+
+    // ----- pieces -----
+
+    private static GameObject Screen(string name, Transform canvas)
+    {
+        var root = UiKit.Group(name, canvas, active: false);
+        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.55f), raycast: true);
+        return root;
+    }
+
+    private static void Bind(Button button, Action<Button> onClick) => button.OnClick.AddListener(() => onClick(button));
+
+    // The complete and fail panels open their buttons themselves once they are ready.
+    private static Button LockedButton(string name, Transform parent, Color color, Vector2 position, string label, string icon, Action<Button> onClick)
+    {
+        var button = UiKit.Button(name, parent, color, UiKit.Center, position, RowButton, label, GameSprites.Get(icon));
+        button.Interactable = false;
+        Bind(button, onClick);
+        return button;
+    }
+
+    // A row "Sound"/"Music" whose "On/Off" button shows the setting's picture.
+    private static Image ToggleRow(string name, string caption, Transform parent, Vector2 position, string icon, PausePanel panel)
+    {
+        var row = UiKit.Group(name, parent, UiKit.Center, position, new Vector2(520f, 70f));
+        UiKit.Image("Icon", row.Transform, GameSprites.Get(icon), Palette.TextDim, UiKit.Center, new Vector2(-230f, 0f), new Vector2(48f, 48f));
+        UiKit.Label("Caption", row.Transform, caption, 26, Palette.TextDim, UiKit.Center, new Vector2(-100f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        var go = new GameObject("On/Off", row.Transform);
+        go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(150f, 0f), new Vector2(128f, 64f));
+        var img = UiKit.AddImage(go, GameSprites.Get(GameSprites.On), Color.White, raycast: true);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = img;
+        Bind(button, panel.OnClick);
+        return img;
+    }
+
+    // A control-scheme button with the gold mark that shows it is the chosen one.
+    private static Image SchemeButton(string name, Transform parent, Vector2 position, string icon, PausePanel panel)
+    {
+        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, new Vector2(96f, 72f), icon: GameSprites.Get(icon));
+        var mark = UiKit.Image("Mark", button.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(60f, 10f));
+        Bind(button, panel.OnClick);
+        return mark;
+    }
+
+    private static (GameObject, Image) LoadingOverlay(Transform parent)
+    {
+        var overlay = UiKit.Group("Loading", parent, active: false);
+        UiKit.Fill("Backdrop", overlay.Transform, GameSprites.Get(GameSprites.White), Palette.Ink, raycast: true);
+        UiKit.ShadowLabel("Title", overlay.Transform, "LOADING", 56, Palette.Text, UiKit.Center, new Vector2(0f, 60f), new Vector2(600f, 80f));
+        var fill = UiKit.Bar("Bar", overlay.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(560f, 30f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
+        return (overlay, fill);
+    }
+}

@@ -1,0 +1,102 @@
+using Skyway.Content.Art;
+using Skyway.Content.Levels;
+using Skyway.Engine;
+using Skyway.Game.Panels;
+using Skyway.Game.Play;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>
+/// Builds a gameplay scene: the world (sun, sky, fog, chase rig, "PlayerCars", every level of the set), the
+/// canvas with the controller object, the in-play screen, the panels and the set's countdown, and the audio
+/// players. Set 0 opens with the traffic light, sets 1 and 2 with the fly-in countdown.
+/// </summary>
+public static class GameplayScene
+{
+    public static readonly string[] SetTitles = ["IMPOSSIBLE TRACKS", "SPIRAL SHAPE", "HOT TRACKS"];
+
+    /// <summary>Which countdown a set opens with.</summary>
+    public static bool UsesTrafficLight(int mode) => mode == 0;
+
+    public static void Build(int mode, bool testMode = false)
+    {
+        GameSprites.RegisterAll();
+        mode = Math.Clamp(mode, 0, SetTitles.Length - 1);
+
+        var sun = GameplayWorld.Sun();
+        GameplayWorld.Atmosphere(sun);
+        var floor = GameplayWorld.CloudFloor();
+        var mood = sun.GameObject.AddComponent<SkyMoodLight>();
+        mood.Sun = sun;
+        mood.Floor = floor;
+
+        GameplayWorld.ChaseRig();
+
+        // The canvas first, so the nitro button exists when the vehicles are handed it.
+        var canvas = UiKit.Canvas("Canvas");
+        var ct = canvas.Transform;
+        var managerGo = new GameObject("GamePlay_Manager", ct);
+        var manager = managerGo.AddComponent<GamePlay_Manager>();
+        managerGo.AddComponent<onoff>();
+        managerGo.AddComponent<PauseKey>().Manager = manager;
+
+        var finishRibbon = UiKit.Image("FinishRibbon", ct, GameSprites.Get(GameSprites.Ribbon), Palette.Gold, UiKit.Top, new(0f, -46f), new(620f, 84f));
+        UiKit.Label("Text", finishRibbon.Transform, "FINISH!", 44, Palette.Ink, UiKit.Center, new(0f, 2f), new(560f, 70f));
+        finishRibbon.GameObject.SetActive(false);
+
+        bool trafficLight = UsesTrafficLight(mode);
+        int level = Math.Clamp(LevelsPanel._currentLevel, 0, Math.Max(0, LevelLibrary.LevelCount(mode) - 1));
+        var hud = GameplayHud.Build(ct, SetTitles[mode] + "   LEVEL " + (level + 1), controlsShownAtStart: trafficLight);
+        var nitroInput = hud.Controls.AddComponent<NitroButtonInput>();
+        nitroInput.NitroButton = hud.Nitro;
+
+        var players = GameplayWorld.PlayerCars(nitroInput);
+        var levels = GameplayWorld.Levels(mode);
+
+        var beeps = managerGo.AddComponent<AudioSource>();
+        beeps.PlayOnAwake = false;
+        int vehicle = Math.Clamp(VehiclesPanel._currentVehicle, 0, players.Length - 1);
+        if (trafficLight) CountdownBuilder.TrafficLight(ct, hud.Panel, beeps);
+        else CountdownBuilder.FlyIn(ct, players[vehicle].GameObject, hud.Controls, beeps);
+
+        var pause = GameplayPanels.Pause(ct, manager, hud.Panel);
+        var complete = GameplayPanels.Complete(ct, manager, out var cointext, out var doubleReward);
+        var fail = GameplayPanels.Fail(ct);
+        var revive = GameplayPanels.Revive(ct, manager);
+        var fade = GameplayPanels.Fade(ct);
+        var loading = GameplayPanels.Loading(ct);
+
+        hud.Pause.OnClick.AddListener(manager.onPauseBtn);
+        hud.Respawn.OnClick.AddListener(manager.RespawnBtn);
+        hud.Control.OnClick.AddListener(manager.onChangeControlBtn);
+
+        manager.GamePlay_Panel = hud.Panel;
+        manager.Complete_Panel = complete;
+        manager.Fail_Panel = fail;
+        manager.Pasue_Panel = pause;
+        manager.Revive_Panel = revive;
+        manager.Loading_Panel = loading;
+        manager.FadePanel = fade;
+        manager.FadePanelColor = new Color(0f, 0f, 0f, 0f);
+        manager.CtrlButton = hud.ControlIcon;
+        manager.SteeringCtrl = GameSprites.Get(GameSprites.SteeringCtrl);
+        manager.buttonCtrl = GameSprites.Get(GameSprites.ButtonCtrl);
+        manager.Players = players;
+        manager.Levels = levels;
+        manager.FinishPatiObject = finishRibbon.GameObject;
+        manager.Alter = hud.Alert;
+        manager._SkyBox = SkyLibrary.All;
+        manager.TestMode = testMode;
+        manager.TestLevel = 0;
+        manager.Testvehicle = 0;
+        manager.BoostFill1 = hud.NitroFill;
+        manager.cointext = cointext;
+        manager.doublereward = doubleReward;
+        manager.Chancetext = hud.Chancetext;
+
+        var hold = managerGo.AddComponent<CountdownHold>();
+        hold.GamePlayPanel = hud.Panel;
+
+        AudioPlayers.Build();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Skyway.Content.Art;
+using Skyway.Content.Levels;
+using Skyway.Content.Vehicles;
+using Skyway.Engine;
+using Skyway.Game.Play;
+using Skyway.Vehicles;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>The 3D side of a gameplay scene: sun, sky, fog, a sea of cloud far below, the chase rig, the vehicles and the levels.</summary>
+public static class GameplayWorld
+{
+    public const float CloudFloorHeight = -140f;
+
+    public static Light Sun()
+    {
+        var go = new GameObject("Sun");
+        var light = go.AddComponent<Light>();
+        light.Intensity = 1.1f;
+        go.Transform.Rotation = Orient.Look(new Vector3(-0.3f, -0.8f, -0.4f));
+        return light;
+    }
+
+    /// <summary>Sky, ambient light and fog to start from; the level's own sky arrives at level start.</summary>
+    public static void Atmosphere(Light sun)
+    {
+        var sky = SkyLibrary.All[0];
+        RenderSettings.Skybox = sky;
+        RenderSettings.FogEnabled = true;
+        RenderSettings.FogStart = 140f;
+        RenderSettings.FogEnd = 900f;
+        SkyMoodLight.Apply(sky, sun);
+    }
+
+    /// <summary>A wide flat sheet far under the courses, tinted like the fog so it melts into the horizon.</summary>
+    public static Material CloudFloor()
+    {
+        var go = new GameObject("CloudFloor");
+        go.Transform.Position = new Vector3(0f, CloudFloorHeight, 0f);
+        const float S = 6000f;
+        var mesh = new Mesh("CloudFloor")
+        {
+            Vertices = [new(-S, 0, -S), new(-S, 0, S), new(S, 0, S), new(S, 0, -S)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            Indices = [0, 1, 2, 0, 2, 3],
+        };
+        mesh.RecalculateBounds();
+        var material = new Material("CloudFloor") { Color = new Color(0.75f, 0.82f, 0.92f), Unlit = true };
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.CastShadows = false;
+        return material;
+    }
+
+    /// <summary>The chase rig (root, pivot, view camera), with the game's side views.</summary>
+    public static StuntChaseCamera ChaseRig()
+    {
+        var root = new GameObject("ChaseCamera");
+        root.Transform.Position = new Vector3(0f, 3f, -7f);
+        var pivot = new GameObject("Pivot", root.Transform);
+        var view = new GameObject("View", pivot.Transform) { Tag = Camera.MainCameraTag };
+        var cam = view.AddComponent<Camera>();
+        cam.FarClip = 1500f;
+        cam.NearClip = 0.2f;
+        var chase = root.AddComponent<StuntChaseCamera>();
+        chase.MinFieldOfView = 58f;
+        chase.MaxFieldOfView = 74f;
+        return chase;
+    }
+
+    /// <summary>"PlayerCars" with every player vehicle, all inactive, in showroom order.</summary>
+    public static Transform[] PlayerCars(IVehicleTouchInput? touch)
+    {
+        var container = new GameObject("PlayerCars");
+        var players = new Transform[VehicleCatalog.Count];
+        for (int i = 0; i < players.Length; i++)
+        {
+            var v = VehicleBuilder.Build(i, container.Transform);
+            v.OnScreenInput = touch;
+            players[i] = v.Transform;
+        }
+        return players;
+    }
+
+    /// <summary>"Levels" with every level of the set, inactive, in level order.</summary>
+    public static GameObject[] Levels(int mode)
+    {
+        var container = new GameObject("Levels");
+        int count = LevelLibrary.LevelCount(mode);
+        var levels = new GameObject[count];
+        for (int i = 0; i < count; i++) levels[i] = LevelLibrary.Build(mode, i, container.Transform);
+        return levels;
+    }
+}
