@@ -1,0 +1,90 @@
+using Skyway.Engine;
+using Skyway.Game.Common;
+using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Play;
+using Skyway.Game.Save;
+using Skyway.Vehicles;
+
+namespace Skyway.Content.Tests.Scenes;
+
+/// <summary>A fresh runtime with the game's build list, one scene loaded, and helpers to drive it.</summary>
+internal sealed class SceneHarness
+{
+    public const float Frame = 1f / 60f;
+    public GameRuntime Runtime { get; }
+
+    private SceneHarness(string scene, Action? beforeLoad)
+    {
+        ResetClassWide();
+        Runtime = new GameRuntime();
+        SceneCatalog.RegisterAll(Runtime.Scenes);
+        beforeLoad?.Invoke();
+        Runtime.Scenes.LoadNow(scene);
+    }
+
+    public static SceneHarness Load(string scene, Action? beforeLoad = null) => new(scene, beforeLoad);
+
+    public static void ResetClassWide()
+    {
+        GameState.ResetClassWideValues();
+        GamePlay_Manager.instance = null;
+        RewardedVideo.Presenter = null;
+        PanelAds.Service = null;
+        sound.Instance = null;
+        music.Instance = null;
+        VehicleSceneManager.Reset();
+        VehicleSettings.ResetToDefaults();
+        GameRandom.Seed(99);
+    }
+
+    public GamePlay_Manager Manager => GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)!;
+
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Frame);
+        for (int i = 0; i < frames; i++) Runtime.Frame(Frame);
+    }
+
+    /// <summary>Runs until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/> of frames; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (float t = 0f; t < maxSeconds; t += Frame)
+        {
+            if (done()) return true;
+            Runtime.Frame(Frame);
+        }
+        return done();
+    }
+
+    /// <summary>Every object of the loaded scenes, active or not.</summary>
+    public List<GameObject> All()
+    {
+        var list = new List<GameObject>();
+        Runtime.Scenes.CollectAll(list);
+        return list;
+    }
+
+    public List<GameObject> Named(string name) => All().FindAll(g => g.Name == name);
+
+    public GameObject One(string name)
+    {
+        var found = Named(name);
+        Assert.True(found.Count == 1, $"expected one object named '{name}', found {found.Count}");
+        return found[0];
+    }
+
+    public static GameObject Child(GameObject parent, string name) =>
+        parent.Transform.Find(name)?.GameObject ?? throw new Xunit.Sdk.XunitException($"'{parent.Name}' has no child '{name}'");
+
+    /// <summary>Presses and releases the pointer over the button's centre, through the real pointer path.</summary>
+    public void Click(Button button)
+    {
+        Runtime.Ui.RefreshLayout();
+        Assert.True(Runtime.Ui.TryGetClickPoint(button, out var point), $"button '{button.Name}' cannot be clicked");
+        Runtime.Input.PointerPosition = point;
+        Runtime.Input.SetMouseButton(0, true);
+        Runtime.Frame(Frame);
+        Runtime.Input.SetMouseButton(0, false);
+        Runtime.Frame(Frame);
+    }
+}
