@@ -223,10 +223,12 @@ public static class GameSprites
 
     private static void DrawFlame(Painter p)
     {
-        p.FillPolygon([new(64, 116), new(90, 70), new(86, 40), new(64, 20), new(42, 40), new(38, 70)], Palette.Orange);
-        p.FillCircle(64, 48, 26, Palette.Orange);
-        p.FillPolygon([new(64, 92), new(78, 60), new(64, 30), new(50, 60)], Palette.Gold);
-        p.FillCircle(64, 46, 14, new Color(1f, 0.97f, 0.75f));
+        // A white flame with a golden core, readable on the orange nitro button.
+        p.FillPolygon([new(66, 122), new(96, 74), new(94, 42), new(64, 14), new(34, 42), new(32, 74), new(50, 96), new(54, 78)], Palette.Text);
+        p.FillCircle(64, 46, 31, Palette.Text);
+        p.FillPolygon([new(64, 92), new(82, 58), new(64, 26), new(46, 58)], Palette.Gold);
+        p.FillCircle(64, 44, 16, Palette.Gold);
+        p.FillCircle(64, 40, 8, new Color(1f, 0.98f, 0.85f));
     }
 
     private static void DrawHome(Painter p)

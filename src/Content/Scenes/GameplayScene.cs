@@ -1,4 +1,5 @@
 using Skyway.Content.Art;
+using Skyway.Content.Autopilot;
 using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.Game.Panels;
@@ -96,6 +97,10 @@ public static class GameplayScene
 
         var hold = managerGo.AddComponent<CountdownHold>();
         hold.GamePlayPanel = hud.Panel;
+
+        // --autoplay: the autopilot drives the chosen vehicle along the chosen level's route.
+        if (ContentOptions.Autoplay && level < levels.Length)
+            AutopilotDriver.Attach(players[vehicle].GameObject, LevelLibrary.Route(mode, level));
 
         AudioPlayers.Build();
     }
