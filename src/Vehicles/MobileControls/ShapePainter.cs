@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyway.Engine;
 
 namespace Skyway.Vehicles;
@@ -42,6 +43,7 @@ internal sealed class ShapePainter
     /// <summary>Cuts the shape out of what is already painted, leaving it transparent.</summary>
     public void Erase(Func<Vector2, float> sdf) => Apply(sdf, default, erase: true);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(Func<Vector2, float> sdf, Color color, bool erase)
     {
         var pixels = _texture.Pixels;
@@ -78,6 +80,72 @@ internal sealed class ShapePainter
         Color d = dst;
         return new Color(d.R, d.G, d.B, d.A * (1f - coverage));
     }
+
+    /// <summary>
+    /// Writes <paramref name="source"/> (a square picture, best at twice the size) turned clockwise on screen by
+    /// <paramref name="clockwiseDegrees"/> into a square of <paramref name="size"/> pixels at (x0, y0) of
+    /// <paramref name="target"/>. Much cheaper than painting the shapes again for every turn.
+    /// </summary>
+    public static void CopyTurned(Texture2D source, Texture2D target, int x0, int y0, int size, float clockwiseDegrees) =>
+        CopyTurned(Premultiply(source), source.Width, target, x0, y0, size, clockwiseDegrees);
+
+    /// <summary>The picture in premultiplied alpha, so filtering does not darken see-through edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Vector4[] Premultiply(Texture2D source)
+    {
+        var src = source.Pixels;
+        var result = new Vector4[src.Length];
+        for (int i = 0; i < src.Length; i++)
+        {
+            var c = src[i];
+            float a = c.A / 255f;
+            result[i] = new Vector4(c.R / 255f * a, c.G / 255f * a, c.B / 255f * a, a);
+        }
+        return result;
+    }
+
+    /// <summary><see cref="CopyTurned(Texture2D, Texture2D, int, int, int, float)"/> from an already premultiplied square picture.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void CopyTurned(Vector4[] source, int sourceSize, Texture2D target, int x0, int y0, int size, float clockwiseDegrees)
+    {
+        float r = clockwiseDegrees * Mathx.Deg2Rad;
+        float cos = MathF.Cos(r), sin = MathF.Sin(r);
+        float scale = sourceSize / (float)size;
+        float half = size * 0.5f, srcHalf = sourceSize * 0.5f;
+        var dst = target.Pixels;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float ux = x + 0.5f - half, uy = y + 0.5f - half;
+                int i = (y0 + y) * target.Width + x0 + x;
+                // A turned square only keeps what lies inside its circle.
+                if (ux * ux + uy * uy > half * half) { dst[i] = default; continue; }
+                // Anticlockwise back into the upright picture.
+                float sx = (ux * cos - uy * sin) * scale + srcHalf, sy = (ux * sin + uy * cos) * scale + srcHalf;
+                var sum = Bilinear(source, sourceSize, sx, sy);
+                if (sum.W <= 0.5f / 255f) { dst[i] = default; continue; }
+                float k = 255f / sum.W;
+                dst[i] = new Color32(ToByte(sum.X * k), ToByte(sum.Y * k), ToByte(sum.Z * k), ToByte(sum.W * 255f));
+            }
+        }
+        target.MarkChanged();
+    }
+
+    private static byte ToByte(float v) => (byte)(v <= 0f ? 0f : v >= 255f ? 255f : v + 0.5f);
+
+    // Outside the picture is clear.
+    private static Vector4 Bilinear(Vector4[] p, int n, float x, float y)
+    {
+        x -= 0.5f;
+        y -= 0.5f;
+        int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
+        float fx = x - ix, fy = y - iy;
+        Vector4 a = At(p, n, ix, iy), b = At(p, n, ix + 1, iy), c = At(p, n, ix, iy + 1), d = At(p, n, ix + 1, iy + 1);
+        return Vector4.Lerp(Vector4.Lerp(a, b, fx), Vector4.Lerp(c, d, fx), fy);
+    }
+
+    private static Vector4 At(Vector4[] p, int n, int x, int y) => (uint)x < (uint)n && (uint)y < (uint)n ? p[y * n + x] : Vector4.Zero;
 
     // ----- distance functions (negative inside) -----
 

@@ -46,7 +46,7 @@ public static class TouchControlArt
     // ----- painting -----
 
     private static readonly Color Face = new(0f, 0f, 0f, 0.35f);
-    private static readonly Color Light = new(0.96f, 0.96f, 0.96f, 0.95f);
+    private static readonly Color Light = new(0.96f, 0.96f, 0.96f, 1f);
     private static readonly Color Groove = new(0.32f, 0.32f, 0.34f, 0.95f);
 
     private static Sprite Icon(string name, Action<ShapePainter> paint) => Paint(name, IconSize, IconSize, paint);
@@ -120,12 +120,14 @@ public static class TouchControlArt
         int rows = (WheelFrameCount + WheelColumns - 1) / WheelColumns;
         var tex = new Texture2D(WheelColumns * IconSize, rows * IconSize, "TouchWheel");
         var frames = new Sprite[WheelFrameCount];
+        // Paint the wheel once, large, and turn copies of it.
+        var upright = new Texture2D(IconSize * 2, IconSize * 2, "TouchWheelUpright");
+        PaintWheel(new ShapePainter(upright, 0, 0, upright.Width, upright.Height));
+        var premultiplied = ShapePainter.Premultiply(upright);
         for (int i = 0; i < WheelFrameCount; i++)
         {
             int x = (i % WheelColumns) * IconSize, y = (i / WheelColumns) * IconSize;
-            var painter = new ShapePainter(tex, x, y, IconSize, IconSize);
-            painter.SetRotation(i * WheelStepDegrees);
-            PaintWheel(painter);
+            ShapePainter.CopyTurned(premultiplied, upright.Width, tex, x, y, IconSize, i * WheelStepDegrees);
             frames[i] = Sprite.Create(tex, new Rect(x, y, IconSize, IconSize), new Vector2(0.5f, 0.5f), 100f, default, "TouchWheel" + i);
         }
         return frames;
