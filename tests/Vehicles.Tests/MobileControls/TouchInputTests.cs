@@ -295,6 +295,25 @@ public sealed class TouchInputTests
     }
 
     [Fact]
+    public void Controls_with_no_sets_wired_give_rest_input_and_survive_type_switches()
+    {
+        var rig = new ControlsRig();
+        var bare = new GameObject("Bare").AddComponent<Skyway.Vehicles.MobileControls>();
+        rig.Controls.Enabled = false;
+        VehicleSceneManager.ActivePlayerVehicle = rig.Car;
+        rig.Frame();
+        Assert.Same(bare, rig.Car.OnScreenInput);
+        VehicleSettings.Instance.MobileControllerType = Wheel;
+        rig.Frame();
+        VehicleSettings.Instance.MobileControllerType = Buttons;
+        rig.Frame();
+        Assert.Equal(0f, bare.Throttle);
+        Assert.Equal(0f, bare.Steer);
+        Assert.False(bare.Boost);
+        Assert.Equal(0f, rig.Car.ThrottleInput);
+    }
+
+    [Fact]
     public void Nothing_is_allocated_per_frame_while_driving_on_the_controls()
     {
         var rig = new ControlsRig(Buttons);
