@@ -152,7 +152,7 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
         var current = active.OnScreenInput;
         // Another live on-screen control keeps its vehicle; a missing or switched-off one is replaced.
         if (ReferenceEquals(current, this)) return;
-        if (current == null || !current.IsActiveAndEnabled || current is Component { IsDestroyed: true }) active.OnScreenInput = this;
+        if (current == null || !current.IsActiveAndEnabled) active.OnScreenInput = this;
     }
 
     private void ReleaseVehicle()
