@@ -47,7 +47,8 @@ public static class GameplayPanels
     {
         var root = Screen("Complete_Panel", canvas);
         var panel = root.AddComponent<CompletePanel>();
-        var body = UiKit.Window("CompleteMenu", root.Transform, new Vector2(660f, 560f), "LEVEL COMPLETE!", Palette.Green);
+        var body = UiKit.Window("CompleteMenu", root.Transform, new Vector2(660f, 540f), "LEVEL COMPLETE!", Palette.Green);
+        body.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 30f);
         var b = body.Transform;
 
         for (int i = 0; i < 3; i++)

@@ -41,8 +41,9 @@ public static class GameplayScene
         managerGo.AddComponent<onoff>();
         managerGo.AddComponent<PauseKey>().Manager = manager;
 
-        var finishRibbon = UiKit.Image("FinishRibbon", ct, GameSprites.Get(GameSprites.Ribbon), Palette.Gold, UiKit.Top, new(0f, -46f), new(620f, 84f));
-        UiKit.Label("Text", finishRibbon.Transform, "FINISH!", 44, Palette.Ink, UiKit.Center, new(0f, 2f), new(560f, 70f));
+        // Shown under the result panel from the moment the screen is dark.
+        var finishRibbon = UiKit.Image("FinishRibbon", ct, GameSprites.Get(GameSprites.Ribbon), Palette.Gold, UiKit.Bottom, new(0f, 40f), new(440f, 64f));
+        UiKit.Label("Text", finishRibbon.Transform, "FINISH!", 36, Palette.Ink, UiKit.Center, new(0f, 2f), new(380f, 56f));
         finishRibbon.GameObject.SetActive(false);
 
         bool trafficLight = UsesTrafficLight(mode);
