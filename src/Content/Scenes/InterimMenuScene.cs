@@ -17,7 +17,7 @@ public static class InterimMenuScene
         var canvas = UiKit.Canvas("Canvas");
         var ct = canvas.Transform;
         UiKit.Fill("Backdrop", ct, GameSprites.Get(GameSprites.Backdrop), Color.White, raycast: false);
-        UiKit.ShadowLabel("Title", ct, "SKYWAY STUNTS", 76, Palette.Gold, UiKit.Top, new(0f, -80f), new(900f, 110f));
+        UiKit.ShadowLabel("Title", ct, "SKYWAY STUNTS", 72, Palette.Gold, UiKit.Top, new(0f, -62f), new(900f, 100f));
 
         var menu = new GameObject("Menu", ct).AddComponent<InterimMenu>();
 
@@ -26,6 +26,7 @@ public static class InterimMenuScene
         menu.Coins = UiKit.Label("Coins", coinBack.Transform, "0", 28, Palette.Gold, UiKit.Center, new(20f, 1f), new(140f, 44f));
 
         var body = UiKit.Window("Choose", ct, new Vector2(900f, 470f), "CHOOSE YOUR RUN", Palette.Orange);
+        body.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -34f);
         var b = body.Transform;
         menu.SetButtons = new Button[GameplayScene.SetTitles.Length];
         Color[] setColors = [Palette.Blue, Palette.Purple, Palette.Red];
