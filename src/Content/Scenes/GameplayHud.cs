@@ -1,10 +1,15 @@
 using System.Numerics;
 using Skyway.Content.Art;
 using Skyway.Engine;
+using Skyway.Vehicles;
 
 namespace Skyway.Content.Scenes;
 
-/// <summary>The in-play screen: pause, respawn and control-scheme buttons, revivals, speed, nitro and the level name.</summary>
+/// <summary>
+/// The in-play screen: pause, respawn and control-scheme buttons, revivals, the on-screen driving controls of the
+/// chosen scheme (touch buttons or the steering wheel, each with its nitro button), speed, the nitro gauge and the
+/// level name.
+/// </summary>
 public static class GameplayHud
 {
     public sealed class Parts
@@ -14,7 +19,7 @@ public static class GameplayHud
         public required Button Respawn { get; init; }
         public required Button Control { get; init; }
         public required Image ControlIcon { get; init; }
-        public required Button Nitro { get; init; }
+        public required MobileControls Driving { get; init; }
         public required GameObject Chancetext { get; init; }
         public required GameObject Controls { get; init; }
         public required Image NitroFill { get; init; }
@@ -43,22 +48,23 @@ public static class GameplayHud
         title.GameObject.AddComponent<PopIn>().From = 1.4f;
 
         var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     Esc pause", 16,
-            new Color(1f, 1f, 1f, 0.7f), UiKit.Bottom, new Vector2(0f, 22f), new Vector2(900f, 28f));
+            new Color(1f, 1f, 1f, 0.7f), UiKit.Top, new Vector2(0f, -92f), new Vector2(900f, 28f));
         hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;
         hint.GameObject.GetComponent<HideOnSignal>()!.Signal = panel;
 
         // Speed and nitro: shown with the in-play screen, or when the fly-in countdown hands over the car.
         var controls = UiKit.Group("Controls", t, active: controlsShownAtStart);
         var ct = controls.Transform;
-        var speedBack = UiKit.Image("Speedometer", ct, GameSprites.Get(GameSprites.Round), new Color(0.05f, 0.07f, 0.14f, 0.7f), UiKit.BottomLeft, new Vector2(110f, 110f), new Vector2(170f, 170f));
-        UiKit.Image("Ring", speedBack.Transform, GameSprites.Get(GameSprites.Lamp), new Color(0.3f, 0.85f, 1f, 0.25f), UiKit.Center, Vector2.Zero, new Vector2(190f, 190f));
-        var speed = UiKit.Label("Speed", speedBack.Transform, "0", 54, Palette.Text, UiKit.Center, new Vector2(0f, 10f), new Vector2(150f, 70f));
+        // The thumbs own the bottom corners (steering left, pedals right), so speed and nitro sit in the middle.
+        var driving = MobileControls.CreateDefault(ct, "MobileControls");
+        var speedBack = UiKit.Image("Speedometer", ct, GameSprites.Get(GameSprites.Round), new Color(0.05f, 0.07f, 0.14f, 0.7f), UiKit.Bottom, new Vector2(0f, 122f), new Vector2(150f, 150f));
+        UiKit.Image("Ring", speedBack.Transform, GameSprites.Get(GameSprites.Lamp), new Color(0.3f, 0.85f, 1f, 0.25f), UiKit.Center, Vector2.Zero, new Vector2(168f, 168f));
+        var speed = UiKit.Label("Speed", speedBack.Transform, "0", 48, Palette.Text, UiKit.Center, new Vector2(0f, 10f), new Vector2(140f, 64f));
         UiKit.Label("Unit", speedBack.Transform, "km/h", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -36f), new Vector2(120f, 26f));
         controls.AddComponent<SpeedReadout>().Value = speed;
 
-        var nitro = UiKit.Button("Nitro", ct, Palette.Orange, UiKit.BottomRight, new Vector2(-110f, 110f), new Vector2(150f, 150f), icon: GameSprites.Get(GameSprites.Nitro), round: true);
-        UiKit.Label("Caption", ct, "NITRO", 20, Palette.Text, UiKit.BottomRight, new Vector2(-110f, 22f), new Vector2(150f, 28f));
-        var fill = UiKit.Bar("NitroBar", ct, UiKit.BottomRight, new Vector2(-110f, 206f), new Vector2(180f, 24f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
+        UiKit.Label("Caption", ct, "NITRO", 16, Palette.TextDim, UiKit.Bottom, new Vector2(-132f, 26f), new Vector2(80f, 22f));
+        var fill = UiKit.Bar("NitroBar", ct, UiKit.Bottom, new Vector2(0f, 26f), new Vector2(180f, 16f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
         controls.AddComponent<NitroGauge>().Fill = fill;
 
         var alert = UiKit.Image("Alter", t, GameSprites.Get(GameSprites.Bar), new Color(0.85f, 0.2f, 0.2f, 0.85f), UiKit.Top, new Vector2(0f, -120f), new Vector2(520f, 56f));
@@ -72,7 +78,7 @@ public static class GameplayHud
             Respawn = respawn,
             Control = control,
             ControlIcon = controlIcon,
-            Nitro = nitro,
+            Driving = driving,
             Chancetext = chance.GameObject,
             Controls = controls,
             NitroFill = fill,

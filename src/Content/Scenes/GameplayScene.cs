@@ -33,7 +33,6 @@ public static class GameplayScene
 
         GameplayWorld.ChaseRig();
 
-        // The canvas first, so the nitro button exists when the vehicles are handed it.
         var canvas = UiKit.Canvas("Canvas");
         var ct = canvas.Transform;
         var managerGo = new GameObject("GamePlay_Manager", ct);
@@ -49,10 +48,7 @@ public static class GameplayScene
         bool trafficLight = UsesTrafficLight(mode);
         int level = Math.Clamp(LevelsPanel._currentLevel, 0, Math.Max(0, LevelLibrary.LevelCount(mode) - 1));
         var hud = GameplayHud.Build(ct, SetTitles[mode] + "   LEVEL " + (level + 1), controlsShownAtStart: trafficLight);
-        var nitroInput = hud.Controls.AddComponent<NitroButtonInput>();
-        nitroInput.NitroButton = hud.Nitro;
-
-        var players = GameplayWorld.PlayerCars(nitroInput);
+        var players = GameplayWorld.PlayerCars();
         var levels = GameplayWorld.Levels(mode);
 
         var beeps = managerGo.AddComponent<AudioSource>();

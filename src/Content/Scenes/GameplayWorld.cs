@@ -71,14 +71,13 @@ public static class GameplayWorld
     }
 
     /// <summary>"PlayerCars" with every player vehicle, all inactive, in showroom order.</summary>
-    public static Transform[] PlayerCars(IVehicleTouchInput? touch)
+    public static Transform[] PlayerCars()
     {
         var container = new GameObject("PlayerCars");
         var players = new Transform[VehicleCatalog.Count];
         for (int i = 0; i < players.Length; i++)
         {
             var v = VehicleBuilder.Build(i, container.Transform);
-            v.OnScreenInput = touch;
             players[i] = v.Transform;
         }
         return players;

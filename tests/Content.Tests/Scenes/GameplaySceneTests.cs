@@ -22,7 +22,7 @@ public sealed class GameplaySceneTests
     private static readonly string[] UniqueNames =
     [
         "Canvas", "GamePlay_Manager", "GamePlay_Panel", "Complete_Panel", "Fail_Panel", "Pasue_Panel", "Revive_Panel",
-        "Loading_Panel", "FadePanel", "Chancetext", "cointext", "Pause", "Respawn", "Control", "Nitro", "WatchVideo",
+        "Loading_Panel", "FadePanel", "Chancetext", "cointext", "Pause", "Respawn", "Control", "MobileControls", "TouchButtons", "SteeringWheel", "WatchVideo",
         "DoubleReward", "PlayerCars", "Levels", "ChaseCamera", "Resume", "Next",
     ];
 
