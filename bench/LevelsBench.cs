@@ -4,30 +4,57 @@ using Skyway.Content.Levels;
 
 namespace Skyway.Bench;
 
-/// <summary>Drives every level headless under the autopilot and prints, per level, whether it finished, the simulated time and the speed-up over real time.</summary>
+/// <summary>
+/// Plays every level headless through its gameplay scene under the autopilot and prints, per level, whether it
+/// was completed, the simulated time to the finish and the speed-up over real time (the whole run, result panel
+/// included). Options: a number caps the simulated seconds per level; <c>--vehicle V</c> drives another vehicle;
+/// <c>--only M/L</c> runs one level; <c>--trace</c> prints the autopilot's progress to standard error.
+/// </summary>
 public static class LevelsBench
 {
     public static int Run(string[] args)
     {
         float limit = 240f;
-        if (args.Length > 0 && !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out limit))
+        int vehicle = 0, onlyMode = -1, onlyLevel = -1;
+        for (int i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine($"levels: the optional argument is the most simulated seconds per level, not '{args[0]}'");
-            return 2;
+            string a = args[i];
+            if (a == "--trace") SceneTrial.Trace = Console.Error.WriteLine;
+            else if (a == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out vehicle) && vehicle < Skyway.Content.Vehicles.VehicleCatalog.Count) i++;
+            else if (a == "--only" && i + 1 < args.Length && TryLevel(args[i + 1], out onlyMode, out onlyLevel)) i++;
+            else if (float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out float l) && l > 0f) limit = l;
+            else
+            {
+                Console.Error.WriteLine($"levels: unknown or malformed option '{a}' (use SECONDS, --vehicle 0..{Skyway.Content.Vehicles.VehicleCatalog.Count - 1}, --only MODE/LEVEL, --trace)");
+                return 2;
+            }
         }
+
         // A few untimed seconds first, so the first level's figure is not the JIT's.
-        AutopilotTrial.Run(0, 0, 3f);
+        SceneTrial.Run(0, 0, vehicle, 3f);
         for (int mode = 0; mode < LevelCatalog.SetCount; mode++)
         {
             for (int level = 0; level < LevelLibrary.LevelCount(mode); level++)
             {
-                TrialResult r = AutopilotTrial.Run(mode, level, limit);
+                if (onlyMode >= 0 && (mode != onlyMode || level != onlyLevel)) continue;
+                SceneTrialResult r = SceneTrial.Run(mode, level, vehicle, limit);
                 string key = string.Create(CultureInfo.InvariantCulture, $"level_{mode}_{level}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_completed={(r.Completed ? 1 : 0)}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sim_seconds={r.SimSeconds:F2}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_speedup={r.Speedup:F1}"));
+                if (!r.Completed) Console.Error.WriteLine(r.Describe());
             }
         }
         return 0;
+    }
+
+    private static bool TryLevel(string text, out int mode, out int level)
+    {
+        mode = level = -1;
+        int slash = text.IndexOf('/');
+        return slash > 0
+            && int.TryParse(text.AsSpan(0, slash), NumberStyles.None, CultureInfo.InvariantCulture, out mode)
+            && int.TryParse(text.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out level)
+            && mode < LevelCatalog.SetCount && level < LevelLibrary.LevelCount(mode);
     }
 }
