@@ -1,0 +1,83 @@
+using Skyway.Content.Autopilot;
+using Skyway.Desktop.Hosting;
+
+namespace Skyway.Desktop.Tests;
+
+/// <summary>Whole level runs of the real gameplay scenes from the command line, driven by scripts.</summary>
+[Collection("Runtime")]
+public sealed class HeadlessLevelRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-level-runs-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessLevelRunTests()
+    {
+        Directory.CreateDirectory(_dir);
+        SceneTrial.ResetClassWide();
+    }
+
+    public void Dispose()
+    {
+        SceneTrial.ResetClassWide();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private (int Exit, string Err) Run(string script, params string[] extra)
+    {
+        string path = Path.Combine(_dir, "run.script");
+        File.WriteAllText(path, script);
+        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
+        args.AddRange(extra);
+        var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        var stderr = new StringWriter();
+        var session = new GameSession(options, new StringWriter(), stderr);
+        using var host = new HeadlessHost();
+        int exit = session.Run(host);
+        return (exit, stderr.ToString());
+    }
+
+    [Fact]
+    public void The_autopilot_finishes_a_level_which_pays_and_unlocks_then_next_leads_to_the_menu()
+    {
+        var (exit, err) = Run("""
+            wait 4
+            expect active GamePlay_Panel
+            click Pause
+            expect active Pasue_Panel
+            wait 2
+            click Resume
+            expect active GamePlay_Panel
+            wait 80
+            expect active Complete_Panel
+            expect pref TotalCash 2000
+            expect pref level_0_1 1
+            wait 4
+            expect interactable Next
+            click Next
+            wait 18
+            expect scene MainMenu
+            quit
+            """, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--autoplay");
+        Assert.True(exit == 0, err);
+    }
+
+    [Fact]
+    public void Falling_off_four_times_spends_the_revivals_then_fails_and_retry_starts_over()
+    {
+        // Reversing off the start line drops the car into the boundary under the course, again and again.
+        var (exit, err) = Run("""
+            wait 4
+            key Down down
+            wait 40
+            expect text Chancetext 00
+            expect active Fail_Panel
+            expect pref TotalCash ""
+            expect pref level_0_1 ""
+            click Retry
+            wait 18
+            expect scene GamePlay0
+            expect text Chancetext 03
+            quit
+            """, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0");
+        Assert.True(exit == 0, err);
+    }
+}
