@@ -20,7 +20,7 @@ public static class VehicleCatalog
         },
         new()
         {
-            Name = "Comet", Price = 3000, Style = BodyStyle.Coupe,
+            Name = "Comet", Price = 50000, Style = BodyStyle.Coupe,
             Paint = new Color(0.9f, 0.12f, 0.14f), Accent = new Color(0.12f, 0.12f, 0.14f),
             Width = 1.82f, Length = 4.2f, BodyHeight = 0.55f,
             Mass = 1150f, EngineTorque = 3100f, MaxSpeed = 190f, FrontGrip = 1.32f, RearGrip = 1.26f, SteerAngle = 38f,
@@ -28,7 +28,7 @@ public static class VehicleCatalog
         },
         new()
         {
-            Name = "Thunder", Price = 6000, Style = BodyStyle.Muscle,
+            Name = "Thunder", Price = 70000, Style = BodyStyle.Muscle,
             Paint = new Color(0.1f, 0.1f, 0.12f), Accent = new Color(1f, 0.55f, 0.08f),
             Width = 1.92f, Length = 4.5f, BodyHeight = 0.66f, WheelRadius = 0.38f, WheelWidth = 0.34f,
             Mass = 1500f, EngineTorque = 4000f, MaxSpeed = 200f, FrontGrip = 1.15f, RearGrip = 1.1f, SteerAngle = 33f,
@@ -37,7 +37,7 @@ public static class VehicleCatalog
         },
         new()
         {
-            Name = "Dune", Price = 10000, Style = BodyStyle.Buggy,
+            Name = "Dune", Price = 90000, Style = BodyStyle.Buggy,
             Paint = new Color(1f, 0.78f, 0.1f), Accent = new Color(0.2f, 0.2f, 0.22f),
             Width = 1.7f, Length = 3.4f, BodyHeight = 0.42f, WheelRadius = 0.46f, WheelWidth = 0.36f, RideHeight = 0.18f,
             Mass = 900f, EngineTorque = 2500f, MaxSpeed = 170f, FrontGrip = 1.45f, RearGrip = 1.42f, SteerAngle = 40f,
@@ -46,7 +46,7 @@ public static class VehicleCatalog
         },
         new()
         {
-            Name = "Titan", Price = 15000, Style = BodyStyle.Pickup,
+            Name = "Titan", Price = 110000, Style = BodyStyle.Pickup,
             Paint = new Color(0.2f, 0.62f, 0.3f), Accent = new Color(0.85f, 0.86f, 0.88f),
             Width = 2f, Length = 4.8f, BodyHeight = 0.8f, WheelRadius = 0.44f, WheelWidth = 0.36f, RideHeight = 0.12f,
             Mass = 1900f, EngineTorque = 4400f, MaxSpeed = 165f, FrontGrip = 1.22f, RearGrip = 1.2f, SteerAngle = 32f,
@@ -56,7 +56,7 @@ public static class VehicleCatalog
         },
         new()
         {
-            Name = "Rally X", Price = 20000, Style = BodyStyle.Rally,
+            Name = "Rally X", Price = 130000, Style = BodyStyle.Rally,
             Paint = new Color(0.95f, 0.96f, 0.98f), Accent = new Color(0.1f, 0.35f, 0.9f),
             Width = 1.8f, Length = 4.1f, BodyHeight = 0.6f, WheelRadius = 0.37f,
             Mass = 1250f, EngineTorque = 3600f, MaxSpeed = 205f, FrontGrip = 1.4f, RearGrip = 1.38f, SteerAngle = 37f,
@@ -65,7 +65,7 @@ public static class VehicleCatalog
         },
         new()
         {
-            Name = "Phantom", Price = 30000, Style = BodyStyle.Hyper,
+            Name = "Phantom", Price = 150000, Style = BodyStyle.Hyper,
             Paint = new Color(0.5f, 0.2f, 0.95f), Accent = new Color(0.2f, 1f, 0.85f),
             Width = 1.96f, Length = 4.6f, BodyHeight = 0.46f, WheelRadius = 0.36f, WheelWidth = 0.32f, RideHeight = 0f,
             Mass = 1300f, EngineTorque = 4600f, MaxSpeed = 235f, FrontGrip = 1.5f, RearGrip = 1.48f, SteerAngle = 34f,
