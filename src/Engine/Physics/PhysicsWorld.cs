@@ -67,6 +67,8 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
             Gravity = ToJitter(DefaultGravity),
         };
         _world.NarrowPhaseFilter = this;
+        _world.DynamicTree.Filter = PairFilter;
+        if (!CandidatePairTable.Shrink(_world.DynamicTree)) Log.Write("Physics: the broad phase's pair table could not be made smaller; steps cost a little more.");
         _world.PreSubStep += OnPreSubStep;
         _rayPre = QueryAccepts;
         _sweepPre = QueryAccepts;
@@ -80,6 +82,12 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
     public int SubstepCount { get => _world.SubstepCount; set => _world.SubstepCount = Math.Clamp(value, 1, 16); }
 
     public int BodyCount => _bodies.Count;
+
+    /// <summary>Slots of the broad phase's candidate-pair table, which every step walks in full.</summary>
+    internal int CandidatePairSlots => CandidatePairTable.SlotCount(_world.DynamicTree);
+
+    /// <summary>Candidate pairs the broad phase holds now.</summary>
+    internal int CandidatePairCount => _world.DynamicTree.HashSetInfo.Count;
     public int ColliderCount => _colliders.Count;
 
     /// <summary>Wall-clock length of the last <see cref="Step"/>, in milliseconds.</summary>
@@ -470,6 +478,20 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
     }
 
     // ----- contacts and triggers -----
+
+    /// <summary>
+    /// Which overlapping shapes become candidate pairs. Two static shapes never touch each other (a static
+    /// trigger needs a moving body to report), so their pairs are never made: track pieces lie against each other
+    /// and against trigger volumes, and every such pair would be walked again on every step.
+    /// </summary>
+    private static bool PairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == bodyB) return false;
+        return bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static;
+    }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
