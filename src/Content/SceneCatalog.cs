@@ -12,6 +12,7 @@ public static class SceneCatalog
     /// <summary>Adds every scene of the game to the runtime's build list, in build order, and registers the pictures.</summary>
     public static void RegisterAll(SceneDirector scenes)
     {
+        SoundBank.PrepareInBackground();
         GameSprites.RegisterAll();
         foreach (var name in BuildOrder) scenes.Register(name, scene => Build(name, scene));
     }

@@ -9,7 +9,7 @@ namespace Skyway.Content.Art;
 public static class SoundBank
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<AudioClip>> Cache = new(StringComparer.Ordinal);
 
     public static AudioClip EngineHum => Get("EngineHum", MakeEngineHum);
     public static AudioClip EngineIdle => Get("EngineIdle", MakeIdle);
@@ -44,18 +44,46 @@ public static class SoundBank
 
     private static AudioClip Get(string name, Func<AudioClip> make)
     {
+        Lazy<AudioClip>? clip;
         lock (Gate)
         {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
+            if (!Cache.TryGetValue(name, out clip))
+            {
+                // One maker per clip: a caller that arrives while another thread synthesises it waits for that one.
+                clip = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+                Cache[name] = clip;
+            }
         }
-        var made = make();
+        return clip.Value;
+    }
+
+    /// <summary>
+    /// Starts synthesising every sound on worker threads, longest first, so the first scene finds them made
+    /// instead of making them one after another while it builds. Safe to call more than once.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
         lock (Gate)
         {
-            if (Cache.TryGetValue(name, out var raced)) return raced;
-            Cache[name] = made;
-            return made;
+            if (_preparing) return;
+            _preparing = true;
+        }
+        Func<AudioClip>[] all =
+        [
+            () => GameplayMusic, () => MenuMusic, () => EngineHum, () => EngineIdle, () => NitroRush, () => Fanfare,
+            () => Crash, () => BlowOff, () => GoBeep, () => CountBeep, () => NextSound, () => BackSound, () => SwitchSound, () => Click,
+        ];
+        foreach (var make in all)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static m =>
+            {
+                // A failure here is thrown again, with its message, to the caller that asks for the clip.
+                try { _ = m(); } catch (Exception) { }
+            }, make, preferLocal: false);
         }
     }
+
+    private static bool _preparing;
 
     private static AudioClip Clip(string name, float seconds, Action<Synth> draw, float peak = 0.8f)
     {

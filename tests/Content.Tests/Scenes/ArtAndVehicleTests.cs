@@ -83,6 +83,26 @@ public sealed class ArtAndVehicleTests
         Assert.Same(clip, ClipNamed(name));
     }
 
+    [Fact]
+    public void Sounds_asked_for_from_many_threads_during_background_synthesis_are_one_clip_each()
+    {
+        SoundBank.PrepareInBackground();
+        string[] names = ["EngineHum", "EngineIdle", "NitroRush", "Click", "Next", "Back", "Switch", "CountBeep", "GoBeep", "MainMenu_music", "GamePlay_music", "Crash", "BlowOff"];
+        var seen = new AudioClip[8][];
+        Parallel.For(0, seen.Length, t =>
+        {
+            seen[t] = new AudioClip[names.Length];
+            // Each thread walks the list from a different place, so threads meet on clips still being made.
+            for (int k = 0; k < names.Length; k++)
+            {
+                int i = (k + t * 3) % names.Length;
+                seen[t][i] = ClipNamed(names[i]);
+            }
+        });
+        for (int i = 0; i < names.Length; i++)
+            for (int t = 0; t < seen.Length; t++) Assert.Same(ClipNamed(names[i]), seen[t][i]);
+    }
+
     [Theory]
     [InlineData("EngineHum")]
     [InlineData("EngineIdle")]
