@@ -8,7 +8,8 @@ namespace Skyway.Bench;
 /// Plays every level headless through its gameplay scene under the autopilot and prints, per level, whether it
 /// was completed, the simulated time to the finish and the speed-up over real time (the whole run, result panel
 /// included). Options: a number caps the simulated seconds per level; <c>--vehicle V</c> drives another vehicle;
-/// <c>--only M/L</c> runs one level; <c>--trace</c> prints the autopilot's progress to standard error.
+/// <c>--only M/L</c> runs one level; <c>--trace</c> prints the autopilot's progress to standard error (every
+/// <c>--trace-every</c> frames).
 /// </summary>
 public static class LevelsBench
 {
@@ -20,12 +21,13 @@ public static class LevelsBench
         {
             string a = args[i];
             if (a == "--trace") SceneTrial.Trace = Console.Error.WriteLine;
+            else if (a == "--trace-every" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int every) && every > 0) { SceneTrial.TraceEvery = every; i++; }
             else if (a == "--vehicle" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out vehicle) && vehicle < Skyway.Content.Vehicles.VehicleCatalog.Count) i++;
             else if (a == "--only" && i + 1 < args.Length && TryLevel(args[i + 1], out onlyMode, out onlyLevel)) i++;
             else if (float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out float l) && l > 0f) limit = l;
             else
             {
-                Console.Error.WriteLine($"levels: unknown or malformed option '{a}' (use SECONDS, --vehicle 0..{Skyway.Content.Vehicles.VehicleCatalog.Count - 1}, --only MODE/LEVEL, --trace)");
+                Console.Error.WriteLine($"levels: unknown or malformed option '{a}' (use SECONDS, --vehicle 0..{Skyway.Content.Vehicles.VehicleCatalog.Count - 1}, --only MODE/LEVEL, --trace, --trace-every FRAMES)");
                 return 2;
             }
         }

@@ -27,6 +27,9 @@ public sealed class AutopilotTrial
     /// <summary>Optional sink for a line of progress every few simulated seconds and at each fall.</summary>
     public static Action<string>? Trace { get; set; }
 
+    /// <summary>Frames between two progress lines of <see cref="Trace"/>.</summary>
+    public static int TraceEvery { get; set; } = 150;
+
     private AutopilotTrial(int mode, int level)
     {
         _mode = mode;
@@ -74,7 +77,7 @@ public sealed class AutopilotTrial
             runtime.Frame(dt);
             sim += dt;
             if (_pendingRevive) Revive();
-            if (Trace != null && (runtime.Clock.FrameCount % 150 == 0)) Report("at");
+            if (Trace != null && (runtime.Clock.FrameCount % TraceEvery == 0)) Report("at");
         }
         watch.Stop();
         return new TrialResult(_mode, _level, _finished, sim, watch.Elapsed.TotalSeconds, _revivals, driver?.Progress ?? 0f, route.Length, _falls.ToArray());
@@ -97,7 +100,7 @@ public sealed class AutopilotTrial
     {
         if (_car == null || _driver == null) return;
         var p = _car.Transform.Position;
-        Trace!(FormattableString.Invariant($"{_mode}/{_level} {what} t={Time.SinceStart:F1} s={_driver.Progress:F0} pos=({p.X:F1},{p.Y:F1},{p.Z:F1}) v={_car.ForwardSpeed:F0} steer={_car.SteerInput:F2} thr={_car.ThrottleInput:F2} brk={_car.BrakeInput:F2} wheels={_car.GroundedWheelCount}"));
+        Trace!(FormattableString.Invariant($"{_mode}/{_level} {what} t={Time.SinceStart:F1} s={_driver.Progress:F0} pos=({p.X:R},{p.Y:R},{p.Z:R}) v={_car.ForwardSpeed:F0} steer={_car.SteerInput:F2} thr={_car.ThrottleInput:F2} brk={_car.BrakeInput:F2} wheels={_car.GroundedWheelCount}"));
     }
 
     /// <summary>Back to the last checkpoint, at rest, as a revival does; the fourth fall ends the run.</summary>

@@ -24,8 +24,14 @@ public static class SceneTrial
     /// <summary>Completion holds the vehicle 5 s, then the fade takes about a second; this leaves room over that.</summary>
     public const float PanelWait = 9f;
 
+    /// <summary>A run that gains no ground along the route for this long is over: the car is stuck for good.</summary>
+    public const float StallSeconds = 30f;
+
     /// <summary>Optional sink for a line of progress every few simulated seconds and at each fall.</summary>
     public static Action<string>? Trace { get; set; }
+
+    /// <summary>Frames between two progress lines of <see cref="Trace"/>.</summary>
+    public static int TraceEvery { get; set; } = 150;
 
     /// <summary>Drives level <paramref name="level"/> of set <paramref name="mode"/> with vehicle <paramref name="vehicle"/>, for at most <paramref name="maxSimSeconds"/> before the finish.</summary>
     public static SceneTrialResult Run(int mode, int level, int vehicle = 0, float maxSimSeconds = 240f)
@@ -69,19 +75,24 @@ public static class SceneTrial
 
         var falls = new List<float>();
         int chance = -1;
-        float sim = 0f;
+        float sim = 0f, best = 0f, bestAt = 0f;
+        bool stalled = false;
         while (sim < maxSimSeconds && manager._GameStatus != CurrentGameStatus.Complete && manager._GameStatus != CurrentGameStatus.Fail)
         {
             runtime.Frame(Frame);
             sim += Frame;
+            if (driver.Progress > best + 1f) { best = driver.Progress; bestAt = sim; }
+            else if (sim - bestAt > StallSeconds) { stalled = true; break; }
             // A revival spends a chance; note where on the route the car was when it went.
             if (chance >= 0 && manager.Chance < chance)
             {
+                // Back at a checkpoint: the car gets the whole stall time again to get past where it fell.
+                bestAt = sim;
                 falls.Add(driver.Progress);
                 Report("fell", mode, level, manager, driver);
             }
             chance = manager.Chance;
-            if (Trace != null && runtime.Clock.FrameCount % 150 == 0) Report("at", mode, level, manager, driver);
+            if (Trace != null && runtime.Clock.FrameCount % TraceEvery == 0) Report("at", mode, level, manager, driver);
         }
         bool completed = manager._GameStatus == CurrentGameStatus.Complete;
         bool failed = manager._GameStatus == CurrentGameStatus.Fail;
@@ -98,7 +109,7 @@ public static class SceneTrial
             }
         }
         watch.Stop();
-        return new SceneTrialResult(mode, level, vehicle, completed, failed, completed && PanelShown(), finish, sim, watch.Elapsed.TotalSeconds,
+        return new SceneTrialResult(mode, level, vehicle, completed, failed, stalled, completed && PanelShown(), finish, sim, watch.Elapsed.TotalSeconds,
             Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs);
     }
 
@@ -107,8 +118,9 @@ public static class SceneTrial
         if (Trace == null) return;
         var car = driver.GameObject.GetComponent<VehicleController>();
         var p = driver.Transform.Position;
+        float off = driver.Route is { } route ? System.Numerics.Vector3.Distance(route[driver.RouteIndex].Position, p) : 0f;
         Trace(FormattableString.Invariant(
-            $"{mode}/{level} {what} t={Time.SinceStart:F1} scale={Time.Scale:F2} status={manager._GameStatus} s={driver.Progress:F0} pos=({p.X:F1},{p.Y:F1},{p.Z:F1}) v={car?.ForwardSpeed ?? 0f:F0} steer={car?.SteerInput ?? 0f:F2} thr={car?.ThrottleInput ?? 0f:F2} brk={car?.BrakeInput ?? 0f:F2} wheels={car?.GroundedWheelCount ?? 0} chance={manager.Chance}"));
+            $"{mode}/{level} {what} t={Time.SinceStart:F1} scale={Time.Scale:F2} status={manager._GameStatus} s={driver.Progress:F0} off={off:F1} pos=({p.X:F1},{p.Y:F1},{p.Z:F1}) v={car?.ForwardSpeed ?? 0f:F0} target={driver.Route?[driver.RouteIndex].TargetSpeed ?? 0f:F0} steer={car?.SteerInput ?? 0f:F2} thr={car?.ThrottleInput ?? 0f:F2} brk={car?.BrakeInput ?? 0f:F2} wheels={car?.GroundedWheelCount ?? 0} mass={car?.Rigidbody.Mass ?? 0f:F0} torque={car?.EngineTorque ?? 0f:F0} max={car?.MaxSpeed ?? 0f:F0} chance={manager.Chance}"));
     }
 
     /// <summary>Everything class-wide a gameplay run reads or leaves behind, back to start-of-process values.</summary>

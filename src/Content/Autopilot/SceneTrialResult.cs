@@ -5,7 +5,7 @@ namespace Skyway.Content.Autopilot;
 /// <summary>
 /// How an autopilot run of one level through its gameplay scene went. <see cref="SimSeconds"/> is the frame time
 /// from the scene load to the finish (or to the cap), <see cref="TotalSimSeconds"/> includes the wait for the
-/// result panel; <see cref="Prefs"/> is the run's own store, to read what the level end wrote.
+/// result panel; <see cref="Stalled"/> marks a run given up because the car made no headway; <see cref="Prefs"/> is the run's own store, to read what the level end wrote.
 /// </summary>
 public sealed record SceneTrialResult(
     int Mode,
@@ -13,6 +13,7 @@ public sealed record SceneTrialResult(
     int Vehicle,
     bool Completed,
     bool Failed,
+    bool Stalled,
     bool CompletePanelShown,
     float SimSeconds,
     float TotalSimSeconds,
@@ -32,6 +33,6 @@ public sealed record SceneTrialResult(
         var falls = new System.Text.StringBuilder();
         for (int i = 0; i < FallsAt.Count; i++) falls.Append(i == 0 ? "" : ", ").Append(FallsAt[i].ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"level {Mode}/{Level} vehicle {Vehicle}: completed={Completed} failed={Failed} panel={CompletePanelShown} {Progress:F0} of {RouteLength:F0} m after {SimSeconds:F1} s, revivals {RevivalsUsed}, falls at [{falls}]");
+            $"level {Mode}/{Level} vehicle {Vehicle}: completed={Completed} failed={Failed} stalled={Stalled} panel={CompletePanelShown} {Progress:F0} of {RouteLength:F0} m after {SimSeconds:F1} s, revivals {RevivalsUsed}, falls at [{falls}]");
     }
 }
