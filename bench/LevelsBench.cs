@@ -32,8 +32,8 @@ public static class LevelsBench
             }
         }
 
-        // A few untimed seconds first, so the first level's figure is not the JIT's.
-        SceneTrial.Run(0, 0, vehicle, 3f);
+        // A few untimed seconds in each set's scene first, so no level's figure is the JIT's.
+        for (int mode = 0; mode < LevelCatalog.SetCount; mode++) SceneTrial.Run(mode, 0, vehicle, 5f);
         for (int mode = 0; mode < LevelCatalog.SetCount; mode++)
         {
             for (int level = 0; level < LevelLibrary.LevelCount(mode); level++)
