@@ -13,6 +13,7 @@ public static class SceneCatalog
     public static void RegisterAll(SceneDirector scenes)
     {
         SoundBank.PrepareInBackground();
+        Skyway.Vehicles.TouchControlArt.PrepareInBackground();
         GameSprites.RegisterAll();
         foreach (var name in BuildOrder) scenes.Register(name, scene => Build(name, scene));
     }

@@ -12,7 +12,8 @@ namespace Skyway.Content.Levels;
 public static class LevelLibrary
 {
     private static readonly object Gate = new();
-    private static readonly LevelLayout?[,] Layouts = new LevelLayout?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet];
+    private static readonly Lazy<LevelLayout>?[,] Layouts = new Lazy<LevelLayout>?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet];
+    private static readonly bool[] Prepared = new bool[LevelCatalog.SetCount];
     private static readonly Mesh?[,][] Meshes = new Mesh?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet][];
 
     /// <summary>Levels in a track set: 10 for the three sets, 0 for anything else.</summary>
@@ -22,9 +23,39 @@ public static class LevelLibrary
     public static LevelLayout Layout(int mode, int level)
     {
         Check(mode, level);
+        PrepareSet(mode);
+        return LayoutOf(mode, level);
+    }
+
+    private static LevelLayout LayoutOf(int mode, int level)
+    {
+        Lazy<LevelLayout> slot;
         lock (Gate)
         {
-            return Layouts[mode, level] ??= LevelCompiler.Compile(LevelCatalog.Blueprint(mode, level));
+            slot = Layouts[mode, level] ??= new Lazy<LevelLayout>(() => LevelCompiler.Compile(LevelCatalog.Blueprint(mode, level)), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        // Compiled outside the gate: levels compile side by side, and a caller waits only for the level it asks for.
+        return slot.Value;
+    }
+
+    /// <summary>
+    /// The first look at a set starts compiling all its levels, with their meshes, on worker threads: a gameplay
+    /// scene builds every level of its set, and would otherwise compile them one after another.
+    /// </summary>
+    private static void PrepareSet(int mode)
+    {
+        lock (Gate)
+        {
+            if (Prepared[mode]) return;
+            Prepared[mode] = true;
+        }
+        for (int level = 0; level < LevelCatalog.LevelsPerSet; level++)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static at =>
+            {
+                // A failure is thrown again, with its message, to the caller that asks for the level.
+                try { _ = MeshesOf(at.Mode, at.Level, LayoutOf(at.Mode, at.Level)); } catch (Exception) { }
+            }, (Mode: mode, Level: level), preferLocal: false);
         }
     }
 
@@ -46,7 +77,8 @@ public static class LevelLibrary
         var meshes = MeshesOf(mode, level, layout);
         var track = Child("Track", root.Transform);
         AddMesh(track, "Road", meshes[0], materials[0], collide: true);
-        AddMesh(track, "Sides", meshes[1], materials[1], collide: true);
+        // Cars glance off the rails and scrape along them instead of being held by friction.
+        AddMesh(track, "Sides", meshes[1], materials[1], collide: true, RailFriction, RailBounciness);
         AddMesh(track, "Pillars", meshes[2], materials[2], collide: false);
         AddMesh(track, "Arches", meshes[3], materials[3], collide: false);
 
@@ -86,16 +118,19 @@ public static class LevelLibrary
         lock (Gate)
         {
             if (Meshes[mode, level] is { } cached) return cached!;
-            string name = LevelCatalog.SetNames[mode] + "_" + layout.Blueprint.Name;
-            var made = new[]
-            {
-                ToMesh(name + "_Road", layout.Surface),
-                ToMesh(name + "_Sides", layout.Sides),
-                ToMesh(name + "_Pillars", layout.Pillars),
-                ToMesh(name + "_Arches", layout.Arches),
-            };
-            Meshes[mode, level] = made;
-            return made;
+        }
+        string name = LevelCatalog.SetNames[mode] + "_" + layout.Blueprint.Name;
+        var made = new[]
+        {
+            ToMesh(name + "_Road", layout.Surface),
+            ToMesh(name + "_Sides", layout.Sides),
+            ToMesh(name + "_Pillars", layout.Pillars),
+            ToMesh(name + "_Arches", layout.Arches),
+        };
+        lock (Gate)
+        {
+            // Two threads may have made them at once: every caller gets the same meshes.
+            return (Meshes[mode, level] ??= made)!;
         }
     }
 
@@ -113,7 +148,13 @@ public static class LevelLibrary
 
     private static Transform Child(string name, Transform parent) => new GameObject(name, parent).Transform;
 
-    private static void AddMesh(Transform parent, string name, Mesh mesh, Material material, bool collide)
+    /// <summary>Sliding friction of the rails, sides and underside of the road: none, so a car slides along a rail.</summary>
+    public const float RailFriction = 0f;
+
+    /// <summary>A little bounce off the rails, so a car that hits one is turned away rather than held against it.</summary>
+    public const float RailBounciness = 0f;
+
+    private static void AddMesh(Transform parent, string name, Mesh mesh, Material material, bool collide, float friction = 0.6f, float bounciness = 0f)
     {
         if (mesh.TriangleCount == 0) return;
         var go = new GameObject(name, parent);
@@ -123,6 +164,8 @@ public static class LevelLibrary
         if (!collide) return;
         var collider = go.AddComponent<MeshCollider>();
         collider.SetTriangles(mesh.Vertices, mesh.Indices);
+        collider.Friction = friction;
+        collider.Bounciness = bounciness;
     }
 
     private static void AddVolume(Transform parent, VolumeSpec volume)

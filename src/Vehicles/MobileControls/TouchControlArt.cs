@@ -24,6 +24,25 @@ public static class TouchControlArt
     private static readonly Lazy<Sprite> NitroIcon = new(() => Icon("TouchNitro", PaintNitro));
     private static readonly Lazy<Sprite[]> Wheel = new(PaintWheelFrames);
 
+    /// <summary>Paints every picture on worker threads, so the first scene with on-screen controls finds them ready.</summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref _preparing, 1) != 0) return;
+        Queue(() => _ = Wheel.Value);
+        Queue(() => _ = LeftArrow.Value);
+        Queue(() => _ = RightArrow.Value);
+        Queue(() => _ = Gas.Value);
+        Queue(() => _ = Brake.Value);
+        Queue(() => _ = HandbrakeIcon.Value);
+        Queue(() => _ = NitroIcon.Value);
+    }
+
+    private static int _preparing;
+
+    // A failure is thrown again, with its message, to the caller that asks for the picture.
+    private static void Queue(Action paint) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static a => { try { a(); } catch (Exception) { } }, paint, preferLocal: false);
+
     public static Sprite ArrowLeft => LeftArrow.Value;
     public static Sprite ArrowRight => RightArrow.Value;
     public static Sprite GasPedal => Gas.Value;
