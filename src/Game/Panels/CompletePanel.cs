@@ -21,6 +21,26 @@ public partial class CompletePanel : Behaviour
     private const int RewardTarget = 2000;
     private const int RewardStep = 10;
 
+    // Every text the count shows, made once: the count changes the text each frame for three seconds and
+    // would otherwise build a new string every frame.
+    private static string[]? _countTexts;
+
+    protected override void Awake()
+    {
+        if (_countTexts != null) return;
+        var texts = new string[RewardTarget / RewardStep + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i * RewardStep).ToString(CultureInfo.InvariantCulture);
+        _countTexts = texts;
+    }
+
+    private static string CountText(int value)
+    {
+        var texts = _countTexts;
+        int slot = value / RewardStep;
+        if (texts != null && value % RewardStep == 0 && (uint)slot < (uint)texts.Length) return texts[slot];
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
     protected override void OnEnable()
     {
         PanelAds.ShowBanner2Ad();
@@ -98,7 +118,7 @@ public partial class CompletePanel : Behaviour
             int.TryParse(_levelReward.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
             int next = shown + RewardStep;
             if (next > RewardTarget || next < 0) next = RewardTarget;
-            _levelReward.Value = next.ToString(CultureInfo.InvariantCulture);
+            _levelReward.Value = CountText(next);
         }
     }
 

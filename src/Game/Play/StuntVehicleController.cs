@@ -142,17 +142,21 @@ public class StuntVehicleController : VehicleController
         string tag = go.Tag;
         bool playing = GamePlay_Manager.HasLiveInstance && GamePlay_Manager.instance!._GameStatus == CurrentGameStatus.GamePlay;
         if (tag == "gate") SideView(right: true, 5f, 3f);
-        else if (tag == "Boundary" && playing)
-        {
-            // A volume already switched off by another of our colliders this step counts once.
-            if (!go.ActiveInHierarchy) return;
-            go.SetActive(false);
-            CoroutineStatic.AfterWait(this, () => { if (!go.IsDestroyed) go.SetActive(true); }, BoundaryRearm, false);
-            GamePlay_Manager.instance!.Revive();
-        }
+        else if (tag == "Boundary" && playing) BoundaryEnter(go);
         else if (tag == "Complete" && playing) GamePlay_Manager.instance!.Complete();
         else if (tag == "CamLeft") SideView(right: false, 5f, 3f);
         else if (tag == "CamRight") SideView(right: true, 15f, 5f);
+    }
+
+    // Its own method: the re-arm callback captures the volume, and a capture in the caller would cost an
+    // allocation on every trigger the car enters.
+    private void BoundaryEnter(GameObject go)
+    {
+        // A volume already switched off by another of our colliders this step counts once.
+        if (!go.ActiveInHierarchy) return;
+        go.SetActive(false);
+        CoroutineStatic.AfterWait(this, () => { if (!go.IsDestroyed) go.SetActive(true); }, BoundaryRearm, false);
+        GamePlay_Manager.instance!.Revive();
     }
 
     private void SideView(bool right, float extraDistance, float extraHeight)
