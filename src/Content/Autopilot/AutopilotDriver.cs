@@ -17,12 +17,17 @@ public sealed class AutopilotDriver : Behaviour
     private const float BoostPressed = 2.5f;
     private const float BoostReleased = 1f;
 
+    /// <summary>Seconds without headway along the route after which the driver asks for a respawn, as a stuck player would.</summary>
+    public const float RespawnAfter = 10f;
+
     private VehicleController? _vehicle;
     private int _index;
     private float _stuckTime;
     private float _reverseTime;
     private float _wheelbase = 2.6f;
     private Vector3 _tangent = Vector3.UnitZ;
+    private float _headwayMark;
+    private float _withoutHeadway;
 
     public Route? Route { get; set; }
 
@@ -88,6 +93,7 @@ public sealed class AutopilotDriver : Behaviour
 
         float speed = vehicle.ForwardSpeed;
         float ms = MathF.Abs(speed) / 3.6f;
+        if (AskedForRespawn(route)) return;
         if (Recovering(vehicle, speed, here)) return;
 
         // Steering: the circle through the car and a point ahead on the route.
@@ -122,6 +128,30 @@ public sealed class AutopilotDriver : Behaviour
         }
         vehicle.BoostInput = here.Boost && error > 0f ? BoostPressed : BoostReleased;
         vehicle.HandbrakeInput = here.Handbrake ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// A car that has gained no ground for <see cref="RespawnAfter"/> seconds (wedged in a rail, sunk into the road,
+    /// hung on its belly) is put back on the last checkpoint with the in-play respawn button's operation, while a
+    /// revival is left to spend; true when it pressed it.
+    /// </summary>
+    private bool AskedForRespawn(Route route)
+    {
+        float progress = route.DistanceAt(_index);
+        if (progress > _headwayMark + 3f || progress < _headwayMark - 30f)
+        {
+            _headwayMark = progress;
+            _withoutHeadway = 0f;
+            return false;
+        }
+        _withoutHeadway += Time.FixedDelta;
+        if (_withoutHeadway < RespawnAfter || !GamePlay_Manager.HasLiveInstance) return false;
+        var manager = GamePlay_Manager.instance!;
+        _withoutHeadway = 0f;
+        if (manager.Chance <= 0) return false;
+        manager.RespawnBtn();
+        _stuckTime = _reverseTime = 0f;
+        return true;
     }
 
     /// <summary>Backs off a rail when the car has been stuck nose-first for a while; true while it does.</summary>
