@@ -151,7 +151,7 @@ public static class LevelLibrary
     /// <summary>Sliding friction of the rails, sides and underside of the road: none, so a car slides along a rail.</summary>
     public const float RailFriction = 0f;
 
-    /// <summary>A little bounce off the rails, so a car that hits one is turned away rather than held against it.</summary>
+    /// <summary>No bounce off the rails: a car that hits one turns along it instead of being thrown back across the road.</summary>
     public const float RailBounciness = 0f;
 
     private static void AddMesh(Transform parent, string name, Mesh mesh, Material material, bool collide, float friction = 0.6f, float bounciness = 0f)
