@@ -78,6 +78,9 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     /// <summary>Where tyre forces act: 0 at the contact patch, 1 at the centre-of-mass height (less body roll).</summary>
     public float TyreForceHeight { get; set; } = 0.65f;
 
+    /// <summary>Share of the tyre's drive and brake grip it keeps even while the turn takes all of its cornering grip.</summary>
+    public const float MinDriveShare = 0.3f;
+
     public bool SteeringHelper { get; set; } = true;
     public float SteerHelperLinearStrength { get; set; } = 0.1f;
     public float SteerHelperAngularStrength { get; set; } = 0.1f;
@@ -513,10 +516,12 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             stop += 0.015f * w.Load;
             float stopMax = MathF.Abs(vLong) * massShare / dt * 0.5f;
             lon -= MathF.Sign(vLong) * MathF.Min(stop, stopMax);
-            float lonMax = maxFriction * 1.25f;
+            // Cornering grip comes first: drive and brakes only get what the turn leaves of the tyre, so full
+            // throttle or brake never makes the tail step out (the handbrake's grip loss does that on purpose).
+            lat = Math.Clamp(lat, -maxFriction, maxFriction);
+            float latShare = maxFriction > 0f ? lat / maxFriction : 0f;
+            float lonMax = maxFriction * 1.25f * MathF.Max(MathF.Sqrt(MathF.Max(0f, 1f - latShare * latShare)), MinDriveShare);
             lon = Math.Clamp(lon, -lonMax, lonMax);
-            float latMax = MathF.Sqrt(MathF.Max(maxFriction * maxFriction - (lon / 1.25f) * (lon / 1.25f), maxFriction * maxFriction * 0.2f));
-            lat = Math.Clamp(lat, -latMax, latMax);
 
             Vector3 at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * TyreForceHeight);
             rb.AddForceAtPosition(f * lon + side * lat, at);
