@@ -23,6 +23,9 @@ public static class VehicleBuilder
     /// <summary>Height above the road at which the vehicle's root rests with its springs half compressed.</summary>
     public static float RestHeight(VehicleSpec s) => -MountY + s.SuspensionDistance * 0.5f + s.WheelRadius;
 
+    public static float FrontAxleZ(VehicleSpec s) => s.Length * 0.5f - s.WheelRadius - 0.42f;
+    public static float RearAxleZ(VehicleSpec s) => -(s.Length * 0.5f - s.WheelRadius - 0.38f);
+
     /// <summary>Builds vehicle <paramref name="index"/> of the catalogue under <paramref name="parent"/>, inactive, tagged "Player".</summary>
     public static StuntVehicleController Build(int index, Transform? parent) => Build(VehicleCatalog.Get(index), parent);
 
@@ -78,6 +81,11 @@ public static class VehicleBuilder
         float yb = VehicleBody.Floor(spec);
         box.Center = new Vector3(0f, yb + spec.BodyHeight * 0.5f + 0.12f, 0f);
         box.Size = new Vector3(spec.Width, spec.BodyHeight + 0.3f, spec.Length);
+        // A slick body: against a rail the car scrapes along instead of sticking (contacts take the larger
+        // friction of the two sides, so the rails are slick too while the road keeps its grip on a car on its roof).
+        box.Friction = 0f;
+
+        AddRailGuard(root, spec, box);
 
         var sounds = root.AddComponent<VehicleSounds>();
         var cameraConfig = root.AddComponent<VehicleCameraConfig>();
@@ -92,8 +100,8 @@ public static class VehicleBuilder
         v.NitroConsumption = spec.NitroConsumption;
 
         float halfTrack = spec.Width * 0.5f - spec.WheelWidth * 0.5f + 0.02f;
-        float frontZ = spec.Length * 0.5f - spec.WheelRadius - 0.42f;
-        float rearZ = -(spec.Length * 0.5f - spec.WheelRadius - 0.38f);
+        float frontZ = FrontAxleZ(spec);
+        float rearZ = RearAxleZ(spec);
         for (int i = 0; i < 4; i++)
         {
             bool front = i < 2;
@@ -133,6 +141,26 @@ public static class VehicleBuilder
 
         root.AddComponent<NitroFlame>().Flames = exhaust;
         return v;
+    }
+
+    /// <summary>Ground clearance of the body's collision at rest: low enough that every car meets a knee-high rail with its side.</summary>
+    public const float GuardClearance = 0.2f;
+
+    // The body's box ends where the bodywork does, which on tall cars is above a rail: the car's side would ride
+    // up onto the rail and its wheels climb it. A slick box between the wheels, reaching down to the clearance,
+    // meets the rail with a flat side instead; kept within the wheelbase so it clears the foot of a ramp.
+    private static void AddRailGuard(GameObject root, VehicleSpec spec, BoxCollider body)
+    {
+        float bodyBottom = body.Center.Y - body.Size.Y * 0.5f;
+        float bottom = -RestHeight(spec) + GuardClearance;
+        if (bottom >= bodyBottom - 0.02f) return;
+        float top = bodyBottom + 0.05f;
+        float frontZ = FrontAxleZ(spec);
+        float rearZ = RearAxleZ(spec);
+        var guard = root.AddComponent<BoxCollider>();
+        guard.Center = new Vector3(0f, (top + bottom) * 0.5f, (frontZ + rearZ) * 0.5f);
+        guard.Size = new Vector3(spec.Width, top - bottom, frontZ - rearZ + spec.WheelRadius * 2f);
+        guard.Friction = 0f;
     }
 
     private static AudioSource Source(GameObject go, AudioClip clip, bool loop)
