@@ -36,6 +36,53 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(b.HasKey("flip"));
     }
 
+    [Fact]
+    public void A_second_store_on_the_folder_sees_each_write_and_its_own_writes_keep_the_others_keys()
+    {
+        var a = new PreferenceStore(_dir);
+        var b = new PreferenceStore(_dir);
+        for (int i = 0; i < 5; i++)
+        {
+            a.SetInt("a" + i, i);
+            b.SetInt("b" + i, i * 10);
+        }
+        b.SetString("shared", "from b");
+        a.SetInt("last", 1);
+        var c = new PreferenceStore(_dir);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(i, c.GetInt("a" + i, -1));
+            Assert.Equal(i * 10, c.GetInt("b" + i, -1));
+        }
+        Assert.Equal("from b", c.GetString("shared"));
+        Assert.Equal("from b", a.GetString("shared"));
+    }
+
+    [Fact]
+    public void Saving_a_setting_during_play_allocates_next_to_nothing()
+    {
+        var store = new PreferenceStore(_dir);
+        for (int i = 0; i < 20; i++) store.SetString("key" + i, "value " + i);
+        for (int i = 0; i < 10; i++) store.SetInt("TotalCash", i); // warm up buffers and code
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) store.SetInt("TotalCash", 1000 + i);
+        long perWrite = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+        // Only the file handles: no text, no JSON tree, no copies of the settings.
+        Assert.True(perWrite < 600, $"{perWrite} bytes per write");
+        Assert.Equal(1019, new PreferenceStore(_dir).GetInt("TotalCash"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_still_loads()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"version\":1,\"ints\":{\"TotalCash\":7},\"strings\":{\"Name\":\"x\"}}", new System.Text.UTF8Encoding(true));
+        var store = new PreferenceStore(_dir);
+        Assert.Equal(7, store.GetInt("TotalCash"));
+        store.SetInt("More", 1);
+        Assert.Equal("x", new PreferenceStore(_dir).GetString("Name"));
+    }
+
     public static TheoryData<string, string> CorruptFiles => new()
     {
         { "truncated", "{\"ints\": {\"a\": 1" },

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -17,7 +19,17 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly string? _lockPath;
-    private static readonly System.Text.Json.JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    private readonly string? _tmpPath;
+
+    // Reused by every write, so saving a setting during play allocates next to nothing: the bytes of the file
+    // as we last wrote or read it (a reload that finds the same bytes has nothing to merge), the bytes just
+    // read, the JSON being written, and the sorted keys.
+    private byte[] _known = Array.Empty<byte>();
+    private int _knownLength = -1;
+    private byte[] _readBuffer = new byte[1024];
+    private readonly ArrayBufferWriter<byte> _output = new(1024);
+    private Utf8JsonWriter? _writer;
+    private readonly List<string> _keyScratch = new();
 
     /// <summary>A store that lives in memory only (tests, or when the data folder cannot be used).</summary>
     public PreferenceStore() { }
@@ -31,11 +43,12 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(directory);
             _path = Path.Combine(directory, FileName);
             _lockPath = _path + ".lock";
+            _tmpPath = $"{_path}.tmp-{Environment.ProcessId}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Write($"Cannot use settings folder '{directory}': {e.Message}. Settings are kept in memory this session.");
-            _path = _lockPath = null;
+            _path = _lockPath = _tmpPath = null;
             return;
         }
         try
@@ -73,13 +86,20 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         if (!ValidKey(key)) return;
-        Write(key, () => { _strings.Remove(key); _ints[key] = value; });
+        Write(key, value, null);
     }
 
     public void SetString(string key, string value)
     {
         if (!ValidKey(key)) return;
-        Write(key, () => { _ints.Remove(key); _strings[key] = value ?? ""; });
+        Write(key, 0, value ?? "");
+    }
+
+    // An int when text is null, else a string.
+    private void Apply(string key, int number, string? text)
+    {
+        if (text == null) { _strings.Remove(key); _ints[key] = number; }
+        else { _ints.Remove(key); _strings[key] = text; }
     }
 
     private static bool ValidKey(string? key)
@@ -93,22 +113,22 @@ public sealed class PreferenceStore
     public string GetAsText(string key) =>
         key == null ? "" : _ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : _strings.TryGetValue(key, out var s) ? s : "";
 
-    private void Write(string key, Action apply)
+    private void Write(string key, int number, string? text)
     {
-        if (_path == null) { apply(); return; }
+        if (_path == null) { Apply(key, number, text); return; }
         try
         {
             using (AcquireLock())
             {
                 // Another process may have written since we last looked: start from its file, so neither loses keys.
                 LoadFromDisk();
-                apply();
+                Apply(key, number, text);
                 SaveToDisk();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            apply();
+            Apply(key, number, text);
             Log.Write($"Could not save setting '{key}' to {_path}: {e.Message}. It is kept for this session.");
         }
     }
@@ -117,18 +137,25 @@ public sealed class PreferenceStore
     private void LoadFromDisk()
     {
         if (_path == null || !File.Exists(_path)) return;
-        string text;
-        try { text = File.ReadAllText(_path); }
+        int length;
+        try { length = ReadFile(_path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Could not read settings from {_path}: {e.Message}. Keeping what is in memory.");
             return;
         }
+        var bytes = _readBuffer.AsSpan(0, length);
+        // The file we last wrote or read, unchanged: memory already holds it.
+        if (length == _knownLength && bytes.SequenceEqual(_known.AsSpan(0, length))) return;
+        // Read as text the way File.ReadAllText would: a leading byte-order mark is not part of it.
+        var body = bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
+        string text = Encoding.UTF8.GetString(body);
         if (!TryParse(text, out var ints, out var strings, out var dropped))
         {
             MoveAside();
             return;
         }
+        Remember(bytes);
         if (dropped != null) Log.Write($"Settings file {_path}: ignored unreadable values of {dropped}.");
         _ints.Clear();
         _strings.Clear();
@@ -136,8 +163,35 @@ public sealed class PreferenceStore
         foreach (var kv in strings) _strings[kv.Key] = kv.Value;
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // Reads the whole file into the reused buffer; returns its length.
+    private int ReadFile(string path)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue / 2) throw new IOException("the settings file is far too large");
+        int total = 0;
+        while (true)
+        {
+            if (total == _readBuffer.Length) Array.Resize(ref _readBuffer, _readBuffer.Length * 2);
+            if (_readBuffer.Length < size + 1) Array.Resize(ref _readBuffer, (int)size + 1);
+            int n = RandomAccess.Read(handle, _readBuffer.AsSpan(total), total);
+            if (n == 0) return total;
+            total += n;
+        }
+    }
+
+    private void Remember(ReadOnlySpan<byte> bytes)
+    {
+        if (_known.Length < bytes.Length) _known = new byte[Math.Max(bytes.Length, _known.Length * 2)];
+        bytes.CopyTo(_known);
+        _knownLength = bytes.Length;
+    }
+
     private void MoveAside()
     {
+        _knownLength = -1;
         string aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
         try
         {
@@ -199,32 +253,48 @@ public sealed class PreferenceStore
 
     private void SaveToDisk()
     {
-        var root = new JsonObject { ["version"] = 1 };
-        var io = new JsonObject();
-        foreach (var kv in _ints.OrderBy(k => k.Key, StringComparer.Ordinal)) io[kv.Key] = kv.Value;
-        var so = new JsonObject();
-        foreach (var kv in _strings.OrderBy(k => k.Key, StringComparer.Ordinal)) so[kv.Key] = kv.Value;
-        root["ints"] = io;
-        root["strings"] = so;
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
+        _output.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_output, new JsonWriterOptions { Indented = true });
+        w.Reset(_output);
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("ints");
+        SortedKeys(_ints.Keys);
+        foreach (var key in _keyScratch) w.WriteNumber(key, _ints[key]);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        SortedKeys(_strings.Keys);
+        foreach (var key in _keyScratch) w.WriteString(key, _strings[key]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        _keyScratch.Clear();
+        var bytes = _output.WrittenSpan;
 
-        string tmp = $"{_path}.tmp-{Environment.ProcessId}";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var handle = File.OpenHandle(_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
         }
-        File.Move(tmp, _path!, overwrite: true);
+        File.Move(_tmpPath!, _path!, overwrite: true);
+        Remember(bytes);
     }
 
-    private FileStream AcquireLock()
+    private void SortedKeys<TValue>(Dictionary<string, TValue>.KeyCollection keys)
+    {
+        _keyScratch.Clear();
+        foreach (var key in keys) _keyScratch.Add(key);
+        _keyScratch.Sort(StringComparer.Ordinal);
+    }
+
+    private Microsoft.Win32.SafeHandles.SafeFileHandle AcquireLock()
     {
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (true)
         {
             try
             {
-                return new FileStream(_lockPath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+                return File.OpenHandle(_lockPath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
             catch (IOException) when (DateTime.UtcNow < deadline)
             {
