@@ -11,8 +11,8 @@ namespace Skyway.Engine;
 /// </summary>
 internal static class CandidatePairTable
 {
-    /// <summary>Slots a fresh world starts with: room for 128 pairs before the table grows.</summary>
-    public const int StartSlots = 256;
+    /// <summary>Slots a fresh world starts with: room for 512 pairs (a car in a loop of fine track touches a few hundred) before the table grows.</summary>
+    public const int StartSlots = 1024;
 
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);

@@ -47,10 +47,10 @@ public sealed class BroadPhaseTests
         var rt = NewRuntime();
         Ground();
         var boxes = new List<Rigidbody>();
-        // 12 × 12 crates, each touching the ground and its neighbours: several hundred pairs.
-        for (int x = 0; x < 12; x++)
-            for (int z = 0; z < 12; z++)
-                boxes.Add(Box($"Crate{x}_{z}", new Vector3(x * 1.05f - 6f, 0.55f, z * 1.05f - 6f), Vector3.One));
+        // 24 × 24 crates, each touching the ground and its neighbours: well over a thousand pairs.
+        for (int x = 0; x < 24; x++)
+            for (int z = 0; z < 24; z++)
+                boxes.Add(Box($"Crate{x}_{z}", new Vector3(x * 1.05f - 12f, 0.55f, z * 1.05f - 12f), Vector3.One));
         Run(rt, 1f);
 
         Assert.True(rt.Physics.CandidatePairSlots > CandidatePairTable.StartSlots, $"slots: {rt.Physics.CandidatePairSlots}");
