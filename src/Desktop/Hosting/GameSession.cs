@@ -67,6 +67,8 @@ public sealed class GameSession
             return Usage($"cannot use data dir '{dataDir}': {e.Message}");
         }
 
+        if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
+
         var runtime = new GameRuntime(prefs, frontEnd.Services, frontEnd.Platform);
         Runtime = runtime;
         RegisterScenes(runtime.Scenes);
