@@ -56,6 +56,20 @@ public static class TestTrack
     }
 
     /// <summary>
+    /// A straight rail along +z at <paramref name="x"/>, <paramref name="height"/> tall, like the knee-high rails of a
+    /// road. Slick by default: a car that hits it slides along.
+    /// </summary>
+    public static GameObject AddRail(Transform? parent, float x, float height = 0.6f, float length = 600f, float friction = 0f)
+    {
+        var rail = new GameObject("Rail", parent);
+        rail.Transform.Position = new Vector3(x + MathF.Sign(x) * 0.2f, height * 0.5f, length * 0.5f - 50f);
+        var box = rail.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.4f, height, length);
+        box.Friction = friction;
+        return rail;
+    }
+
+    /// <summary>
     /// The tuned test car: 1200 kg, 1.8 × 0.7 × 4.2 m body, front-steered, rear-driven, 2800 torque units, 180 km/h.
     /// </summary>
     public static VehicleController CreateCar(string name, Vector3 position)
@@ -73,6 +87,14 @@ public static class TestTrack
             var body = go.AddComponent<BoxCollider>();
             body.Center = new Vector3(0f, 0.15f, 0f);
             body.Size = new Vector3(1.8f, 0.7f, 4.2f);
+            // Slick, so the car slides along a wall it hits instead of sticking to it.
+            body.Friction = 0f;
+            // Between the wheels the body reaches down to 0.2 m above the road, so a knee-high rail meets its
+            // flat side rather than its bottom edge (which would lift the car onto the rail).
+            var guard = go.AddComponent<BoxCollider>();
+            guard.Center = new Vector3(0f, -0.24f, 0f);
+            guard.Size = new Vector3(1.8f, 0.32f, 3.4f);
+            guard.Friction = 0f;
             go.AddComponent<VehicleSounds>();
             go.AddComponent<VehicleCameraConfig>();
             v = go.AddComponent<VehicleController>();
