@@ -483,6 +483,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         IsGrounded = grounded > 0;
         if (grounded == 0) { AirStabilize(rb, rot, dt); return; }
         float massShare = mass / grounded;
+        float settle = SettleShare(dt);
 
         for (int i = 0; i < _wheels.Count; i++)
         {
@@ -506,7 +507,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             float maxFriction = grip * w.Load;
 
             // Sideways: cancel the slide within a few substeps, up to what the tyre can hold.
-            float lat = -vLat * massShare / dt * 0.5f;
+            float lat = -vLat * massShare / dt * settle;
             // Along the road: drive, brakes and a little rolling resistance.
             float lon = 0f;
             if (w.Drive && _drivenCount > 0) lon += _driveForce / _drivenCount;
@@ -514,7 +515,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             if (w.Brake) stop += _brakeForce / Math.Max(1, grounded);
             if (w.Handbrake) stop += HandbrakeForce * HandbrakeInput / 2f;
             stop += 0.015f * w.Load;
-            float stopMax = MathF.Abs(vLong) * massShare / dt * 0.5f;
+            float stopMax = MathF.Abs(vLong) * massShare / dt * settle;
             lon -= MathF.Sign(vLong) * MathF.Min(stop, stopMax);
             // Cornering grip comes first: drive and brakes only get what the turn leaves of the tyre, so full
             // throttle or brake never makes the tail step out (the handbrake's grip loss does that on purpose).
@@ -527,6 +528,14 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             rb.AddForceAtPosition(f * lon + side * lat, at);
         }
     }
+
+    /// <summary>
+    /// Share of a tyre's slide (and, for the brakes, of its rolling speed) one substep takes out: half of it every
+    /// 5 ms, so the grip feels the same whatever the number of substeps in a physics step.
+    /// </summary>
+    private static float SettleShare(float dt) => dt > 0f ? 1f - MathF.Pow(0.5f, dt / SettleHalfLife) : 0f;
+
+    private const float SettleHalfLife = 0.005f;
 
     /// <summary>
     /// In the air the car turns its nose toward where it is flying and levels its roll, so jumps land on the

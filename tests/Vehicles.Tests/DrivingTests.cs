@@ -63,6 +63,59 @@ public sealed class DrivingTests
         Assert.InRange(distance, 5f, 70f);
     }
 
+    // Speed up, swing through a full-lock turn, slide with the handbrake, brake to a stop.
+    private static (Vector3 end, float yaw, float topSpeed) Manoeuvre(int substeps)
+    {
+        var (rt, car) = Drive.NewTrack();
+        rt.Physics.SubstepCount = substeps;
+        float top = 0f;
+        Drive.For(rt, 6f, t =>
+        {
+            car.ThrottleInput = car.Speed < 80f ? 1f : 0f;
+            car.SteerInput = t > 4f ? 1f : 0f;
+            car.HandbrakeInput = t > 5f ? 1f : 0f;
+            top = MathF.Max(top, car.Speed);
+        });
+        Drive.For(rt, 4f, _ => { car.ThrottleInput = 0f; car.SteerInput = 0f; car.HandbrakeInput = 0f; car.BrakeInput = 1f; });
+        return (car.Transform.Position, Drive.Yaw(car), top);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void The_same_driving_ends_in_the_same_place_whatever_the_substep_count(int substeps)
+    {
+        var reference = Manoeuvre(4);
+        var run = Manoeuvre(substeps);
+        float travelled = new Vector2(reference.end.X, reference.end.Z).Length();
+        Assert.True(travelled > 50f, $"reference run only went {travelled} m");
+        float apart = Vector3.Distance(reference.end, run.end);
+        Assert.True(apart < travelled * 0.08f, $"{substeps} substeps end {apart:0.0} m from the 4-substep run ({travelled:0} m travelled)");
+        Assert.InRange(Mathx.DeltaAngle(reference.yaw, run.yaw), -12f, 12f);
+        Assert.InRange(run.topSpeed, reference.topSpeed - 5f, reference.topSpeed + 5f);
+    }
+
+    // A car at rest given a sideways drift too small to make the tyres slip: how much is left after one physics step.
+    private static float DriftLeftAfterOneStep(int substeps)
+    {
+        var (rt, car) = Drive.NewTrack();
+        rt.Physics.SubstepCount = substeps;
+        var right = Vector3.Transform(Vector3.UnitX, car.Rigidbody.Rotation);
+        car.Rigidbody.Velocity = right * 0.04f;
+        rt.Frame(0.02f);
+        return Vector3.Dot(car.Rigidbody.Velocity, right) / 0.04f;
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void A_small_sideways_drift_dies_out_as_fast_whatever_the_substep_count(int substeps)
+    {
+        float reference = DriftLeftAfterOneStep(4);
+        Assert.InRange(reference, -0.2f, 0.3f);
+        Assert.InRange(DriftLeftAfterOneStep(substeps), reference - 0.06f, reference + 0.06f);
+    }
+
     [Fact]
     public void Positive_steering_turns_right_and_the_turn_tightens_less_at_speed()
     {
