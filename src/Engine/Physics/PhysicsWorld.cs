@@ -17,7 +17,7 @@ namespace Skyway.Engine;
 /// </summary>
 public sealed class PhysicsWorld : INarrowPhaseFilter
 {
-    public const int DefaultSubsteps = 4;
+    public const int DefaultSubsteps = 2;
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private enum ReportKind : byte { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay }
