@@ -5,7 +5,8 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// A text broken into lines of codepoints for one size and box. Built only when the text, its settings or its
-/// box change; drawing it then costs no allocation.
+/// box change; drawing it then costs no allocation, and neither does building it again once its buffers have
+/// grown (a speed readout is laid out anew every time its number changes).
 /// </summary>
 public sealed class TextLayout
 {
@@ -13,8 +14,17 @@ public sealed class TextLayout
     public float BoxWidth = -1, BoxHeight = -1, Scale = -1;
     public long LastUsed;
 
-    public readonly List<int[]> Lines = new();
+    // All lines' codepoints one after another; a line is a run of them.
+    private int[] _codepoints = new int[64];
+    private int _count;
+    private readonly List<int> _lineStarts = new();
+    private readonly List<int> _lineLengths = new();
     public readonly List<float> Widths = new();
+
+    public int LineCount => _lineStarts.Count;
+
+    /// <summary>The codepoints of line <paramref name="index"/>.</summary>
+    public ReadOnlySpan<int> Line(int index) => _codepoints.AsSpan(_lineStarts[index], _lineLengths[index]);
     public float Size;
     public float LineHeight;
     public Font Font;
@@ -46,7 +56,7 @@ public sealed class TextLayout
 
     private bool Fits(float boxWidth, float boxHeight)
     {
-        if (Lines.Count * LineHeight > boxHeight + 0.5f) return false;
+        if (LineCount * LineHeight > boxHeight + 0.5f) return false;
         for (int i = 0; i < Widths.Count; i++) if (Widths[i] > boxWidth + 0.5f) return false;
         return true;
     }
@@ -55,49 +65,51 @@ public sealed class TextLayout
     {
         Size = size;
         LineHeight = size * 1.15f * (text.LineSpacing > 0f ? text.LineSpacing : 1f);
-        Lines.Clear();
+        _lineStarts.Clear();
+        _lineLengths.Clear();
         Widths.Clear();
+        _count = 0;
         string s = text.Value;
-        var line = new List<int>();
+        int lineStart = 0;
         float width = 0f;
-        int lastSpace = -1;
+        int lastSpace = -1; // within the line
         float widthAtSpace = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             int cp = char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
-            if (cp == '\n') { Flush(line, width); width = 0; lastSpace = -1; continue; }
+            if (cp == '\n') { Flush(lineStart, _count - lineStart, width); lineStart = _count; width = 0; lastSpace = -1; continue; }
             if (cp == '\r') continue;
             float adv = fonts.Advance(Font, cp, size);
-            if (text.Wrap && boxWidth > 0f && width + adv > boxWidth + 0.5f && line.Count > 0 && cp != ' ')
+            if (text.Wrap && boxWidth > 0f && width + adv > boxWidth + 0.5f && _count > lineStart && cp != ' ')
             {
                 if (lastSpace >= 0)
                 {
                     // Break at the last space: the words after it start the next line.
-                    var rest = line.GetRange(lastSpace + 1, line.Count - lastSpace - 1);
-                    line.RemoveRange(lastSpace, line.Count - lastSpace);
-                    Flush(line, widthAtSpace);
-                    line.AddRange(rest);
+                    Flush(lineStart, lastSpace, widthAtSpace);
+                    lineStart += lastSpace + 1;
                     width = 0f;
-                    for (int k = 0; k < line.Count; k++) width += fonts.Advance(Font, line[k], size);
+                    for (int k = lineStart; k < _count; k++) width += fonts.Advance(Font, _codepoints[k], size);
                 }
                 else
                 {
-                    Flush(line, width);
+                    Flush(lineStart, _count - lineStart, width);
+                    lineStart = _count;
                     width = 0f;
                 }
                 lastSpace = -1;
             }
-            if (cp == ' ') { lastSpace = line.Count; widthAtSpace = width; }
-            line.Add(cp);
+            if (cp == ' ') { lastSpace = _count - lineStart; widthAtSpace = width; }
+            if (_count == _codepoints.Length) Array.Resize(ref _codepoints, _codepoints.Length * 2);
+            _codepoints[_count++] = cp;
             width += adv;
         }
-        Flush(line, width);
+        Flush(lineStart, _count - lineStart, width);
     }
 
-    private void Flush(List<int> line, float width)
+    private void Flush(int start, int length, float width)
     {
-        Lines.Add(line.ToArray());
+        _lineStarts.Add(start);
+        _lineLengths.Add(length);
         Widths.Add(width);
-        line.Clear();
     }
 }

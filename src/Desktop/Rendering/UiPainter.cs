@@ -191,15 +191,15 @@ public sealed unsafe class UiPainter : IDisposable
         var color = ToRaylib(text.DisplayColor);
         if (color.A == 0) return;
         var layout = Layout(text, rect, scale);
-        float total = layout.Lines.Count * layout.LineHeight;
+        float total = layout.LineCount * layout.LineHeight;
         int a = (int)text.Alignment;
         int row = a / 3, col = a % 3;
         float y = row == 0 ? rect.Y : row == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.YMax - total;
         float pad = (layout.LineHeight - layout.Size) * 0.5f;
         float spacing = _fonts.Spacing(layout.Size);
-        for (int i = 0; i < layout.Lines.Count; i++)
+        for (int i = 0; i < layout.LineCount; i++)
         {
-            var line = layout.Lines[i];
+            var line = layout.Line(i);
             if (line.Length > 0)
             {
                 float w = layout.Widths[i];
