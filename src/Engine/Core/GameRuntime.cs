@@ -3,7 +3,8 @@ namespace Skyway.Engine;
 /// <summary>
 /// One running game: clock, scenes, lifecycle, routines, input, preferences, physics and UI. The host calls
 /// <see cref="Frame"/> once per frame. Order of a frame: clock and input latch, UI pointer dispatch, pending
-/// starts, fixed physics steps (each: FixedUpdate calls, world step, contact reports), pending starts again,
+/// starts, fixed physics steps (each: FixedUpdate calls, world step, contact reports), interpolated bodies shown
+/// between their last two step poses, pending starts again,
 /// Update calls, routines and timed calls, LateUpdate calls, destruction queue, scene load. The host renders
 /// after that.
 /// </summary>
@@ -79,6 +80,8 @@ public sealed class GameRuntime
         int steps = 0;
         float fixedDt = Clock.FixedDeltaTime;
         long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Fixed-step code sees the bodies' own poses, not last frame's blend.
+        Physics.RestorePoses();
         while (_accumulator >= fixedDt - 1e-6f && steps < MaxStepsPerFrame)
         {
             _accumulator -= fixedDt;
@@ -93,6 +96,8 @@ public sealed class GameRuntime
         }
         // Only a frame that is still behind after the cap drops the backlog; one that used exactly the cap keeps its remainder.
         if (steps == MaxStepsPerFrame && _accumulator >= fixedDt) _accumulator = 0f;
+        Clock.InterpolationAlpha = fixedDt > 0f ? Math.Clamp(_accumulator / fixedDt, 0f, 1f) : 1f;
+        Physics.Interpolate(Clock.InterpolationAlpha);
         PhysicsTicks += System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
 
         Lifecycle.RunStarts();

@@ -159,7 +159,12 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            if (rb.ShowsBlend) ShowOwnPose(rb);
             if (rb.Transform.Version != rb.SyncedVersion) Teleport(rb);
+            // The pose this step starts from, after any teleport, so a jump is never blended across.
+            Quaternion startRotation = ToNumerics(rb.Body!.Orientation);
+            rb.PreviousRotation = startRotation;
+            rb.PreviousPosition = ToNumerics(rb.Body.Position) - Vector3.Transform(rb.CenterOfMass, startRotation);
             if (rb.IsKinematic)
             {
                 var body = rb.Body!;
@@ -212,7 +217,52 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
             t.Position = origin;
             t.Rotation = rot;
             rb.SyncedVersion = t.Version;
+            rb.CurrentPosition = origin;
+            rb.CurrentRotation = rot;
         }
+    }
+
+    // ----- interpolation -----
+
+    /// <summary>
+    /// Shows every interpolated body between its last two step poses (<paramref name="alpha"/> 0 = the pose
+    /// before the last step, 1 = after it). The writes are marked as the physics' own, so they are not teleports;
+    /// <see cref="RestorePoses"/> undoes them before the next fixed steps.
+    /// </summary>
+    internal void Interpolate(float alpha)
+    {
+        alpha = alpha > 0f ? MathF.Min(alpha, 1f) : 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.IsKinematic) continue;
+            if (rb.ShowsBlend) ShowOwnPose(rb);
+            var t = rb.Transform;
+            // Game code moved it since the last step: that place shows as it is.
+            if (t.Version != rb.SyncedVersion) { Teleport(rb); continue; }
+            t.Position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
+            t.Rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
+            rb.SyncedVersion = t.Version;
+            rb.ShowsBlend = true;
+        }
+    }
+
+    /// <summary>Puts blended bodies back on their own pose, so fixed-step code sees what the physics has.</summary>
+    internal void RestorePoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].ShowsBlend) ShowOwnPose(_bodies[i]);
+    }
+
+    private void ShowOwnPose(Rigidbody rb)
+    {
+        rb.ShowsBlend = false;
+        var t = rb.Transform;
+        // A game write over the blend is a teleport, and it wins.
+        if (t.Version != rb.SyncedVersion) { Teleport(rb); return; }
+        t.Position = rb.CurrentPosition;
+        t.Rotation = rb.CurrentRotation;
+        rb.SyncedVersion = t.Version;
     }
 
     // ----- structure -----
@@ -226,6 +276,9 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         rb.InWorld = true;
         _bodies.Add(rb);
         var t = rb.Transform;
+        rb.PreviousPosition = rb.CurrentPosition = t.Position;
+        rb.PreviousRotation = rb.CurrentRotation = t.Rotation;
+        rb.ShowsBlend = false;
         body.Position = ToJitter(t.Position + Vector3.Transform(rb.CenterOfMass, t.Rotation));
         body.Orientation = ToJitter(t.Rotation);
         rb.SyncedVersion = t.Version;
@@ -247,6 +300,8 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
     {
         var body = rb.Body;
         if (body == null) return;
+        // Leave the object where the body is, not where the last blend showed it.
+        if (rb.ShowsBlend) ShowOwnPose(rb);
         rb.KeepVelocity(ToNumerics(body.Velocity), ToNumerics(body.AngularVelocity));
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -267,9 +322,13 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         if (body == null) return;
         var t = rb.Transform;
         Quaternion rot = t.Rotation;
-        body.Position = ToJitter(t.Position + Vector3.Transform(rb.CenterOfMass, rot));
+        Vector3 origin = t.Position;
+        body.Position = ToJitter(origin + Vector3.Transform(rb.CenterOfMass, rot));
         body.Orientation = ToJitter(rot);
         rb.SyncedVersion = t.Version;
+        rb.PreviousPosition = rb.CurrentPosition = origin;
+        rb.PreviousRotation = rb.CurrentRotation = rot;
+        rb.ShowsBlend = false;
     }
 
     internal void Rehost(Rigidbody rb, Vector3 position, Quaternion rotation)

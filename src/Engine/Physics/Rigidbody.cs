@@ -33,6 +33,10 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal Quaternion RotateTarget = Quaternion.Identity;
     internal int ShapeCount;
+    // Poses (object origin) either side of the last step, for interpolation; ShowsBlend while the transform holds a blend.
+    internal Vector3 PreviousPosition, CurrentPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    internal bool ShowsBlend;
 
     private PhysicsWorld? World => Owner?.Runtime.Physics;
 
@@ -50,6 +54,14 @@ public sealed class Rigidbody : Component
     /// <summary>Linear drag, per second (see the class notes).</summary>
     public float Drag { get => _drag; set => _drag = float.IsFinite(value) ? MathF.Max(0f, value) : _drag; }
     public float AngularDrag { get => _angularDrag; set => _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : _angularDrag; }
+
+    /// <summary>
+    /// With <see cref="RigidbodyInterpolation.Interpolate"/> the transform shows a pose between the last two steps
+    /// during Update, LateUpdate and rendering, so motion looks smooth when frames and steps do not line up; fixed
+    /// steps, FixedUpdate and contacts still see the body's own pose. It lags the simulation by up to one step.
+    /// Kinematic bodies are never blended.
+    /// </summary>
+    public RigidbodyInterpolation Interpolation { get; set; }
 
     /// <summary>Fastest spin the body may reach, in radians per second.</summary>
     public float MaxAngularVelocity { get; set; } = 50f;

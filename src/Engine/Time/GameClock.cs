@@ -22,6 +22,9 @@ public sealed class GameClock
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>How far this frame is from the last fixed step toward the next one (0–1); interpolated bodies are shown that far along.</summary>
+    public float InterpolationAlpha { get; internal set; } = 1f;
+
     private int _begunFrame = -1;
     /// <summary>True from the start of a frame until it ends; false between frames (host, tests, scripts).</summary>
     public bool InFrame => _begunFrame == FrameCount;
