@@ -75,6 +75,13 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     public float HandbrakeGrip { get; set; } = 0.38f;
     /// <summary>Newtons per unit of compression difference across an axle.</summary>
     public float AntiRoll { get; set; } = 9000f;
+    /// <summary>
+    /// The body mass the springs, dampers and anti-roll were tuned for; 0 takes the body's mass at start. When a game
+    /// makes the body heavier or lighter, those rates follow the mass, so the ride height and damping stay the same.
+    /// </summary>
+    public float TunedMass { get; set; }
+    /// <summary>Current body mass over <see cref="TunedMass"/>: what the suspension rates are multiplied by.</summary>
+    public float SprungMassScale { get; private set; } = 1f;
     /// <summary>Where tyre forces act: 0 at the contact patch, 1 at the centre-of-mass height (less body roll).</summary>
     public float TyreForceHeight { get; set; } = 0.65f;
 
@@ -157,6 +164,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     {
         Sounds ??= GetComponent<VehicleSounds>();
         Sounds?.ApplySwitch(_soundOn);
+        if (!(TunedMass > 0f) || !float.IsFinite(TunedMass)) TunedMass = Rigidbody.Mass;
         OnControllerStart();
     }
 
@@ -428,6 +436,10 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         Vector3 com = rb.WorldCenterOfMass;
         float mass = rb.Mass;
+        float scale = TunedMass > 0f && float.IsFinite(TunedMass) ? mass / TunedMass : 1f;
+        SprungMassScale = scale;
+        // Share of the body a corner's bump stop has to stop: about a quarter on a four-wheeled car.
+        float cornerMass = mass / _wheels.Count;
         int grounded = 0;
         // Tyres read the body's motion from the start of the substep, so no wheel sees another's push first.
         Vector3 v0 = rb.Velocity, w0 = rb.AngularVelocity;
@@ -441,10 +453,17 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             {
                 float compression = Math.Clamp(reach - hit.Distance, 0f, w.SuspensionDistance);
                 float rate = w.HadContactLastSubstep ? (compression - w.LastCompressionMetres) / dt : 0f;
-                float force = w.Spring * compression + w.Damper * rate;
-                // Past full travel the bump stop takes over.
+                float force = (w.Spring * compression + w.Damper * rate) * scale;
+                // At full travel the bump stop is a hard limit: it stops the corner closing on the road (and pushes
+                // it back out slowly if it got past) instead of storing the energy to throw the car up later.
                 float over = reach - hit.Distance - w.SuspensionDistance;
-                if (over > 0f) force += over * w.Spring * 4f;
+                if (over >= 0f)
+                {
+                    Vector3 mountVel = v0 + Vector3.Cross(w0, mount - com);
+                    float closing = -Vector3.Dot(mountVel, up);
+                    float wanted = -MathF.Min(over / BumpStopRecovery, BumpStopPushOut);
+                    if (closing > wanted) force += (closing - wanted) * cornerMass / dt;
+                }
                 force = MathF.Max(0f, force);
                 w.IsGrounded = true;
                 w.Hit = hit;
@@ -474,7 +493,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             if (mate <= i || mate >= _wheels.Count) continue;
             var m = _wheels[mate];
             // The more compressed side is pushed up and the other pulled down, resisting body roll.
-            float diff = (w.Compression - m.Compression) * AntiRoll;
+            float diff = (w.Compression - m.Compression) * AntiRoll * scale;
             if (w.IsGrounded) rb.AddForceAtPosition(up * diff, origin + Vector3.Transform(w.Position, rot));
             if (m.IsGrounded) rb.AddForceAtPosition(up * -diff, origin + Vector3.Transform(m.Position, rot));
         }
@@ -536,6 +555,10 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     private static float SettleShare(float dt) => dt > 0f ? 1f - MathF.Pow(0.5f, dt / SettleHalfLife) : 0f;
 
     private const float SettleHalfLife = 0.005f;
+
+    /// <summary>A wheel past full travel is brought back over this many seconds, no faster than <see cref="BumpStopPushOut"/>.</summary>
+    private const float BumpStopRecovery = 0.1f;
+    private const float BumpStopPushOut = 0.5f;
 
     /// <summary>
     /// In the air the car turns its nose toward where it is flying and levels its roll, so jumps land on the
