@@ -76,6 +76,7 @@ public static class VehicleBuilder
         rb.Drag = StuntVehicleController.NormalDrag;
         rb.AngularDrag = StuntVehicleController.GroundAngularDrag;
         rb.CenterOfMass = new Vector3(0f, -0.25f, 0f);
+        rb.Interpolation = RigidbodyInterpolation.Interpolate; // the window draws at ~60 fps against 50 steps a second
 
         var box = root.AddComponent<BoxCollider>();
         float yb = VehicleBody.Floor(spec);
