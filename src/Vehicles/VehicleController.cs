@@ -456,11 +456,17 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
                 float force = (w.Spring * compression + w.Damper * rate) * scale;
                 // At full travel the bump stop is a hard limit: it stops the corner closing on the road (and pushes
                 // it back out slowly if it got past) instead of storing the energy to throw the car up later.
-                float over = reach - hit.Distance - w.SuspensionDistance;
+                float raw = reach - hit.Distance;
+                float over = raw - w.SuspensionDistance;
                 if (over >= 0f)
                 {
+                    // The road closes in from the body's own motion and from its shape (a slope's foot rises
+                    // under a car that only moves forward): take the faster of the two. A sudden jump of the ray
+                    // (onto a rail or a kerb) is a step, not a slope, and is left to the body's contacts.
                     Vector3 mountVel = v0 + Vector3.Cross(w0, mount - com);
                     float closing = -Vector3.Dot(mountVel, up);
+                    float roadRate = (raw - w.LastRawCompression) / dt;
+                    if (w.HadContactLastSubstep && roadRate < BumpStopMaxRoadRate) closing = MathF.Max(closing, roadRate);
                     float wanted = -MathF.Min(over / BumpStopRecovery, BumpStopPushOut);
                     if (closing > wanted) force += (closing - wanted) * cornerMass / dt;
                 }
@@ -469,6 +475,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
                 w.Hit = hit;
                 w.Compression = w.SuspensionDistance > 0f ? compression / w.SuspensionDistance : 1f;
                 w.LastCompressionMetres = compression;
+                w.LastRawCompression = raw;
                 w.HadContactLastSubstep = true;
                 w.Load = force;
                 rb.AddForceAtPosition(up * force, mount);
@@ -482,6 +489,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
                 w.SideSlip = 0f;
                 w.HadContactLastSubstep = false;
                 w.LastCompressionMetres = 0f;
+                w.LastRawCompression = 0f;
             }
         }
 
@@ -559,6 +567,8 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     /// <summary>A wheel past full travel is brought back over this many seconds, no faster than <see cref="BumpStopPushOut"/>.</summary>
     private const float BumpStopRecovery = 0.1f;
     private const float BumpStopPushOut = 0.5f;
+    /// <summary>Fastest the road's shape may close on a wheel at full travel and still count as a slope, m/s.</summary>
+    private const float BumpStopMaxRoadRate = 8f;
 
     /// <summary>
     /// In the air the car turns its nose toward where it is flying and levels its roll, so jumps land on the

@@ -49,6 +49,8 @@ public sealed class VehicleWheel
     public float RollSpeed { get; internal set; }
 
     internal float LastCompressionMetres;
+    /// <summary>Last substep's reach minus ray distance, not clamped to the travel: how far past full travel the road came.</summary>
+    internal float LastRawCompression;
     internal bool HadContactLastSubstep;
     internal int AxleMate = -1;
 

@@ -23,6 +23,7 @@ public sealed class SplineExitTests
     [InlineData(0, 1, 3)] // Dune, high spline section
     [InlineData(2, 0, 3)]
     [InlineData(1, 1, 4)] // Titan
+    [InlineData(2, 4, 6)] // Rally X at 115 km/h into the foot of a climb before the section: the bump stop must lift it onto the slope
     public void The_heavy_second_after_a_spline_section_is_ridden_on_the_wheels_and_the_level_is_won(int mode, int level, int vehicle)
     {
         SceneTrial.ResetClassWide();
