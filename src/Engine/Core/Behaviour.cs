@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool StartQueued;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
+    internal Dictionary<string, Action>? InvokeTargets; // timed calls by name, bound once per method
 
     public bool Enabled
     {

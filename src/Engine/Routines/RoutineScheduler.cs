@@ -12,9 +12,9 @@ public sealed class RoutineScheduler
 {
     private sealed class TimedCall
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Action;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
         public float At;
         public float Rate;
         public bool Cancelled;
@@ -24,6 +24,7 @@ public sealed class RoutineScheduler
     private readonly GameRuntime _runtime;
     private readonly List<Routine> _routines = new();
     private readonly List<TimedCall> _calls = new();
+    private readonly Stack<TimedCall> _freeCalls = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private bool _stepping;
 
@@ -41,7 +42,7 @@ public sealed class RoutineScheduler
             r.IsDone = true;
             return r;
         }
-        r.Stack.Push(body);
+        r.Push(body);
         _routines.Add(r);
         // Like the common engines, a routine runs at once up to its first wait. Started inside a frame, its
         // next step is in the next frame; started between frames, in the coming one.
@@ -53,7 +54,7 @@ public sealed class RoutineScheduler
     public void Stop(Routine r)
     {
         r.IsDone = true;
-        r.Stack.Clear();
+        r.Clear();
     }
 
     /// <summary>Stops the owner's routines; its timed calls go on.</summary>
@@ -76,12 +77,27 @@ public sealed class RoutineScheduler
 
     public void Invoke(Behaviour owner, string methodName, float delay, float rate)
     {
-        var method = Resolve(owner.GetType(), methodName);
-        if (method == null) { Log.Write($"{owner}: no method '{methodName}' to invoke."); return; }
+        // A name called before is bound already; only a new name is looked up.
+        Action? action = null;
+        if (owner.InvokeTargets == null || !owner.InvokeTargets.TryGetValue(methodName, out action))
+        {
+            var method = Resolve(owner.GetType(), methodName);
+            if (method == null) { Log.Write($"{owner}: no method '{methodName}' to invoke."); return; }
+            if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return;
+            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            (owner.InvokeTargets ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName] = action;
+        }
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return;
         if (rate == 0f) { Log.Write($"{owner}: repeating call '{methodName}' needs a positive rate; called once."); rate = -1f; }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _calls.Add(new TimedCall { Owner = owner, Name = methodName, Action = action, At = _runtime.Clock.Time + MathF.Max(0f, delay), Rate = rate });
+        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new TimedCall();
+        call.Owner = owner;
+        call.Name = methodName;
+        call.Action = action;
+        call.At = _runtime.Clock.Time + MathF.Max(0f, delay);
+        call.Rate = rate;
+        call.Cancelled = false;
+        call.FiredFrame = -1;
+        _calls.Add(call);
     }
 
     public void CancelInvoke(Behaviour owner, string? methodName)
@@ -171,9 +187,9 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
-        while (r.Stack.Count > 0 && !r.IsDone)
+        while (r.Top != null && !r.IsDone)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -185,7 +201,7 @@ public sealed class RoutineScheduler
             if (r.IsDone) return; // stopped from inside its own body
             if (!more)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue; // the parent resumes at once
             }
             switch (top.Current)
@@ -210,7 +226,7 @@ public sealed class RoutineScheduler
                     r.Other = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.Kind = Routine.WaitKind.Frame;
@@ -224,6 +240,19 @@ public sealed class RoutineScheduler
     {
         if (_stepping) return;
         _routines.RemoveAll(static r => r.IsDone);
-        _calls.RemoveAll(static c => c.Cancelled);
+        // Cancelled calls go back to the pool; the rest keep their order.
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled)
+            {
+                c.Owner = null!;
+                c.Action = null!;
+                _freeCalls.Push(c);
+            }
+            else _calls[kept++] = c;
+        }
+        if (kept < _calls.Count) _calls.RemoveRange(kept, _calls.Count - kept);
     }
 }
