@@ -59,6 +59,7 @@ public sealed class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        LayoutVersion.Bump();
         if (was != ActiveInHierarchy) Runtime.Lifecycle.HierarchyActivityChanged(this, was);
     }
 
@@ -83,12 +84,17 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Attach(this);
         _components.Add(c);
+        LayoutVersion.Bump();
         c.OnAttached();
         if (c is Behaviour b) Runtime.Lifecycle.BehaviourAdded(b);
         else Runtime.Lifecycle.ComponentAdded(c);
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        LayoutVersion.Bump();
+    }
 
     public T? GetComponent<T>() where T : class
     {

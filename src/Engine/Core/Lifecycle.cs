@@ -156,6 +156,7 @@ public sealed class Lifecycle
     private void Enable(Behaviour b)
     {
         b.Live = true;
+        LayoutVersion.Bump();
         Call(b, static x => x.OnEnable());
         if (!b.Live) return;
         if (b.Started) Register(b);
@@ -165,6 +166,7 @@ public sealed class Lifecycle
     private void Disable(Behaviour b, bool dropRoutines)
     {
         b.Live = false;
+        LayoutVersion.Bump();
         Unregister(b);
         if (dropRoutines) _runtime.Routines.StopAll(b);
         Call(b, static x => x.OnDisable());
@@ -247,6 +249,7 @@ public sealed class Lifecycle
             c.OnHierarchyActiveChanged(false);
         }
         c.IsDestroyed = true;
+        LayoutVersion.Bump();
         c.OnRemoved();
         c.GameObject.RemoveComponentEntry(c);
     }
@@ -295,6 +298,7 @@ public sealed class Lifecycle
             c.OnRemoved();
         }
         go.IsDestroyed = true;
+        LayoutVersion.Bump();
     }
 
     private static void Call(Behaviour b, Action<Behaviour> call)

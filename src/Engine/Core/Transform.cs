@@ -26,9 +26,12 @@ public class Transform : Component
     /// <summary>Bumped on every change here or above; renderers and physics use it to notice moves.</summary>
     public int Version => _version + (_parent?.Version ?? 0) * 31;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    /// <summary>Set once the UI has laid this object out: its moves and scalings then call for a new layout.</summary>
+    internal bool InLayout;
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); if (InLayout) LayoutVersion.Bump(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); if (InLayout) LayoutVersion.Bump(); } }
     public Vector3 LocalEulerAngles { get => Mathx.ToEuler(_localRotation); set => LocalRotation = Mathx.Euler(value); }
 
     public Vector3 Position
@@ -141,6 +144,7 @@ public class Transform : Component
             Rotation = rot;
         }
         Touch();
+        LayoutVersion.Bump();
         if (wasActive != GameObject.ActiveInHierarchy) GameObject.Runtime.Lifecycle.HierarchyActivityChanged(GameObject, wasActive);
     }
 
@@ -154,12 +158,14 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        LayoutVersion.Bump();
     }
 
     internal void DetachForDestroy()
     {
         if (_parent != null) _parent._children.Remove(this);
         _parent = null;
+        LayoutVersion.Bump();
     }
 
     private void Touch() => _version++;

@@ -12,14 +12,22 @@ namespace Skyway.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    private Camera? _worldCamera;
+    private int _sortingOrder;
+    private Vector2 _referenceResolution = new(1280f, 720f);
+    private float _matchWidthOrHeight = 0.5f;
+    private bool _scaleWithScreenSize = true;
+
+    // Each of these changes the draw order or the scale, so each moves the layout on.
+    public CanvasRenderMode RenderMode { get => _renderMode; set { _renderMode = value; LayoutVersion.Bump(); } }
     /// <summary>The camera a screen-space-camera canvas is drawn with.</summary>
-    public Camera? WorldCamera { get; set; }
-    public int SortingOrder { get; set; }
-    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public Camera? WorldCamera { get => _worldCamera; set { _worldCamera = value; LayoutVersion.Bump(); } }
+    public int SortingOrder { get => _sortingOrder; set { _sortingOrder = value; LayoutVersion.Bump(); } }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; LayoutVersion.Bump(); } }
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = value; LayoutVersion.Bump(); } }
     /// <summary>False keeps one reference unit per pixel whatever the window size.</summary>
-    public bool ScaleWithScreenSize { get; set; } = true;
+    public bool ScaleWithScreenSize { get => _scaleWithScreenSize; set { _scaleWithScreenSize = value; LayoutVersion.Bump(); } }
 
     internal int RegistrationOrder;
 

@@ -24,6 +24,13 @@ public sealed class UiSystem
     private Selectable? _hovered;
     private Selectable? _pressed;
     private float _screenWidth = 1280f, _screenHeight = 720f;
+    // What the draw list was built from; the same version and screen give the same list.
+    private int _builtVersion;
+    private float _builtWidth, _builtHeight;
+    private bool _built;
+
+    /// <summary>How many times the draw list has been rebuilt (for checks that an unchanged UI is not laid out again).</summary>
+    internal int LayoutBuilds { get; private set; }
 
     internal UiSystem(GameRuntime runtime) { Runtime = runtime; }
 
@@ -58,9 +65,13 @@ public sealed class UiSystem
         if (_canvases.Contains(c)) return;
         c.RegistrationOrder = ++_canvasCounter;
         _canvases.Add(c);
+        _built = false;
     }
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        if (_canvases.Remove(c)) _built = false;
+    }
 
     internal void AddSelectable(Selectable s) { if (!_selectables.Contains(s)) _selectables.Add(s); }
 
@@ -74,9 +85,20 @@ public sealed class UiSystem
 
     // ----- layout -----
 
-    /// <summary>Rebuilds <see cref="DrawList"/> from the current tree. Allocation-free once the lists have grown.</summary>
+    /// <summary>
+    /// Rebuilds <see cref="DrawList"/> from the current tree when anything that places, shows or hides UI has
+    /// changed since the last build (or the screen size has). Allocation-free once the lists have grown.
+    /// </summary>
     public void RefreshLayout()
     {
+        int version = LayoutVersion.Value;
+        if (_built && version == _builtVersion && _builtWidth == _screenWidth && _builtHeight == _screenHeight) return;
+        // Read before building: a change made meanwhile (elsewhere) shows as a newer version next time.
+        _built = true;
+        _builtVersion = version;
+        _builtWidth = _screenWidth;
+        _builtHeight = _screenHeight;
+        LayoutBuilds++;
         _drawList.Clear();
         SortCanvases();
         var screen = new Rect(0f, 0f, _screenWidth, _screenHeight);
@@ -125,6 +147,7 @@ public sealed class UiSystem
         }
 
         var t = go.Transform;
+        t.InLayout = true; // from now on its moves call for a new layout
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
