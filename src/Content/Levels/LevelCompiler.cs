@@ -95,7 +95,7 @@ public static class LevelCompiler
         ShapeBuilder.Arch(arches, path[FrameAtDistance(path, StartRunUp)], ProfileOf(blueprint, blueprint.Pieces[0]).Width, 6f);
         ShapeBuilder.Arch(arches, path[finishFrame], finishProfile.Width, 6f);
 
-        var volumes = new List<VolumeSpec>();
+        var volumes = new List<VolumePlan>();
         int checkpointCount = 0, zoneCount = 0;
         foreach (var (piece, first, last) in pieceSpans)
         {
@@ -110,7 +110,7 @@ public static class LevelCompiler
             }
         }
         PathFrame finish = path[finishFrame];
-        volumes.Add(new VolumeSpec(VolumeKind.Finish, "Finish", finish.Position, finish.Unbanked, new Vector3(0f, 3f, 0f), new Vector3(finishProfile.Width + 4f, 6f, 4f)));
+        volumes.Add(new VolumePlan(VolumeKind.Finish, "Finish", finish.Position, finish.Unbanked, new Vector3(0f, 3f, 0f), new Vector3(finishProfile.Width + 4f, 6f, 4f)));
         AddBoundaries(volumes, min, max);
 
         var route = BuildRoute(path, profiles, speeds, boosts, finishFrame);
@@ -273,17 +273,17 @@ public static class LevelCompiler
     };
 
     /// <summary>A checkpoint on the road at <paramref name="at"/>: the object stands at the respawn pose, its box spans the road.</summary>
-    private static VolumeSpec Checkpoint(PathFrame at, RoadProfile profile, int number)
+    private static VolumePlan Checkpoint(PathFrame at, RoadProfile profile, int number)
     {
         Quaternion rotation = at.Unbanked;
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 spawn = at.Position + up * LevelLayout.SpawnHeight;
-        return new VolumeSpec(VolumeKind.Checkpoint, "CheckPoint" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), spawn, rotation,
+        return new VolumePlan(VolumeKind.Checkpoint, "CheckPoint" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), spawn, rotation,
             new Vector3(0f, 2.5f - LevelLayout.SpawnHeight, 0f), new Vector3(profile.OuterHalfWidth * 2f + 1f, 5f, 3f));
     }
 
     /// <summary>One box, turned along the piece's chord, holding the space a car drives through on frames [first, last].</summary>
-    private static VolumeSpec Cover(TrackPath path, int first, int last, RoadProfile profile, VolumeKind kind, string name)
+    private static VolumePlan Cover(TrackPath path, int first, int last, RoadProfile profile, VolumeKind kind, string name)
     {
         Vector3 chord = path[last].Position - path[first].Position;
         chord.Y = 0f;
@@ -307,15 +307,15 @@ public static class LevelCompiler
         Vector3 center = (min + max) * 0.5f;
         Vector3 size = max - min + new Vector3(0.5f, 0.5f, 0f);
         Vector3 position = origin + Vector3.Transform(center, rotation);
-        var spec = new VolumeSpec(kind, name, position, rotation, Vector3.Zero, size);
-        if (kind != VolumeKind.SlowMotion) return spec;
+        var design = new VolumePlan(kind, name, position, rotation, Vector3.Zero, size);
+        if (kind != VolumeKind.SlowMotion) return design;
         // The fixed camera stands off to the right of the middle of the zone, a little above it.
         PathFrame mid = path[(first + last) / 2];
         Vector3 side = Vector3.Transform(Vector3.UnitX, rotation);
-        return spec with { CameraPosition = mid.Position + side * (w + 16f) + Vector3.UnitY * 7f };
+        return design with { CameraPosition = mid.Position + side * (w + 16f) + Vector3.UnitY * 7f };
     }
 
-    private static void AddBoundaries(List<VolumeSpec> volumes, Vector3 min, Vector3 max)
+    private static void AddBoundaries(List<VolumePlan> volumes, Vector3 min, Vector3 max)
     {
         const float margin = 90f;
         Vector3 c = (min + max) * 0.5f;
@@ -323,11 +323,11 @@ public static class LevelCompiler
         float floor = min.Y - 25f, ceiling = max.Y + 60f, height = ceiling - floor;
         float midY = (floor + ceiling) * 0.5f;
         Quaternion id = Quaternion.Identity;
-        volumes.Add(new VolumeSpec(VolumeKind.Boundary, "BoundaryBelow", new Vector3(c.X, floor - 5f, c.Z), id, Vector3.Zero, new Vector3(sx + 20f, 10f, sz + 20f)));
-        volumes.Add(new VolumeSpec(VolumeKind.Boundary, "BoundaryLeft", new Vector3(min.X - margin - 5f, midY, c.Z), id, Vector3.Zero, new Vector3(10f, height, sz + 20f)));
-        volumes.Add(new VolumeSpec(VolumeKind.Boundary, "BoundaryRight", new Vector3(max.X + margin + 5f, midY, c.Z), id, Vector3.Zero, new Vector3(10f, height, sz + 20f)));
-        volumes.Add(new VolumeSpec(VolumeKind.Boundary, "BoundaryBack", new Vector3(c.X, midY, min.Z - margin - 5f), id, Vector3.Zero, new Vector3(sx + 20f, height, 10f)));
-        volumes.Add(new VolumeSpec(VolumeKind.Boundary, "BoundaryFront", new Vector3(c.X, midY, max.Z + margin + 5f), id, Vector3.Zero, new Vector3(sx + 20f, height, 10f)));
+        volumes.Add(new VolumePlan(VolumeKind.Boundary, "BoundaryBelow", new Vector3(c.X, floor - 5f, c.Z), id, Vector3.Zero, new Vector3(sx + 20f, 10f, sz + 20f)));
+        volumes.Add(new VolumePlan(VolumeKind.Boundary, "BoundaryLeft", new Vector3(min.X - margin - 5f, midY, c.Z), id, Vector3.Zero, new Vector3(10f, height, sz + 20f)));
+        volumes.Add(new VolumePlan(VolumeKind.Boundary, "BoundaryRight", new Vector3(max.X + margin + 5f, midY, c.Z), id, Vector3.Zero, new Vector3(10f, height, sz + 20f)));
+        volumes.Add(new VolumePlan(VolumeKind.Boundary, "BoundaryBack", new Vector3(c.X, midY, min.Z - margin - 5f), id, Vector3.Zero, new Vector3(sx + 20f, height, 10f)));
+        volumes.Add(new VolumePlan(VolumeKind.Boundary, "BoundaryFront", new Vector3(c.X, midY, max.Z + margin + 5f), id, Vector3.Zero, new Vector3(sx + 20f, height, 10f)));
     }
 
     private static Route BuildRoute(TrackPath path, List<RoadProfile?> profiles, List<float> speeds, List<bool> boosts, int finishFrame)

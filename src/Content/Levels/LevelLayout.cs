@@ -9,7 +9,7 @@ public sealed class LevelLayout
     public const float SpawnHeight = 1f;
 
     internal LevelLayout(LevelBlueprint blueprint, TrackPath path, IReadOnlyList<RoadProfile?> profiles, IReadOnlyList<(int First, int Last)> runs,
-        MeshData surface, MeshData sides, MeshData pillars, MeshData arches, IReadOnlyList<VolumeSpec> volumes, Route route, int finishFrame)
+        MeshData surface, MeshData sides, MeshData pillars, MeshData arches, IReadOnlyList<VolumePlan> volumes, Route route, int finishFrame)
     {
         Blueprint = blueprint;
         Path = path;
@@ -45,7 +45,7 @@ public sealed class LevelLayout
     /// <summary>Start and finish arches (scenery only).</summary>
     public MeshData Arches { get; }
 
-    public IReadOnlyList<VolumeSpec> Volumes { get; }
+    public IReadOnlyList<VolumePlan> Volumes { get; }
     public Route Route { get; }
     public int FinishFrame { get; }
 

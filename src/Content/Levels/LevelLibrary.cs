@@ -168,7 +168,7 @@ public static class LevelLibrary
         collider.Bounciness = bounciness;
     }
 
-    private static void AddVolume(Transform parent, VolumeSpec volume)
+    private static void AddVolume(Transform parent, VolumePlan volume)
     {
         var go = new GameObject(volume.Name, parent) { Tag = volume.Tag };
         go.Transform.SetPositionAndRotation(volume.Position, volume.Rotation);

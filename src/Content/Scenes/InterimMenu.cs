@@ -99,11 +99,11 @@ public sealed class InterimMenu : Behaviour
         }
         bool open = SaveData.IsLevelOpen(Mode, Level);
         if (LevelText != null) LevelText.Value = "LEVEL " + (Level + 1) + (open ? "" : "  (locked)");
-        var spec = VehicleCatalog.Get(Vehicle);
-        if (VehicleText != null) VehicleText.Value = spec.Name.ToUpperInvariant();
+        var design = VehicleCatalog.Get(Vehicle);
+        if (VehicleText != null) VehicleText.Value = design.Name.ToUpperInvariant();
         if (VehicleInfo != null)
-            VehicleInfo.Value = spec.Blurb + "\n" + (int)spec.MaxSpeed + " km/h   " + (int)spec.Mass + " kg   " +
-                (spec.Price == 0 ? "free" : spec.Price + " coins in the showroom");
+            VehicleInfo.Value = design.Blurb + "\n" + (int)design.MaxSpeed + " km/h   " + (int)design.Mass + " kg   " +
+                (design.Price == 0 ? "free" : design.Price + " coins in the showroom");
         if (Coins != null) Coins.Value = SaveData.TotalCash.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Play != null) Play.Interactable = open;
         if (PlayLabel != null) PlayLabel.Value = open ? "PLAY" : "LOCKED";

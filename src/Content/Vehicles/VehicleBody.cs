@@ -16,10 +16,10 @@ public sealed record BodyPart(string Name, PartFinish Finish, MeshData Mesh);
 /// </summary>
 public static class VehicleBody
 {
-    /// <summary>Height of the lower body's underside for a spec.</summary>
-    public static float Floor(VehicleSpec s) => -0.2f + s.RideHeight;
+    /// <summary>Height of the lower body's underside for a design.</summary>
+    public static float Floor(VehicleDesign s) => -0.2f + s.RideHeight;
 
-    public static IReadOnlyList<BodyPart> Build(VehicleSpec s)
+    public static IReadOnlyList<BodyPart> Build(VehicleDesign s)
     {
         var parts = new List<BodyPart>();
         float hl = s.Length * 0.5f, hw = s.Width * 0.5f;
@@ -184,7 +184,7 @@ public static class VehicleBody
         MeshKit.Bar(stands, new Vector3(halfSpan * 0.55f, y, z + 0.02f), new Vector3(halfSpan * 0.55f, y + rise, z), 0.05f);
     }
 
-    private static void BuildBuggy(VehicleSpec s, MeshData tub, MeshData cage, MeshData trim, MeshData chrome)
+    private static void BuildBuggy(VehicleDesign s, MeshData tub, MeshData cage, MeshData trim, MeshData chrome)
     {
         float hl = s.Length * 0.5f, hw = s.Width * 0.5f, yb = Floor(s), yt = yb + s.BodyHeight;
         Span<Vector2> p =

@@ -8,7 +8,7 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Vehicles;
 
 /// <summary>
-/// Builds a player vehicle object from its spec. The child order is what level play relies on:
+/// Builds a player vehicle object from its design. The child order is what level play relies on:
 /// child 0 "Camera" (the inactive finish view), child 1 "Body" whose child 0 "Parts" holds one renderer per
 /// body part, child 2 "Wheels" with one object per wheel carrying its renderer on child 0, then child 3
 /// "Exhaust" with the nitro flames.
@@ -18,24 +18,24 @@ public static class VehicleBuilder
     public const float MountY = -0.05f;
     private static readonly string[] WheelNames = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
     private static readonly object Gate = new();
-    private static readonly Dictionary<VehicleSpec, (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel)> Meshes = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<VehicleDesign, (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel)> Meshes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Height above the road at which the vehicle's root rests with its springs half compressed.</summary>
-    public static float RestHeight(VehicleSpec s) => -MountY + s.SuspensionDistance * 0.5f + s.WheelRadius;
+    public static float RestHeight(VehicleDesign s) => -MountY + s.SuspensionDistance * 0.5f + s.WheelRadius;
 
-    public static float FrontAxleZ(VehicleSpec s) => s.Length * 0.5f - s.WheelRadius - 0.42f;
-    public static float RearAxleZ(VehicleSpec s) => -(s.Length * 0.5f - s.WheelRadius - 0.38f);
+    public static float FrontAxleZ(VehicleDesign s) => s.Length * 0.5f - s.WheelRadius - 0.42f;
+    public static float RearAxleZ(VehicleDesign s) => -(s.Length * 0.5f - s.WheelRadius - 0.38f);
 
     /// <summary>Builds vehicle <paramref name="index"/> of the catalogue under <paramref name="parent"/>, inactive, tagged "Player".</summary>
     public static StuntVehicleController Build(int index, Transform? parent) => Build(VehicleCatalog.Get(index), parent);
 
-    public static StuntVehicleController Build(VehicleSpec spec, Transform? parent)
+    public static StuntVehicleController Build(VehicleDesign design, Transform? parent)
     {
-        var (partMeshes, parts, wheelMesh) = MeshesFor(spec);
+        var (partMeshes, parts, wheelMesh) = MeshesFor(design);
 
-        var root = new GameObject(spec.Name, parent) { Tag = PlayerTag.Tag };
+        var root = new GameObject(design.Name, parent) { Tag = PlayerTag.Tag };
         root.SetActive(false);
-        root.Transform.LocalPosition = new Vector3(0f, RestHeight(spec) + 0.05f, 0f);
+        root.Transform.LocalPosition = new Vector3(0f, RestHeight(design) + 0.05f, 0f);
 
         // 0: the finish view.
         var finish = new GameObject("Camera", root.Transform);
@@ -45,8 +45,8 @@ public static class VehicleBuilder
         finishCam.Depth = 2f;
         finishCam.FarClip = 1500f;
         var orbit = finish.AddComponent<FinishOrbit>();
-        orbit.Radius = spec.Length * 1.55f;
-        orbit.Height = 1.2f + spec.BodyHeight;
+        orbit.Radius = design.Length * 1.55f;
+        orbit.Height = 1.2f + design.BodyHeight;
 
         // 1: body, with its parts one level further down.
         var body = new GameObject("Body", root.Transform);
@@ -56,7 +56,7 @@ public static class VehicleBuilder
             var go = new GameObject(parts[i].Name, partsRoot.Transform);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = partMeshes[i];
-            r.Material = VehicleLook.For(spec, parts[i].Finish);
+            r.Material = VehicleLook.For(design, parts[i].Finish);
         }
 
         // 2: wheels; the controller moves each wheel object, its child 0 draws it.
@@ -64,7 +64,7 @@ public static class VehicleBuilder
 
         // 3: nitro flames, hidden until the boost is engaged.
         var exhaust = new GameObject("Exhaust", root.Transform);
-        exhaust.Transform.LocalPosition = new Vector3(0f, VehicleBody.Floor(spec) + 0.12f, -spec.Length * 0.5f - 0.12f);
+        exhaust.Transform.LocalPosition = new Vector3(0f, VehicleBody.Floor(design) + 0.12f, -design.Length * 0.5f - 0.12f);
         exhaust.SetActive(false);
         var flame = new GameObject("Flame", exhaust.Transform);
         var fr = flame.AddComponent<MeshRenderer>();
@@ -72,37 +72,37 @@ public static class VehicleBuilder
         fr.Material = FlameMaterial;
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = spec.Mass;
+        rb.Mass = design.Mass;
         rb.Drag = StuntVehicleController.NormalDrag;
         rb.AngularDrag = StuntVehicleController.GroundAngularDrag;
         rb.CenterOfMass = new Vector3(0f, -0.25f, 0f);
         rb.Interpolation = RigidbodyInterpolation.Interpolate; // the window draws at ~60 fps against 50 steps a second
 
         var box = root.AddComponent<BoxCollider>();
-        float yb = VehicleBody.Floor(spec);
-        box.Center = new Vector3(0f, yb + spec.BodyHeight * 0.5f + 0.12f, 0f);
-        box.Size = new Vector3(spec.Width, spec.BodyHeight + 0.3f, spec.Length);
+        float yb = VehicleBody.Floor(design);
+        box.Center = new Vector3(0f, yb + design.BodyHeight * 0.5f + 0.12f, 0f);
+        box.Size = new Vector3(design.Width, design.BodyHeight + 0.3f, design.Length);
         // A slick body: against a rail the car scrapes along instead of sticking (contacts take the larger
         // friction of the two sides, so the rails are slick too while the road keeps its grip on a car on its roof).
         box.Friction = 0f;
 
-        AddRailGuard(root, spec, box);
+        AddRailGuard(root, design, box);
 
         var sounds = root.AddComponent<VehicleSounds>();
         var cameraConfig = root.AddComponent<VehicleCameraConfig>();
-        cameraConfig.Distance = spec.ChaseDistance;
-        cameraConfig.Height = spec.ChaseHeight;
+        cameraConfig.Distance = design.ChaseDistance;
+        cameraConfig.Height = design.ChaseHeight;
 
         var v = root.AddComponent<StuntVehicleController>();
-        v.EngineTorque = spec.EngineTorque;
-        v.MaxSpeed = spec.MaxSpeed;
-        v.SteerAngle = spec.SteerAngle;
-        v.AntiRoll = spec.AntiRoll;
-        v.NitroConsumption = spec.NitroConsumption;
+        v.EngineTorque = design.EngineTorque;
+        v.MaxSpeed = design.MaxSpeed;
+        v.SteerAngle = design.SteerAngle;
+        v.AntiRoll = design.AntiRoll;
+        v.NitroConsumption = design.NitroConsumption;
 
-        float halfTrack = spec.Width * 0.5f - spec.WheelWidth * 0.5f + 0.02f;
-        float frontZ = FrontAxleZ(spec);
-        float rearZ = RearAxleZ(spec);
+        float halfTrack = design.Width * 0.5f - design.WheelWidth * 0.5f + 0.02f;
+        float frontZ = FrontAxleZ(design);
+        float rearZ = RearAxleZ(design);
         for (int i = 0; i < 4; i++)
         {
             bool front = i < 2;
@@ -112,18 +112,18 @@ public static class VehicleBuilder
             tr.Mesh = wheelMesh;
             tr.Materials = [VehicleLook.Tyre, VehicleLook.Rim];
             var position = new Vector3(i % 2 == 0 ? -halfTrack : halfTrack, MountY, front ? frontZ : rearZ);
-            wheel.Transform.LocalPosition = position - Vector3.UnitY * (spec.SuspensionDistance * 0.5f);
+            wheel.Transform.LocalPosition = position - Vector3.UnitY * (design.SuspensionDistance * 0.5f);
             v.AddWheel(new VehicleWheel
             {
                 Name = WheelNames[i],
                 Position = position,
-                Radius = spec.WheelRadius,
-                SuspensionDistance = spec.SuspensionDistance,
-                Spring = spec.Spring,
-                Damper = spec.Damper,
-                Grip = front ? spec.FrontGrip : spec.RearGrip,
+                Radius = design.WheelRadius,
+                SuspensionDistance = design.SuspensionDistance,
+                Spring = design.Spring,
+                Damper = design.Damper,
+                Grip = front ? design.FrontGrip : design.RearGrip,
                 Steer = front,
-                Drive = spec.AllWheelDrive || !front,
+                Drive = design.AllWheelDrive || !front,
                 Brake = true,
                 Handbrake = !front,
                 Visual = wheel.Transform,
@@ -150,17 +150,17 @@ public static class VehicleBuilder
     // The body's box ends where the bodywork does, which on tall cars is above a rail: the car's side would ride
     // up onto the rail and its wheels climb it. A slick box between the wheels, reaching down to the clearance,
     // meets the rail with a flat side instead; kept within the wheelbase so it clears the foot of a ramp.
-    private static void AddRailGuard(GameObject root, VehicleSpec spec, BoxCollider body)
+    private static void AddRailGuard(GameObject root, VehicleDesign design, BoxCollider body)
     {
         float bodyBottom = body.Center.Y - body.Size.Y * 0.5f;
-        float bottom = -RestHeight(spec) + GuardClearance;
+        float bottom = -RestHeight(design) + GuardClearance;
         if (bottom >= bodyBottom - 0.02f) return;
         float top = bodyBottom + 0.05f;
-        float frontZ = FrontAxleZ(spec);
-        float rearZ = RearAxleZ(spec);
+        float frontZ = FrontAxleZ(design);
+        float rearZ = RearAxleZ(design);
         var guard = root.AddComponent<BoxCollider>();
         guard.Center = new Vector3(0f, (top + bottom) * 0.5f, (frontZ + rearZ) * 0.5f);
-        guard.Size = new Vector3(spec.Width, top - bottom, frontZ - rearZ + spec.WheelRadius * 2f);
+        guard.Size = new Vector3(design.Width, top - bottom, frontZ - rearZ + design.WheelRadius * 2f);
         guard.Friction = 0f;
     }
 
@@ -174,22 +174,22 @@ public static class VehicleBuilder
         return s;
     }
 
-    private static (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel) MeshesFor(VehicleSpec spec)
+    private static (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel) MeshesFor(VehicleDesign design)
     {
         lock (Gate)
         {
-            if (Meshes.TryGetValue(spec, out var cached)) return cached;
-            var parts = VehicleBody.Build(spec);
+            if (Meshes.TryGetValue(design, out var cached)) return cached;
+            var parts = VehicleBody.Build(design);
             var meshes = new Mesh[parts.Count];
-            for (int i = 0; i < parts.Count; i++) meshes[i] = MeshKit.ToMesh(spec.Name + "_" + parts[i].Name, parts[i].Mesh);
-            var made = (meshes, parts, WheelMesh(spec));
-            Meshes[spec] = made;
+            for (int i = 0; i < parts.Count; i++) meshes[i] = MeshKit.ToMesh(design.Name + "_" + parts[i].Name, parts[i].Mesh);
+            var made = (meshes, parts, WheelMesh(design));
+            Meshes[design] = made;
             return made;
         }
     }
 
     // Tyre and rim as two sub-meshes; five spokes on each face show the wheel turning.
-    private static Mesh WheelMesh(VehicleSpec s)
+    private static Mesh WheelMesh(VehicleDesign s)
     {
         var tyre = new MeshData();
         var rim = new MeshData();

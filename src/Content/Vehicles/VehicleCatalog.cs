@@ -8,7 +8,7 @@ namespace Skyway.Content.Vehicles;
 /// </summary>
 public static class VehicleCatalog
 {
-    public static readonly VehicleSpec[] All =
+    public static readonly VehicleDesign[] All =
     [
         new()
         {
@@ -76,8 +76,8 @@ public static class VehicleCatalog
 
     public static int Count => All.Length;
 
-    /// <summary>The spec at <paramref name="index"/>, or the starter car for an index out of range.</summary>
-    public static VehicleSpec Get(int index) => index >= 0 && index < All.Length ? All[index] : All[0];
+    /// <summary>The design at <paramref name="index"/>, or the starter car for an index out of range.</summary>
+    public static VehicleDesign Get(int index) => index >= 0 && index < All.Length ? All[index] : All[0];
 
     /// <summary>Prices in showroom order.</summary>
     public static int[] Prices()

@@ -6,17 +6,17 @@ namespace Skyway.Content.Vehicles;
 public static class VehicleLook
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<VehicleSpec, Material[]> Cache = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<VehicleDesign, Material[]> Cache = new(ReferenceEqualityComparer.Instance);
     private static Material? _tyre, _rim;
 
-    public static Material For(VehicleSpec spec, PartFinish finish)
+    public static Material For(VehicleDesign design, PartFinish finish)
     {
         lock (Gate)
         {
-            if (!Cache.TryGetValue(spec, out var set))
+            if (!Cache.TryGetValue(design, out var set))
             {
-                set = Make(spec);
-                Cache[spec] = set;
+                set = Make(design);
+                Cache[design] = set;
             }
             return set[(int)finish];
         }
@@ -26,7 +26,7 @@ public static class VehicleLook
 
     public static Material Rim { get { lock (Gate) return _rim ??= new Material("Rim") { Color = new Color(0.78f, 0.8f, 0.84f) }; } }
 
-    private static Material[] Make(VehicleSpec s)
+    private static Material[] Make(VehicleDesign s)
     {
         string n = s.Name;
         return

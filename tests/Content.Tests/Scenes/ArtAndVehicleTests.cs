@@ -136,9 +136,9 @@ public sealed class ArtAndVehicleTests
     public void Body_parts_are_valid_meshes_that_differ_per_vehicle()
     {
         var triangleCounts = new HashSet<int>();
-        foreach (var spec in VehicleCatalog.All)
+        foreach (var design in VehicleCatalog.All)
         {
-            var parts = VehicleBody.Build(spec);
+            var parts = VehicleBody.Build(design);
             Assert.True(parts.Count >= 4);
             int total = 0;
             foreach (var p in parts)
@@ -148,7 +148,7 @@ public sealed class ArtAndVehicleTests
                 Assert.True(mesh.TriangleCount > 0);
                 total += mesh.TriangleCount;
                 var b = mesh.Bounds;
-                Assert.True(b.Max.X <= spec.Width * 0.5f + 0.2f && b.Min.X >= -spec.Width * 0.5f - 0.2f, $"{spec.Name} {p.Name} is wider than the car");
+                Assert.True(b.Max.X <= design.Width * 0.5f + 0.2f && b.Min.X >= -design.Width * 0.5f - 0.2f, $"{design.Name} {p.Name} is wider than the car");
             }
             Assert.InRange(total, 100, 2500);
             triangleCounts.Add(total);

@@ -9,7 +9,7 @@ public enum BodyStyle { Hatch, Coupe, Muscle, Buggy, Pickup, Rally, Hyper }
 /// One player vehicle: showroom data (name, price), looks (style, colours, size) and handling (mass, torque,
 /// top speed, grip, steering, suspension). Torque is in the vehicle package's unit (about 3 N of drive each).
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleDesign
 {
     public required string Name { get; init; }
     /// <summary>Coins the showroom asks; 0 means owned from the start.</summary>

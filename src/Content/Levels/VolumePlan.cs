@@ -7,7 +7,7 @@ namespace Skyway.Content.Levels;
 /// is <see cref="Size"/> around <see cref="Center"/> in that object's space. For a checkpoint the object's pose
 /// is the respawn pose. <see cref="Camera"/> is the fixed camera spot of a slow-motion zone.
 /// </summary>
-public sealed record VolumeSpec(VolumeKind Kind, string Name, Vector3 Position, Quaternion Rotation, Vector3 Center, Vector3 Size)
+public sealed record VolumePlan(VolumeKind Kind, string Name, Vector3 Position, Quaternion Rotation, Vector3 Center, Vector3 Size)
 {
     public Vector3 CameraPosition { get; init; }
 
