@@ -6,7 +6,8 @@ namespace Skyway.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly List<Behaviour?> _items = new();
+    // Sized for a full level, so a HUD coming on mid-play does not grow it.
+    private readonly List<Behaviour?> _items = new(256);
     private readonly Func<Behaviour, int> _getSlot;
     private readonly Action<Behaviour, int> _setSlot;
     private int _holes;

@@ -10,8 +10,9 @@ namespace Skyway.Engine;
 public sealed class Lifecycle
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _startBatch = new();
+    // Sized for a panel's worth of behaviours coming on at once, so that does not grow them mid-play.
+    private readonly List<Behaviour> _startQueue = new(256);
+    private readonly List<Behaviour> _startBatch = new(256);
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(GameObject Go, float At)> _delayedDestroys = new();
     private int _building;
@@ -66,6 +67,9 @@ public sealed class Lifecycle
 
     internal void BehaviourAdded(Behaviour b)
     {
+        // Which calls a type gets is found by reflection once per type; finding it while the level loads keeps
+        // that out of the frame where a panel first comes on.
+        OverridesOf(b.GetType());
         if (_building > 0) return;
         var go = b.GameObject;
         if (!go.ActiveInHierarchy) return;

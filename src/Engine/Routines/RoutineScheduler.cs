@@ -22,8 +22,8 @@ public sealed class RoutineScheduler
     }
 
     private readonly GameRuntime _runtime;
-    private readonly List<Routine> _routines = new();
-    private readonly List<TimedCall> _calls = new();
+    private readonly List<Routine> _routines = new(32);
+    private readonly List<TimedCall> _calls = new(32);
     private readonly Stack<TimedCall> _freeCalls = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private bool _stepping;

@@ -15,11 +15,12 @@ namespace Skyway.Engine;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _sorted = new();
-    private readonly List<Selectable> _selectables = new();
-    private readonly List<UiDrawItem> _drawList = new();
-    private readonly List<Graphic> _graphicScratch = new();
+    // Sized for every panel of a level, so showing one mid-play does not grow them.
+    private readonly List<Canvas> _canvases = new(16);
+    private readonly List<Canvas> _sorted = new(16);
+    private readonly List<Selectable> _selectables = new(64);
+    private readonly List<UiDrawItem> _drawList = new(256);
+    private readonly List<Graphic> _graphicScratch = new(8);
     private int _canvasCounter;
     private Selectable? _hovered;
     private Selectable? _pressed;
