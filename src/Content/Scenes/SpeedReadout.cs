@@ -18,6 +18,10 @@ public sealed class SpeedReadout : Behaviour
         return n;
     }
 
+    // An explicit static constructor makes the texts when the scene builds the readout, not on its first frame
+    // (the readout sits on the hidden in-play screen until the countdown ends).
+    static SpeedReadout() { }
+
     protected override void Update()
     {
         if (Value == null) return;
