@@ -61,6 +61,23 @@ public sealed class HeadlessLevelRunTests : IDisposable
     }
 
     [Fact]
+    public void An_unattended_autoplay_run_stops_on_the_complete_panel_with_its_figures()
+    {
+        var args = new[] { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--autoplay", "--stats" };
+        var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        var stdout = new StringWriter();
+        var session = new GameSession(options, stdout, new StringWriter());
+        using var host = new HeadlessHost();
+        int exit = session.Run(host);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("frames=", stdout.ToString());
+        // Stopped at the result, well before an endless run would have been cut off by anything else.
+        Assert.InRange(session.Stats.Frames, 600, 20_000);
+        Assert.Equal(2000, session.Runtime!.Prefs.GetInt("TotalCash"));
+    }
+
+    [Fact]
     public void Falling_off_four_times_spends_the_revivals_then_fails_and_retry_starts_over()
     {
         // Reversing off the start line drops the car into the boundary under the course, again and again.

@@ -27,6 +27,7 @@ public sealed class FrameStats
     private double _startupMs = -1;
     private double _sceneLoadMsMax;
     private readonly long _wallStart;
+    private long _loopStart;
 
     public FrameStats()
     {
@@ -39,6 +40,7 @@ public sealed class FrameStats
     public void MarkFirstFrame()
     {
         if (_startupMs >= 0) return;
+        _loopStart = Stopwatch.GetTimestamp();
         try
         {
             var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
@@ -112,7 +114,7 @@ public sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         output.WriteLine($"frames={_frames}");
         output.WriteLine(string.Create(c, $"sim_seconds={_simSeconds:0.###}"));
-        output.WriteLine(string.Create(c, $"wall_seconds={Stopwatch.GetElapsedTime(_wallStart).TotalSeconds:0.###}"));
+        output.WriteLine(string.Create(c, $"wall_seconds={Stopwatch.GetElapsedTime(_loopStart == 0 ? _wallStart : _loopStart).TotalSeconds:0.###}"));
         output.WriteLine(string.Create(c, $"frame_ms_avg={FrameMsAverage:0.###}"));
         output.WriteLine(string.Create(c, $"frame_ms_p99={FrameMsP99:0.###}"));
         output.WriteLine(string.Create(c, $"physics_ms_avg={PhysicsMsAverage:0.####}"));

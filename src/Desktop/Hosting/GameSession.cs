@@ -119,6 +119,7 @@ public sealed class GameSession
         int limit = _options.Frames ?? int.MaxValue;
         double tickMs = 1000.0 / Stopwatch.Frequency;
         var scene = runtime.Scenes.ActiveScene;
+        bool stopAtResult = LevelRunWatch.AppliesTo(_options, script != null);
         Stats.MarkFirstFrame();
         while (Stats.Frames < limit)
         {
@@ -148,6 +149,12 @@ public sealed class GameSession
 
             Stats.RecordFrame((Stopwatch.GetTimestamp() - frameStart) * tickMs, (runtime.PhysicsTicks - physicsBefore) * tickMs, runtime.Clock.DeltaTime);
             if (runtime.QuitRequested) break;
+            if (stopAtResult && LevelRunWatch.IsOver(out bool completed))
+            {
+                Log.Write(completed ? "The level is complete; stopping the unattended run." : "The level was failed; stopping the unattended run.");
+                if (!completed) return ExitScriptFailed;
+                break;
+            }
         }
         if (script != null)
         {

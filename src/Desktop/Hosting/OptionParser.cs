@@ -15,7 +15,8 @@ public static class OptionParser
           --level L               current level (0-9)
           --vehicle V             current vehicle (0 upwards)
           --menu panels|controller  which front end the menu scene carries (default panels)
-          --autoplay              the autopilot drives the player vehicle
+          --autoplay              the autopilot drives the player vehicle (headless, without
+                                  --frames or --script: stop when the level is won (exit 0) or lost (exit 1))
           --frames N              quit after N frames
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
           --screenshot PATH       save a PNG of the last frame before quitting
