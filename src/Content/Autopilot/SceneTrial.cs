@@ -126,14 +126,7 @@ public static class SceneTrial
     /// <summary>Everything class-wide a gameplay run reads or leaves behind, back to start-of-process values.</summary>
     public static void ResetClassWide()
     {
-        GameState.ResetClassWideValues();
+        GameState.ResetForNewRuntime();
         ContentOptions.Reset();
-        GamePlay_Manager.instance = null;
-        RewardedVideo.Presenter = null;
-        PanelAds.Service = null;
-        sound.Instance = null;
-        music.Instance = null;
-        VehicleSceneManager.Reset();
-        VehicleSettings.ResetToDefaults();
     }
 }

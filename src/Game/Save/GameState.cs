@@ -1,5 +1,10 @@
+using Skyway.Game.Common;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
+using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Play;
+using Skyway.Vehicles;
+
 namespace Skyway.Game.Save;
 
 /// <summary>The class-wide selection values and cross-scene flags, which live for the process and are never saved.</summary>
@@ -20,5 +25,22 @@ public static class GameState
         Menu_Manager.CurrentVehicle = 0;
         Menu_Manager.isNext = false;
         Menu_Manager.istLoad = true;
+    }
+
+    /// <summary>
+    /// Everything class-wide a run of the game reads or leaves behind — the selection values above, the registered
+    /// controller, players and service seams, the vehicle package's settings — back to start-of-process values,
+    /// so a second runtime in one process (tests, trials) starts as a fresh process would.
+    /// </summary>
+    public static void ResetForNewRuntime()
+    {
+        ResetClassWideValues();
+        GamePlay_Manager.instance = null;
+        RewardedVideo.Presenter = null;
+        PanelAds.Service = null;
+        sound.Instance = null;
+        music.Instance = null;
+        VehicleSceneManager.Reset();
+        VehicleSettings.ResetToDefaults();
     }
 }

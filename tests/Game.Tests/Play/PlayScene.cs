@@ -55,14 +55,7 @@ internal sealed class PlayScene
 
     public static void ResetClassWide()
     {
-        GameState.ResetClassWideValues();
-        GamePlay_Manager.instance = null;
-        RewardedVideo.Presenter = null;
-        PanelAds.Service = null;
-        sound.Instance = null;
-        music.Instance = null;
-        VehicleSceneManager.Reset();
-        VehicleSettings.ResetToDefaults();
+        GameState.ResetForNewRuntime();
         GameRandom.Seed(1234);
     }
 
