@@ -73,6 +73,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_first_save_after_opening_a_full_store_allocates_next_to_nothing()
+    {
+        // A level's finish is often the first write of a run: opening must leave the writer and buffers ready.
+        var seed = new PreferenceStore(_dir);
+        for (int i = 0; i < 40; i++) seed.SetInt("Level" + i + "Unlocked", i);
+        var store = new PreferenceStore(_dir);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("A new key that makes the file longer", 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 600, $"{allocated} bytes for the first write");
+        Assert.Equal(1, new PreferenceStore(_dir).GetInt("A new key that makes the file longer"));
+        Assert.Equal(39, new PreferenceStore(_dir).GetInt("Level39Unlocked"));
+    }
+
+    [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_still_loads()
     {
         Directory.CreateDirectory(_dir);

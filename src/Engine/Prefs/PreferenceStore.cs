@@ -64,6 +64,11 @@ public sealed class PreferenceStore
             Log.Write($"Could not lock settings {_path}: {e.Message}. Reading them without the lock.");
             LoadFromDisk();
         }
+        // Writing JSON the first time sets up the text encoder's tables (tens of KB). Do it now, in memory
+        // only, so the first save during play (a level's finish) does not pay for it. A value the writer refuses
+        // is the save's problem, not the opening's.
+        try { Serialize(); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { }
     }
 
     public string? FilePath => _path;
@@ -175,7 +180,7 @@ public sealed class PreferenceStore
         while (true)
         {
             if (total == _readBuffer.Length) Array.Resize(ref _readBuffer, _readBuffer.Length * 2);
-            if (_readBuffer.Length < size + 1) Array.Resize(ref _readBuffer, (int)size + 1);
+            if (_readBuffer.Length < size + 1) Array.Resize(ref _readBuffer, (int)Math.Min(Math.Max(size + 1, _readBuffer.Length * 2L), int.MaxValue / 2 + 1));
             int n = RandomAccess.Read(handle, _readBuffer.AsSpan(total), total);
             if (n == 0) return total;
             total += n;
@@ -184,7 +189,8 @@ public sealed class PreferenceStore
 
     private void Remember(ReadOnlySpan<byte> bytes)
     {
-        if (_known.Length < bytes.Length) _known = new byte[Math.Max(bytes.Length, _known.Length * 2)];
+        // Room to grow, so the next few keys written do not need a bigger copy.
+        if (_known.Length < bytes.Length) _known = new byte[Math.Max(bytes.Length * 2, _known.Length * 2)];
         bytes.CopyTo(_known);
         _knownLength = bytes.Length;
     }
@@ -253,6 +259,19 @@ public sealed class PreferenceStore
 
     private void SaveToDisk()
     {
+        var bytes = Serialize();
+        using (var handle = File.OpenHandle(_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+        File.Move(_tmpPath!, _path!, overwrite: true);
+        Remember(bytes);
+    }
+
+    // The whole store as the file's bytes, in the reused output buffer (valid until the next call).
+    private ReadOnlySpan<byte> Serialize()
+    {
         _output.ResetWrittenCount();
         var w = _writer ??= new Utf8JsonWriter(_output, new JsonWriterOptions { Indented = true });
         w.Reset(_output);
@@ -269,15 +288,7 @@ public sealed class PreferenceStore
         w.WriteEndObject();
         w.Flush();
         _keyScratch.Clear();
-        var bytes = _output.WrittenSpan;
-
-        using (var handle = File.OpenHandle(_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            RandomAccess.Write(handle, bytes, 0);
-            RandomAccess.FlushToDisk(handle);
-        }
-        File.Move(_tmpPath!, _path!, overwrite: true);
-        Remember(bytes);
+        return _output.WrittenSpan;
     }
 
     private void SortedKeys<TValue>(Dictionary<string, TValue>.KeyCollection keys)
