@@ -22,12 +22,12 @@ public partial class CompletePanel : Behaviour
     private const int RewardStep = 10;
 
     // Every text the count shows, made once: the count changes the text each frame for three seconds and
-    // would otherwise build a new string every frame.
-    private static string[]? _countTexts;
+    // would otherwise build a new string every frame. Made in the static constructor, which runs when the
+    // scene builds the panel, not when the hidden panel first shows at the finish.
+    private static readonly string[] _countTexts;
 
-    protected override void Awake()
+    static CompletePanel()
     {
-        if (_countTexts != null) return;
         var texts = new string[RewardTarget / RewardStep + 1];
         for (int i = 0; i < texts.Length; i++) texts[i] = (i * RewardStep).ToString(CultureInfo.InvariantCulture);
         _countTexts = texts;
@@ -37,7 +37,7 @@ public partial class CompletePanel : Behaviour
     {
         var texts = _countTexts;
         int slot = value / RewardStep;
-        if (texts != null && value % RewardStep == 0 && (uint)slot < (uint)texts.Length) return texts[slot];
+        if (value % RewardStep == 0 && (uint)slot < (uint)texts.Length) return texts[slot];
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
