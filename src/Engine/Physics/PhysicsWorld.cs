@@ -44,10 +44,20 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
     private readonly List<IPhysicsSubstepListener> _listeners = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<long> _keyScratch = new();
-    private readonly List<Report> _reports = new(64);
-    private readonly List<Collision> _collisionPool = new();
-    private Dictionary<long, Pair> _triggersNow = new(), _triggersBefore = new();
-    private Dictionary<long, Pair> _contactsNow = new(), _contactsBefore = new();
+    // Sized for a busy moment of a level up front, so the first pile-up or trigger crossing of a run does not
+    // grow them mid-play.
+    private const int ReportCapacity = 64;
+    private readonly List<Report> _reports = new(ReportCapacity);
+    private readonly List<Collision> _collisionPool = NewCollisionPool(ReportCapacity / 2);
+    private Dictionary<long, Pair> _triggersNow = new(ReportCapacity), _triggersBefore = new(ReportCapacity);
+    private Dictionary<long, Pair> _contactsNow = new(ReportCapacity), _contactsBefore = new(ReportCapacity);
+
+    private static List<Collision> NewCollisionPool(int count)
+    {
+        var pool = new List<Collision>(count * 2);
+        for (int i = 0; i < count; i++) pool.Add(new Collision());
+        return pool;
+    }
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
