@@ -115,6 +115,7 @@ public partial class GamePlay_Manager : Behaviour
         int level = LevelsPanel._currentLevel;
         if (level >= 0 && level < Levels.Length) Levels[level]?.SetActive(true);
         else Log.Write($"GamePlay_Manager: level {level} is not in this scene ({Levels.Length} levels).");
+        SaveRules.PrepareCompletion(TracksPanel._currentMode, level, Levels.Length);
 
         int vehicle = VehiclesPanel._currentVehicle;
         if (vehicle >= 0 && vehicle < Players.Length && Players[vehicle] != null)
