@@ -212,6 +212,37 @@ public class RoutineTests
     }
 
     [Fact]
+    public void APreparedCallIsBoundButNotScheduledAndItsFirstInvokeAllocatesOnlyTheCallRecord()
+    {
+        var (rt, j, sink) = World();
+        j.PrepareInvoke("Ping");
+        Assert.False(j.IsInvoking("Ping"));
+        Run(rt, 0.5f);
+        Assert.Empty(Marks(sink));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        j.Invoke("Ping", 0.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 150, $"{allocated} bytes: the method was looked up or bound again");
+        Run(rt, 0.5f);
+        Assert.Single(Marks(sink), m => m.Contains("Ping"));
+    }
+
+    [Fact]
+    public void PreparingAMissingMethodIsLoggedNotThrown()
+    {
+        var lines = new List<string>();
+        var old = Log.SetSink(lines.Add);
+        try
+        {
+            var (_, j, _) = World();
+            j.PrepareInvoke("NoSuchMethod");
+            Assert.Contains(lines, l => l.Contains("NoSuchMethod"));
+        }
+        finally { Log.SetSink(old); }
+    }
+
+    [Fact]
     public void AZeroWaitNeverRunsInsideTheCallThatStartedIt()
     {
         var (rt, j, sink) = World();

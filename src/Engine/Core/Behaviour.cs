@@ -61,6 +61,8 @@ public abstract class Behaviour : Component
     /// <summary>Calls the public or private no-argument method of that name after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Invoke(string methodName, float delay) => Runtime.Routines.Invoke(this, methodName, delay, -1f);
     public void InvokeRepeating(string methodName, float delay, float rate) => Runtime.Routines.Invoke(this, methodName, delay, rate);
+    /// <summary>Looks the method up and binds it now, so a later <see cref="Invoke"/> of it allocates nothing.</summary>
+    public void PrepareInvoke(string methodName) => Runtime.Routines.PrepareInvoke(this, methodName);
     public void CancelInvoke(string methodName) => Runtime.Routines.CancelInvoke(this, methodName);
     public void CancelInvoke() => Runtime.Routines.CancelInvoke(this, null);
     public bool IsInvoking(string methodName) => Runtime.Routines.IsInvoking(this, methodName);

@@ -77,16 +77,8 @@ public sealed class RoutineScheduler
 
     public void Invoke(Behaviour owner, string methodName, float delay, float rate)
     {
-        // A name called before is bound already; only a new name is looked up.
-        Action? action = null;
-        if (owner.InvokeTargets == null || !owner.InvokeTargets.TryGetValue(methodName, out action))
-        {
-            var method = Resolve(owner.GetType(), methodName);
-            if (method == null) { Log.Write($"{owner}: no method '{methodName}' to invoke."); return; }
-            if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return;
-            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-            (owner.InvokeTargets ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName] = action;
-        }
+        var action = Bind(owner, methodName);
+        if (action == null) return;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return;
         if (rate == 0f) { Log.Write($"{owner}: repeating call '{methodName}' needs a positive rate; called once."); rate = -1f; }
         var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new TimedCall();
@@ -98,6 +90,23 @@ public sealed class RoutineScheduler
         call.Cancelled = false;
         call.FiredFrame = -1;
         _calls.Add(call);
+    }
+
+    /// <summary>Binds a timed call by name now (a lookup and a delegate), so its first Invoke mid-play costs nothing.
+    /// Schedules nothing.</summary>
+    public void PrepareInvoke(Behaviour owner, string methodName) => Bind(owner, methodName);
+
+    // A name called before is bound already; only a new name is looked up. Null when there is no such method
+    // or the owner cannot take calls now.
+    private static Action? Bind(Behaviour owner, string methodName)
+    {
+        if (owner.InvokeTargets != null && owner.InvokeTargets.TryGetValue(methodName, out var action)) return action;
+        var method = Resolve(owner.GetType(), methodName);
+        if (method == null) { Log.Write($"{owner}: no method '{methodName}' to invoke."); return null; }
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return null;
+        action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        (owner.InvokeTargets ??= new Dictionary<string, Action>(StringComparer.Ordinal))[methodName] = action;
+        return action;
     }
 
     public void CancelInvoke(Behaviour owner, string? methodName)

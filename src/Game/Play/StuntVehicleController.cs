@@ -40,6 +40,7 @@ public class StuntVehicleController : VehicleController
         isControlDrage = true;
         IsBoostUp = true;
         TPSFOV = Chase_Cam != null ? Chase_Cam.MaxFieldOfView : 0f;
+        PrepareInvoke(nameof(resetAll)); // its first call is when a spline section ends, mid-play
     }
 
     // ----- drag rule -----
