@@ -21,14 +21,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
     }
 
-    protected override void Awake()
-    {
-        if (SingletonSlot.IsLive(instance) && !ReferenceEquals(instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = (T)this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => SingletonSlot.ClaimSurviving(ref instance, (T)this);
 }

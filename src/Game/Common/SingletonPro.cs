@@ -18,14 +18,5 @@ public abstract class SingletonPro<T> : ROL where T : SingletonPro<T>, new()
         }
     }
 
-    protected override void Awake()
-    {
-        if (SingletonSlot.IsLive(instance) && !ReferenceEquals(instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = (T)this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => SingletonSlot.ClaimSurviving(ref instance, (T)this);
 }

@@ -9,6 +9,21 @@ internal static class SingletonSlot
     public static bool IsLive(Component? c) =>
         c != null && !c.IsDestroyed && !c.GameObject.IsDestroyed && GameRuntime.HasCurrent && c.GameObject.Runtime == GameRuntime.Current;
 
+    /// <summary>
+    /// The creation step of the surviving bases: a second live component destroys its own object; otherwise this
+    /// one takes the slot and its object survives scene changes.
+    /// </summary>
+    public static void ClaimSurviving<T>(ref T? slot, T self) where T : Behaviour
+    {
+        if (IsLive(slot) && !ReferenceEquals(slot, self))
+        {
+            Behaviour.Destroy(self.GameObject);
+            return;
+        }
+        slot = self;
+        Behaviour.DontDestroyOnLoad(self.GameObject);
+    }
+
     public static T FindOrCreate<T>() where T : Behaviour, new()
     {
         var found = GameObject.FindFirstObjectOfType<T>();
