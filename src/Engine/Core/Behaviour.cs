@@ -55,7 +55,8 @@ public abstract class Behaviour : Component
     // Routines: owned by this component, dropped when its object is deactivated or destroyed.
 
     public Routine StartCoroutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
-    public void StopCoroutine(Routine? routine) { if (routine != null) Runtime.Routines.Stop(routine); }
+    /// <summary>Stops that routine; null, or a handle whose routine already ended, stops nothing.</summary>
+    public void StopCoroutine(Routine? routine) { if (routine is { } r) Runtime.Routines.Stop(r); }
     public void StopAllCoroutines() => Runtime.Routines.StopRoutines(this);
 
     /// <summary>Calls the public or private no-argument method of that name after <paramref name="delay"/> seconds of scaled time.</summary>

@@ -1,39 +1,33 @@
-using System.Collections;
-
 namespace Skyway.Engine;
 
-/// <summary>A running routine: a stack of iterators stepped once per frame by the scheduler.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle to a started routine. Its state is pooled by the scheduler and reused once the routine ends; the
+/// handle remembers which run it was given for, so a handle kept after its routine ended stays done and never
+/// reaches a later routine that got the same state. The default handle is a routine that never ran.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal enum WaitKind { Frame, Scaled, Real, Condition, Other }
+    private readonly RoutineRun? _run;
+    private readonly int _generation;
 
-    // The running iterator sits in Top; only nested iterators below it need the (lazily made) stack.
-    private IEnumerator? _top;
-    private Stack<IEnumerator>? _below;
-    internal WaitKind Kind;
-    internal float WakeAt;
-    internal Func<bool>? Condition;
-    internal Routine? Other;
-    internal int LastStepFrame = -1;
-
-    internal Routine(Behaviour owner) { Owner = owner; }
-
-    internal IEnumerator? Top => _top;
-
-    internal void Push(IEnumerator e)
+    internal Routine(Behaviour owner, RoutineRun? run)
     {
-        if (_top != null) (_below ??= new Stack<IEnumerator>(2)).Push(_top);
-        _top = e;
+        Owner = owner;
+        _run = run;
+        _generation = run?.Generation ?? 0;
     }
 
-    internal void Pop() => _top = _below != null && _below.Count > 0 ? _below.Pop() : null;
-
-    internal void Clear()
-    {
-        _top = null;
-        _below?.Clear();
-    }
-
+    /// <summary>The component the routine was started on (null for the default handle).</summary>
     public Behaviour Owner { get; }
-    public bool IsDone { get; internal set; }
+
+    public bool IsDone => _run == null || _run.Generation != _generation || _run.IsDone;
+
+    /// <summary>The state of this handle's run while it still belongs to it; null once it ended.</summary>
+    internal RoutineRun? Live => _run != null && _run.Generation == _generation && !_run.IsDone ? _run : null;
+
+    public bool Equals(Routine other) => ReferenceEquals(_run, other._run) && _generation == other._generation && ReferenceEquals(Owner, other.Owner);
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(_run, _generation);
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

@@ -22,36 +22,55 @@ public sealed class RoutineScheduler
     }
 
     private readonly GameRuntime _runtime;
-    private readonly List<Routine> _routines = new(32);
-    private readonly List<TimedCall> _calls = new(32);
-    private readonly Stack<TimedCall> _freeCalls = new();
+    // Sized, and the pools filled, for a busy level, so the first routines and timed calls of a one-off
+    // event mid-play (a finish, a fade) find their records ready.
+    private const int Prepared = 32;
+    private readonly List<RoutineRun> _routines = new(Prepared);
+    private readonly Stack<RoutineRun> _freeRuns = new(Prepared);
+    private readonly List<TimedCall> _calls = new(Prepared);
+    private readonly Stack<TimedCall> _freeCalls = new(Prepared);
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private bool _stepping;
 
-    internal RoutineScheduler(GameRuntime runtime) { _runtime = runtime; }
+    internal RoutineScheduler(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        for (int i = 0; i < Prepared; i++)
+        {
+            _freeRuns.Push(new RoutineRun());
+            _freeCalls.Push(new TimedCall());
+        }
+    }
 
     public int RoutineCount => _routines.Count;
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner);
         // A switched-off component may still run routines; an inactive or destroyed object may not.
         if (owner.IsDestroyed || owner.Owner == null || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Write($"Routine not started: {owner} is not active.");
-            r.IsDone = true;
-            return r;
+            return new Routine(owner, null);
         }
-        r.Push(body);
+        var r = _freeRuns.Count > 0 ? _freeRuns.Pop() : new RoutineRun();
+        r.Arm(owner, body);
+        var handle = new Routine(owner, r);
         _routines.Add(r);
         // Like the common engines, a routine runs at once up to its first wait. Started inside a frame, its
         // next step is in the next frame; started between frames, in the coming one.
         r.LastStepFrame = _runtime.Clock.InFrame ? _runtime.Clock.FrameCount : -1;
         Advance(r);
-        return r;
+        return handle;
     }
 
-    public void Stop(Routine r)
+    /// <summary>Stops the routine of this handle; a handle whose routine already ended stops nothing.</summary>
+    public void Stop(Routine routine)
+    {
+        var r = routine.Live;
+        if (r != null) Stop(r);
+    }
+
+    private static void Stop(RoutineRun r)
     {
         r.IsDone = true;
         r.Clear();
@@ -179,23 +198,26 @@ public sealed class RoutineScheduler
         }
     }
 
-    private bool Ready(Routine r)
+    private bool Ready(RoutineRun r)
     {
         switch (r.Kind)
         {
-            case Routine.WaitKind.Frame: return true;
-            case Routine.WaitKind.Scaled: return _runtime.Clock.Time >= r.WakeAt;
-            case Routine.WaitKind.Real: return _runtime.Clock.RealtimeSinceStartup >= r.WakeAt;
-            case Routine.WaitKind.Condition:
+            case RoutineRun.WaitKind.Frame: return true;
+            case RoutineRun.WaitKind.Scaled: return _runtime.Clock.Time >= r.WakeAt;
+            case RoutineRun.WaitKind.Real: return _runtime.Clock.RealtimeSinceStartup >= r.WakeAt;
+            case RoutineRun.WaitKind.Condition:
                 try { return r.Condition!(); }
                 catch (Exception e) { Log.Exception(e, r.Owner); Stop(r); return false; }
-            case Routine.WaitKind.Other: return r.Other!.IsDone;
+            case RoutineRun.WaitKind.Other: return r.Other.IsDone;
             default: return true;
         }
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineRun r)
     {
+        // A body that stops its own routine between frames sends the state back to the pool at once, and a
+        // routine it then starts may take that state; the generation tells this run it is over either way.
+        int generation = r.Generation;
         while (r.Top != null && !r.IsDone)
         {
             var top = r.Top;
@@ -207,7 +229,7 @@ public sealed class RoutineScheduler
                 Stop(r);
                 return;
             }
-            if (r.IsDone) return; // stopped from inside its own body
+            if (r.IsDone || r.Generation != generation) return; // stopped from inside its own body
             if (!more)
             {
                 r.Pop();
@@ -216,29 +238,29 @@ public sealed class RoutineScheduler
             switch (top.Current)
             {
                 case null:
-                    r.Kind = Routine.WaitKind.Frame;
+                    r.Kind = RoutineRun.WaitKind.Frame;
                     return;
                 case WaitForSeconds w:
-                    r.Kind = Routine.WaitKind.Scaled;
+                    r.Kind = RoutineRun.WaitKind.Scaled;
                     r.WakeAt = _runtime.Clock.Time + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    r.Kind = Routine.WaitKind.Real;
+                    r.Kind = RoutineRun.WaitKind.Real;
                     r.WakeAt = _runtime.Clock.RealtimeSinceStartup + w.Seconds;
                     return;
                 case WaitUntil w:
-                    r.Kind = Routine.WaitKind.Condition;
+                    r.Kind = RoutineRun.WaitKind.Condition;
                     r.Condition = w.Predicate;
                     return;
                 case Routine other:
-                    r.Kind = Routine.WaitKind.Other;
+                    r.Kind = RoutineRun.WaitKind.Other;
                     r.Other = other;
                     return;
                 case IEnumerator nested:
                     r.Push(nested);
                     continue;
                 default:
-                    r.Kind = Routine.WaitKind.Frame;
+                    r.Kind = RoutineRun.WaitKind.Frame;
                     return;
             }
         }
@@ -248,7 +270,19 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (_stepping) return;
-        _routines.RemoveAll(static r => r.IsDone);
+        // Ended routines go back to the pool; the rest keep their order.
+        int running = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone)
+            {
+                r.Release();
+                _freeRuns.Push(r);
+            }
+            else _routines[running++] = r;
+        }
+        if (running < _routines.Count) _routines.RemoveRange(running, _routines.Count - running);
         // Cancelled calls go back to the pool; the rest keep their order.
         int kept = 0;
         for (int i = 0; i < _calls.Count; i++)

@@ -4,5 +4,7 @@ namespace Skyway.Engine;
 public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds) { Seconds = seconds; }
-    public float Seconds { get; }
+    /// <summary>Read when the wait is yielded, so one object can be kept and yielded again with new seconds;
+    /// a change does not move a wait already under way.</summary>
+    public float Seconds { get; set; }
 }

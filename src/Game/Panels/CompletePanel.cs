@@ -18,6 +18,14 @@ public partial class CompletePanel : Behaviour
     public Image? _progressBar;
 
     public const float InterstitialDelay = 2f;
+
+    // Made with the panel, so the panel showing mid-play makes no delegate.
+    private readonly Action _afterOpening;
+
+    public CompletePanel()
+    {
+        _afterOpening = AfterOpening;
+    }
     private const int RewardTarget = 2000;
     private const int RewardStep = 10;
 
@@ -44,7 +52,7 @@ public partial class CompletePanel : Behaviour
     protected override void OnEnable()
     {
         PanelAds.ShowBanner2Ad();
-        CoroutineStatic.AfterWait(this, AfterOpening, InterstitialDelay, false);
+        CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
     }
 
     protected override void OnDisable() => PanelAds.HideBanner2Ad();

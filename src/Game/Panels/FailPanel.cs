@@ -15,10 +15,18 @@ public class FailPanel : Behaviour
 
     public const float InterstitialDelay = 2f;
 
+    // Made with the panel, so the panel showing mid-play makes no delegate.
+    private readonly Action _afterOpening;
+
+    public FailPanel()
+    {
+        _afterOpening = AfterOpening;
+    }
+
     protected override void OnEnable()
     {
         PanelAds.ShowBanner2Ad();
-        CoroutineStatic.AfterWait(this, AfterOpening, InterstitialDelay, false);
+        CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
     }
 
     protected override void OnDisable() => PanelAds.HideBanner2Ad();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Skyway.Engine;
 using Skyway.Vehicles;
@@ -53,6 +54,15 @@ public partial class GamePlay_Manager : Behaviour
     public GameObject? Chancetext;
 
     private const string SkyRotation = "_Rotation";
+
+    // Made with the component, so completing a level and fading out make no delegate or iterator mid-play.
+    private readonly Action _startFade;
+    private IEnumerator? _preparedFade;
+
+    public GamePlay_Manager()
+    {
+        _startFade = StartFade;
+    }
     private static readonly string[] ChanceTexts = ["00", "01", "02", "03"];
 
     /// <summary>The vehicle package's settings, looked up once and cached.</summary>
@@ -130,6 +140,7 @@ public partial class GamePlay_Manager : Behaviour
         _GameStatus = CurrentGameStatus.GamePlay;
         SetVehicleSound(true);
         doublerewardtaken = false;
+        _preparedFade = FadeInOut();
     }
 
     protected override void Update()
@@ -168,7 +179,7 @@ public partial class GamePlay_Manager : Behaviour
 
         ShowFinishView();
 
-        CoroutineStatic.AfterWait(this, StartFade, 5f, false);
+        CoroutineStatic.AfterWait(this, _startFade, 5f, false);
 
         // Every reward is written now, before any panel shows.
         SaveRules.CompleteLevel(TracksPanel._currentMode, LevelsPanel._currentLevel, Levels.Length);
@@ -243,6 +254,10 @@ public partial class GamePlay_Manager : Behaviour
 
     private void StartFade()
     {
-        if (IsActiveAndEnabled) StartCoroutine(FadeInOut());
+        if (!IsActiveAndEnabled) return;
+        // The fade made at the level's start is used once; a second fade in the same run makes its own.
+        var fade = _preparedFade ?? FadeInOut();
+        _preparedFade = null;
+        StartCoroutine(fade);
     }
 }

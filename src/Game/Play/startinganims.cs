@@ -39,6 +39,16 @@ public class startinganims : Behaviour
     private static readonly WaitForSeconds Step = new(StepSeconds);
     private ImageColorTarget? _fadeTarget;
 
+    // Made with the component: the countdown's timed steps come after the level has started.
+    private readonly Action _showTwo, _showOne, _showGo;
+
+    public startinganims()
+    {
+        _showTwo = ShowTwo;
+        _showOne = ShowOne;
+        _showGo = ShowGo;
+    }
+
     protected override void Start()
     {
         if (PlayThreeTwoOneOnStart) StartCoroutine(Three_Two_One());
@@ -56,15 +66,15 @@ public class startinganims : Behaviour
     {
         MoveCamera(camerapos3, 1f);
         three?.SetActive(true);
-        CoroutineStatic.AfterWait(this, ShowTwo, 1f, false);
+        CoroutineStatic.AfterWait(this, _showTwo, 1f, false);
         yield return Step;
 
         MoveCamera(camerapos2, 1f);
-        CoroutineStatic.AfterWait(this, ShowOne, 1f, false);
+        CoroutineStatic.AfterWait(this, _showOne, 1f, false);
         yield return Step;
 
         MoveCamera(camerapos1, 1f);
-        CoroutineStatic.AfterWait(this, ShowGo, 1f, false);
+        CoroutineStatic.AfterWait(this, _showGo, 1f, false);
         yield return Step;
 
         two?.SetActive(false);

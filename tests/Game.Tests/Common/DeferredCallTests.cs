@@ -108,7 +108,7 @@ public class DeferredCallTests
         var (_, owner) = World();
         var r = CoroutineStatic.AfterWait(owner, false);
         Assert.NotNull(r);
-        Assert.True(r!.IsDone);
+        Assert.True(r!.Value.IsDone);
     }
 
     [Fact]
