@@ -201,7 +201,7 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
             if (version == c.SyncedVersion) continue;
             body.Position = ToJitter(t.Position);
             body.Orientation = ToJitter(t.Rotation);
-            SleepStatic(body);
+            SleepStatic(body, moved: true);
             c.SyncedVersion = version;
         }
     }
@@ -488,7 +488,7 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         }
         _shapeScratch.Clear();
         // A static body must sleep, or every one of its shapes is refitted in the broad phase each step.
-        if (host == null) SleepStatic(body);
+        if (host == null) SleepStatic(body, moved: false);
         c.Host = host;
         if (host != null && !c.IsTrigger)
         {
@@ -500,7 +500,12 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         if (oldHost != null && oldHost != host && oldHost.Body != null) UpdateMass(oldHost);
     }
 
-    private void SleepStatic(JBody body)
+    /// <summary>
+    /// Leaves a static body's shapes out of the per-step refit. <paramref name="moved"/>: the body was moved after
+    /// its shapes went in, so each is refitted once where it now is; freshly added shapes were boxed where they are
+    /// when they were added (a track's thousands of triangles would otherwise be boxed twice).
+    /// </summary>
+    private void SleepStatic(JBody body, bool moved)
     {
         body.SetActivationState(false);
         var tree = _world.DynamicTree;
@@ -508,9 +513,11 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            // Refit once where it now is, then leave it out of the per-step refit.
-            shape.UpdateWorldBoundingBox(0f);
-            tree.Update(shape);
+            if (moved)
+            {
+                shape.UpdateWorldBoundingBox(0f);
+                tree.Update(shape);
+            }
             if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
         }
     }

@@ -99,4 +99,32 @@ public sealed class QueryTests
         bool found = Skyway.Engine.Physics.Raycast(new Vector3(ox, 5f, 0f), new Vector3(dx, dy, 0f) * (dx == 0f && dy == 0f ? 0f : 1f), out _, max);
         Assert.False(found);
     }
+
+    // Static colliders placed away from the origin and turned: a ray finds them only if their broad-phase boxes
+    // were made where the shapes really are, turn included.
+    [Theory]
+    [InlineData(50.3f, 5f, 30.2f, true)]    // over the middle of the turned plate
+    [InlineData(50f + 6.5f, 5f, 30f, true)]    // near a corner of the turned plate: its corners lie on the axes
+    [InlineData(50f + 4.5f, 5f, 30f + 4.5f, false)]   // inside the plate if it were not turned, outside it turned
+    public void Rays_find_static_colliders_where_they_are_placed_and_turned(float x, float y, float z, bool hits)
+    {
+        NewRuntime();
+        // A 10 x 10 plate of two triangles, turned 45 degrees about y and raised 2 m.
+        var plate = new GameObject("Plate");
+        plate.Transform.SetPositionAndRotation(new Vector3(50f, 2f, 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f));
+        plate.AddComponent<MeshCollider>().SetTriangles(
+            new[] { new Vector3(-5f, 0f, -5f), new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 5f), new Vector3(5f, 0f, -5f) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        // The same footprint as a thin turned box, 10 m further down.
+        var slab = new GameObject("Slab");
+        slab.Transform.SetPositionAndRotation(new Vector3(50f, -8f, 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f));
+        slab.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.2f, 10f);
+
+        bool top = Skyway.Engine.Physics.Raycast(new Vector3(x, y, z), -Vector3.UnitY, out var hit, 5f);
+        Assert.Equal(hits, top);
+        if (hits) Assert.Equal("Plate", hit.Collider!.Name);
+        bool below = Skyway.Engine.Physics.Raycast(new Vector3(x, -5f, z), -Vector3.UnitY, out var low, 5f);
+        Assert.Equal(hits, below);
+        if (hits) Assert.Equal("Slab", low.Collider!.Name);
+    }
 }
