@@ -15,15 +15,38 @@ public static class RoadExtruder
     public static void Extrude(IReadOnlyList<PathFrame> path, int first, int last, Func<int, RoadProfile> profileAt, MeshData surface, MeshData sides)
     {
         if (first < 0 || last >= path.Count || last <= first) throw new ArgumentOutOfRangeException(nameof(first), $"A road run needs at least two frames (got {first}..{last} of {path.Count}).");
-        for (int i = first; i < last; i++)
+        int i = first;
+        while (i < last)
         {
-            PathFrame a = path[i], b = path[i + 1];
-            RoadProfile pa = profileAt(i), pb = profileAt(i + 1);
+            // A straight run of one cross-section is drawn in strips of up to MaxFramesPerStrip frames: the same look
+            // with a fraction of the triangles, and far fewer collision shapes for the physics world to build and
+            // test against, while each shape's box stays small enough for the broad phase to tell pieces apart.
+            int j = i + 1;
+            while (j < last && j - i < MaxFramesPerStrip && SameLine(path[i], path[j + 1]) && profileAt(j + 1) == profileAt(i) && profileAt(j) == profileAt(i)) j++;
+            PathFrame a = path[i], b = path[j];
+            RoadProfile pa = profileAt(i), pb = profileAt(j);
             // Where the width changes the joint keeps the wider section's face towards the narrower one.
             AddStrip(a, b, pa, pb, surface, sides);
+            i = j;
         }
         Cap(path[first], profileAt(first), sides, -1f);
         Cap(path[last], profileAt(last), sides, 1f);
+    }
+
+    /// <summary>Most path frames one straight strip spans (the path samples a straight every 2.5 m or less).</summary>
+    public const int MaxFramesPerStrip = 4;
+
+    // Frames this close in turn (about 0.1 degree) and this close to the first frame's forward line (1 cm) are one straight.
+    private const float SameTurnDot = 0.9999996f;
+    private const float SameLineOffset = 0.01f;
+
+    /// <summary>True when <paramref name="b"/> lies straight ahead of <paramref name="a"/>, turned the same way.</summary>
+    private static bool SameLine(PathFrame a, PathFrame b)
+    {
+        if (MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) < SameTurnDot) return false;
+        Vector3 d = b.Position - a.Position;
+        Vector3 forward = a.Forward;
+        return Vector3.Dot(d, forward) > 0f && (d - forward * Vector3.Dot(d, forward)).LengthSquared() < SameLineOffset * SameLineOffset;
     }
 
     private static void AddStrip(PathFrame a, PathFrame b, RoadProfile pa, RoadProfile pb, MeshData surface, MeshData sides)
