@@ -94,18 +94,23 @@ public class Transform : Component
     /// <summary>Direct child by name, or a path "a/b/c" of child names.</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (var part in path.Split('/'))
+        // Walks the path's parts in place rather than splitting it, so a lookup mid-play makes nothing.
+        Transform current = this;
+        int start = 0;
+        while (true)
         {
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Transform? next = null;
-            for (int i = 0; i < current!._children.Count; i++)
+            for (int i = 0; i < current._children.Count; i++)
             {
-                if (current._children[i].GameObject.Name == part) { next = current._children[i]; break; }
+                if (part.SequenceEqual(current._children[i].GameObject.Name)) { next = current._children[i]; break; }
             }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            start = slash + 1;
         }
-        return current;
     }
 
     public int GetSiblingIndex() => _parent == null ? GameObject.Scene?.IndexOfRoot(GameObject) ?? 0 : _parent._children.IndexOf(this);

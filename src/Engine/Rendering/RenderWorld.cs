@@ -86,10 +86,24 @@ public sealed class RenderWorld
 
     // ----- registration -----
 
-    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
-    internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
-    internal void Remove(Light l) => _lights.Remove(l);
+    // Compared by reference: List.Contains and Remove would make the type's equality comparer the first time
+    // a second camera comes on or goes off, mid-play.
+    internal void Add(Camera c) { if (IndexOfReference(_cameras, c) < 0) _cameras.Add(c); }
+    internal void Remove(Camera c) => RemoveReference(_cameras, c);
+    internal void Add(Light l) { if (IndexOfReference(_lights, l) < 0) _lights.Add(l); }
+
+    private static int IndexOfReference<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    private static void RemoveReference<T>(List<T> list, T item) where T : class
+    {
+        int i = IndexOfReference(list, item);
+        if (i >= 0) list.RemoveAt(i);
+    }
+    internal void Remove(Light l) => RemoveReference(_lights, l);
 
     internal void Add(MeshRenderer r)
     {

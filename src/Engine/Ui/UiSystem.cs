@@ -74,11 +74,23 @@ public sealed class UiSystem
         if (_canvases.Remove(c)) _built = false;
     }
 
-    internal void AddSelectable(Selectable s) { if (!_selectables.Contains(s)) _selectables.Add(s); }
+    internal void AddSelectable(Selectable s)
+    {
+        if (IndexOfSelectable(s) < 0) _selectables.Add(s);
+    }
+
+    // Compared by reference: List.Contains and Remove would make the type's equality comparer the first time
+    // a control comes on or goes off, mid-play when that is a hidden HUD's button.
+    private int IndexOfSelectable(Selectable s)
+    {
+        for (int i = 0; i < _selectables.Count; i++) if (ReferenceEquals(_selectables[i], s)) return i;
+        return -1;
+    }
 
     internal void RemoveSelectable(Selectable s)
     {
-        _selectables.Remove(s);
+        int slot = IndexOfSelectable(s);
+        if (slot >= 0) _selectables.RemoveAt(slot);
         if (ReferenceEquals(_hovered, s)) _hovered = null;
         if (ReferenceEquals(_pressed, s)) _pressed = null;
         if (ReferenceEquals(FocusedInput, s)) FocusedInput = null;
