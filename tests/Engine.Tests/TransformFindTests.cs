@@ -1,0 +1,60 @@
+namespace Skyway.Engine.Tests;
+
+/// <summary>Paths below a transform, one child name per part, first match in child order.</summary>
+[Collection("Runtime")]
+public class TransformFindTests
+{
+    public static TheoryData<string, string?> Paths => new()
+    {
+        { "Body", "Body" },
+        { "Body/Camera", "Camera" },
+        { "Body/Camera/Lens", "Lens" },
+        { "Body/Wheel", null },
+        { "Camera", null }, // a grandchild is not a child
+        { "", null },
+        { "Body/", null },
+        { "/Body", null },
+        { "Body//Camera", null },
+        { "Twin/Mark", "Mark" }, // the first "Twin" in child order
+    };
+
+    private static Transform Tree()
+    {
+        new GameRuntime();
+        var root = new GameObject("Root").Transform;
+        var body = new GameObject("Body").Transform;
+        body.SetParent(root);
+        var cam = new GameObject("Camera").Transform;
+        cam.SetParent(body);
+        new GameObject("Lens").Transform.SetParent(cam);
+        var twin1 = new GameObject("Twin").Transform;
+        twin1.SetParent(root);
+        new GameObject("Mark").Transform.SetParent(twin1);
+        new GameObject("Twin").Transform.SetParent(root);
+        return root;
+    }
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void FindFollowsThePathPartByPart(string path, string? expected)
+    {
+        var found = Tree().Find(path);
+        Assert.Equal(expected, found?.GameObject.Name);
+    }
+
+    [Fact]
+    public void FindAllocatesNothing()
+    {
+        var root = Tree();
+        root.Find("Body/Camera/Lens");
+        // The quietest of three windows must be clean, so a one-off of the test host cannot fail it.
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) root.Find("Body/Camera/Lens");
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
+    }
+}
