@@ -2,8 +2,9 @@ namespace Skyway.Engine.Tests;
 
 /// <summary>
 /// The test assembly doubles as a small program so tests can start a second process on a store:
-/// "prefs-loop DIR KEY" writes KEY = 1, 2, 3 … for ever, printing each value once it is written;
-/// "prefs-burst DIR PREFIX N" writes PREFIX0 … PREFIX(N-1) and the shared key "last" = PREFIX, then exits.
+/// "prefs-loop DIR KEY" writes KEY = 1, 2, 3 … for ever, printing each value once it is on disk;
+/// "prefs-burst DIR PREFIX N" writes PREFIX0 … PREFIX(N-1) and the shared key "last" = PREFIX, then exits
+/// without flushing (the store's own flush at process exit must save them).
 /// </summary>
 public static class ChildProcessEntry
 {
@@ -16,6 +17,7 @@ public static class ChildProcessEntry
             for (int i = 1; ; i++)
             {
                 store.SetInt(args[2], i);
+                store.Flush();
                 Console.Out.WriteLine(i);
                 Console.Out.Flush();
             }

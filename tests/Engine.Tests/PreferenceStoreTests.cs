@@ -23,6 +23,7 @@ public sealed class PreferenceStoreTests : IDisposable
         a.SetInt("neg", int.MinValue);
         a.SetString("flip", "text");
         a.SetInt("flip", 3); // a key holds one type at a time
+        a.Flush();
 
         var b = new PreferenceStore(_dir);
         Assert.Equal(40000, b.GetInt("TotalCash"));
@@ -47,7 +48,9 @@ public sealed class PreferenceStoreTests : IDisposable
             b.SetInt("b" + i, i * 10);
         }
         b.SetString("shared", "from b");
+        b.Flush();
         a.SetInt("last", 1);
+        a.Flush();
         var c = new PreferenceStore(_dir);
         for (int i = 0; i < 5; i++)
         {
@@ -69,6 +72,7 @@ public sealed class PreferenceStoreTests : IDisposable
         long perWrite = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
         // Only the file handles: no text, no JSON tree, no copies of the settings.
         Assert.True(perWrite < 600, $"{perWrite} bytes per write");
+        store.Flush();
         Assert.Equal(1019, new PreferenceStore(_dir).GetInt("TotalCash"));
     }
 
@@ -78,11 +82,13 @@ public sealed class PreferenceStoreTests : IDisposable
         // A level's finish is often the first write of a run: opening must leave the writer and buffers ready.
         var seed = new PreferenceStore(_dir);
         for (int i = 0; i < 40; i++) seed.SetInt("Level" + i + "Unlocked", i);
+        seed.Flush();
         var store = new PreferenceStore(_dir);
         long before = GC.GetAllocatedBytesForCurrentThread();
         store.SetInt("A new key that makes the file longer", 1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated < 600, $"{allocated} bytes for the first write");
+        store.Flush();
         Assert.Equal(1, new PreferenceStore(_dir).GetInt("A new key that makes the file longer"));
         Assert.Equal(39, new PreferenceStore(_dir).GetInt("Level39Unlocked"));
     }
@@ -95,6 +101,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_dir);
         Assert.Equal(7, store.GetInt("TotalCash"));
         store.SetInt("More", 1);
+        store.Flush();
         Assert.Equal("x", new PreferenceStore(_dir).GetString("Name"));
     }
 
@@ -122,6 +129,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*"));
             Assert.Contains(lines, l => l.Contains("corrupt"));
             s.SetInt("a", 2);
+            s.Flush();
             Assert.Equal(2, new PreferenceStore(_dir).GetInt("a"));
         }
         finally { Log.SetSink(old); }
@@ -192,8 +200,11 @@ public sealed class PreferenceStoreTests : IDisposable
         var a = new PreferenceStore(_dir);
         var b = new PreferenceStore(_dir);
         a.SetInt("fromA", 1);
+        a.Flush();
         b.SetInt("fromB", 2);
+        b.Flush();
         a.SetInt("fromA2", 3);
+        a.Flush();
         var c = new PreferenceStore(_dir);
         Assert.Equal(1, c.GetInt("fromA"));
         Assert.Equal(2, c.GetInt("fromB"));
@@ -202,7 +213,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     // ----- other processes -----
 
-    private static ProcessStartInfo Child(params string[] args)
+    internal static ProcessStartInfo Child(params string[] args)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h
             : Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p

@@ -1,35 +1,51 @@
-using System.Buffers;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Skyway.Engine;
 
 /// <summary>
-/// The key/value store that holds all progress and settings: 32-bit integers and strings. Every write goes to
-/// disk at once and atomically (temporary file, flush, rename), under a lock file so two processes on one
-/// store never interleave; each write is merged onto what is on disk, so neither process loses the other's
-/// keys. A corrupt file is moved aside and the game starts from defaults.
+/// The key/value store that holds all progress and settings: 32-bit integers and strings. A set is visible to
+/// every read at once, on every thread; the disk write follows shortly after on the store's own writer thread,
+/// so saving never stalls the game (an fsync can take tens of milliseconds). The writer batches whatever was
+/// set meanwhile into one atomic write (temporary file, flush, rename) under a lock file, so two processes on
+/// one store never interleave, and merges onto what is on disk, so neither process loses the other's keys;
+/// the keys this store set win over what it re-reads. A corrupt file is moved aside and the game starts from
+/// defaults. Because writes are deferred, call <see cref="Flush"/> to know a value is on disk: the host does
+/// before it ends, and every store does on process exit.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    // How long the writer waits after the first set of a batch for the rest: a level's finish sets several
+    // keys in one frame, and they should land in one write. A flush does not wait.
+    private const int GatherMilliseconds = 5;
+
+    // An int when Text is null, else a string. Retried is set on a value whose write failed: it is written
+    // again with the next batch but not logged again.
+    private readonly record struct PendingValue(int Number, string? Text, bool Retried);
+
+    // Guards the values, the pending sets and the counters; the writer also waits on it for work and flushes
+    // wait on it for the writer. Uncontended, entering it allocates nothing.
+    private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly string? _path;
-    private readonly string? _lockPath;
-    private readonly string? _tmpPath;
 
-    // Reused by every write, so saving a setting during play allocates next to nothing: the bytes of the file
-    // as we last wrote or read it (a reload that finds the same bytes has nothing to merge), the bytes just
-    // read, the JSON being written, and the sorted keys.
-    private byte[] _known = Array.Empty<byte>();
-    private int _knownLength = -1;
-    private byte[] _readBuffer = new byte[1024];
-    private readonly ArrayBufferWriter<byte> _output = new(1024);
-    private Utf8JsonWriter? _writer;
-    private readonly List<string> _keyScratch = new();
+    private readonly PreferenceFile? _file;
+    private readonly Thread? _writer;
+    private bool _writerStarted;
+    private bool _writerWaiting;
+    private bool _writeInline; // the writer thread could not start: sets write on the caller's thread
+    private int _flushWaiters;
+    private long _setCount;     // sets so far
+    private long _writtenCount; // sets whose write has finished (on disk, or failed and logged)
+
+    // Sets not yet taken by the writer; the batch being written; values whose write failed. Keys are swapped
+    // between the first two, so steady saving grows no table. All under _gate.
+    private Dictionary<string, PendingValue> _pending = new(16, StringComparer.Ordinal);
+    private Dictionary<string, PendingValue> _batch = new(16, StringComparer.Ordinal);
+    private readonly Dictionary<string, PendingValue> _unsaved = new(StringComparer.Ordinal);
+
+    // The writer's copy of the values it serializes, so the game is never blocked for the JSON and the disk.
+    private readonly Dictionary<string, int> _saveInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _saveStrings = new(StringComparer.Ordinal);
 
     /// <summary>A store that lives in memory only (tests, or when the data folder cannot be used).</summary>
     public PreferenceStore() { }
@@ -38,40 +54,37 @@ public sealed class PreferenceStore
     /// used leaves a store that lives in memory for this session, with a line on the log.</summary>
     public PreferenceStore(string directory)
     {
+        string path;
         try
         {
             Directory.CreateDirectory(directory);
-            _path = Path.Combine(directory, FileName);
-            _lockPath = _path + ".lock";
-            _tmpPath = $"{_path}.tmp-{Environment.ProcessId}";
+            path = Path.Combine(directory, FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Write($"Cannot use settings folder '{directory}': {e.Message}. Settings are kept in memory this session.");
-            _path = _lockPath = _tmpPath = null;
             return;
         }
+        _file = new PreferenceFile(path);
         try
         {
-            using (AcquireLock())
+            using (_file.AcquireLock())
             {
-                RemoveLeftoverTemporaries();
-                LoadFromDisk();
+                _file.RemoveLeftoverTemporaries();
+                LoadInto();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Could not lock settings {_path}: {e.Message}. Reading them without the lock.");
-            LoadFromDisk();
+            Log.Write($"Could not lock settings {path}: {e.Message}. Reading them without the lock.");
+            LoadInto();
         }
-        // Writing JSON the first time sets up the text encoder's tables (tens of KB). Do it now, in memory
-        // only, so the first save during play (a level's finish) does not pay for it. A value the writer refuses
-        // is the save's problem, not the opening's.
-        try { Serialize(); }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { }
+        // Made now and started by the first set, so that set costs no more than starting it.
+        _writer = new Thread(WriterLoop) { Name = "Settings writer", IsBackground = true };
+        AppDomain.CurrentDomain.ProcessExit += FlushOnExit;
     }
 
-    public string? FilePath => _path;
+    public string? FilePath => _file?.Path;
 
     /// <summary>The default folder: $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts.</summary>
     public static string DefaultDirectory()
@@ -82,29 +95,66 @@ public sealed class PreferenceStore
         return Path.Combine(home, ".local", "share", "skyway-stunts");
     }
 
-    public bool HasKey(string key) => key != null && (_ints.ContainsKey(key) || _strings.ContainsKey(key));
+    public bool HasKey(string key)
+    {
+        if (key == null) return false;
+        lock (_gate) return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    }
 
-    public int GetInt(string key, int defaultValue = 0) => key != null && _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (key == null) return defaultValue;
+        lock (_gate) return _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") => key != null && _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key == null) return defaultValue;
+        lock (_gate) return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    /// <summary>The stored value as text, "" when absent (what scripts compare against).</summary>
+    public string GetAsText(string key)
+    {
+        if (key == null) return "";
+        lock (_gate)
+        {
+            return _ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : _strings.TryGetValue(key, out var s) ? s : "";
+        }
+    }
 
     public void SetInt(string key, int value)
     {
         if (!ValidKey(key)) return;
-        Write(key, value, null);
+        Set(key, value, null);
     }
 
     public void SetString(string key, string value)
     {
         if (!ValidKey(key)) return;
-        Write(key, 0, value ?? "");
+        Set(key, 0, value ?? "");
     }
 
-    // An int when text is null, else a string.
-    private void Apply(string key, int number, string? text)
+    /// <summary>
+    /// Waits until everything set so far is on disk, or its write has failed and been logged. Returns at once
+    /// when nothing is waiting, and for a store without a file.
+    /// </summary>
+    public void Flush()
     {
-        if (text == null) { _strings.Remove(key); _ints[key] = number; }
-        else { _ints.Remove(key); _strings[key] = text; }
+        if (_file == null) return;
+        lock (_gate)
+        {
+            long target = _setCount;
+            if (_writtenCount >= target || _writeInline) return;
+            _flushWaiters++;
+            try
+            {
+                Monitor.PulseAll(_gate); // the writer may be gathering a batch: no need to wait for more
+                while (_writtenCount < target) Monitor.Wait(_gate);
+            }
+            finally { _flushWaiters--; }
+        }
     }
 
     private static bool ValidKey(string? key)
@@ -114,203 +164,148 @@ public sealed class PreferenceStore
         return false;
     }
 
-    /// <summary>The stored value as text, "" when absent (what scripts compare against).</summary>
-    public string GetAsText(string key) =>
-        key == null ? "" : _ints.TryGetValue(key, out var i) ? i.ToString(System.Globalization.CultureInfo.InvariantCulture) : _strings.TryGetValue(key, out var s) ? s : "";
-
-    private void Write(string key, int number, string? text)
+    private void Set(string key, int number, string? text)
     {
-        if (_path == null) { Apply(key, number, text); return; }
-        try
+        bool writeNow = false;
+        lock (_gate)
         {
-            using (AcquireLock())
+            Apply(_ints, _strings, key, number, text);
+            if (_file == null) return;
+            _pending[key] = new PendingValue(number, text, false);
+            _setCount++;
+            if (_writeInline) writeNow = true;
+            else if (!_writerStarted) StartWriter();
+            else if (_writerWaiting) Monitor.Pulse(_gate);
+        }
+        if (writeNow)
+        {
+            lock (_file!)
             {
-                // Another process may have written since we last looked: start from its file, so neither loses keys.
-                LoadFromDisk();
-                Apply(key, number, text);
-                SaveToDisk();
+                long upTo;
+                lock (_gate) TakeBatch(out upTo);
+                WriteTaken(upTo);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    private static void Apply(Dictionary<string, int> ints, Dictionary<string, string> strings, string key, int number, string? text)
+    {
+        if (text == null) { strings.Remove(key); ints[key] = number; }
+        else { ints.Remove(key); strings[key] = text; }
+    }
+
+    // Under _gate.
+    private void StartWriter()
+    {
+        _writerStarted = true;
+        try { _writer!.Start(); }
+        catch (Exception e) when (e is ThreadStartException or OutOfMemoryException or ThreadStateException)
         {
-            Apply(key, number, text);
-            Log.Write($"Could not save setting '{key}' to {_path}: {e.Message}. It is kept for this session.");
+            Log.Write($"Could not start the settings writer ({e.Message}); settings are saved as they are set.");
+            _writeInline = true;
         }
     }
 
-    /// <summary>Replaces what is in memory with the file. A missing file keeps memory; a corrupt one is moved aside.</summary>
-    private void LoadFromDisk()
+    private void WriterLoop()
     {
-        if (_path == null || !File.Exists(_path)) return;
-        int length;
-        try { length = ReadFile(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Could not read settings from {_path}: {e.Message}. Keeping what is in memory.");
-            return;
-        }
-        var bytes = _readBuffer.AsSpan(0, length);
-        // The file we last wrote or read, unchanged: memory already holds it.
-        if (length == _knownLength && bytes.SequenceEqual(_known.AsSpan(0, length))) return;
-        // Read as text the way File.ReadAllText would: a leading byte-order mark is not part of it.
-        var body = bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
-        string text = Encoding.UTF8.GetString(body);
-        if (!TryParse(text, out var ints, out var strings, out var dropped))
-        {
-            MoveAside();
-            return;
-        }
-        Remember(bytes);
-        if (dropped != null) Log.Write($"Settings file {_path}: ignored unreadable values of {dropped}.");
-        _ints.Clear();
-        _strings.Clear();
-        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-        foreach (var kv in strings) _strings[kv.Key] = kv.Value;
-    }
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    // Reads the whole file into the reused buffer; returns its length.
-    private int ReadFile(string path)
-    {
-        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        long size = RandomAccess.GetLength(handle);
-        if (size > int.MaxValue / 2) throw new IOException("the settings file is far too large");
-        int total = 0;
         while (true)
         {
-            if (total == _readBuffer.Length) Array.Resize(ref _readBuffer, _readBuffer.Length * 2);
-            if (_readBuffer.Length < size + 1) Array.Resize(ref _readBuffer, (int)Math.Min(Math.Max(size + 1, _readBuffer.Length * 2L), int.MaxValue / 2 + 1));
-            int n = RandomAccess.Read(handle, _readBuffer.AsSpan(total), total);
-            if (n == 0) return total;
-            total += n;
-        }
-    }
-
-    private void Remember(ReadOnlySpan<byte> bytes)
-    {
-        // Room to grow, so the next few keys written do not need a bigger copy.
-        if (_known.Length < bytes.Length) _known = new byte[Math.Max(bytes.Length * 2, _known.Length * 2)];
-        bytes.CopyTo(_known);
-        _knownLength = bytes.Length;
-    }
-
-    private void MoveAside()
-    {
-        _knownLength = -1;
-        string aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
-        try
-        {
-            File.Move(_path!, aside);
-            Log.Write($"Settings file {_path} was corrupt; moved it to {aside} and started from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Settings file {_path} was corrupt and could not be moved aside ({e.Message}); starting from defaults.");
-        }
-    }
-
-    // Only ever called under the lock, so no other process is between writing its temporary and renaming it.
-    private void RemoveLeftoverTemporaries()
-    {
-        try
-        {
-            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(_path!)!, FileName + ".tmp-*")) File.Delete(f);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    /// <summary>
-    /// Reads the file's text. False when it is not a settings file at all (the caller moves it aside). A single
-    /// odd value (a fraction, a number beyond 32 bits, a non-text string, null) is skipped and named in
-    /// <paramref name="dropped"/>; the rest still loads.
-    /// </summary>
-    internal static bool TryParse(string text, out Dictionary<string, int> ints, out Dictionary<string, string> strings, out string? dropped)
-    {
-        ints = new(StringComparer.Ordinal);
-        strings = new(StringComparer.Ordinal);
-        dropped = null;
-        try
-        {
-            if (JsonNode.Parse(text) is not JsonObject root) return false;
-            var intsNode = root["ints"];
-            var stringsNode = root["strings"];
-            if (intsNode != null && intsNode is not JsonObject) return false;
-            if (stringsNode != null && stringsNode is not JsonObject) return false;
-            if (intsNode is JsonObject io)
-                foreach (var kv in io)
-                {
-                    if (kv.Value is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number && v.TryGetValue<int>(out int n)) ints[kv.Key] = n;
-                    else dropped = dropped == null ? kv.Key : dropped + ", " + kv.Key;
-                }
-            if (stringsNode is JsonObject so)
-                foreach (var kv in so)
-                {
-                    if (kv.Value is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.String && v.TryGetValue<string>(out var str) && !ints.ContainsKey(kv.Key)) strings[kv.Key] = str;
-                    else dropped = dropped == null ? kv.Key : dropped + ", " + kv.Key;
-                }
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
-        {
-            return false;
-        }
-    }
-
-    private void SaveToDisk()
-    {
-        var bytes = Serialize();
-        using (var handle = File.OpenHandle(_tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            RandomAccess.Write(handle, bytes, 0);
-            RandomAccess.FlushToDisk(handle);
-        }
-        File.Move(_tmpPath!, _path!, overwrite: true);
-        Remember(bytes);
-    }
-
-    // The whole store as the file's bytes, in the reused output buffer (valid until the next call).
-    private ReadOnlySpan<byte> Serialize()
-    {
-        _output.ResetWrittenCount();
-        var w = _writer ??= new Utf8JsonWriter(_output, new JsonWriterOptions { Indented = true });
-        w.Reset(_output);
-        w.WriteStartObject();
-        w.WriteNumber("version", 1);
-        w.WriteStartObject("ints");
-        SortedKeys(_ints.Keys);
-        foreach (var key in _keyScratch) w.WriteNumber(key, _ints[key]);
-        w.WriteEndObject();
-        w.WriteStartObject("strings");
-        SortedKeys(_strings.Keys);
-        foreach (var key in _keyScratch) w.WriteString(key, _strings[key]);
-        w.WriteEndObject();
-        w.WriteEndObject();
-        w.Flush();
-        _keyScratch.Clear();
-        return _output.WrittenSpan;
-    }
-
-    private void SortedKeys<TValue>(Dictionary<string, TValue>.KeyCollection keys)
-    {
-        _keyScratch.Clear();
-        foreach (var key in keys) _keyScratch.Add(key);
-        _keyScratch.Sort(StringComparer.Ordinal);
-    }
-
-    private Microsoft.Win32.SafeHandles.SafeFileHandle AcquireLock()
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (true)
-        {
-            try
+            long upTo;
+            lock (_gate)
             {
-                return File.OpenHandle(_lockPath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                while (_pending.Count == 0)
+                {
+                    _writerWaiting = true;
+                    Monitor.Wait(_gate);
+                    _writerWaiting = false;
+                }
+                long until = Environment.TickCount64 + GatherMilliseconds;
+                for (long left; _flushWaiters == 0 && (left = until - Environment.TickCount64) > 0;) Monitor.Wait(_gate, (int)left);
+                TakeBatch(out upTo);
             }
-            catch (IOException) when (DateTime.UtcNow < deadline)
+            WriteTaken(upTo);
+        }
+    }
+
+    // Writes the batch just taken, then tells flushes that every set up to upTo is done.
+    private void WriteTaken(long upTo)
+    {
+        WriteBatch();
+        lock (_gate)
+        {
+            _batch.Clear();
+            _writtenCount = Math.Max(_writtenCount, upTo);
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    // Under _gate: moves the pending sets, and any value whose last write failed, into the batch.
+    private void TakeBatch(out long upTo)
+    {
+        (_pending, _batch) = (_batch, _pending);
+        _pending.Clear();
+        foreach (var kv in _unsaved) _batch.TryAdd(kv.Key, kv.Value);
+        _unsaved.Clear();
+        upTo = _setCount;
+    }
+
+    // On the writer thread (or the caller's, when it could not start). Never throws.
+    private void WriteBatch()
+    {
+        try
+        {
+            using (_file!.AcquireLock())
             {
-                Thread.Sleep(2);
+                // Another process may have written since we last looked: start from its file, so neither loses
+                // keys. Read outside _gate; the swap of memory happens inside, in one step, with our sets put
+                // back on top, so a read on the game thread never sees one of its own values go back.
+                bool changed = _file.Load(out var ints, out var strings);
+                lock (_gate)
+                {
+                    if (changed)
+                    {
+                        Replace(ints!, strings!);
+                        foreach (var kv in _batch) Apply(_ints, _strings, kv.Key, kv.Value.Number, kv.Value.Text);
+                        foreach (var kv in _pending) Apply(_ints, _strings, kv.Key, kv.Value.Number, kv.Value.Text);
+                    }
+                    Copy(_ints, _saveInts);
+                    Copy(_strings, _saveStrings);
+                }
+                _file.Save(_saveInts, _saveStrings);
+            }
+        }
+        catch (Exception e)
+        {
+            lock (_gate)
+            {
+                foreach (var kv in _batch)
+                {
+                    if (!kv.Value.Retried) Log.Write($"Could not save setting '{kv.Key}' to {_file!.Path}: {e.Message}. It is kept for this session.");
+                    // A newer set of the key is already waiting; otherwise the next write tries this value again.
+                    if (!_pending.ContainsKey(kv.Key)) _unsaved[kv.Key] = kv.Value with { Retried = true };
+                }
             }
         }
     }
+
+    // Under _gate.
+    private void Replace(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        Copy(ints, _ints);
+        Copy(strings, _strings);
+    }
+
+    private static void Copy<TValue>(Dictionary<string, TValue> from, Dictionary<string, TValue> to)
+    {
+        to.Clear();
+        foreach (var kv in from) to[kv.Key] = kv.Value;
+    }
+
+    // Only at construction, before any writer runs.
+    private void LoadInto()
+    {
+        if (_file!.Load(out var ints, out var strings)) lock (_gate) Replace(ints!, strings!);
+    }
+
+    private void FlushOnExit(object? sender, EventArgs e) => Flush();
 }

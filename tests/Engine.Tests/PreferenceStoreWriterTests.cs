@@ -1,0 +1,207 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Skyway.Engine.Tests;
+
+/// <summary>The store's deferred writes: what the game thread sees while the writer works, what Flush promises,
+/// and what a failing disk leaves behind.</summary>
+public sealed class PreferenceStoreWriterTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
+
+    private JsonObject ReadFile() => JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
+
+    [Fact]
+    public void Reads_never_go_back_while_the_writer_merges_a_file_another_process_keeps_changing()
+    {
+        Directory.CreateDirectory(_dir);
+        var store = new PreferenceStore(_dir);
+        using var other = Process.Start(PreferenceStoreTests.Child("prefs-loop", _dir, "theirs"))!;
+        try
+        {
+            // Wait until the other process is writing, then keep draining what it reports.
+            Assert.NotNull(other.StandardOutput.ReadLine());
+            var output = other.StandardOutput;
+            new Thread(() => { while (output.ReadLine() != null) { } }) { IsBackground = true }.Start();
+
+            int lastTheirs = 0, mine = 0, theirsSeenChanging = 0;
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(1.5))
+            {
+                store.SetInt("mine", ++mine);
+                // Many reads per set, so some land while the writer swaps in the other process's file.
+                for (int r = 0; r < 200; r++)
+                {
+                    int seen = store.GetInt("mine");
+                    if (seen != mine) Assert.Fail($"read {seen} right after setting {mine}");
+                    int theirs = store.GetInt("theirs");
+                    if (theirs < lastTheirs) Assert.Fail($"the other process's value went back from {lastTheirs} to {theirs}");
+                    if (theirs > lastTheirs) theirsSeenChanging++;
+                    lastTheirs = theirs;
+                }
+                if (mine % 20 == 0) Thread.Sleep(1);
+            }
+            // The merges happened: this store kept picking up the other process's newer values.
+            Assert.True(theirsSeenChanging > 3, $"saw the other process's value change only {theirsSeenChanging} times");
+
+            other.Kill(entireProcessTree: true);
+            other.WaitForExit();
+            store.Flush();
+            var reopened = new PreferenceStore(_dir);
+            Assert.Equal(mine, reopened.GetInt("mine"));
+            Assert.True(reopened.GetInt("theirs") >= lastTheirs);
+        }
+        finally
+        {
+            if (!other.HasExited) other.Kill(entireProcessTree: true);
+        }
+    }
+
+    [Fact]
+    public void A_burst_of_sets_ends_up_on_disk_as_the_last_values_after_Flush()
+    {
+        var store = new PreferenceStore(_dir);
+        const int rounds = 30, keys = 40;
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int k = 0; k < keys; k++) store.SetInt("key" + k, round * 1000 + k);
+            store.SetString("name", "round " + round);
+            // A key that changes type on every round ends as what was set last.
+            if (round % 2 == 0) store.SetString("flip", "text " + round);
+            else store.SetInt("flip", round);
+        }
+        store.Flush();
+
+        var root = ReadFile();
+        for (int k = 0; k < keys; k++) Assert.Equal((rounds - 1) * 1000 + k, root["ints"]!["key" + k]!.GetValue<int>());
+        Assert.Equal("round " + (rounds - 1), root["strings"]!["name"]!.GetValue<string>());
+        Assert.Equal(rounds - 1, root["ints"]!["flip"]!.GetValue<int>());
+        Assert.Null(root["strings"]!["flip"]);
+        Assert.Empty(Directory.GetFiles(_dir, PreferenceStore.FileName + ".tmp-*"));
+    }
+
+    public static TheoryData<string> NothingPending => new() { "in memory", "never set", "already flushed", "after a failed write" };
+
+    [Theory]
+    [MemberData(nameof(NothingPending))]
+    public void Flush_with_nothing_pending_returns_at_once_and_writes_nothing(string state)
+    {
+        var old = Log.SetSink(static _ => { });
+        try
+        {
+            PreferenceStore store;
+            switch (state)
+            {
+                case "in memory":
+                    store = new PreferenceStore();
+                    store.SetInt("a", 1);
+                    break;
+                case "never set":
+                    store = new PreferenceStore(_dir);
+                    break;
+                case "already flushed":
+                    store = new PreferenceStore(_dir);
+                    store.SetInt("a", 1);
+                    store.Flush();
+                    break;
+                default:
+                    Directory.CreateDirectory(FilePath); // a folder where the file should be: the rename fails
+                    store = new PreferenceStore(_dir);
+                    store.SetInt("a", 1);
+                    store.Flush();
+                    break;
+            }
+            DateTime before = File.Exists(FilePath) ? File.GetLastWriteTimeUtc(FilePath) : default;
+
+            var flush = new Thread(store.Flush) { IsBackground = true };
+            flush.Start();
+            Assert.True(flush.Join(TimeSpan.FromSeconds(2)), "Flush waited with nothing to write");
+
+            Assert.Equal(before, File.Exists(FilePath) ? File.GetLastWriteTimeUtc(FilePath) : default);
+            if (state == "never set") Assert.False(File.Exists(FilePath));
+        }
+        finally { Log.SetSink(old); }
+    }
+
+    [Fact]
+    public void A_failed_write_logs_keeps_the_values_and_saves_them_once_the_disk_works_again()
+    {
+        var lines = new ConcurrentQueue<string>();
+        var old = Log.SetSink(lines.Enqueue);
+        try
+        {
+            Directory.CreateDirectory(FilePath); // a folder where the file should be: every rename onto it fails
+            var store = new PreferenceStore(_dir);
+            store.SetInt("TotalCash", 500);
+            store.SetString("Name", "Ann");
+            store.Flush();
+
+            Assert.Equal(500, store.GetInt("TotalCash"));
+            Assert.Equal("Ann", store.GetString("Name"));
+            Assert.Single(lines, l => l.Contains("Could not save setting 'TotalCash'") && l.Contains("kept for this session"));
+            Assert.Single(lines, l => l.Contains("Could not save setting 'Name'"));
+
+            // Still failing: the new key is logged, the ones already reported are not logged again.
+            store.SetInt("Level1", 1);
+            store.Flush();
+            Assert.Single(lines, l => l.Contains("'Level1'"));
+            Assert.Single(lines, l => l.Contains("'TotalCash'"));
+
+            // The disk works again and another process writes first: our next write merges its file, and the
+            // values that never reached the disk must survive that merge.
+            Directory.Delete(FilePath);
+            var other = new PreferenceStore(_dir);
+            other.SetInt("Other", 9);
+            other.Flush();
+            store.SetInt("Level2", 2);
+            store.Flush();
+            Assert.Equal(500, store.GetInt("TotalCash"));
+            Assert.Equal(9, store.GetInt("Other"));
+            var reopened = new PreferenceStore(_dir);
+            Assert.Equal(500, reopened.GetInt("TotalCash"));
+            Assert.Equal("Ann", reopened.GetString("Name"));
+            Assert.Equal(1, reopened.GetInt("Level1"));
+            Assert.Equal(2, reopened.GetInt("Level2"));
+            Assert.Equal(9, reopened.GetInt("Other"));
+            Assert.DoesNotContain(lines, l => l.Contains("'Level2'"));
+        }
+        finally { Log.SetSink(old); }
+    }
+
+    [Fact]
+    public void Setting_and_reading_allocate_nothing_on_the_calling_thread_while_the_writer_saves_and_merges()
+    {
+        var store = new PreferenceStore(_dir);
+        var other = new PreferenceStore(_dir);
+        for (int i = 0; i < 20; i++) store.SetString("key" + i, "value " + i);
+        const string name = "Ann";
+        long quietest = long.MaxValue;
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            // Another writer changes the file, so this store's writer has a merge to do during the sets.
+            other.SetInt("other", attempt);
+            other.Flush();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetInt("TotalCash", attempt * 1000 + i);
+                store.SetString("Name", name);
+                if (store.GetInt("TotalCash") != attempt * 1000 + i || !store.HasKey("Name")) Assert.Fail("a set was not visible");
+                if (i % 40 == 0) Thread.Sleep(2); // let the writer take a batch in the middle
+            }
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            store.Flush();
+        }
+        Assert.Equal(0, quietest);
+        Assert.Equal(5199, new PreferenceStore(_dir).GetInt("TotalCash"));
+        Assert.Equal(5, store.GetInt("other"));
+    }
+}
