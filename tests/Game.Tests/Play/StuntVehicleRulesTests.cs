@@ -107,6 +107,37 @@ public sealed class StuntVehicleRulesTests
         Assert.Equal(mass, car.Rigidbody.Mass);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)] // more volumes met at once than re-arm records made ahead
+    public void A_met_boundary_spends_a_revival_and_comes_back_on_after_its_pause(int volumes)
+    {
+        var (s, car) = Airborne();
+        var boundaries = new GameObject[volumes];
+        for (int i = 0; i < volumes; i++)
+        {
+            boundaries[i] = new GameObject("Boundary" + i) { Tag = "Boundary" };
+            boundaries[i].AddComponent<BoxCollider>().IsTrigger = true;
+        }
+        s.Seconds(0.1f);
+        int chances = s.Manager.Chance;
+
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var b in boundaries)
+            {
+                Enter(car, b.GetComponent<BoxCollider>()!);
+                Assert.False(b.ActiveSelf);
+                s.Manager._GameStatus = CurrentGameStatus.GamePlay; // as when the revival resumes play
+            }
+            s.Seconds(0.2f);
+            Assert.All(boundaries, b => Assert.False(b.ActiveSelf));
+            s.Seconds(0.15f);
+            Assert.All(boundaries, b => Assert.True(b.ActiveSelf));
+        }
+        Assert.Equal(Math.Max(0, chances - 2 * volumes), s.Manager.Chance);
+    }
+
     // Trigger reports arrive through the engine's physics; these call the same handlers the reports reach.
     private static void Enter(StuntVehicleController car, Collider c) => typeof(Behaviour).GetMethod("OnTriggerEnter", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(car, [c]);
     private static void Stay(StuntVehicleController car, Collider c) => typeof(Behaviour).GetMethod("OnTriggerStay", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(car, [c]);
