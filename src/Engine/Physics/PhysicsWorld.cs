@@ -584,6 +584,20 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         return true;
     }
 
+    /// <summary>Uses the report tables' generic code once (see <see cref="PhysicsWarmUp"/>); touches no world.</summary>
+    internal static void WarmReportTables()
+    {
+        var pairs = new Dictionary<long, Pair>(4);
+        pairs[1] = default;
+        if (pairs.ContainsKey(1) && pairs.TryGetValue(1, out var pair)) _ = pair.Point;
+        var reports = new List<Report>(4);
+        foreach (var kv in pairs) reports.Add(new Report { Kind = ReportKind.TriggerEnter, Point = kv.Value.Point, Normal = kv.Value.Normal + new Vector3(kv.Key) });
+        for (int i = 0; i < reports.Count; i++) _ = reports[i].Kind;
+        pairs.Remove(1);
+        pairs.Clear();
+        reports.Clear();
+    }
+
     private static long Key(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private static void Record(Dictionary<long, Pair> into, Collider a, Collider b, in JVector pointA, in JVector pointB, in JVector normal)

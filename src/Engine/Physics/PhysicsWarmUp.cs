@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Skyway.Engine;
+
+/// <summary>
+/// Puts a throwaway physics world through what a level's first steps do: a triangle mesh built into the broad
+/// phase, a box landing on it, rays and sphere casts, the contact report tables. The game's code comes compiled
+/// ahead of time, but generic code over the physics' own value types (its hash tables, lists and spans) can only
+/// be compiled on first use; doing that here, on a worker thread while the first scene builds, keeps it out of the
+/// first frames of play. The throwaway world shares nothing with the game's.
+/// </summary>
+public static class PhysicsWarmUp
+{
+    private static int _started;
+    private static readonly ManualResetEventSlim Finished = new(false);
+
+    /// <summary>Starts the warm-up once per process on a worker thread; later calls do nothing.</summary>
+    public static void StartInBackground()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => RunGuarded(), null);
+    }
+
+    /// <summary>Waits (at most <paramref name="timeout"/>) until a started warm-up has finished; true when it has.</summary>
+    public static bool WaitUntilFinished(TimeSpan timeout) => Finished.Wait(timeout);
+
+    /// <summary>Milliseconds the warm-up took, once finished.</summary>
+    public static double LastMilliseconds { get; private set; }
+
+    private static void RunGuarded()
+    {
+        long start = Stopwatch.GetTimestamp();
+        // Only ever a lost head start: a failure here changes nothing in the game's own world.
+        try { Run(); }
+        catch (Exception e) { Log.Write($"Physics warm-up stopped early: {e.Message}"); }
+        LastMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Finished.Set();
+    }
+
+    internal static void Run()
+    {
+        var world = new World { AllowDeactivation = false, SubstepCount = PhysicsWorld.DefaultSubsteps, Gravity = new JVector(0f, -9.81f, 0f) };
+        world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+
+        // A 4 x 4 grid of quads as static ground, boxed and put to sleep the way the game's world does it.
+        const int n = 5;
+        var vertices = new JVector[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) vertices[z * n + x] = new JVector((x - 2) * 4f, 0f, (z - 2) * 4f);
+        var indices = new List<int>();
+        for (int z = 0; z < n - 1; z++)
+            for (int x = 0; x < n - 1; x++)
+            {
+                int a = z * n + x, b = a + n, c = b + 1, d = a + 1;
+                indices.AddRange([a, b, c, a, c, d]);
+            }
+        var ground = world.CreateRigidBody();
+        ground.MotionType = MotionType.Static;
+        foreach (var shape in TriangleShape.CreateAllShapes(new TriangleMesh(vertices, indices.ToArray(), true)))
+            ground.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ground.SetActivationState(false);
+        var tree = world.DynamicTree;
+        foreach (var shape in ground.Shapes)
+            if (tree.IsActive(shape)) tree.DeactivateProxy(shape);
+
+        // A box dropped onto it, turned a little so it tips onto the triangles' edges.
+        var box = world.CreateRigidBody();
+        box.AddShape(new TransformedShape(new BoxShape(1.8f, 0.8f, 4f), new JVector(0f, 0.2f, 0f), JMatrix.Identity));
+        box.Position = new JVector(0.5f, 1.5f, 0.3f);
+        box.Orientation = JQuaternion.CreateRotationY(0.3f);
+        for (int i = 0; i < 40; i++) world.Step(1f / 50f, false);
+
+        tree.RayCast(new JVector(1f, 5f, 1f), new JVector(0f, -1f, 0f), 10f, static _ => true, null, out _, out _, out _);
+        tree.SweepCastSphere(0.4f, new JVector(1f, 5f, 1f), new JVector(0f, -1f, 0f), 10f, static _ => true, null, out _, out _, out _, out _, out _);
+        PhysicsWorld.WarmReportTables();
+
+        world.Remove(box);
+        world.Step(1f / 50f, false);
+        world.Clear();
+    }
+}
