@@ -176,6 +176,39 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         finally { Log.SetSink(old); }
     }
 
+    // Key counts at which a table grown only to fit the file would be exactly full.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(17)]
+    [InlineData(37)]
+    public void The_first_sets_after_opening_allocate_nothing_even_for_keys_the_file_does_not_have(int keysOnDisk)
+    {
+        var seed = new PreferenceStore(_dir);
+        for (int i = 0; i < keysOnDisk; i++) seed.SetInt("Level" + i, i);
+        for (int i = 0; i < keysOnDisk; i++) seed.SetString("Name" + i, "n");
+        seed.Flush();
+        const string newInt = "A level's first finish", newString = "A new name";
+        long quietest = long.MaxValue;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var store = new PreferenceStore(_dir);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt(newInt, 1);
+            store.SetString(newString, "x");
+            store.SetInt("Level0", 5);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            store.Flush();
+        }
+        Assert.Equal(0, quietest);
+        var reopened = new PreferenceStore(_dir);
+        Assert.Equal(1, reopened.GetInt(newInt));
+        Assert.Equal("x", reopened.GetString(newString));
+        Assert.Equal(5, reopened.GetInt("Level0"));
+        if (keysOnDisk > 0) Assert.Equal("n", reopened.GetString("Name" + (keysOnDisk - 1)));
+    }
+
     [Fact]
     public void Setting_and_reading_allocate_nothing_on_the_calling_thread_while_the_writer_saves_and_merges()
     {

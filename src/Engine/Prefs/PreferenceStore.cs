@@ -25,8 +25,12 @@ public sealed class PreferenceStore
     // Guards the values, the pending sets and the counters; the writer also waits on it for work and flushes
     // wait on it for the writer. Uncontended, entering it allocates nothing.
     private readonly object _gate = new();
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(Headroom, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(Headroom, StringComparer.Ordinal);
+
+    // Free slots kept in every table the game thread adds to, so a set of a new key (a level's first finish)
+    // does not grow one mid-play; the writer restores the room after each write.
+    private const int Headroom = 64;
 
     private readonly PreferenceFile? _file;
     private readonly Thread? _writer;
@@ -39,8 +43,8 @@ public sealed class PreferenceStore
 
     // Sets not yet taken by the writer; the batch being written; values whose write failed. Keys are swapped
     // between the first two, so steady saving grows no table. All under _gate.
-    private Dictionary<string, PendingValue> _pending = new(16, StringComparer.Ordinal);
-    private Dictionary<string, PendingValue> _batch = new(16, StringComparer.Ordinal);
+    private Dictionary<string, PendingValue> _pending = new(Headroom, StringComparer.Ordinal);
+    private Dictionary<string, PendingValue> _batch = new(Headroom, StringComparer.Ordinal);
     private readonly Dictionary<string, PendingValue> _unsaved = new(StringComparer.Ordinal);
 
     // The writer's copy of the values it serializes, so the game is never blocked for the JSON and the disk.
@@ -198,7 +202,8 @@ public sealed class PreferenceStore
     private void StartWriter()
     {
         _writerStarted = true;
-        try { _writer!.Start(); }
+        // Unsafe: the writer needs none of the caller's async-local state, and capturing it would allocate.
+        try { _writer!.UnsafeStart(); }
         catch (Exception e) when (e is ThreadStartException or OutOfMemoryException or ThreadStateException)
         {
             Log.Write($"Could not start the settings writer ({e.Message}); settings are saved as they are set.");
@@ -247,6 +252,15 @@ public sealed class PreferenceStore
         foreach (var kv in _unsaved) _batch.TryAdd(kv.Key, kv.Value);
         _unsaved.Clear();
         upTo = _setCount;
+        KeepRoom();
+    }
+
+    // Under _gate, on the writer (or at opening): growing a table here spares the game thread.
+    private void KeepRoom()
+    {
+        _ints.EnsureCapacity(_ints.Count + Headroom);
+        _strings.EnsureCapacity(_strings.Count + Headroom);
+        _pending.EnsureCapacity(Math.Max(_batch.Count, Headroom));
     }
 
     // On the writer thread (or the caller's, when it could not start). Never throws.
@@ -270,6 +284,7 @@ public sealed class PreferenceStore
                     }
                     Copy(_ints, _saveInts);
                     Copy(_strings, _saveStrings);
+                    KeepRoom();
                 }
                 _file.Save(_saveInts, _saveStrings);
             }
@@ -278,13 +293,13 @@ public sealed class PreferenceStore
         {
             lock (_gate)
             {
+                // A newer set of the key is already waiting; otherwise the next write tries this value again.
                 foreach (var kv in _batch)
-                {
-                    if (!kv.Value.Retried) Log.Write($"Could not save setting '{kv.Key}' to {_file!.Path}: {e.Message}. It is kept for this session.");
-                    // A newer set of the key is already waiting; otherwise the next write tries this value again.
                     if (!_pending.ContainsKey(kv.Key)) _unsaved[kv.Key] = kv.Value with { Retried = true };
-                }
             }
+            // Only this thread touches the batch until it is cleared; the log may be slow, so not under _gate.
+            foreach (var kv in _batch)
+                if (!kv.Value.Retried) Log.Write($"Could not save setting '{kv.Key}' to {_file!.Path}: {e.Message}. It is kept for this session.");
         }
     }
 
@@ -304,7 +319,12 @@ public sealed class PreferenceStore
     // Only at construction, before any writer runs.
     private void LoadInto()
     {
-        if (_file!.Load(out var ints, out var strings)) lock (_gate) Replace(ints!, strings!);
+        if (!_file!.Load(out var ints, out var strings)) return;
+        lock (_gate)
+        {
+            Replace(ints!, strings!);
+            KeepRoom();
+        }
     }
 
     private void FlushOnExit(object? sender, EventArgs e) => Flush();
