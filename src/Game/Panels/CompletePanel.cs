@@ -19,13 +19,6 @@ public partial class CompletePanel : Behaviour
 
     public const float InterstitialDelay = 2f;
 
-    // Made with the panel, so the panel showing mid-play makes no delegate.
-    private readonly Action _afterOpening;
-
-    public CompletePanel()
-    {
-        _afterOpening = AfterOpening;
-    }
     private const int RewardTarget = 2000;
     private const int RewardStep = 10;
 
@@ -39,6 +32,17 @@ public partial class CompletePanel : Behaviour
         var texts = new string[RewardTarget / RewardStep + 1];
         for (int i = 0; i < texts.Length; i++) texts[i] = (i * RewardStep).ToString(CultureInfo.InvariantCulture);
         _countTexts = texts;
+    }
+
+    // Made with the panel, so the panel showing and its count starting mid-play make no delegate or iterator.
+    // The prepared count is used once; a second count on the same panel makes its own.
+    private readonly Action _afterOpening;
+    private IEnumerator? _preparedCount;
+
+    public CompletePanel()
+    {
+        _afterOpening = AfterOpening;
+        _preparedCount = CountRoutine();
     }
 
     private static string CountText(int value)
@@ -109,7 +113,10 @@ public partial class CompletePanel : Behaviour
     /// <summary>Counts the reward text up by 10 a frame until it reads "2000", then opens the buttons.</summary>
     public void CountLevelReward()
     {
-        if (IsActiveAndEnabled) StartCoroutine(CountRoutine());
+        if (!IsActiveAndEnabled) return;
+        var count = _preparedCount ?? CountRoutine();
+        _preparedCount = null;
+        StartCoroutine(count);
     }
 
     private IEnumerator CountRoutine()
