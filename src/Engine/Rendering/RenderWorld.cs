@@ -91,6 +91,7 @@ public sealed class RenderWorld
     internal void Add(Camera c) { if (IndexOfReference(_cameras, c) < 0) _cameras.Add(c); }
     internal void Remove(Camera c) => RemoveReference(_cameras, c);
     internal void Add(Light l) { if (IndexOfReference(_lights, l) < 0) _lights.Add(l); }
+    internal void Remove(Light l) => RemoveReference(_lights, l);
 
     private static int IndexOfReference<T>(List<T> list, T item) where T : class
     {
@@ -103,7 +104,6 @@ public sealed class RenderWorld
         int i = IndexOfReference(list, item);
         if (i >= 0) list.RemoveAt(i);
     }
-    internal void Remove(Light l) => RemoveReference(_lights, l);
 
     internal void Add(MeshRenderer r)
     {
