@@ -69,8 +69,8 @@ public sealed class GameSession
 
         if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
 
-        // Compiles the physics' first-use code on a worker while the runtime and the first scene are built.
-        PhysicsWarmUp.StartInBackground();
+        // The runtime's own first-use work, on a worker while the runtime and the first scene are built.
+        StartupWarmUp.StartInBackground();
         var runtime = new GameRuntime(prefs, frontEnd.Services, frontEnd.Platform);
         Runtime = runtime;
         RegisterScenes(runtime.Scenes);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -11,37 +10,11 @@ namespace Skyway.Engine;
 /// Puts a throwaway physics world through what a level's first steps do: a triangle mesh built into the broad
 /// phase, a box landing on it, rays and sphere casts, the contact report tables. The game's code comes compiled
 /// ahead of time, but generic code over the physics' own value types (its hash tables, lists and spans) can only
-/// be compiled on first use; doing that here, on a worker thread while the first scene builds, keeps it out of the
-/// first frames of play. The throwaway world shares nothing with the game's.
+/// be compiled on first use; <see cref="StartupWarmUp"/> has that done here, on a worker thread while the first
+/// scene builds, instead of in the first frames of play. The throwaway world shares nothing with the game's.
 /// </summary>
-public static class PhysicsWarmUp
+internal static class PhysicsWarmUp
 {
-    private static int _started;
-    private static readonly ManualResetEventSlim Finished = new(false);
-
-    /// <summary>Starts the warm-up once per process on a worker thread; later calls do nothing.</summary>
-    public static void StartInBackground()
-    {
-        if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => RunGuarded(), null);
-    }
-
-    /// <summary>Waits (at most <paramref name="timeout"/>) until a started warm-up has finished; true when it has.</summary>
-    public static bool WaitUntilFinished(TimeSpan timeout) => Finished.Wait(timeout);
-
-    /// <summary>Milliseconds the warm-up took, once finished.</summary>
-    public static double LastMilliseconds { get; private set; }
-
-    private static void RunGuarded()
-    {
-        long start = Stopwatch.GetTimestamp();
-        // Only ever a lost head start: a failure here changes nothing in the game's own world.
-        try { Run(); }
-        catch (Exception e) { Log.Write($"Physics warm-up stopped early: {e.Message}"); }
-        LastMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Finished.Set();
-    }
-
     internal static void Run()
     {
         var world = new World { AllowDeactivation = false, SubstepCount = PhysicsWorld.DefaultSubsteps, Gravity = new JVector(0f, -9.81f, 0f) };
