@@ -92,9 +92,24 @@ public sealed class WindowHost : IFrontEnd
     private void DrawPicture()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _renderer!.DrawWorld(_runtime!, w, h);
-        _ui!.Draw(_runtime!.Ui);
+        var scene = _runtime!.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, _preparedScene))
+        {
+            // A new scene: what the scene before it no longer draws leaves the GPU, and its panels' texts and
+            // pictures are made ready now, not the first time each panel comes on.
+            _preparedScene = scene;
+            var gpu = _renderer!.Gpu;
+            gpu.ReleaseUnusedSince(_sceneStartFrame);
+            _sceneStartFrame = gpu.Frame;
+            _ui!.Prepare(scene.RootObjects);
+            _ui.Prepare(_runtime.Scenes.Survivors.RootObjects);
+        }
+        _renderer!.DrawWorld(_runtime, w, h);
+        _ui!.Draw(_runtime.Ui);
     }
+
+    private Scene? _preparedScene;
+    private long _sceneStartFrame;
 
     /// <summary>Draws the current state once more and saves it, read back before the buffers swap.</summary>
     public bool SaveScreenshot(string path, out string? problem)

@@ -7,7 +7,8 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes and textures, keyed by the object and refreshed when its Version moves.
-/// Entries nobody drew for a while are released, so scene changes do not pile up video memory.
+/// Entries a scene no longer draws are released when the next scene starts, so scene changes do not pile up
+/// video memory.
 /// </summary>
 public sealed unsafe class GpuCache : IDisposable
 {
@@ -29,35 +30,47 @@ public sealed unsafe class GpuCache : IDisposable
         public long LastUsed;
     }
 
-    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _staleMeshes = new();
-    private readonly List<EngineTexture> _staleTextures = new();
+    // Room for a scene's meshes and pictures from the start, so a first sight mid-play does not grow the tables.
+    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(256, ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _staleMeshes = new(64);
+    private readonly List<EngineTexture> _staleTextures = new(64);
     private long _frame;
 
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
     public int Uploads { get; private set; }
 
-    /// <summary>Call once per drawn frame; every few seconds drops what has not been used for a while.</summary>
-    public void NextFrame()
+    /// <summary>Call once per drawn frame.</summary>
+    public void NextFrame() => _frame++;
+
+    /// <summary>The frame count <see cref="NextFrame"/> has reached; what was drawn in a frame is stamped with it.</summary>
+    public long Frame => _frame;
+
+    /// <summary>
+    /// Releases what has not been drawn since <paramref name="frame"/>. Called when a scene starts, with the frame
+    /// the scene before it started at: what that scene never drew goes, what it shares with the new one stays.
+    /// Nothing is released in the middle of a scene, so a mesh out of sight for a while is not uploaded again
+    /// (and its entry made again) when it comes back into view.
+    /// </summary>
+    public void ReleaseUnusedSince(long frame)
     {
-        _frame++;
-        if (_frame % 600 != 0) return;
         _staleMeshes.Clear();
-        foreach (var kv in _meshes) if (_frame - kv.Value.LastUsed > 600) _staleMeshes.Add(kv.Key);
+        foreach (var kv in _meshes) if (kv.Value.LastUsed < frame) _staleMeshes.Add(kv.Key);
         for (int i = 0; i < _staleMeshes.Count; i++)
         {
             Release(_meshes[_staleMeshes[i]]);
             _meshes.Remove(_staleMeshes[i]);
         }
         _staleTextures.Clear();
-        foreach (var kv in _textures) if (_frame - kv.Value.LastUsed > 600) _staleTextures.Add(kv.Key);
+        foreach (var kv in _textures) if (kv.Value.LastUsed < frame) _staleTextures.Add(kv.Key);
         for (int i = 0; i < _staleTextures.Count; i++)
         {
             Raylib.UnloadTexture(_textures[_staleTextures[i]].Texture);
             _textures.Remove(_staleTextures[i]);
         }
+        _staleMeshes.Clear();
+        _staleTextures.Clear();
     }
 
     /// <summary>The GPU meshes for every sub-mesh of <paramref name="mesh"/>, uploading when new or changed.</summary>

@@ -12,16 +12,22 @@ public sealed class TextLayout
 {
     public int TextVersion = int.MinValue;
     public float BoxWidth = -1, BoxHeight = -1, Scale = -1;
-    public long LastUsed;
 
     // All lines' codepoints one after another; a line is a run of them.
     private int[] _codepoints = new int[64];
     private int _count;
-    private readonly List<int> _lineStarts = new();
-    private readonly List<int> _lineLengths = new();
-    public readonly List<float> Widths = new();
+    // Room for a few lines from the start: most texts are one line, and the first layout should not grow them.
+    private readonly List<int> _lineStarts = new(4);
+    private readonly List<int> _lineLengths = new(4);
+    public readonly List<float> Widths = new(4);
 
     public int LineCount => _lineStarts.Count;
+
+    /// <summary>Makes room for a text of <paramref name="codepoints"/> characters, so laying it out grows nothing.</summary>
+    public void Reserve(int codepoints)
+    {
+        if (_codepoints.Length < codepoints) Array.Resize(ref _codepoints, Math.Max(codepoints, _codepoints.Length * 2));
+    }
 
     /// <summary>The codepoints of line <paramref name="index"/>.</summary>
     public ReadOnlySpan<int> Line(int index) => _codepoints.AsSpan(_lineStarts[index], _lineLengths[index]);

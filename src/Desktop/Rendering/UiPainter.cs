@@ -17,7 +17,7 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly GpuCache _gpu;
     private readonly FontLibrary _fonts = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = new();
+    private readonly List<Text> _stale = new(32);
     private long _frame;
     private EngineRect _clip;
     private bool _clipping;
@@ -25,6 +25,35 @@ public sealed unsafe class UiPainter : IDisposable
     public UiPainter(GpuCache gpu) { _gpu = gpu; }
 
     public FontLibrary Fonts => _fonts;
+
+    private readonly List<Text> _foundTexts = new();
+    private readonly List<EngineImage> _foundImages = new();
+
+    /// <summary>
+    /// Makes a layout for every text under <paramref name="roots"/> and uploads every image's picture, shown or
+    /// not, so a panel coming on mid-play finds its texts' buffers made and its pictures on the GPU (texts are
+    /// laid out when first drawn).
+    /// </summary>
+    public void Prepare(IReadOnlyList<GameObject> roots)
+    {
+        for (int r = 0; r < roots.Count; r++)
+        {
+            _foundTexts.Clear();
+            roots[r].GetComponentsInChildren(_foundTexts, includeInactive: true);
+            for (int i = 0; i < _foundTexts.Count; i++)
+            {
+                var text = _foundTexts[i];
+                if (!_layouts.TryGetValue(text, out var layout)) _layouts.Add(text, layout = new TextLayout());
+                layout.Reserve(text.Value.Length);
+            }
+            _foundImages.Clear();
+            roots[r].GetComponentsInChildren(_foundImages, includeInactive: true);
+            for (int i = 0; i < _foundImages.Count; i++)
+                if (_foundImages[i].Sprite is { } sprite) _gpu.Get(sprite.Texture);
+        }
+        _foundTexts.Clear();
+        _foundImages.Clear();
+    }
 
     public void Draw(UiSystem ui)
     {
@@ -181,7 +210,6 @@ public sealed unsafe class UiPainter : IDisposable
             _layouts.Add(text, layout);
         }
         if (!layout.IsCurrent(text, rect.Width, rect.Height, scale)) layout.Build(text, rect.Width, rect.Height, scale, _fonts);
-        layout.LastUsed = _frame;
         return layout;
     }
 
@@ -236,10 +264,12 @@ public sealed unsafe class UiPainter : IDisposable
         Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x0 + before), y, MathF.Max(1f, layout.Size / 16f), h), c);
     }
 
+    // Layouts of texts that are gone; a text merely hidden for a while keeps its layout, or showing it again
+    // would make it anew.
     private void DropUnused()
     {
         _stale.Clear();
-        foreach (var kv in _layouts) if (_frame - kv.Value.LastUsed > 600) _stale.Add(kv.Key);
+        foreach (var kv in _layouts) if (kv.Key.IsDestroyed) _stale.Add(kv.Key);
         for (int i = 0; i < _stale.Count; i++) _layouts.Remove(_stale[i]);
     }
 
