@@ -11,8 +11,10 @@ namespace Skyway.Engine;
 /// </summary>
 internal static class CandidatePairTable
 {
-    /// <summary>Slots a fresh world starts with: room for 512 pairs (a car in a loop of fine track touches a few hundred) before the table grows.</summary>
-    public const int StartSlots = 1024;
+    /// <summary>Slots a fresh world starts with: room for 1,024 pairs before the table grows. A car in a loop of
+    /// fine track among a level's obstacles touches up to about 800; growing means a jump to Jitter's usual
+    /// 16,384 slots mid-play.</summary>
+    public const int StartSlots = 2048;
 
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);

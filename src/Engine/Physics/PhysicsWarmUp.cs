@@ -15,6 +15,25 @@ namespace Skyway.Engine;
 /// </summary>
 internal static class PhysicsWarmUp
 {
+    [ThreadStatic] private static bool _narrowPhaseReady;
+
+    /// <summary>
+    /// Jitter's collision solver keeps its working polytope per thread and makes it (about 35 KB) the first time
+    /// a thread tests two shapes that sink into each other, such as two boxes meeting. The worker's warm-up cannot
+    /// do that for the game thread, so a physics world calls this on the thread that steps it, once per thread.
+    /// </summary>
+    internal static void PrepareNarrowPhaseForThisThread()
+    {
+        if (_narrowPhaseReady) return;
+        _narrowPhaseReady = true;
+        var a = new BoxShape(1f, 1f, 1f);
+        var b = new BoxShape(1f, 1f, 1f);
+        JQuaternion turn = JQuaternion.CreateRotationY(0.3f), still = JQuaternion.Identity;
+        // Two boxes nearly on top of each other: the deep-penetration path that needs the polytope.
+        JVector at = new(0.1f, 0.05f, 0f), origin = JVector.Zero;
+        NarrowPhase.MprEpa(a, b, still, turn, origin, at, out _, out _, out _, out _);
+    }
+
     internal static void Run()
     {
         var world = new World { AllowDeactivation = false, SubstepCount = PhysicsWorld.DefaultSubsteps, Gravity = new JVector(0f, -9.81f, 0f) };
