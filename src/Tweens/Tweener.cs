@@ -19,10 +19,15 @@ public static class Tweener
     /// <summary>Tweens running now (including those still in their delay).</summary>
     public static int ActiveCount => Active.Count;
 
-    /// <summary>Fills the pool so the first <paramref name="count"/> overlapping tweens allocate nothing either.</summary>
+    /// <summary>
+    /// Fills the pool, makes room in the running list and hooks the runner onto the current runtime, so the first
+    /// <paramref name="count"/> overlapping tweens allocate nothing either.
+    /// </summary>
     public static void Prewarm(int count)
     {
+        if (GameRuntime.HasCurrent) Attach();
         for (int i = Pool.Count + Active.Count; i < count; i++) Pool.Push(new Tween());
+        if (Active.Capacity < count) Active.Capacity = count;
     }
 
     /// <summary>Moves <paramref name="target"/>'s world position to <paramref name="to"/>.</summary>
