@@ -92,7 +92,9 @@ public sealed class GameObject
 
     internal void RemoveComponentEntry(Component c)
     {
-        _components.Remove(c);
+        // By reference, for the same reason as a transform's children.
+        for (int i = 0; i < _components.Count; i++)
+            if (ReferenceEquals(_components[i], c)) { _components.RemoveAt(i); break; }
         LayoutVersion.Bump();
     }
 

@@ -14,7 +14,8 @@ public sealed class Lifecycle
     private readonly List<Behaviour> _startQueue = new(256);
     private readonly List<Behaviour> _startBatch = new(256);
     private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<(GameObject Go, float At)> _delayedDestroys = new();
+    // Room from the start: a timed destroy (a finish effect's) should not grow it mid-play.
+    private readonly List<(GameObject Go, float At)> _delayedDestroys = new(16);
     private int _building;
 
     internal readonly BehaviourList FixedList = new(b => b.FixedSlot, (b, s) => b.FixedSlot = s);
@@ -22,6 +23,14 @@ public sealed class Lifecycle
     internal readonly BehaviourList LateList = new(b => b.LateSlot, (b, s) => b.LateSlot = s);
 
     private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late)> Overrides = new();
+
+    // Made when the type loads: a lambda is otherwise made the first time its line runs, and the first object
+    // destroyed in a process would pay for it mid-play.
+    private static readonly Action<Behaviour> AwakeCall = static x => x.Awake();
+    private static readonly Action<Behaviour> OnEnableCall = static x => x.OnEnable();
+    private static readonly Action<Behaviour> OnDisableCall = static x => x.OnDisable();
+    private static readonly Action<Behaviour> StartCall = static x => x.Start();
+    private static readonly Action<Behaviour> OnDestroyCall = static x => x.OnDestroy();
 
     internal Lifecycle(GameRuntime runtime) { _runtime = runtime; }
 
@@ -73,7 +82,7 @@ public sealed class Lifecycle
         if (_building > 0) return;
         var go = b.GameObject;
         if (!go.ActiveInHierarchy) return;
-        if (!b.Awoken) { b.Awoken = true; Call(b, static x => x.Awake()); }
+        if (!b.Awoken) { b.Awoken = true; Call(b, AwakeCall); }
         if (b.Enabled && !b.Live && !b.IsDestroyed && go.ActiveInHierarchy) Enable(b);
     }
 
@@ -89,7 +98,7 @@ public sealed class Lifecycle
         if (b.Enabled)
         {
             if (!b.GameObject.ActiveInHierarchy) return;
-            if (!b.Awoken) { b.Awoken = true; Call(b, static x => x.Awake()); }
+            if (!b.Awoken) { b.Awoken = true; Call(b, AwakeCall); }
             if (!b.Live) Enable(b);
         }
         else if (b.Live)
@@ -117,7 +126,7 @@ public sealed class Lifecycle
             if (c.IsDestroyed) continue;
             if (c is Behaviour b)
             {
-                if (!b.Awoken) { b.Awoken = true; Call(b, static x => x.Awake()); }
+                if (!b.Awoken) { b.Awoken = true; Call(b, AwakeCall); }
                 if (b.Enabled && !b.Live && !b.IsDestroyed && go.ActiveInHierarchy) Enable(b);
             }
             else if (!c.HierarchyActive)
@@ -161,7 +170,7 @@ public sealed class Lifecycle
     {
         b.Live = true;
         LayoutVersion.Bump();
-        Call(b, static x => x.OnEnable());
+        Call(b, OnEnableCall);
         if (!b.Live) return;
         if (b.Started) Register(b);
         else if (!b.StartQueued) { b.StartQueued = true; _startQueue.Add(b); }
@@ -173,7 +182,7 @@ public sealed class Lifecycle
         LayoutVersion.Bump();
         Unregister(b);
         if (dropRoutines) _runtime.Routines.StopAll(b);
-        Call(b, static x => x.OnDisable());
+        Call(b, OnDisableCall);
     }
 
     private void Register(Behaviour b)
@@ -221,7 +230,7 @@ public sealed class Lifecycle
                 b.StartQueued = false;
                 if (!b.Live || b.Started || b.IsDestroyed) continue;
                 b.Started = true;
-                Call(b, static x => x.Start());
+                Call(b, StartCall);
                 if (b.Live) Register(b);
             }
             _startBatch.Clear();
@@ -245,7 +254,7 @@ public sealed class Lifecycle
         {
             if (b.Live) Disable(b, dropRoutines: true);
             else _runtime.Routines.StopAll(b);
-            if (b.Awoken) Call(b, static x => x.OnDestroy());
+            if (b.Awoken) Call(b, OnDestroyCall);
         }
         else if (c.HierarchyActive)
         {
@@ -296,7 +305,7 @@ public sealed class Lifecycle
             if (c is Behaviour b)
             {
                 _runtime.Routines.StopAll(b);
-                if (b.Awoken) Call(b, static x => x.OnDestroy());
+                if (b.Awoken) Call(b, OnDestroyCall);
             }
             c.IsDestroyed = true;
             c.OnRemoved();

@@ -130,7 +130,7 @@ public class Transform : Component
         Quaternion rot = Rotation;
         bool wasActive = GameObject.ActiveInHierarchy;
         var scene = GameObject.Scene;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent.RemoveChild(this);
         else scene?.RemoveRoot(GameObject);
         _parent = parent;
         if (parent != null)
@@ -166,9 +166,17 @@ public class Transform : Component
         LayoutVersion.Bump();
     }
 
+    // By reference: List.Remove would make the type's equality comparer the first time an object is destroyed
+    // or re-parented, mid-play.
+    private void RemoveChild(Transform child)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (ReferenceEquals(_children[i], child)) { _children.RemoveAt(i); return; }
+    }
+
     internal void DetachForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent.RemoveChild(this);
         _parent = null;
         LayoutVersion.Bump();
     }
