@@ -13,7 +13,8 @@ public sealed class Lifecycle
     // Sized for a panel's worth of behaviours coming on at once, so that does not grow them mid-play.
     private readonly List<Behaviour> _startQueue = new(256);
     private readonly List<Behaviour> _startBatch = new(256);
-    private readonly List<GameObject> _destroyQueue = new();
+    // Room from the start, like the timed destroys: a runtime's first destroy lands mid-play (a countdown sign going away).
+    private readonly List<GameObject> _destroyQueue = new(16);
     // Room from the start: a timed destroy (a finish effect's) should not grow it mid-play.
     private readonly List<(GameObject Go, float At)> _delayedDestroys = new(16);
     private int _building;
