@@ -16,6 +16,8 @@ public class Transform : Component
     private int _cachedVersion = -1;
     private int _cachedParentVersion = -1;
     private Matrix4x4 _world;
+    private Matrix4x4 _worldInverse;
+    private bool _inverseValid;
     private Quaternion _worldRotation;
 
     public Transform? Parent => _parent;
@@ -61,8 +63,15 @@ public class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        Refresh();
+        // Kept with the world matrix: setting a child's world position (a tween does it every frame) would
+        // otherwise invert the same matrix again each time.
+        if (!_inverseValid)
+        {
+            Matrix4x4.Invert(_world, out _worldInverse);
+            _inverseValid = true;
+        }
+        return Vector3.Transform(world, _worldInverse);
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -200,5 +209,6 @@ public class Transform : Component
         }
         _cachedVersion = _version;
         _cachedParentVersion = parentVersion;
+        _inverseValid = false;
     }
 }
