@@ -162,17 +162,7 @@ public class RoutineHandleTests
         }
 
         for (int i = 0; i < 20; i++) Cycle();
-        // A per-start allocation shows in every window; a one-off of the test host can land in one of them,
-        // so the quietest of three windows must be clean.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++) Cycle();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, QuietestAllocation.Of(Cycle, perWindow: 200));
         Assert.Equal(0, rt.Routines.RoutineCount);
     }
 }

@@ -135,17 +135,7 @@ public class RoutineReuseTests
         }
 
         for (int i = 0; i < 20; i++) Cycle();
-        // A per-call allocation shows in every window; a one-off of the runtime's own (tiering, type loading)
-        // can land in one of them, so the quietest of three windows must be clean.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++) Cycle();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, QuietestAllocation.Of(Cycle, perWindow: 200));
         Assert.Equal((620, 620), (c.Ticks, c.Tocks));
     }
 }

@@ -47,14 +47,6 @@ public class TransformFindTests
     {
         var root = Tree();
         root.Find("Body/Camera/Lens");
-        // The quietest of three windows must be clean, so a one-off of the test host cannot fail it.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) root.Find("Body/Camera/Lens");
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, QuietestAllocation.Of(() => root.Find("Body/Camera/Lens"), perWindow: 100));
     }
 }
