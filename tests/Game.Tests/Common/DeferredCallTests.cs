@@ -1,29 +1,12 @@
 using Skyway.Engine;
 using Skyway.Game.Common;
+using static Skyway.Game.Tests.DeferredCallFixture;
 
 namespace Skyway.Game.Tests;
 
 [Collection("Runtime")]
 public class DeferredCallTests
 {
-    private const float Dt = 1f / 60f;
-
-    private sealed class Owner : Behaviour { }
-
-    private static (GameRuntime rt, Owner owner) World()
-    {
-        var rt = new GameRuntime();
-        var owner = new GameObject("owner").AddComponent<Owner>();
-        rt.Frame(Dt);
-        return (rt, owner);
-    }
-
-    private static void Run(GameRuntime rt, float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < frames; i++) rt.Frame(Dt);
-    }
-
     [Fact]
     public void AZeroSecondCallRunsInALaterFrameNeverInsideTheCall()
     {
