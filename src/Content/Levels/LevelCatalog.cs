@@ -47,7 +47,7 @@ public static class LevelCatalog
                 P.Straight(30),
                 P.Beam(50, 5f, Checkpoint),
                 P.Slope(50, -8),
-                P.Straight(30, HighSpline),
+                P.Straight(30),
             ],
             1 =>
             [
@@ -66,7 +66,7 @@ public static class LevelCatalog
                 P.Straight(30, Checkpoint | DragOn),
                 P.Slope(50, 8),
                 P.Beam(50, 4.5f),
-                P.Straight(20, Spline),
+                P.Straight(20),
             ],
             2 =>
             [
@@ -87,7 +87,7 @@ public static class LevelCatalog
                 P.Jump(18, 90),
                 P.Straight(30, Checkpoint),
                 P.Slope(60, -12),
-                P.Straight(20, HighSpline),
+                P.Straight(20),
             ],
             _ => Generated(0, level),
         };
@@ -111,7 +111,7 @@ public static class LevelCatalog
                 P.Jump(10, 70, SlowMotion | DragOn),
                 P.Straight(40, Checkpoint),
                 P.Turn(-80, 45, 14, CamLeft),
-                P.Straight(40, HighSpline),
+                P.Straight(40),
             ],
             1 =>
             [
@@ -126,7 +126,7 @@ public static class LevelCatalog
                 P.Jump(12, 75, SlowMotion | DragOn),
                 P.Straight(40),
                 P.Turn(60, 45, 14, CamRight),
-                P.Straight(40, Spline),
+                P.Straight(40),
             ],
             2 =>
             [
@@ -143,7 +143,7 @@ public static class LevelCatalog
                 P.Helix(-360, 30, -14, 14),
                 P.Straight(40, Checkpoint),
                 P.Turn(-70, 45, 16, CamLeft),
-                P.Straight(40, HighSpline),
+                P.Straight(40),
             ],
             _ => Generated(1, level),
         };
@@ -170,7 +170,7 @@ public static class LevelCatalog
                 P.Jump(18, 90),
                 P.Straight(60, Checkpoint),
                 P.Turn(-60, 70, 8, CamLeft),
-                P.Straight(50, HighSpline),
+                P.Straight(50),
             ],
             1 =>
             [
@@ -186,7 +186,7 @@ public static class LevelCatalog
                 P.Jump(24, 100, DragOn),
                 P.Straight(60, Checkpoint),
                 P.Turn(70, 80, 10, CamRight),
-                P.Straight(60, Spline),
+                P.Straight(60),
             ],
             2 =>
             [
@@ -205,7 +205,7 @@ public static class LevelCatalog
                 P.Slope(60, -12),
                 P.Straight(90) with { Boost = true, Speed = 125 },
                 P.Jump(26, 100),
-                P.Straight(60, HighSpline),
+                P.Straight(60),
             ],
             _ => Generated(2, level),
         };

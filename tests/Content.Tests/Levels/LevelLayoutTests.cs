@@ -53,11 +53,8 @@ public sealed class LevelLayoutTests
         Assert.True(kinds.Contains(VolumeKind.Spline) || kinds.Contains(VolumeKind.HighSpline), "no spline section");
         if (level < 3)
         {
-            // The hand-laid courses have both kinds of spline section and both side views.
             Assert.Contains(VolumeKind.CamLeft, kinds);
             Assert.Contains(VolumeKind.CamRight, kinds);
-            Assert.Contains(VolumeKind.Spline, kinds);
-            Assert.Contains(VolumeKind.HighSpline, kinds);
         }
         Assert.InRange(layout.VisibleTriangles, 1, 40_000);
     }
