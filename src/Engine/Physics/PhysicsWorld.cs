@@ -78,9 +78,7 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         };
         _world.NarrowPhaseFilter = this;
         _world.DynamicTree.Filter = PairFilter;
-        if (!CandidatePairTable.Shrink(_world.DynamicTree)) Log.Write("Physics: the broad phase's pair table could not be made smaller; steps cost a little more.");
         PhysicsWarmUp.PrepareNarrowPhaseForThisThread();
-        if (!ContactPoolReserve.Apply(_world)) Log.Write("Physics: the contact tables could not all be made up front; the first busy moments of a level may allocate.");
         _world.PreSubStep += OnPreSubStep;
         _rayPre = QueryAccepts;
         _sweepPre = QueryAccepts;
@@ -94,9 +92,6 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
     public int SubstepCount { get => _world.SubstepCount; set => _world.SubstepCount = Math.Clamp(value, 1, 16); }
 
     public int BodyCount => _bodies.Count;
-
-    /// <summary>Slots of the broad phase's candidate-pair table, which every step walks in full.</summary>
-    internal int CandidatePairSlots => CandidatePairTable.SlotCount(_world.DynamicTree);
 
     /// <summary>Candidate pairs the broad phase holds now.</summary>
     internal int CandidatePairCount => _world.DynamicTree.HashSetInfo.Count;
@@ -282,7 +277,6 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
     internal void AddBody(Rigidbody rb)
     {
         var body = _world.CreateRigidBody();
-        ContactPoolReserve.ReserveBody(body, moving: true);
         body.Tag = rb;
         body.Damping = (0f, 0f);
         rb.Body = body;
@@ -468,7 +462,6 @@ public sealed class PhysicsWorld : INarrowPhaseFilter
         else
         {
             body = _world.CreateRigidBody();
-            ContactPoolReserve.ReserveBody(body, moving: false);
             body.MotionType = MotionType.Static;
             body.Position = ToJitter(ct.Position);
             body.Orientation = ToJitter(ct.Rotation);
