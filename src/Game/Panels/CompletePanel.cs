@@ -7,7 +7,7 @@ using Skyway.Game.Common;
 namespace Skyway.Game.Panels;
 
 /// <summary>The level-complete panel: counts the reward up, then offers the menu, a retry and the next level.</summary>
-public partial class CompletePanel : Behaviour
+public partial class CompletePanel : InLevelPanel
 {
     public GameObject? _panel;
     public Text? _levelReward;
@@ -18,6 +18,10 @@ public partial class CompletePanel : Behaviour
     public Image? _progressBar;
 
     public const float InterstitialDelay = 2f;
+
+    protected override GameObject? Body => _panel;
+    protected override GameObject? LoadingOverlay => _loading;
+    protected override Image? ProgressBar => _progressBar;
 
     private const int RewardTarget = 2000;
     private const int RewardStep = 10;
@@ -53,13 +57,7 @@ public partial class CompletePanel : Behaviour
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnEnable()
-    {
-        PanelAds.ShowBanner2Ad();
-        CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
-    }
-
-    protected override void OnDisable() => PanelAds.HideBanner2Ad();
+    protected override void OnShown() => CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
 
     private void AfterOpening()
     {
@@ -67,16 +65,15 @@ public partial class CompletePanel : Behaviour
         CountLevelReward();
     }
 
-    public void OnClick(Button _button)
+    protected override void OnButton(string name, Button button)
     {
-        if (_button == null) return;
-        switch (_button.Name)
+        switch (name)
         {
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
-            case "Menu": OnMenu(_button); break;
-            case "Retry": OnRetry(_button); break;
-            case "Next": OnNext(_button); break;
+            case "Ad2": OnAd(button); break;
+            case "Menu": OnMenu(button); break;
+            case "Retry": OnRetry(button); break;
+            case "Next": OnNext(button); break;
         }
     }
 
@@ -85,29 +82,21 @@ public partial class CompletePanel : Behaviour
         if (_button != null) HouseAds.OpenStandard(_button.Name);
     }
 
-    public void OnMenu(Button _button) => Leave(_button, false);
+    public void OnMenu(Button _button) => LeaveLevel(_button);
 
-    public void OnRetry(Button _button) => Leave(_button, false);
+    public void OnRetry(Button _button) => LeaveLevel(_button);
 
     /// <summary>Back to the menu, which then opens the track choice at once.</summary>
-    public void OnNext(Button _button) => Leave(_button, true);
-
-    private void Leave(Button _button, bool next)
+    public void OnNext(Button _button)
     {
-        LoadingBar.BeginLeaving(_panel, _loading);
-        if (next) _nextTrackAndLevelSelection = true;
-        FillLoadingBar(_button);
+        _nextTrackAndLevelSelection = true;
+        LeaveLevel(_button);
     }
 
-    public void FillLoadingBar(Button _button)
+    protected override void LoadSceneFor(string buttonName)
     {
-        if (IsActiveAndEnabled) StartCoroutine(LoadingBar.Fill(_progressBar, _button?.Name ?? "", LoadFor));
-    }
-
-    private static void LoadFor(string buttonName)
-    {
-        if (buttonName == "Menu" || buttonName == "Next") SceneManager.LoadScene(LoadingBar.MenuBuildIndex);
-        else if (buttonName == "Retry") SceneManager.LoadScene(LoadingBar.CurrentGameplayScene);
+        if (buttonName == "Menu" || buttonName == "Next") SceneManager.LoadScene(GameScenes.MenuBuildIndex);
+        else if (buttonName == "Retry") SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
     }
 
     /// <summary>Counts the reward text up by 10 a frame until it reads "2000", then opens the buttons.</summary>
