@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyway.Engine;
 using Skyway.Game.Play;
-using Skyway.Tweens;
 
 namespace Skyway.Content.Levels;
 
