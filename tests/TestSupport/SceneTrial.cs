@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Skyway.Content;
+using Skyway.Content.Autopilot;
 using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.Game.Common;
@@ -9,7 +11,7 @@ using Skyway.Game.Play;
 using Skyway.Game.Save;
 using Skyway.Vehicles;
 
-namespace Skyway.Content.Autopilot;
+namespace Skyway.TestSupport;
 
 /// <summary>
 /// Runs one level headless through its real gameplay scene, as a player starting it from the menu would get
@@ -38,7 +40,7 @@ public static class SceneTrial
     {
         if (mode < 0 || mode >= LevelCatalog.SetCount) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"sets are 0..{LevelCatalog.SetCount - 1}");
         if (level < 0 || level >= LevelLibrary.LevelCount(mode)) throw new ArgumentOutOfRangeException(nameof(level), level, $"set {mode} has levels 0..{LevelLibrary.LevelCount(mode) - 1}");
-        if (vehicle < 0 || vehicle >= Vehicles.VehicleCatalog.Count) throw new ArgumentOutOfRangeException(nameof(vehicle), vehicle, $"vehicles are 0..{Vehicles.VehicleCatalog.Count - 1}");
+        if (vehicle < 0 || vehicle >= Content.Vehicles.VehicleCatalog.Count) throw new ArgumentOutOfRangeException(nameof(vehicle), vehicle, $"vehicles are 0..{Content.Vehicles.VehicleCatalog.Count - 1}");
 
         ResetClassWide();
         // The sky is picked at random; a fixed seed makes a run repeatable.

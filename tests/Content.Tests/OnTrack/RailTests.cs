@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyway.Engine;
+using Skyway.Vehicles;
 
-namespace Skyway.Vehicles.Tests.OnTrack;
+namespace Skyway.Content.Tests.OnTrack;
 
 /// <summary>
 /// The seven cars on the opening straight of the third set's first level (8 m of road between knee-high rails):

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Skyway.Content;
-using Skyway.Content.Autopilot;
+using Skyway.TestSupport;
 using Skyway.Engine;
+using Skyway.Vehicles;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
 
-namespace Skyway.Vehicles.Tests.OnTrack;
+namespace Skyway.Content.Tests.OnTrack;
 
 /// <summary>A level's gameplay scene as a player starts it, driven by keys, with the chosen car read back.</summary>
 internal sealed class TrackDrive : IDisposable

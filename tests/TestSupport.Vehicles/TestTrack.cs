@@ -1,11 +1,12 @@
 using System.Numerics;
 using Skyway.Engine;
+using Skyway.Vehicles;
 
-namespace Skyway.Vehicles;
+namespace Skyway.TestSupport.Vehicles;
 
 /// <summary>
 /// A small drivable scene: a flat ground, a ramp to jump from and the tuned test car with its chase camera.
-/// Used by the tests and by the desktop host to show the car.
+/// Used by the tests and the physics benchmark.
 /// </summary>
 public static class TestTrack
 {

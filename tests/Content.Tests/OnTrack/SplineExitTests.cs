@@ -1,12 +1,13 @@
 using System.Numerics;
 using Skyway.Content;
-using Skyway.Content.Autopilot;
+using Skyway.TestSupport;
 using Skyway.Engine;
+using Skyway.Vehicles;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
 
-namespace Skyway.Vehicles.Tests.OnTrack;
+namespace Skyway.Content.Tests.OnTrack;
 
 /// <summary>
 /// The real case of the heavy second: the autopilot drives a level through its spline section, where leaving

@@ -1,6 +1,6 @@
 using Skyway.Engine;
 
-namespace Skyway.Content.Autopilot;
+namespace Skyway.TestSupport;
 
 /// <summary>
 /// How an autopilot run of one level through its gameplay scene went. <see cref="SimSeconds"/> is the frame time

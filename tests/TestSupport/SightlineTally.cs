@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyway.Engine;
 using Skyway.Vehicles;
 
-namespace Skyway.Content.Autopilot;
+namespace Skyway.TestSupport;
 
 /// <summary>
 /// Counts, frame by frame, whether the camera the player sees has a clear line to the player's vehicle: nothing

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyway.Content;
+using Skyway.Content.Autopilot;
 using Skyway.Content.Levels;
 using Skyway.Engine;
+using Skyway.TestSupport.Vehicles;
 using Skyway.Vehicles;
 
-namespace Skyway.Content.Autopilot;
+namespace Skyway.TestSupport;
 
 /// <summary>
 /// Runs one level headless under the autopilot in a bare scene: the level, the test car at the origin, and

@@ -1,7 +1,7 @@
 using Skyway.Engine;
 using Skyway.Game.Play;
 
-namespace Skyway.Content.Autopilot;
+namespace Skyway.TestSupport;
 
 /// <summary>Reports the player vehicle entering a volume of a trial scene to the trial.</summary>
 internal sealed class TrialProbe : Behaviour

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyway.Engine;
+using Skyway.Vehicles;
 
-namespace Skyway.Vehicles.Tests;
+namespace Skyway.TestSupport.Vehicles;
 
 /// <summary>Helpers to drive the test car headless at 60 frames a second.</summary>
-internal static class Drive
+public static class Drive
 {
     public const float Frame = 1f / 60f;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyway.Content.Vehicles;
 using Skyway.Engine;
+using Skyway.TestSupport.Vehicles;
+using Skyway.Vehicles;
 
-namespace Skyway.Vehicles.Tests;
+namespace Skyway.Content.Tests.Vehicles;
 
 /// <summary>
 /// The game makes the car a hundred tonnes for a second after a spline section; the suspension must carry that

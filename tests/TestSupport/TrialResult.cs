@@ -1,4 +1,4 @@
-namespace Skyway.Content.Autopilot;
+namespace Skyway.TestSupport;
 
 /// <summary>How an autopilot run of one level went; <see cref="FallsAt"/> holds the route distance of each boundary hit.</summary>
 public readonly record struct TrialResult(int Mode, int Level, bool Completed, float SimSeconds, double WallSeconds, int Revivals, float Progress, float RouteLength, IReadOnlyList<float> FallsAt)
