@@ -79,6 +79,9 @@ public sealed class FrameStats
         _allocLatest = alloc;
     }
 
+    /// <summary>Settings changes that did not reach the disk this run (the store's count, taken at the end).</summary>
+    public long SaveFailures { get; set; }
+
     public double FrameMsAverage => _frames == 0 ? 0 : _frameMsTotal / _frames;
     public double PhysicsMsAverage => _frames == 0 ? 0 : _physicsMsTotal / _frames;
 
@@ -121,5 +124,6 @@ public sealed class FrameStats
         output.WriteLine(string.Create(c, $"alloc_bytes_per_frame={AllocBytesPerFrame:0.#}"));
         output.WriteLine(string.Create(c, $"startup_ms={Math.Max(0, _startupMs):0.#}"));
         output.WriteLine(string.Create(c, $"scene_load_ms_max={_sceneLoadMsMax:0.###}"));
+        output.WriteLine(string.Create(c, $"save_failures={SaveFailures}"));
     }
 }
