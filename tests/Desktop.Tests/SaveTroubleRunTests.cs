@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.Versioning;
-using Skyway.Content.Autopilot;
+using Skyway.TestSupport;
 using Skyway.Desktop.Hosting;
 using Skyway.Engine;
 
