@@ -45,10 +45,22 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
 
     internal GameRuntime Runtime { get; }
 
-    public Vector3 Gravity { get => ToNumerics(_world.Gravity); set { if (Rigidbody.IsFinite(value)) _world.Gravity = ToJitter(value); } }
+    /// <summary>Fewest and most internal substeps a fixed step may take.</summary>
+    public const int MinSubsteps = 1, MaxSubsteps = 16;
 
-    /// <summary>Internal substeps per fixed step (1–16).</summary>
-    public int SubstepCount { get => _world.SubstepCount; set => _world.SubstepCount = Math.Clamp(value, 1, 16); }
+    /// <summary>Acceleration of every body that uses gravity; components must be finite.</summary>
+    public Vector3 Gravity
+    {
+        get => ToNumerics(_world.Gravity);
+        set => _world.Gravity = ToJitter(PhysicsArgument.Finite(value, nameof(value)));
+    }
+
+    /// <summary>Internal substeps per fixed step, <see cref="MinSubsteps"/> to <see cref="MaxSubsteps"/>.</summary>
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = PhysicsArgument.InRange(value, MinSubsteps, MaxSubsteps, nameof(value));
+    }
 
     public int BodyCount => _bodies.Count;
 
