@@ -3,6 +3,7 @@ using Skyway.Content.Art;
 using Skyway.Content.Geometry;
 using Skyway.Engine;
 using Skyway.Game.Play;
+using Skyway.Game.Props;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Vehicles;
@@ -142,7 +143,7 @@ public static class VehicleBuilder
         sounds.BlowOff.Source = Source(root, SoundBank.BlowOff, loop: false);
         sounds.BlowOffClips.Add(SoundBank.BlowOff);
 
-        root.AddComponent<NitroFlame>().Flames = exhaust;
+        root.AddComponent<boost_effect>().boost_particles = exhaust;
         return v;
     }
 
