@@ -41,14 +41,14 @@ start_ns=$(date +%s%N)
 run_ms=$(( ($(date +%s%N) - start_ns) / 1000000 ))
 completed=1
 check_folder
-echo "one run: ${run_ms} ms; killing ${KILLS} runs at random moments from 40% to 110% of that"
+echo "one run: ${run_ms} ms; killing ${KILLS} runs at random moments from 70% to 105% of that (the finish comes near the end)"
 
 killed=0; finished_anyway=0; landed=0
 for ((i = 1; i <= KILLS; i++)); do
   before=$(cash)
   "${RUN[@]}" > /dev/null 2>&1 &
   pid=$!
-  delay_ms=$(( run_ms * 40 / 100 + RANDOM % (run_ms * 70 / 100 + 1) ))
+  delay_ms=$(( run_ms * 70 / 100 + RANDOM % (run_ms * 35 / 100 + 1) ))
   sleep "$(printf '%d.%03d' $((delay_ms / 1000)) $((delay_ms % 1000)))"
   kill -9 "$pid" 2> /dev/null || true
   set +e; { wait "$pid"; } 2> /dev/null; code=$?; set -e
