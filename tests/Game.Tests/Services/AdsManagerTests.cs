@@ -163,6 +163,40 @@ public sealed class AdsManagerTests
         Assert.Equal(1, pressed);
     }
 
+    private sealed class KeyWatcher : Behaviour
+    {
+        public int Backs;
+        public float Steer;
+        protected override void Update()
+        {
+            if (Input.BackPressed) Backs++;
+            Steer += MathF.Abs(Input.GetAxis("Horizontal"));
+        }
+    }
+
+    [Fact]
+    public void Keys_do_not_reach_the_game_under_an_ad_and_the_back_key_closes_it()
+    {
+        var f = new AdFixture();
+        f.LoadNow("MainMenu");
+        var watcher = new GameObject("Watcher").AddComponent<KeyWatcher>();
+        f.StartAds();
+        AdsManager.ShowInterstitialAd();
+        f.Runtime.Input.SetKey(Key.Left, true);
+        f.Frames(3);
+        f.Runtime.Input.SetKey(Key.Left, false);
+        f.Runtime.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        f.Runtime.Input.SetKey(Key.Escape, false);
+        f.Frames(2);
+        Assert.False(AdsManager.IsShowingFullScreenAd);
+        Assert.Equal((0, 0f), (watcher.Backs, watcher.Steer));
+
+        f.Runtime.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        Assert.Equal(1, watcher.Backs);
+    }
+
     [Fact]
     public void A_load_that_fails_leaves_that_ad_away_until_the_next_start_and_showing_it_does_nothing()
     {
