@@ -306,6 +306,44 @@ public sealed class AdsManagerTests
         Assert.Equal([gameThread], seen);
     }
 
+    [Fact]
+    public void Frames_with_ads_up_allocate_nothing_on_the_game_thread()
+    {
+        var f = new AdFixture();
+        f.LoadNow("MainMenu");
+        f.StartAds();
+        AdsManager.ShowBanner2Ad();
+        f.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        AdsManager.ShowRewardedAd();
+        f.Frames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(50); // within one second of the countdown: its text does not change
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void No_unit_id_reaches_the_log()
+    {
+        var log = new List<string>();
+        var old = Log.SetSink(log.Add);
+        try
+        {
+            var f = new AdFixture(fillRate: 0.5);
+            f.StartAdsAllowingFailures(live: true);
+            AdsManager.ShowInterstitialAd();
+            AdsManager.ShowRewardedAd();
+            f.Seconds(6f);
+        }
+        finally { Log.SetSink(old); }
+        string[] ids = [AdUnitIds.TestAppOpen, AdUnitIds.TestBanner, AdUnitIds.TestInterstitial, AdUnitIds.TestRewarded,
+            AdUnitIds.LiveAppOpen, AdUnitIds.LiveBanner1, AdUnitIds.LiveBanner2, AdUnitIds.LiveInterstitial, AdUnitIds.LiveRewarded];
+        Assert.DoesNotContain(log, line => ids.Any(line.Contains));
+    }
+
     private static bool SpinUntil(Func<bool> done) => SpinWait.SpinUntil(done, TimeSpan.FromSeconds(5));
 
     internal static void WatchOne(AdFixture f)
