@@ -44,6 +44,8 @@ public static class LevelsBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_completed={(r.Completed ? 1 : 0)}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sim_seconds={r.SimSeconds:F2}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_speedup={r.Speedup:F1}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sightline_clear={r.Sightline.ClearShare:F4}"));
+                if (r.Sightline.FirstBlocked is { } blocked) Console.Error.WriteLine($"{key} first blocked view: {blocked}");
                 if (!r.Completed) Console.Error.WriteLine(r.Describe());
             }
         }

@@ -19,51 +19,18 @@ public partial class CompletePanel : InLevelPanel
 
     public const float InterstitialDelay = 2f;
 
+    private const int RewardTarget = 2000;
+    private const int RewardStep = 10;
+
     protected override GameObject? Body => _panel;
     protected override GameObject? LoadingOverlay => _loading;
     protected override Image? ProgressBar => _progressBar;
 
-    private const int RewardTarget = 2000;
-    private const int RewardStep = 10;
-
-    // Every text the count shows, made once: the count changes the text each frame for three seconds and
-    // would otherwise build a new string every frame. Made in the static constructor, which runs when the
-    // scene builds the panel, not when the hidden panel first shows at the finish.
-    private static readonly string[] _countTexts;
-
-    static CompletePanel()
-    {
-        var texts = new string[RewardTarget / RewardStep + 1];
-        for (int i = 0; i < texts.Length; i++) texts[i] = (i * RewardStep).ToString(CultureInfo.InvariantCulture);
-        _countTexts = texts;
-    }
-
-    // Made with the panel, so the panel showing and its count starting mid-play make no delegate or iterator.
-    // The prepared count is used once; a second count on the same panel makes its own.
-    private readonly Action _afterOpening;
-    private IEnumerator? _preparedCount;
-
-    public CompletePanel()
-    {
-        _afterOpening = AfterOpening;
-        _preparedCount = CountRoutine();
-    }
-
-    private static string CountText(int value)
-    {
-        var texts = _countTexts;
-        int slot = value / RewardStep;
-        if (value % RewardStep == 0 && (uint)slot < (uint)texts.Length) return texts[slot];
-        return value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnShown() => CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
-
-    private void AfterOpening()
+    protected override void OnShown() => CoroutineStatic.AfterWait(this, () =>
     {
         PanelAds.ShowInterstitialAd();
         CountLevelReward();
-    }
+    }, InterstitialDelay, false);
 
     protected override void OnButton(string name, Button button)
     {
@@ -102,10 +69,7 @@ public partial class CompletePanel : InLevelPanel
     /// <summary>Counts the reward text up by 10 a frame until it reads "2000", then opens the buttons.</summary>
     public void CountLevelReward()
     {
-        if (!IsActiveAndEnabled) return;
-        var count = _preparedCount ?? CountRoutine();
-        _preparedCount = null;
-        StartCoroutine(count);
+        if (IsActiveAndEnabled) StartCoroutine(CountRoutine());
     }
 
     private IEnumerator CountRoutine()
@@ -122,7 +86,7 @@ public partial class CompletePanel : InLevelPanel
             int.TryParse(_levelReward.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
             int next = shown + RewardStep;
             if (next > RewardTarget || next < 0) next = RewardTarget;
-            _levelReward.Value = CountText(next);
+            _levelReward.Value = next.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -19,21 +19,11 @@ public class FailPanel : InLevelPanel
     protected override GameObject? LoadingOverlay => _loading;
     protected override Image? ProgressBar => _progressBar;
 
-    // Made with the panel, so the panel showing mid-play makes no delegate.
-    private readonly Action _afterOpening;
-
-    public FailPanel()
-    {
-        _afterOpening = AfterOpening;
-    }
-
-    protected override void OnShown() => CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
-
-    private void AfterOpening()
+    protected override void OnShown() => CoroutineStatic.AfterWait(this, () =>
     {
         PanelAds.ShowInterstitialAd();
         EnableButtons();
-    }
+    }, InterstitialDelay, false);
 
     protected override void OnButton(string name, Button button)
     {
