@@ -51,9 +51,34 @@ public static class MenuScreens
         UiKit.Label("RateCaption", t, "ENJOYING IT? RATE US", 20, Palette.TextDim, UiKit.Bottom, new Vector2(0f, 124f), new Vector2(400f, 30f));
         panel._rateUs = RateUs(t, panel);
 
+        Promotion(t);
+
         var more = UiKit.Button("MoreGames", t, Palette.Purple, UiKit.BottomRight, new Vector2(-150f, 70f), new Vector2(250f, 76f), "MORE GAMES", MenuSprites.Get(MenuSprites.Grid), fontSize: 22);
         MenuKit.Bind(more, panel.OnClick);
         return panel;
+    }
+
+    // Two cross-promotion icons under the profile chip; their pictures stay off until the promotion switch is on.
+    private static void Promotion(Transform parent)
+    {
+        var promo = UiKit.Group("Promo", parent);
+        var manager = promo.AddComponent<PromoManager>();
+        string[] captions = ["RALLY", "OFFROAD"];
+        Color[] colors = [Palette.Orange, Palette.Teal];
+        manager._promoIcons = new Transform[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var icon = UiKit.Button("PromoIcon" + (i + 1), promo.Transform, colors[i], UiKit.TopLeft, new Vector2(72f + i * 112f, -238f), new Vector2(96f, 96f), round: true);
+            UiKit.Image("Picture", icon.Transform, MenuSprites.Get(MenuSprites.TrackCard(i == 0 ? 0 : 2)), Color.White, UiKit.Center, new Vector2(0f, 8f), new Vector2(50f, 58f));
+            UiKit.Image("Tag", icon.Transform, GameSprites.Get(GameSprites.Bar), Palette.Ink, UiKit.Bottom, new Vector2(0f, 14f), new Vector2(90f, 26f));
+            var caption = UiKit.Label("Caption", icon.Transform, captions[i], 14, Palette.Text, UiKit.Bottom, new Vector2(0f, 14f), new Vector2(90f, 24f));
+            _ = caption;
+            foreach (var image in icon.GameObject.GetComponentsInChildren<Image>(includeInactive: true)) image.Enabled = false;
+            foreach (var text in icon.GameObject.GetComponentsInChildren<Text>(includeInactive: true)) text.Enabled = false;
+            icon.OnClick.AddListener(() => manager.OnClick(icon));
+            manager._promoIcons[i] = icon.Transform;
+        }
+        promo.AddComponent<PromoCaptions>().Icons = manager._promoIcons;
     }
 
     // The "RateUs" button: its direct children are the stars, each with a pop clip.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyway.Engine;
+using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
 
@@ -23,8 +24,8 @@ public partial class LevelsPanel : Panel
     public const string UnlockPicture = "GFX/UnlockLevel";
     public const string UnlockPictureName = "UnlockLevel";
 
-    private readonly RewardHandler _getCoins;
-    private readonly RewardHandler _unlockLevel;
+    private readonly AdsManager.RewardedAdReward _getCoins;
+    private readonly AdsManager.RewardedAdReward _unlockLevel;
 
     public LevelsPanel()
     {
@@ -106,7 +107,7 @@ public partial class LevelsPanel : Panel
 
     public void GetCoins()
     {
-        RewardEvent.Withdraw(_getCoins);
+        AdsManager._rewardedAdReward -= _getCoins;
         if (PanelRewards.IsGone(this)) return;
         PanelRewards.GrantFreeCoins(_coins);
     }
@@ -114,7 +115,7 @@ public partial class LevelsPanel : Panel
     /// <summary>The unlock video was watched: the offered level opens and the one after it is offered next.</summary>
     public void UnlockLevel()
     {
-        RewardEvent.Withdraw(_unlockLevel);
+        AdsManager._rewardedAdReward -= _unlockLevel;
         if (PanelRewards.IsGone(this)) return;
         SaveData.OpenLevel(TracksPanel._currentMode, _levelToUnlock);
         SetPreferences(TracksPanel._currentMode);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyway.Engine;
+using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
 
@@ -21,7 +22,7 @@ public class MainPanel : Panel
 
     private int _starIndex;
     private readonly WaitForSeconds _starWait = new(StarInterval);
-    private readonly RewardHandler _getCoins;
+    private readonly AdsManager.RewardedAdReward _getCoins;
 
     public MainPanel()
     {
@@ -98,20 +99,19 @@ public class MainPanel : Panel
     public void OpenURL(Button _button)
     {
         if (_button == null) return;
-        if (_button.Name == "RateUs") Application.OpenUrl(StoreLinks.AppDetailsAddress + Application.Identifier);
-        else if (_button.Name == "MoreGames") Application.OpenUrl(StoreLinks.DeveloperPageAddress + Uri.EscapeDataString(Application.CompanyName));
+        if (_button.Name == "RateUs") WebAddresses.Open(WebAddresses.AppDetails + Application.Identifier);
+        else if (_button.Name == "MoreGames") WebAddresses.Open(WebAddresses.DeveloperPage + Uri.EscapeDataString(Application.CompanyName));
     }
 
     /// <summary>"Ad" and "Ad1" open promoted product 1, "Ad2" product 2.</summary>
     public void OnAd(Button _button)
     {
-        if (_button == null) return;
-        HouseAds.OpenStandard(_button.Name == "Ad" ? "Ad1" : _button.Name);
+        if (_button != null) HouseAds.OpenMain(_button.Name);
     }
 
     public void GetCoins()
     {
-        RewardEvent.Withdraw(_getCoins);
+        AdsManager._rewardedAdReward -= _getCoins;
         if (PanelRewards.IsGone(this)) return;
         PanelRewards.GrantFreeCoins(_coins);
     }

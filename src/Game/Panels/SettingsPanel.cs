@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 
 namespace Skyway.Game.Panels;
@@ -31,7 +32,7 @@ public class SettingsPanel : Panel
             case "Buttons":
             case "Steering": SwitchControls(_button); break;
             case "Done": Done(); break;
-            case "Privacy": Application.OpenUrl(StoreLinks.PrivacyPolicyAddress); break;
+            case "Privacy": WebAddresses.Open(WebAddresses.PrivacyPolicy); break;
             case "Ad1":
             case "Ad2": OnAd(_button); break;
         }

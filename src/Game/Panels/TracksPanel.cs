@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
@@ -28,8 +29,8 @@ public partial class TracksPanel : Panel
     private static readonly string[] SetNames = ["ImpossibleTracks", "SpiralTracks", "HotTracks"];
     private static readonly string[] CounterPaths = ["GFX/X0", "GFX/X1", "GFX/X2", "GFX/X3", "GFX/X4", "GFX/X5", "GFX/X6", "GFX/X7", "GFX/X8", "GFX/X9"];
 
-    private readonly RewardHandler _getCoins;
-    private readonly RewardHandler _unlockTrack;
+    private readonly AdsManager.RewardedAdReward _getCoins;
+    private readonly AdsManager.RewardedAdReward _unlockTrack;
     private readonly Action _openLevels;
     private readonly Action _finishUnlock;
     private bool _unlockPending;
@@ -121,7 +122,7 @@ public partial class TracksPanel : Panel
 
     public void GetCoins()
     {
-        RewardEvent.Withdraw(_getCoins);
+        AdsManager._rewardedAdReward -= _getCoins;
         if (PanelRewards.IsGone(this)) return;
         PanelRewards.GrantFreeCoins(_coins);
     }
@@ -129,7 +130,7 @@ public partial class TracksPanel : Panel
     /// <summary>One unlock video watched: the set's count goes down, and at 0 the set opens a moment later.</summary>
     public void UnlockTrack()
     {
-        RewardEvent.Withdraw(_unlockTrack);
+        AdsManager._rewardedAdReward -= _unlockTrack;
         if (PanelRewards.IsGone(this)) return;
         int k = _modeToUnlock;
         int count = SaveData.GetUnlockVideos(k);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyway.Engine;
+using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
@@ -38,8 +39,8 @@ public partial class VehiclesPanel : Panel
     /// <summary>The price tag's text for each vehicle.</summary>
     public static readonly string[] PriceTexts = ["0", "50000", "70000", "90000", "110000", "130000", "150000"];
 
-    private readonly RewardHandler _getCoins;
-    private readonly RewardHandler _tryVehicleHandler;
+    private readonly AdsManager.RewardedAdReward _getCoins;
+    private readonly AdsManager.RewardedAdReward _tryVehicleHandler;
     private readonly Action _hideNotice;
 
     public VehiclesPanel()
@@ -155,7 +156,7 @@ public partial class VehiclesPanel : Panel
     /// <summary>A try video was watched: the shown vehicle can be played without being owned, until the menu is loaded again.</summary>
     public void TryVehicle()
     {
-        RewardEvent.Withdraw(_tryVehicleHandler);
+        AdsManager._rewardedAdReward -= _tryVehicleHandler;
         if (PanelRewards.IsGone(this)) return;
         SetActive(_lock, false);
         SetActive(_price, false);
@@ -167,7 +168,7 @@ public partial class VehiclesPanel : Panel
 
     public void GetCoins()
     {
-        RewardEvent.Withdraw(_getCoins);
+        AdsManager._rewardedAdReward -= _getCoins;
         if (PanelRewards.IsGone(this)) return;
         PanelRewards.GrantFreeCoins(_coins);
     }

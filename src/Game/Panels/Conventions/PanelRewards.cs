@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.Services;
 using Skyway.Game.Save;
 
 namespace Skyway.Game.Panels.Conventions;
@@ -10,12 +11,12 @@ namespace Skyway.Game.Panels.Conventions;
 public static class PanelRewards
 {
     /// <summary>Starts a rewarded video whose reward is <paramref name="handler"/>; <paramref name="others"/> are the panel's other reward handlers.</summary>
-    public static void Request(RewardHandler handler, params RewardHandler[] others)
+    public static void Request(AdsManager.RewardedAdReward handler, params AdsManager.RewardedAdReward[] others)
     {
-        for (int i = 0; i < others.Length; i++) RewardEvent.Withdraw(others[i]);
-        RewardEvent.Withdraw(handler);
-        RewardEvent.Subscribe(handler);
-        RewardEvent.Show();
+        for (int i = 0; i < others.Length; i++) AdsManager._rewardedAdReward -= others[i];
+        AdsManager._rewardedAdReward -= handler;
+        AdsManager._rewardedAdReward += handler;
+        AdsManager.ShowRewardedAd();
     }
 
     /// <summary>The free-coins reward: 1000 more coins, shown and stored. Returns the new balance.</summary>
