@@ -41,6 +41,12 @@ public partial class LevelsPanel : Panel
         SetPreferences(TracksPanel._currentMode);
     }
 
+    // The back key, on release, as "Back".
+    protected override void Update()
+    {
+        if (BackKey.Released) SwitchTo(_tracksPanel);
+    }
+
     protected override void OnHidden()
     {
         for (int m = 0; m < _modeLevels.Length; m++)

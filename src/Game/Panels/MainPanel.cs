@@ -52,7 +52,7 @@ public class MainPanel : Panel
 
     protected override void Update()
     {
-        if (Input.GetKey(Key.Escape) && !IsActive(_exitPanel)) OnExit();
+        if (BackKey.Held && !IsActive(_exitPanel)) OnExit();
     }
 
     protected override void OnButton(string name, Button _button)

@@ -52,35 +52,35 @@ public static class PlayerNameRules
 
     private static bool IsSpace(string element) => element.Length == 1 && char.IsWhiteSpace(element[0]);
 
-    // The characters of one text element that may be shown.
+    // Marks a letter may carry: enough for any script's accents, not a tower of them.
+    private const int MaxMarksPerLetter = 3;
+
+    // The characters of one text element that may be shown; a mark with no letter under it is dropped.
     private static string SafePart(string element)
     {
         StringBuilder? sb = null;
+        int marks = 0;
         for (int i = 0; i < element.Length; i++)
         {
             char c = element[i];
-            bool ok;
             if (char.IsHighSurrogate(c))
             {
-                ok = i + 1 < element.Length && char.IsLowSurrogate(element[i + 1]);
-                if (ok)
-                {
-                    var cat = CharUnicodeInfo.GetUnicodeCategory(element, i);
-                    if (cat == UnicodeCategory.Format || cat == UnicodeCategory.PrivateUse) { i++; ok = false; continue; }
-                    (sb ??= new StringBuilder()).Append(c).Append(element[i + 1]);
-                    i++;
-                    continue;
-                }
+                if (i + 1 >= element.Length || !char.IsLowSurrogate(element[i + 1])) continue;
+                var pairCategory = CharUnicodeInfo.GetUnicodeCategory(element, i);
+                i++;
+                if (pairCategory is UnicodeCategory.Format or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned) continue;
+                (sb ??= new StringBuilder()).Append(c).Append(element[i]);
+                continue;
             }
-            else if (char.IsLowSurrogate(c)) ok = false;
-            else
+            if (char.IsLowSurrogate(c) || char.IsWhiteSpace(c)) continue;
+            var category = char.GetUnicodeCategory(c);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.OtherNotAssigned) continue;
+            if (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark)
             {
-                var cat = char.GetUnicodeCategory(c);
-                ok = cat != UnicodeCategory.Control && cat != UnicodeCategory.Format && cat != UnicodeCategory.PrivateUse
-                     && cat != UnicodeCategory.LineSeparator && cat != UnicodeCategory.ParagraphSeparator && cat != UnicodeCategory.OtherNotAssigned
-                     && !char.IsWhiteSpace(c);
+                if (sb == null || ++marks > MaxMarksPerLetter) continue;
             }
-            if (ok) (sb ??= new StringBuilder()).Append(c);
+            (sb ??= new StringBuilder()).Append(c);
         }
         return sb?.ToString() ?? "";
     }

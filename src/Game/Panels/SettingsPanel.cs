@@ -20,7 +20,7 @@ public class SettingsPanel : Panel
     // Escape leaves as "Done" does; on release, so the main panel does not take the same press for its exit.
     protected override void Update()
     {
-        if (Input.GetKeyUp(Key.Escape)) Done();
+        if (BackKey.Released) Done();
     }
 
     protected override void OnButton(string name, Button _button)

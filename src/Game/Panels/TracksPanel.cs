@@ -60,6 +60,12 @@ public partial class TracksPanel : Panel
 
     protected override void Update()
     {
+        // The back key, on release, so the main panel does not take the same press for its exit.
+        if (BackKey.Released)
+        {
+            SwitchTo(_mainPanel);
+            return;
+        }
         for (int m = 0; m < SetNames.Length; m++)
         {
             var set = SetOf(m);

@@ -71,6 +71,12 @@ public partial class VehiclesPanel : Panel
 
     protected override void Update()
     {
+        // The back key, on release, as "Back".
+        if (BackKey.Released)
+        {
+            SwitchTo(_levelsPanel);
+            return;
+        }
         if (_vehicles.Length == 0) return;
         SetActive(_next, _currentVehicle != _vehicles.Length - 1);
         SetActive(_previous, _currentVehicle != 0);
