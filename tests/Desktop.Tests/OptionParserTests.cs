@@ -61,12 +61,27 @@ public class OptionParserTests
     [InlineData("--remote: 'live' needs the form", "--remote", "live")]
     [InlineData("--remote and --offline cannot be used together", "--remote", "ads=1", "--offline")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "1920")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "320x200")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "-800x600")]
+    [InlineData("--size takes WIDTHxHEIGHT", "--size", "800x99999")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var o = OptionParser.Parse(args, out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("800x600", 800, 600)]
+    [InlineData("1920X1080", 1920, 1080)]
+    public void The_window_size_is_read_from_size(string value, int width, int height)
+    {
+        var o = OptionParser.Parse(["--size", value], out var error);
+        Assert.True(o != null, error);
+        Assert.Equal(width, o.WindowWidth);
+        Assert.Equal(height, o.WindowHeight);
     }
 
     [Theory]

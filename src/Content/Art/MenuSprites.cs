@@ -185,7 +185,7 @@ public static class MenuSprites
                 break;
             case 1:
                 // A spiral climbing round and round.
-                for (int k = 0; k < 3; k++) p.Arc(96, 50 + k * 40, 54 - k * 10, 9, 200, 520, road);
+                for (int k = 0; k < 3; k++) p.Arc(96, 66 + k * 38, 50 - k * 10, 9, 200, 520, road);
                 break;
             default:
                 // A loop over flames.

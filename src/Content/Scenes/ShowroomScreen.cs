@@ -29,6 +29,7 @@ public static class ShowroomScreen
         cam.NearClip = 0.2f;
         cam.FarClip = 200f;
         cam.ClearFlags = CameraClearFlags.Skybox;
+        go.AddComponent<KeepWidthInView>().WideFieldOfView = cam.FieldOfView;
         RenderSettings.Skybox = _sky ??= Material.CreateSky("Showroom", new Color(0.05f, 0.06f, 0.16f), new Color(0.55f, 0.3f, 0.45f),
             new Color(0.04f, 0.04f, 0.08f), new Color(1f, 0.8f, 0.6f), Vector3.Normalize(new Vector3(0.6f, 0.25f, -1f)), 0.25f);
         RenderSettings.FogEnabled = false;
@@ -116,10 +117,10 @@ public static class ShowroomScreen
         panel._price = price.GameObject;
 
         MenuKit.Back(t, panel.OnClick);
-        var buy = UiKit.Button("Buy", t, Palette.Orange, UiKit.Bottom, new Vector2(-140f, 64f), MenuKit.BottomButton, "BUY", MenuSprites.Get(MenuSprites.Cart));
+        var buy = UiKit.Button("Buy", t, Palette.Orange, UiKit.Bottom, new Vector2(-125f, 64f), new Vector2(200f, 76f), "BUY", MenuSprites.Get(MenuSprites.Cart));
         MenuKit.Bind(buy, panel.OnClick);
         panel._buy = buy.GameObject;
-        var tryIt = UiKit.Button("TryVehicle", t, Palette.Purple, UiKit.Bottom, new Vector2(140f, 64f), MenuKit.BottomButton, "TRY IT", GameSprites.Get(GameSprites.Video), fontSize: 26);
+        var tryIt = UiKit.Button("TryVehicle", t, Palette.Purple, UiKit.Bottom, new Vector2(125f, 64f), new Vector2(200f, 76f), "TRY IT", GameSprites.Get(GameSprites.Video), fontSize: 26);
         MenuKit.Bind(tryIt, panel.OnClick);
         panel._tryVehicle = tryIt.GameObject;
         var play = UiKit.Button("Play", t, Palette.Green, UiKit.Bottom, new Vector2(0f, 64f), new Vector2(280f, 84f), "PLAY", GameSprites.Get(GameSprites.Play), fontSize: 38);

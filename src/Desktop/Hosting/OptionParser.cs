@@ -34,6 +34,7 @@ public static class OptionParser
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
                                   it stands still while the game is paused; save_failures counts settings not saved)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
+          --size WxH              window runs: open the window at that size (at least 640x360), e.g. 1920x1080
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --help                  this text
@@ -105,6 +106,15 @@ public static class OptionParser
                 {
                     if (!Int(args, ref i, name, inline, 1, int.MaxValue, out int v, out error)) return null;
                     o.Frames = v;
+                    break;
+                }
+                case "--size":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (!TryParseSize(v, out int w, out int h))
+                        return Fail(out error, $"--size takes WIDTHxHEIGHT of at least 640x360 and at most 7680x4320, not '{v}'");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
                     break;
                 }
                 case "--menu":
@@ -221,5 +231,17 @@ public static class OptionParser
     {
         error = message;
         return null;
+    }
+
+    /// <summary>"1920x1080" into its two numbers, within what a window can be.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x <= 0 || x == text.Length - 1) return false;
+        var style = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(text.AsSpan(0, x), style, culture, out width) || !int.TryParse(text.AsSpan(x + 1), style, culture, out height)) return false;
+        return width is >= 640 and <= 7680 && height is >= 360 and <= 4320;
     }
 }

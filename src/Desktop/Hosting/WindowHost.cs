@@ -41,6 +41,10 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>The size the window opens at.</summary>
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+
     public SceneRenderer? Renderer => _renderer;
 
     public void Attach(GameRuntime runtime)
@@ -58,7 +62,7 @@ public sealed class WindowHost : IFrontEnd
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened; run under a desktop session or with --headless (or xvfb-run).");
         Raylib.SetWindowMinSize(640, 360);
