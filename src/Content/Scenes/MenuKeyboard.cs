@@ -5,8 +5,8 @@ using Skyway.Engine;
 namespace Skyway.Content.Scenes;
 
 /// <summary>
-/// Keyboard use of the menu's buttons: Tab and Shift+Tab step through the buttons that can be pressed right
-/// now in reading order, the arrow keys move to the nearest one that way, Enter or Space presses the one with
+/// Keyboard use of the menu's buttons and text input: Tab and Shift+Tab step through those that can be pressed
+/// right now in reading order, the arrow keys move to the nearest one that way, Enter or Space presses the one with
 /// the gold focus ring. A button covered by something (an ad, the loading screen) cannot take the focus.
 /// While a text input has the keyboard its keys are its own; Tab leaves it.
 /// </summary>
@@ -15,12 +15,13 @@ public sealed class MenuKeyboard : Behaviour
     public Canvas? RingCanvas;
     public Image? Ring;
 
-    private Button? _focused;
+    private Selectable? _focused;
     private bool _typingLastFrame;
-    private readonly List<Button> _buttons = new(32);
+    private readonly List<Selectable> _buttons = new(32);
     private readonly List<Vector2> _centres = new(32);
 
-    public Button? Focused => _focused;
+    /// <summary>The button or text input with the focus ring, if any.</summary>
+    public Selectable? Focused => _focused;
 
     /// <summary>Puts the keyboard focus with its ring on its own canvas above the menu.</summary>
     public static MenuKeyboard Build(Transform? parent)
@@ -46,6 +47,8 @@ public sealed class MenuKeyboard : Behaviour
         {
             _typingLastFrame = true;
             if (!tab) return;
+            // Tab out of the input moves on from the input.
+            _focused = ui.FocusedInput;
             ui.FocusedInput!.DeactivateInputField();
         }
         if (_focused != null && !CanPress(_focused)) _focused = null;
@@ -57,7 +60,7 @@ public sealed class MenuKeyboard : Behaviour
         else if (Input.GetKeyDown(Key.Up)) Move(new Vector2(0f, -1f));
         // Enter that just ended an edit belongs to the input, not to the focused button.
         else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && !_typingLastFrame && _focused != null)
-            _focused.OnClick.Invoke();
+            Press(_focused);
         _typingLastFrame = typing;
     }
 
@@ -79,7 +82,14 @@ public sealed class MenuKeyboard : Behaviour
         if (Ring.GameObject.ActiveSelf != show) Ring.GameObject.SetActive(show);
     }
 
-    private bool CanPress(Button b) => b.IsInteractableNow && Runtime.Ui.TryGetClickPoint(b, out _);
+    private bool CanPress(Selectable s) => s.IsInteractableNow && Runtime.Ui.TryGetClickPoint(s, out _);
+
+    // A button clicks; a text input takes the keyboard.
+    private static void Press(Selectable s)
+    {
+        if (s is Button b) b.OnClick.Invoke();
+        else if (s is InputField field) field.ActivateInputField();
+    }
 
     // Every button a click could reach now, with its centre, in reading order.
     private void Collect()
@@ -91,7 +101,7 @@ public sealed class MenuKeyboard : Behaviour
         var items = ui.DrawList;
         for (int i = 0; i < items.Count; i++)
         {
-            var b = ButtonOf(items[i].Graphic);
+            var b = SelectableOf(items[i].Graphic);
             if (b == null || _buttons.Contains(b) || !CanPress(b)) continue;
             _buttons.Add(b);
         }
@@ -106,12 +116,12 @@ public sealed class MenuKeyboard : Behaviour
         for (int i = 0; i < _buttons.Count; i++) _centres.Add(ui.GetScreenRect(_buttons[i].GameObject).Center);
     }
 
-    private static Button? ButtonOf(Graphic g)
+    private static Selectable? SelectableOf(Graphic g)
     {
         for (Transform? t = g.Transform; t != null; t = t.Parent)
         {
             var s = t.GameObject.GetComponent<Selectable>();
-            if (s != null && s.IsActiveAndEnabled) return s as Button;
+            if (s != null && s.IsActiveAndEnabled) return s is Button or InputField ? s : null;
         }
         return null;
     }

@@ -65,8 +65,21 @@ public class ProfilePanel : Panel
         SwitchTo(_mainPanel);
     }
 
-    // A name of nothing but spaces or control characters is no name.
-    private bool HasTypedName() => _inputField != null && _inputField.Text.Length > 0 && PlayerNameRules.Clean(_inputField.Text).Length > 0;
+    // A name of nothing but spaces or control characters is no name. Checked each frame, so the last answer is kept.
+    private string _checkedText = "";
+    private bool _checkedHasName;
+
+    private bool HasTypedName()
+    {
+        if (_inputField == null) return false;
+        string text = _inputField.Text;
+        if (!ReferenceEquals(text, _checkedText))
+        {
+            _checkedText = text;
+            _checkedHasName = text.Length > 0 && PlayerNameRules.Clean(text).Length > 0;
+        }
+        return _checkedHasName;
+    }
 
     // The chosen avatar's button is the one that cannot be pressed.
     private void MarkAvatar(int number)

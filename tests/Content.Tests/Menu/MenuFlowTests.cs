@@ -193,6 +193,29 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void A_first_start_can_be_passed_with_the_keyboard_alone()
+    {
+        var h = MenuHarness.Open();
+        var keys = h.One("FocusCanvas").GetComponent<MenuKeyboard>()!;
+        var input = h.Runtime.Input;
+        // The name input has the keyboard as soon as the screen shows.
+        Assert.True(h.One("NameInput").GetComponent<InputField>()!.IsFocused);
+        input.AddTypedText("Grace");
+        h.Run(0.05f);
+        input.SetKey(Key.Tab, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        input.SetKey(Key.Tab, false);
+        h.Runtime.Frame(SceneHarness.Frame);
+        Assert.Equal("Proceed", keys.Focused!.Name);
+        input.SetKey(Key.Enter, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        input.SetKey(Key.Enter, false);
+        h.Runtime.Frame(SceneHarness.Frame);
+        Assert.Equal("Grace", h.Runtime.Prefs.GetString("Name"));
+        Assert.True(h.Shown("MainPanel"));
+    }
+
+    [Fact]
     public void The_keyboard_steps_through_the_buttons_it_can_reach_and_presses_the_focused_one()
     {
         var h = MenuHarness.OpenReturning();
