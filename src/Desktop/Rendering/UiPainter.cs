@@ -225,6 +225,9 @@ public sealed unsafe class UiPainter : IDisposable
         float y = row == 0 ? rect.Y : row == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.YMax - total;
         float pad = (layout.LineHeight - layout.Size) * 0.5f;
         float spacing = _fonts.Spacing(layout.Size);
+        float rim = text.OutlineWidth * scale;
+        var rimColor = ToRaylib(text.OutlineColor);
+        rimColor.A = (byte)(rimColor.A * color.A / 255);
         for (int i = 0; i < layout.LineCount; i++)
         {
             var line = layout.Line(i);
@@ -232,12 +235,25 @@ public sealed unsafe class UiPainter : IDisposable
             {
                 float w = layout.Widths[i];
                 float x = col == 0 ? rect.X : col == 1 ? rect.X + (rect.Width - w) * 0.5f : rect.XMax - w;
+                var at = new Vector2(MathF.Round(x), MathF.Round(y + pad));
                 fixed (int* cps = line)
-                    Raylib.DrawTextCodepoints(layout.Font, cps, line.Length, new Vector2(MathF.Round(x), MathF.Round(y + pad)), layout.Size, spacing, color);
+                {
+                    // The rim: the line drawn in the outline colour around its place, eight ways, under the line itself.
+                    if (rim >= 0.5f && rimColor.A > 0)
+                        for (int k = 0; k < 8; k++)
+                            Raylib.DrawTextCodepoints(layout.Font, cps, line.Length, at + RimDirections[k] * rim, layout.Size, spacing, rimColor);
+                    Raylib.DrawTextCodepoints(layout.Font, cps, line.Length, at, layout.Size, spacing, color);
+                }
             }
             y += layout.LineHeight;
         }
     }
+
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private void DrawCaret(UiSystem ui)
     {
