@@ -105,17 +105,24 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
+    // Latin-1 plus the few symbols the game shows.
+    private static readonly int[] Codepoints = MakeCodepoints();
+
+    private static int[] MakeCodepoints()
+    {
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        cps.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC, 0x00D7]);
+        return cps.ToArray();
+    }
+
     private static Font Load(string? path, int bakeSize, out bool owned)
     {
         owned = false;
         if (path != null)
         {
-            // Latin-1 plus the few symbols the game shows.
-            var cps = new List<int>();
-            for (int c = 32; c < 127; c++) cps.Add(c);
-            for (int c = 160; c < 256; c++) cps.Add(c);
-            cps.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC, 0x00D7]);
-            var arr = cps.ToArray();
+            var arr = Codepoints;
             Font f;
             fixed (int* p = arr) f = Raylib.LoadFontEx(path, bakeSize, arr, arr.Length);
             if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)

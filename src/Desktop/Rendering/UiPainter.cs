@@ -34,7 +34,7 @@ public sealed unsafe class UiPainter : IDisposable
     /// not, so a panel coming on mid-play finds its texts' buffers made and its pictures on the GPU (texts are
     /// laid out when first drawn).
     /// </summary>
-    public void Prepare(IReadOnlyList<GameObject> roots)
+    public void Prepare(IReadOnlyList<GameObject> roots, float screenWidth = 0f, float screenHeight = 0f)
     {
         for (int r = 0; r < roots.Count; r++)
         {
@@ -45,6 +45,12 @@ public sealed unsafe class UiPainter : IDisposable
                 var text = _foundTexts[i];
                 if (!_layouts.TryGetValue(text, out var layout)) _layouts.Add(text, layout = new TextLayout());
                 layout.Reserve(text.Value.Length);
+                // The atlas for the size it will be drawn at, made now rather than when its panel first shows.
+                if (screenWidth > 0f && text.GameObject.GetComponentInParent<Canvas>() is { } canvas)
+                {
+                    float k = canvas.GetScaleFactor(screenWidth, screenHeight);
+                    _fonts.Get(text.Bold, (text.BestFit ? text.MaxSize : text.FontSize) * k);
+                }
             }
             _foundImages.Clear();
             roots[r].GetComponentsInChildren(_foundImages, includeInactive: true);
