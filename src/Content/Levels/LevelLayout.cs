@@ -9,7 +9,7 @@ public sealed class LevelLayout
     public const float SpawnHeight = 1f;
 
     internal LevelLayout(LevelBlueprint blueprint, TrackPath path, IReadOnlyList<RoadProfile?> profiles, IReadOnlyList<(int First, int Last)> runs,
-        MeshData surface, MeshData sides, MeshData pillars, MeshData arches, IReadOnlyList<VolumePlan> volumes, Route route, int finishFrame)
+        MeshData surface, MeshData sides, MeshData pillars, MeshData arches, IReadOnlyList<VolumePlan> volumes, Route route, int finishFrame, IReadOnlyList<PropSite> props)
     {
         Blueprint = blueprint;
         Path = path;
@@ -22,6 +22,7 @@ public sealed class LevelLayout
         Volumes = volumes;
         Route = route;
         FinishFrame = finishFrame;
+        Props = props;
     }
 
     public LevelBlueprint Blueprint { get; }
@@ -48,6 +49,9 @@ public sealed class LevelLayout
     public IReadOnlyList<VolumePlan> Volumes { get; }
     public Route Route { get; }
     public int FinishFrame { get; }
+
+    /// <summary>Where each prop of the blueprint stands.</summary>
+    public IReadOnlyList<PropSite> Props { get; }
 
     public int VisibleTriangles => Surface.TriangleCount + Sides.TriangleCount + Pillars.TriangleCount + Arches.TriangleCount;
 }
