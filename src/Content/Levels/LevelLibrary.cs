@@ -107,7 +107,7 @@ public static class LevelLibrary
             };
             AddVolume(group, volume);
         }
-        PropBuilder.Build(props, layout, bounds);
+        PropBuilder.Build(props, layout);
         return root;
     }
 

@@ -5,7 +5,7 @@ namespace Skyway.Content.Levels;
 
 /// <summary>
 /// Level wiring: runs <see cref="Entered"/> when the player vehicle drives into this object's trigger, the way a
-/// level binds a prop's operation (a barrier's animation, a beam, putting props back) to the course.
+/// level binds a prop's operation (a barrier's animation, a beam) to the course.
 /// With <see cref="Once"/> it fires on the first entry only.
 /// </summary>
 public sealed class PlayerTrigger : Behaviour

@@ -8,11 +8,11 @@ namespace Skyway.Content.Levels;
 
 /// <summary>
 /// Builds a level's props under its "Props" group from the worked-out sites: meshes, colliders, trigger
-/// volumes and the prop components wired as each kind needs. The boundaries are wired to put the loose props back.
+/// volumes and the prop components wired as each kind needs. Loose props go back to their places when the car is put back on a checkpoint.
 /// </summary>
 public static partial class PropBuilder
 {
-    public static void Build(Transform props, LevelLayout layout, Transform? boundaries)
+    public static void Build(Transform props, LevelLayout layout)
     {
         var palette = PropPalette.ForSet(layout.Blueprint.Mode);
         var resets = props.GameObject.AddComponent<PropResets>();
@@ -52,12 +52,6 @@ public static partial class PropBuilder
         var activator = props.GameObject.AddComponent<PropActivator>();
         activator.Props = roots.ToArray();
         activator.Radii = radii.ToArray();
-        if (boundaries == null) return;
-        for (int i = 0; i < boundaries.ChildCount; i++)
-        {
-            var wire = boundaries.GetChild(i).GameObject.AddComponent<PlayerTrigger>();
-            wire.Entered = resets.ResetAll;
-        }
     }
 
     private static bool HasBodies(PropKind kind) =>
