@@ -79,6 +79,9 @@ public sealed class FrameStats
         _allocLatest = alloc;
     }
 
+    /// <summary>Finishing time of the last level run completed, in milliseconds; -1 when none finished.</summary>
+    public int RunMs { get; set; } = -1;
+
     public double FrameMsAverage => _frames == 0 ? 0 : _frameMsTotal / _frames;
     public double PhysicsMsAverage => _frames == 0 ? 0 : _physicsMsTotal / _frames;
 
@@ -121,5 +124,6 @@ public sealed class FrameStats
         output.WriteLine(string.Create(c, $"alloc_bytes_per_frame={AllocBytesPerFrame:0.#}"));
         output.WriteLine(string.Create(c, $"startup_ms={Math.Max(0, _startupMs):0.#}"));
         output.WriteLine(string.Create(c, $"scene_load_ms_max={_sceneLoadMsMax:0.###}"));
+        output.WriteLine(string.Create(c, $"run_ms={RunMs}"));
     }
 }

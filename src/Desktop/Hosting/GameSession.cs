@@ -99,6 +99,7 @@ public sealed class GameSession
         {
             if (!frontEnd.SaveScreenshot(_options.ScreenshotPath, out var why)) Log.Write($"Screenshot not saved: {why}");
         }
+        Stats.RunMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
         if (_options.Stats) Stats.Write(_out);
         // Settings are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();
