@@ -48,6 +48,8 @@ public static class LevelsBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_speedup={r.Speedup:F1}"));
                 // The run clock's time, countdown left out: what the medal targets are set from.
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_run_ms={(r.Completed ? runMs : -1)}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sightline_clear={r.Sightline.ClearShare:F4}"));
+                if (r.Sightline.FirstBlocked is { } blocked) Console.Error.WriteLine($"{key} first blocked view: {blocked}");
                 if (!r.Completed) Console.Error.WriteLine(r.Describe());
             }
         }

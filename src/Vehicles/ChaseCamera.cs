@@ -13,6 +13,13 @@ public class ChaseCamera : Behaviour
 {
     private float _yaw;
     private bool _placed;
+    // Where the rig would stand with nothing in the way; the damping works from this, not from the pulled-in spot.
+    private Vector3 _rigPosition;
+    private Vector3 _lastCarPosition;
+    private readonly SightlineFollower _sightline = new();
+
+    /// <summary>A car that moves further than this in one frame was put somewhere (a respawn): the camera starts again behind it.</summary>
+    public const float TeleportDistance = 25f;
     private VehicleController? _configuredFor;
 
     public VehicleController? Target { get; set; }
@@ -99,6 +106,8 @@ public class ChaseCamera : Behaviour
 
         var vt = target.Transform;
         Vector3 carPos = vt.Position;
+        if (_placed && Vector3.DistanceSquared(carPos, _lastCarPosition) > TeleportDistance * TeleportDistance) _placed = false;
+        _lastCarPosition = carPos;
         float carYaw = Mathx.ToEuler(vt.Rotation).Y;
         float wanted = carYaw + YawOffset + (AllowOrbit ? OrbitYaw : 0f);
         if (!_placed) _yaw = wanted;
@@ -106,15 +115,17 @@ public class ChaseCamera : Behaviour
 
         Quaternion yawRot = Mathx.Euler(0f, _yaw, 0f);
         Vector3 wantedPos = carPos - Vector3.Transform(Vector3.UnitZ, yawRot) * Distance + Vector3.UnitY * Height;
-        Vector3 pos = Transform.Position;
-        if (!_placed) pos = wantedPos;
+        Vector3 pos = _rigPosition;
+        if (!_placed) { pos = wantedPos; _sightline.Reset(); }
         else
         {
             Vector3 horizontal = new(wantedPos.X, pos.Y, wantedPos.Z);
             float y = pos.Y + (wantedPos.Y - pos.Y) * Mathx.Clamp01(HeightDamping * dt);
             pos = new Vector3(horizontal.X, y, horizontal.Z);
         }
-        Transform.Position = pos;
+        _rigPosition = pos;
+        // Whatever stands between the car and the camera, the camera moves in front of it.
+        Transform.Position = _sightline.Place(CameraSightline.FocusOf(vt), pos, target.Rigidbody, dt);
         Transform.LookAt(carPos + Vector3.UnitY * LookHeight);
         _placed = true;
 

@@ -125,7 +125,7 @@ public sealed class HeadlessDemoTests : IDisposable
             var parts = line.Trim().Split('=');
             figures[parts[0]] = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
         }
-        foreach (var key in new[] { "frames", "sim_seconds", "wall_seconds", "frame_ms_avg", "frame_ms_p99", "physics_ms_avg", "alloc_bytes_per_frame", "startup_ms", "scene_load_ms_max" })
+        foreach (var key in new[] { "frames", "sim_seconds", "wall_seconds", "frame_ms_avg", "frame_ms_p99", "physics_ms_avg", "alloc_bytes_per_frame", "gc_collections", "startup_ms", "scene_load_ms_max" })
             Assert.True(figures.ContainsKey(key), $"missing {key}");
         Assert.Equal(400, figures["frames"]);
         Assert.InRange(figures["sim_seconds"], 6.6, 6.7);

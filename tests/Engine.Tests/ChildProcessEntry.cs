@@ -4,9 +4,7 @@ namespace Skyway.Engine.Tests;
 /// The test assembly doubles as a small program so tests can start a second process on a store:
 /// "prefs-loop DIR KEY" writes KEY = 1, 2, 3 … for ever, printing each value once it is on disk;
 /// "prefs-burst DIR PREFIX N" writes PREFIX0 … PREFIX(N-1) and the shared key "last" = PREFIX, then exits
-/// without flushing (the store's own flush at process exit must save them);
-/// "cast-questions warm|cold" asks the runtime 3,000 type-cast questions it has not been asked, after growing its
-/// cast table ahead (warm) or not (cold), and prints the bytes that allocated on the asking thread.
+/// without flushing (the store's own flush at process exit must save them).
 /// </summary>
 public static class ChildProcessEntry
 {
@@ -34,18 +32,7 @@ public static class ChildProcessEntry
             }
             return 0;
         }
-        if (args.Length == 2 && args[0] == "cast-questions")
-        {
-            var (sources, targets) = StartupWarmUpTests.FreshCastQuestions();
-            if (args[1] == "warm") CastTableWarmUp.Run();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            int yes = 0;
-            for (int k = 0; k < sources.Count; k++) if (targets[k].IsAssignableFrom(sources[k])) yes++;
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            Console.Out.WriteLine($"{after - before} {sources.Count} {yes}");
-            return 0;
-        }
-        Console.Error.WriteLine("usage: prefs-loop DIR KEY | prefs-burst DIR PREFIX N | cast-questions warm|cold");
+        Console.Error.WriteLine("usage: prefs-loop DIR KEY | prefs-burst DIR PREFIX N");
         return 2;
     }
 }

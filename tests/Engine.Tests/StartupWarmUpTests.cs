@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Skyway.Engine.Tests.Physics;
 using static Skyway.Engine.Tests.Physics.PhysicsFixture;
@@ -59,45 +58,5 @@ public sealed class StartupWarmUpTests
         StartupWarmUp.StartInBackground();
         Assert.True(StartupWarmUp.WaitUntilFinished(TimeSpan.FromSeconds(30)));
         Assert.True(StartupWarmUp.LastMilliseconds > 0);
-    }
-
-    /// <summary>
-    /// Pairs of types the warm-up does not ask about (other offsets and strides through the types). The questions are
-    /// gathered before anything is measured, since listing types allocates.
-    /// </summary>
-    internal static (List<Type> Sources, List<Type> Targets) FreshCastQuestions()
-    {
-        var types = new List<Type>();
-        foreach (var assembly in new[] { typeof(object).Assembly, typeof(GameRuntime).Assembly, typeof(Jitter2.World).Assembly })
-            foreach (var t in assembly.GetExportedTypes())
-                if (!t.ContainsGenericParameters && !t.IsByRefLike) types.Add(t);
-        var sources = new List<Type>();
-        var targets = new List<Type>();
-        for (int i = 2; i < types.Count && sources.Count < 3000; i += 2)
-            for (int m = 0; m < 3; m++)
-            {
-                sources.Add(types[i]);
-                targets.Add(types[(i * 7 + 11 + m * 13) % types.Count]);
-            }
-        return (sources, targets);
-    }
-
-    // In a fresh process: the test host's own reflection has long filled the table, so only a new process shows
-    // what a game start sees.
-    [Theory]
-    [InlineData("cold", false)]
-    [InlineData("warm", true)]
-    public void Once_the_cast_table_is_grown_new_cast_questions_allocate_nothing(string mode, bool expectNothing)
-    {
-        using var p = Process.Start(PreferenceStoreTests.Child("cast-questions", mode))!;
-        string output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the child did not finish");
-        Assert.Equal(0, p.ExitCode);
-        var parts = output.Trim().Split(' ');
-        long bytes = long.Parse(parts[0]);
-        Assert.True(int.Parse(parts[1]) >= 2000, $"only {parts[1]} questions");
-        if (expectNothing) Assert.Equal(0, bytes);
-        // The cold run shows the fault the warm-up exists for: the table grew on the asking thread.
-        else Assert.True(bytes >= 12_000, $"a cold table grew by only {bytes} bytes");
     }
 }

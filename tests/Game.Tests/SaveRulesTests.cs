@@ -106,17 +106,6 @@ public class SaveRulesTests
         Assert.Equal(4100, prefs.GetInt("TotalCash"));
     }
 
-    [Theory]
-    [MemberData(nameof(Completions))]
-    public void PreparingACompletionWritesNothing(int mode, int level, string[] opened, string[] absent)
-    {
-        var prefs = Fresh();
-        SaveRules.PrepareCompletion(mode, level);
-        foreach (var k in opened) Assert.False(prefs.HasKey(k), k);
-        foreach (var k in absent) Assert.False(prefs.HasKey(k), k);
-        Assert.False(prefs.HasKey("TotalCash"));
-    }
-
     [Fact]
     public void TheLastLevelFollowsTheLevelCountOfTheScene()
     {

@@ -73,6 +73,7 @@ public static class SceneTrial
             ?? throw new InvalidOperationException($"the autopilot is not on vehicle {vehicle} of GamePlay{mode}");
         Route route = LevelLibrary.Route(mode, level);
 
+        var sight = new SightlineTally();
         var falls = new List<float>();
         int chance = -1;
         float sim = 0f, best = 0f, bestAt = 0f;
@@ -81,6 +82,7 @@ public static class SceneTrial
         {
             runtime.Frame(Frame);
             sim += Frame;
+            sight.Watch(runtime, sim);
             if (driver.Progress > best + 1f) { best = driver.Progress; bestAt = sim; }
             else if (sim - bestAt > StallSeconds) { stalled = true; break; }
             // A revival spends a chance; note where on the route the car was when it went.
@@ -106,11 +108,12 @@ public static class SceneTrial
             {
                 runtime.Frame(Frame);
                 sim += Frame;
+                if (!PanelShown()) sight.Watch(runtime, sim);
             }
         }
         watch.Stop();
         return new SceneTrialResult(mode, level, vehicle, completed, failed, stalled, completed && PanelShown(), finish, sim, watch.Elapsed.TotalSeconds,
-            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs);
+            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight };
     }
 
     private static void Report(string what, int mode, int level, GamePlay_Manager manager, AutopilotDriver driver)

@@ -24,6 +24,9 @@ public sealed record SceneTrialResult(
     IReadOnlyList<float> FallsAt,
     PreferenceStore Prefs)
 {
+    /// <summary>Frame by frame, whether the camera on screen could see the car.</summary>
+    public SightlineTally Sightline { get; init; } = new();
+
     /// <summary>Simulated seconds per wall-clock second over the whole run.</summary>
     public double Speedup => WallSeconds > 0 ? TotalSimSeconds / WallSeconds : 0;
 

@@ -1,21 +1,16 @@
 using System.Numerics;
 using Skyway.Engine;
 using Skyway.Game.Play;
-using Skyway.Tweens;
 
 namespace Skyway.Content.Levels;
 
 /// <summary>
 /// Starts a level's ending sequence the moment the level is completed: hands it the player vehicle that finished,
 /// places the point it glides to beside the vehicle where it stopped (and its start further off, ahead), and shows
-/// it. The sequence starts two tweens every frame for a few seconds, so the tween pool is filled when the level
-/// comes on rather than at the finish.
+/// it.
 /// </summary>
 public sealed class EndingSequenceStarter : Behaviour
 {
-    /// <summary>Tweens the sequence has running at once at 60 frames a second is about 140 (2 s glides, 0.3 s turns), with room for faster screens.</summary>
-    public const int TweensAhead = 320;
-
     public endingsequence? Sequence;
 
     /// <summary>The finish line's heading (no bank): "beside" and "ahead" are along its right and forward.</summary>
@@ -27,11 +22,7 @@ public sealed class EndingSequenceStarter : Behaviour
 
     private bool _started;
 
-    protected override void OnEnable()
-    {
-        _started = false;
-        Tweener.Prewarm(TweensAhead);
-    }
+    protected override void OnEnable() => _started = false;
 
     protected override void Update()
     {

@@ -81,8 +81,9 @@ public static class LevelLibrary
         AddMesh(track, "Road", meshes[0], materials[0], collide: true);
         // Cars glance off the rails and scrape along them instead of being held by friction.
         AddMesh(track, "Sides", meshes[1], materials[1], collide: true, RailFriction, RailBounciness);
-        AddMesh(track, "Pillars", meshes[2], materials[2], collide: false);
-        AddMesh(track, "Arches", meshes[3], materials[3], collide: false);
+        // Pillars and gates are solid too: a camera stops in front of them rather than looking through them.
+        AddMesh(track, "Pillars", meshes[2], materials[2], collide: true);
+        AddMesh(track, "Arches", meshes[3], materials[3], collide: true);
 
         var checkpoints = Child("Checkpoints", root.Transform);
         var cameras = Child("CameraVolumes", root.Transform);
@@ -216,6 +217,7 @@ public static class LevelLibrary
                 cam.Transform.LookAt(volume.Position);
                 var camera = cam.AddComponent<Camera>();
                 camera.Enabled = false;
+                cam.AddComponent<Skyway.Vehicles.SightlineKeeper>();
                 go.AddComponent<action_cam>().FolllowCam = camera;
                 break;
         }

@@ -48,6 +48,7 @@ public static class CountdownBuilder
         cam.Depth = 5f;
         cam.FieldOfView = 55f;
         cam.FarClip = 1500f;
+        cameraGo.AddComponent<Skyway.Vehicles.SightlineKeeper>();
 
         var waypoints = new GameObject("CountdownPath");
         GameObject Point(string name, Vector3 p)

@@ -28,6 +28,8 @@ public sealed class FrameStats
     private double _sceneLoadMsMax;
     private readonly long _wallStart;
     private long _loopStart;
+    private int _collectionsAtFirstFrame = -1;
+    private int _collectionsAtLoopEnd = -1;
 
     public FrameStats()
     {
@@ -41,6 +43,7 @@ public sealed class FrameStats
     {
         if (_startupMs >= 0) return;
         _loopStart = Stopwatch.GetTimestamp();
+        _collectionsAtFirstFrame = GC.CollectionCount(0);
         try
         {
             var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
@@ -49,6 +52,23 @@ public sealed class FrameStats
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
             _startupMs = Stopwatch.GetElapsedTime(_wallStart).TotalMilliseconds;
+        }
+    }
+
+    /// <summary>The frame loop is over: collections after this (a screenshot, the exit) are not the run's.</summary>
+    public void MarkLoopEnd()
+    {
+        if (_collectionsAtFirstFrame >= 0 && _collectionsAtLoopEnd < 0) _collectionsAtLoopEnd = GC.CollectionCount(0);
+    }
+
+    /// <summary>Garbage collections during the frame loop (gen-0 counts include the gen-1 and gen-2 ones).</summary>
+    public int GcCollections
+    {
+        get
+        {
+            if (_collectionsAtFirstFrame < 0) return 0;
+            int end = _collectionsAtLoopEnd >= 0 ? _collectionsAtLoopEnd : GC.CollectionCount(0);
+            return end - _collectionsAtFirstFrame;
         }
     }
 
@@ -122,6 +142,7 @@ public sealed class FrameStats
         output.WriteLine(string.Create(c, $"frame_ms_p99={FrameMsP99:0.###}"));
         output.WriteLine(string.Create(c, $"physics_ms_avg={PhysicsMsAverage:0.####}"));
         output.WriteLine(string.Create(c, $"alloc_bytes_per_frame={AllocBytesPerFrame:0.#}"));
+        output.WriteLine($"gc_collections={GcCollections}");
         output.WriteLine(string.Create(c, $"startup_ms={Math.Max(0, _startupMs):0.#}"));
         output.WriteLine(string.Create(c, $"scene_load_ms_max={_sceneLoadMsMax:0.###}"));
         output.WriteLine(string.Create(c, $"run_ms={RunMs}"));

@@ -94,6 +94,7 @@ public sealed class GameSession
         LoadFirstScene(runtime, start);
 
         int exit = Loop(runtime, frontEnd, script);
+        Stats.MarkLoopEnd();
 
         if (_options.ScreenshotPath != null)
         {

@@ -16,6 +16,8 @@ public sealed class HostOptions
     public string? ScriptPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Stats { get; set; }
+    /// <summary>No frame cap and no vsync: frames run as fast as they draw.</summary>
+    public bool Uncapped { get; set; }
     public RemoteSwitches? Remote { get; set; }
     public bool Offline { get; set; }
     public bool Help { get; set; }

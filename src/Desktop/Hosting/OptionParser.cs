@@ -21,6 +21,7 @@ public static class OptionParser
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
           --screenshot PATH       save a PNG of the last frame before quitting
           --stats                 print run figures as key=value lines at exit
+          --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --help                  this text
@@ -54,6 +55,7 @@ public static class OptionParser
                 case "--headless": if (!Flag(name, inline, out error)) return null; o.Headless = true; break;
                 case "--autoplay": if (!Flag(name, inline, out error)) return null; o.Autoplay = true; break;
                 case "--stats": if (!Flag(name, inline, out error)) return null; o.Stats = true; break;
+                case "--uncapped": if (!Flag(name, inline, out error)) return null; o.Uncapped = true; break;
                 case "--offline": if (!Flag(name, inline, out error)) return null; o.Offline = true; break;
                 case "--help": if (!Flag(name, inline, out error)) return null; o.Help = true; break;
                 case "--data-dir":

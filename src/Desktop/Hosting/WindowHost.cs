@@ -38,6 +38,9 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>Scripted runs ignore the real mouse and keyboard so a stray touch cannot change the outcome.</summary>
     public bool UseDeviceInput { get; set; } = true;
 
+    /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
+    public bool Uncapped { get; set; }
+
     public SceneRenderer? Renderer => _renderer;
 
     public void Attach(GameRuntime runtime)
@@ -54,11 +57,11 @@ public sealed class WindowHost : IFrontEnd
     {
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(Uncapped ? 0 : 60);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;

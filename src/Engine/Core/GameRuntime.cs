@@ -2,7 +2,7 @@ namespace Skyway.Engine;
 
 /// <summary>
 /// One running game: clock, scenes, lifecycle, routines, input, preferences, physics and UI. The host calls
-/// <see cref="Frame"/> once per frame. Order of a frame: clock and input latch, UI pointer dispatch, pending
+/// <see cref="Frame"/> once per frame. Order of a frame: clock and input latch, work posted by other threads, UI pointer dispatch, pending
 /// starts, fixed physics steps (each: FixedUpdate calls, world step, contact reports), interpolated bodies shown
 /// between their last two step poses, pending starts again,
 /// Update calls, routines and timed calls, LateUpdate calls, destruction queue, scene load. The host renders
@@ -29,6 +29,7 @@ public sealed class GameRuntime
         Scenes = new SceneDirector(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        MainThread = new MainThreadQueue();
         _current = this;
     }
 
@@ -46,6 +47,8 @@ public sealed class GameRuntime
     public PreferenceStore Prefs { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+    /// <summary>Work other threads hand to the game thread; drained once per frame before the UI dispatch.</summary>
+    public MainThreadQueue MainThread { get; }
     public RenderWorld Rendering => field ??= new RenderWorld(this);
     public AudioSystem Audio => field ??= new AudioSystem(this);
     public IPlatformServices Services { get; }
@@ -72,6 +75,7 @@ public sealed class GameRuntime
     {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
+        MainThread.Drain(Clock.RealtimeSinceStartup);
 
         Ui.Dispatch();
         Lifecycle.RunStarts();

@@ -4,9 +4,8 @@ namespace Skyway.Engine;
 
 /// <summary>
 /// First-use work of the runtime itself, done once per process on a worker thread while the first scene builds, so
-/// it stays out of the frames of play: the physics' generic code is compiled (<see cref="PhysicsWarmUp"/>), and the
-/// runtime's table of type-cast answers is grown to its full size (<see cref="CastTableWarmUp"/>). Shares nothing
-/// with the game's state; a failure only loses the head start.
+/// it stays out of the frames of play: the physics' generic code is compiled (<see cref="PhysicsWarmUp"/>). Shares
+/// nothing with the game's state; a failure only loses the head start.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -29,8 +28,6 @@ public static class StartupWarmUp
     private static void RunGuarded()
     {
         long start = Stopwatch.GetTimestamp();
-        try { CastTableWarmUp.Run(); }
-        catch (Exception e) { Log.Write($"Start-up warm-up (cast table) stopped early: {e.Message}"); }
         try { PhysicsWarmUp.Run(); }
         catch (Exception e) { Log.Write($"Start-up warm-up (physics) stopped early: {e.Message}"); }
         LastMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -9,33 +9,10 @@ namespace Skyway.Game.Common;
 /// </summary>
 public sealed class DeferredCallRunner : Singleton<DeferredCallRunner>
 {
-    // Timed calls come a few at a time (a countdown, a finish, a panel opening); these cover them without
-    // making anything when one comes mid-play. More are made only if that many wait at once.
-    private const int PreparedCalls = 8;
-    private readonly List<DelayedCall> _calls = new(PreparedCalls * 2);
-
-    public DeferredCallRunner()
-    {
-        for (int i = 0; i < PreparedCalls; i++) _calls.Add(new DelayedCall());
-    }
-
     public Routine? After(Behaviour? owner, Action? action, float seconds, bool realTime)
     {
         if (!Check(owner, action)) return null;
-        var call = FreeCall();
-        call.Arm(seconds, realTime, action!);
-        var routine = owner!.StartCoroutine(call);
-        call.Started(routine);
-        return routine;
-    }
-
-    private DelayedCall FreeCall()
-    {
-        for (int i = 0; i < _calls.Count; i++)
-            if (_calls[i].IsFree) return _calls[i];
-        var call = new DelayedCall();
-        _calls.Add(call);
-        return call;
+        return owner!.StartCoroutine(new CoroutineDelay(seconds, realTime, action).Behaviour());
     }
 
     public Routine? After(Behaviour? owner, Action? action, Func<bool>? condition)

@@ -7,7 +7,7 @@ using Skyway.Game.Common;
 namespace Skyway.Game.Panels;
 
 /// <summary>The level-complete panel: counts the reward up, then offers the menu, a retry and the next level.</summary>
-public partial class CompletePanel : Behaviour
+public partial class CompletePanel : InLevelPanel
 {
     public GameObject? _panel;
     public Text? _levelReward;
@@ -22,61 +22,25 @@ public partial class CompletePanel : Behaviour
     private const int RewardTarget = 2000;
     private const int RewardStep = 10;
 
-    // Every text the count shows, made once: the count changes the text each frame for three seconds and
-    // would otherwise build a new string every frame. Made in the static constructor, which runs when the
-    // scene builds the panel, not when the hidden panel first shows at the finish.
-    private static readonly string[] _countTexts;
+    protected override GameObject? Body => _panel;
+    protected override GameObject? LoadingOverlay => _loading;
+    protected override Image? ProgressBar => _progressBar;
 
-    static CompletePanel()
-    {
-        var texts = new string[RewardTarget / RewardStep + 1];
-        for (int i = 0; i < texts.Length; i++) texts[i] = (i * RewardStep).ToString(CultureInfo.InvariantCulture);
-        _countTexts = texts;
-    }
-
-    // Made with the panel, so the panel showing and its count starting mid-play make no delegate or iterator.
-    // The prepared count is used once; a second count on the same panel makes its own.
-    private readonly Action _afterOpening;
-    private IEnumerator? _preparedCount;
-
-    public CompletePanel()
-    {
-        _afterOpening = AfterOpening;
-        _preparedCount = CountRoutine();
-    }
-
-    private static string CountText(int value)
-    {
-        var texts = _countTexts;
-        int slot = value / RewardStep;
-        if (value % RewardStep == 0 && (uint)slot < (uint)texts.Length) return texts[slot];
-        return value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnEnable()
-    {
-        PanelAds.ShowBanner2Ad();
-        CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
-    }
-
-    protected override void OnDisable() => PanelAds.HideBanner2Ad();
-
-    private void AfterOpening()
+    protected override void OnShown() => CoroutineStatic.AfterWait(this, () =>
     {
         PanelAds.ShowInterstitialAd();
         CountLevelReward();
-    }
+    }, InterstitialDelay, false);
 
-    public void OnClick(Button _button)
+    protected override void OnButton(string name, Button button)
     {
-        if (_button == null) return;
-        switch (_button.Name)
+        switch (name)
         {
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
-            case "Menu": OnMenu(_button); break;
-            case "Retry": OnRetry(_button); break;
-            case "Next": OnNext(_button); break;
+            case "Ad2": OnAd(button); break;
+            case "Menu": OnMenu(button); break;
+            case "Retry": OnRetry(button); break;
+            case "Next": OnNext(button); break;
         }
     }
 
@@ -85,38 +49,27 @@ public partial class CompletePanel : Behaviour
         if (_button != null) HouseAds.OpenStandard(_button.Name);
     }
 
-    public void OnMenu(Button _button) => Leave(_button, false);
+    public void OnMenu(Button _button) => LeaveLevel(_button);
 
-    public void OnRetry(Button _button) => Leave(_button, false);
+    public void OnRetry(Button _button) => LeaveLevel(_button);
 
     /// <summary>Back to the menu, which then opens the track choice at once.</summary>
-    public void OnNext(Button _button) => Leave(_button, true);
-
-    private void Leave(Button _button, bool next)
+    public void OnNext(Button _button)
     {
-        LoadingBar.BeginLeaving(_panel, _loading);
-        if (next) _nextTrackAndLevelSelection = true;
-        FillLoadingBar(_button);
+        _nextTrackAndLevelSelection = true;
+        LeaveLevel(_button);
     }
 
-    public void FillLoadingBar(Button _button)
+    protected override void LoadSceneFor(string buttonName)
     {
-        if (IsActiveAndEnabled) StartCoroutine(LoadingBar.Fill(_progressBar, _button?.Name ?? "", LoadFor));
-    }
-
-    private static void LoadFor(string buttonName)
-    {
-        if (buttonName == "Menu" || buttonName == "Next") SceneManager.LoadScene(LoadingBar.MenuBuildIndex);
-        else if (buttonName == "Retry") SceneManager.LoadScene(LoadingBar.CurrentGameplayScene);
+        if (buttonName == "Menu" || buttonName == "Next") SceneManager.LoadScene(GameScenes.MenuBuildIndex);
+        else if (buttonName == "Retry") SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
     }
 
     /// <summary>Counts the reward text up by 10 a frame until it reads "2000", then opens the buttons.</summary>
     public void CountLevelReward()
     {
-        if (!IsActiveAndEnabled) return;
-        var count = _preparedCount ?? CountRoutine();
-        _preparedCount = null;
-        StartCoroutine(count);
+        if (IsActiveAndEnabled) StartCoroutine(CountRoutine());
     }
 
     private IEnumerator CountRoutine()
@@ -133,7 +86,7 @@ public partial class CompletePanel : Behaviour
             int.TryParse(_levelReward.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown);
             int next = shown + RewardStep;
             if (next > RewardTarget || next < 0) next = RewardTarget;
-            _levelReward.Value = CountText(next);
+            _levelReward.Value = next.ToString(CultureInfo.InvariantCulture);
         }
     }
 

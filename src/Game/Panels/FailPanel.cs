@@ -5,7 +5,7 @@ using Skyway.Game.Common;
 namespace Skyway.Game.Panels;
 
 /// <summary>The level-failed panel: after a short pause it offers the menu and a retry.</summary>
-public class FailPanel : Behaviour
+public class FailPanel : InLevelPanel
 {
     public GameObject? _panel;
     public Button? _home;
@@ -15,37 +15,24 @@ public class FailPanel : Behaviour
 
     public const float InterstitialDelay = 2f;
 
-    // Made with the panel, so the panel showing mid-play makes no delegate.
-    private readonly Action _afterOpening;
+    protected override GameObject? Body => _panel;
+    protected override GameObject? LoadingOverlay => _loading;
+    protected override Image? ProgressBar => _progressBar;
 
-    public FailPanel()
-    {
-        _afterOpening = AfterOpening;
-    }
-
-    protected override void OnEnable()
-    {
-        PanelAds.ShowBanner2Ad();
-        CoroutineStatic.AfterWait(this, _afterOpening, InterstitialDelay, false);
-    }
-
-    protected override void OnDisable() => PanelAds.HideBanner2Ad();
-
-    private void AfterOpening()
+    protected override void OnShown() => CoroutineStatic.AfterWait(this, () =>
     {
         PanelAds.ShowInterstitialAd();
         EnableButtons();
-    }
+    }, InterstitialDelay, false);
 
-    public void OnClick(Button _button)
+    protected override void OnButton(string name, Button button)
     {
-        if (_button == null) return;
-        switch (_button.Name)
+        switch (name)
         {
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
-            case "Menu": OnMenu(_button); break;
-            case "Retry": OnRetry(_button); break;
+            case "Ad2": OnAd(button); break;
+            case "Menu": OnMenu(button); break;
+            case "Retry": OnRetry(button); break;
         }
     }
 
@@ -55,25 +42,14 @@ public class FailPanel : Behaviour
         if (_button != null) HouseAds.OpenProductOneOnly(_button.Name);
     }
 
-    public void OnMenu(Button _button) => Leave(_button);
+    public void OnMenu(Button _button) => LeaveLevel(_button);
 
-    public void OnRetry(Button _button) => Leave(_button);
+    public void OnRetry(Button _button) => LeaveLevel(_button);
 
-    private void Leave(Button _button)
+    protected override void LoadSceneFor(string buttonName)
     {
-        LoadingBar.BeginLeaving(_panel, _loading);
-        FillLoadingBar(_button);
-    }
-
-    public void FillLoadingBar(Button _button)
-    {
-        if (IsActiveAndEnabled) StartCoroutine(LoadingBar.Fill(_progressBar, _button?.Name ?? "", LoadFor));
-    }
-
-    private static void LoadFor(string buttonName)
-    {
-        if (buttonName == "Menu") SceneManager.LoadScene(LoadingBar.MenuBuildIndex);
-        else if (buttonName == "Retry") SceneManager.LoadScene(LoadingBar.CurrentGameplayScene);
+        if (buttonName == "Menu") SceneManager.LoadScene(GameScenes.MenuBuildIndex);
+        else if (buttonName == "Retry") SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
     }
 
     public void EnableButtons()

@@ -2,12 +2,11 @@ using Skyway.Engine;
 using Skyway.Vehicles;
 using Skyway.Game.Play;
 using Skyway.Game.Panels.Conventions;
-using Skyway.Game.Common;
 
 namespace Skyway.Game.Panels;
 
 /// <summary>The pause panel: resume, restart, back to the menu, and the sound, music and control settings.</summary>
-public class PausePanel : Behaviour
+public class PausePanel : InLevelPanel
 {
     public GameObject? _panel;
     public Image? _sound;
@@ -18,29 +17,28 @@ public class PausePanel : Behaviour
     public Image? _progressBar;
     public GameObject? _gamePlay;
 
-    protected override void OnEnable()
+    protected override GameObject? Body => _panel;
+    protected override GameObject? LoadingOverlay => _loading;
+    protected override Image? ProgressBar => _progressBar;
+
+    protected override void OnShown()
     {
-        PanelAds.ShowBanner2Ad();
         PanelAds.ShowInterstitialAd();
         SetPreferences(_sound, _music);
     }
 
-    protected override void OnDisable() => PanelAds.HideBanner2Ad();
-
-    public void OnClick(Button _button)
+    protected override void OnButton(string name, Button button)
     {
-        if (_button == null) return;
-        var go = _button.GameObject;
-        switch (go.Name)
+        switch (name)
         {
             case "Resume": OnResume(); break;
-            case "Menu": OnMenu(_button); break;
-            case "Restart": OnRestart(_button); break;
-            case "On/Off": PanelSettings.HandleOnOff(go, _sound, _music); break;
+            case "Menu": OnMenu(button); break;
+            case "Restart": OnRestart(button); break;
+            case "On/Off": PanelSettings.HandleOnOff(button.GameObject, _sound, _music); break;
             case "Buttons":
-            case "Steering": SwitchControls(_button); break;
+            case "Steering": SwitchControls(button); break;
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
+            case "Ad2": OnAd(button); break;
         }
     }
 
@@ -74,24 +72,13 @@ public class PausePanel : Behaviour
         if (vehicle != null) vehicle.SoundOn = true;
     }
 
-    public void OnMenu(Button _button) => Leave(_button);
+    public void OnMenu(Button _button) => LeaveLevel(_button);
 
-    public void OnRestart(Button _button) => Leave(_button);
+    public void OnRestart(Button _button) => LeaveLevel(_button);
 
-    private void Leave(Button _button)
+    protected override void LoadSceneFor(string buttonName)
     {
-        LoadingBar.BeginLeaving(_panel, _loading);
-        FillLoadingBar(_button);
-    }
-
-    public void FillLoadingBar(Button _button)
-    {
-        if (IsActiveAndEnabled) StartCoroutine(LoadingBar.Fill(_progressBar, _button?.Name ?? "", LoadFor));
-    }
-
-    private static void LoadFor(string buttonName)
-    {
-        if (buttonName == "Menu") SceneManager.LoadScene(LoadingBar.MenuBuildIndex);
-        else if (buttonName == "Restart") SceneManager.LoadScene(LoadingBar.CurrentGameplayScene);
+        if (buttonName == "Menu") SceneManager.LoadScene(GameScenes.MenuBuildIndex);
+        else if (buttonName == "Restart") SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
     }
 }

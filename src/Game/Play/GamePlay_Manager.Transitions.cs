@@ -6,8 +6,6 @@ namespace Skyway.Game.Play;
 // The end of a level run on screen: the fade through black and the result panel's coin counters.
 public partial class GamePlay_Manager
 {
-    private static readonly WaitForSecondsRealtime DarkHold = new(1f);
-
     /// <summary>
     /// Darkens the screen, swaps in the panel of the status found at full dark, puts the vehicle back on the
     /// respawn point behind the dark screen and brightens again. The holds are real time, the alpha steps scaled.
@@ -40,7 +38,7 @@ public partial class GamePlay_Manager
                 break;
         }
 
-        yield return DarkHold;
+        yield return new WaitForSecondsRealtime(1f);
 
         UpdatePlayerPosition();
         var body = PlayerTransform?.GetComponent<Rigidbody>();

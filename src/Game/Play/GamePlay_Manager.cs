@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Skyway.Engine;
 using Skyway.Vehicles;
@@ -54,16 +54,6 @@ public partial class GamePlay_Manager : Behaviour
     public GameObject? Chancetext;
 
     private const string SkyRotation = "_Rotation";
-
-    // Made with the component, so completing a level and fading out make no delegate or iterator mid-play.
-    private readonly Action _startFade;
-    private IEnumerator? _preparedFade;
-
-    public GamePlay_Manager()
-    {
-        _startFade = StartFade;
-    }
-    private static readonly string[] ChanceTexts = ["00", "01", "02", "03"];
 
     /// <summary>The vehicle package's settings, looked up once and cached.</summary>
     public VehicleSettings VehicleSettings
@@ -125,7 +115,6 @@ public partial class GamePlay_Manager : Behaviour
         int level = LevelsPanel._currentLevel;
         if (level >= 0 && level < Levels.Length) Levels[level]?.SetActive(true);
         else Log.Write($"GamePlay_Manager: level {level} is not in this scene ({Levels.Length} levels).");
-        SaveRules.PrepareCompletion(TracksPanel._currentMode, level, Levels.Length);
 
         int vehicle = VehiclesPanel._currentVehicle;
         if (vehicle >= 0 && vehicle < Players.Length && Players[vehicle] != null)
@@ -140,7 +129,6 @@ public partial class GamePlay_Manager : Behaviour
         _GameStatus = CurrentGameStatus.GamePlay;
         SetVehicleSound(true);
         doublerewardtaken = false;
-        _preparedFade = FadeInOut();
     }
 
     protected override void Update()
@@ -179,7 +167,7 @@ public partial class GamePlay_Manager : Behaviour
 
         ShowFinishView();
 
-        CoroutineStatic.AfterWait(this, _startFade, 5f, false);
+        CoroutineStatic.AfterWait(this, StartFade, 5f, false);
 
         // Every reward is written now, before any panel shows.
         SaveRules.CompleteLevel(TracksPanel._currentMode, LevelsPanel._currentLevel, Levels.Length);
@@ -249,15 +237,11 @@ public partial class GamePlay_Manager : Behaviour
     {
         var text = Chancetext?.GetComponent<Text>();
         if (text == null) return;
-        text.Value = Chance >= 0 && Chance < ChanceTexts.Length ? ChanceTexts[Chance] : "0" + Chance;
+        text.Value = "0" + Chance.ToString(CultureInfo.InvariantCulture);
     }
 
     private void StartFade()
     {
-        if (!IsActiveAndEnabled) return;
-        // The fade made at the level's start is used once; a second fade in the same run makes its own.
-        var fade = _preparedFade ?? FadeInOut();
-        _preparedFade = null;
-        StartCoroutine(fade);
+        if (IsActiveAndEnabled) StartCoroutine(FadeInOut());
     }
 }

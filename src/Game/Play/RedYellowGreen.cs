@@ -15,8 +15,6 @@ public class RedYellowGreen : Behaviour
     public GameObject? greenOff;
     public GameObject? anims;
 
-    private static readonly WaitForSeconds OneSecond = new(1f);
-
     protected override void Start() => StartCoroutine(Sequence());
 
     private IEnumerator Sequence()
@@ -27,19 +25,19 @@ public class RedYellowGreen : Behaviour
         redOff?.SetActive(true);
         yelloOff?.SetActive(true);
         greenOff?.SetActive(true);
-        yield return OneSecond;
+        yield return new WaitForSeconds(1f);
 
         redOff?.SetActive(false);
         red?.SetActive(true);
         green?.SetActive(false);
         greenOff?.SetActive(true);
-        yield return OneSecond;
+        yield return new WaitForSeconds(1f);
 
         red?.SetActive(false);
         redOff?.SetActive(true);
         yelloOff?.SetActive(false);
         yellow?.SetActive(true);
-        yield return OneSecond;
+        yield return new WaitForSeconds(1f);
 
         yelloOff?.SetActive(true);
         yellow?.SetActive(false);

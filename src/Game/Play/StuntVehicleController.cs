@@ -30,30 +30,6 @@ public class StuntVehicleController : VehicleController
     private float _flipTimer;
     private IBoostEffect? _boost;
     private bool _boostLooked;
-    private readonly Stack<VolumeRearm> _rearms = new(4);
-
-    // Switches a boundary volume back on after the car met it. Kept and reused with its bound delegate, so
-    // meeting a boundary mid-play makes no closure. One whose wait was dropped with the car is simply not reused.
-    private sealed class VolumeRearm
-    {
-        private readonly Stack<VolumeRearm> _pool;
-        public readonly Action Run;
-        public GameObject? Volume;
-
-        public VolumeRearm(Stack<VolumeRearm> pool)
-        {
-            _pool = pool;
-            Run = Rearm;
-        }
-
-        private void Rearm()
-        {
-            var go = Volume;
-            Volume = null;
-            _pool.Push(this);
-            if (go != null && !go.IsDestroyed) go.SetActive(true);
-        }
-    }
 
     protected override void OnControllerStart()
     {
@@ -64,8 +40,6 @@ public class StuntVehicleController : VehicleController
         isControlDrage = true;
         IsBoostUp = true;
         TPSFOV = Chase_Cam != null ? Chase_Cam.MaxFieldOfView : 0f;
-        PrepareInvoke(nameof(resetAll)); // its first call is when a spline section ends, mid-play
-        while (_rearms.Count < 2) _rearms.Push(new VolumeRearm(_rearms));
     }
 
     // ----- drag rule -----
@@ -179,13 +153,7 @@ public class StuntVehicleController : VehicleController
         // A volume already switched off by another of our colliders this step counts once.
         if (!go.ActiveInHierarchy) return;
         go.SetActive(false);
-        var rearm = _rearms.Count > 0 ? _rearms.Pop() : new VolumeRearm(_rearms);
-        rearm.Volume = go;
-        if (CoroutineStatic.AfterWait(this, rearm.Run, BoundaryRearm, false) is not { IsDone: false })
-        {
-            rearm.Volume = null;
-            _rearms.Push(rearm);
-        }
+        CoroutineStatic.AfterWait(this, () => { if (!go.IsDestroyed) go.SetActive(true); }, BoundaryRearm, false);
         GamePlay_Manager.instance!.Revive();
     }
 

@@ -19,15 +19,9 @@ public class onoff : Behaviour
     public const float LookupDelay = 0.3f;
     public const float TickInterval = 0.05f;
     private const string TickName = nameof(Gli);
-    private readonly Action _lookUpCar;
-
-    public onoff()
-    {
-        _lookUpCar = LookUpCar;
-    }
 
     /// <summary>Finds the active vehicle 0.3 s from now, once it has been switched on.</summary>
-    public void getcarsdata() => CoroutineStatic.AfterWait(this, _lookUpCar, LookupDelay, false);
+    public void getcarsdata() => CoroutineStatic.AfterWait(this, LookUpCar, LookupDelay, false);
 
     private void LookUpCar()
     {

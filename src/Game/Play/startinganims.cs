@@ -36,18 +36,7 @@ public class startinganims : Behaviour
     public bool PlayThreeTwoOneOnStart;
 
     public const float StepSeconds = 1.5f;
-    private static readonly WaitForSeconds Step = new(StepSeconds);
     private ImageColorTarget? _fadeTarget;
-
-    // Made with the component: the countdown's timed steps come after the level has started.
-    private readonly Action _showTwo, _showOne, _showGo;
-
-    public startinganims()
-    {
-        _showTwo = ShowTwo;
-        _showOne = ShowOne;
-        _showGo = ShowGo;
-    }
 
     protected override void Start()
     {
@@ -66,16 +55,16 @@ public class startinganims : Behaviour
     {
         MoveCamera(camerapos3, 1f);
         three?.SetActive(true);
-        CoroutineStatic.AfterWait(this, _showTwo, 1f, false);
-        yield return Step;
+        CoroutineStatic.AfterWait(this, ShowTwo, 1f, false);
+        yield return new WaitForSeconds(StepSeconds);
 
         MoveCamera(camerapos2, 1f);
-        CoroutineStatic.AfterWait(this, _showOne, 1f, false);
-        yield return Step;
+        CoroutineStatic.AfterWait(this, ShowOne, 1f, false);
+        yield return new WaitForSeconds(StepSeconds);
 
         MoveCamera(camerapos1, 1f);
-        CoroutineStatic.AfterWait(this, _showGo, 1f, false);
-        yield return Step;
+        CoroutineStatic.AfterWait(this, ShowGo, 1f, false);
+        yield return new WaitForSeconds(StepSeconds);
 
         two?.SetActive(false);
         yield return null;

@@ -3,6 +3,7 @@ using Skyway.Game.Menu;
 using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
+using Skyway.Game.Services;
 using Skyway.Vehicles;
 
 namespace Skyway.Game.Save;
@@ -36,8 +37,11 @@ public static class GameState
     {
         ResetClassWideValues();
         GamePlay_Manager.instance = null;
-        RewardedVideo.Presenter = null;
+        RewardedVideo.Reset();
         PanelAds.Service = null;
+        AdsManager.ResetForNewRuntime();
+        RemoteConfiguration.ResetForNewRuntime();
+        WebAddresses.Reset();
         sound.Instance = null;
         music.Instance = null;
         VehicleSceneManager.Reset();

@@ -36,16 +36,6 @@ public static class SaveRules
     }
 
     /// <summary>
-    /// Makes the keys <see cref="CompleteLevel"/> will write for this level (and the key tables behind them) now,
-    /// when the level starts, so finishing it does not build them mid-play. Writes nothing.
-    /// </summary>
-    public static void PrepareCompletion(int mode, int level, int levelCount = SaveKeys.LevelsPerMode)
-    {
-        SaveKeys.Level(mode, level + 1);
-        if (level == levelCount - 1 && (mode == 0 || mode == 1)) SaveKeys.Mode(mode + 1);
-    }
-
-    /// <summary>
     /// What completing level <paramref name="level"/> of mode <paramref name="mode"/> writes, at once: the next
     /// level opens (level 9 thus writes the all-levels marker "level_m_10"); the last level of mode 0 opens mode 1
     /// and of mode 1 opens mode 2; the reward is added to the balance. Returns the new balance.

@@ -33,7 +33,7 @@ public sealed class InstantRestart : Behaviour
         LastRestartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         PanelAds.HideBanner2Ad();
         Time.Scale = 1f;
-        SceneManager.LoadScene(LoadingBar.CurrentGameplayScene);
+        SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
         return true;
     }
 }

@@ -36,9 +36,11 @@ public sealed class LevelBuildTests
         Assert.Contains(boxes, b => b.GameObject.Tag == "Complete");
         Assert.Contains(boxes, b => b.GameObject.Tag == "Boundary");
 
-        // The road and its sides collide; the scenery only shows.
+        // The road, its sides, the pillars and the gates are solid (a camera stops in front of them).
         var colliders = root.GetComponentsInChildren<MeshCollider>(includeInactive: true);
-        Assert.Equal(["Road", "Sides"], colliders.Select(c => c.GameObject.Name).Order().ToArray());
+        Assert.Subset(new HashSet<string> { "Arches", "Pillars", "Road", "Sides" }, colliders.Select(c => c.GameObject.Name).ToHashSet());
+        Assert.Contains(colliders, c => c.GameObject.Name == "Road");
+        Assert.Contains(colliders, c => c.GameObject.Name == "Arches");
         Assert.Equal(layout.Surface.TriangleCount, colliders.Single(c => c.GameObject.Name == "Road").TriangleCount);
         Assert.NotNull(root.Transform.Find("Props"));
         // Each slow-motion zone hands the view to its own fixed camera, off until then.

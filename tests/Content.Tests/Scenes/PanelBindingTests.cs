@@ -95,22 +95,29 @@ public sealed class PanelBindingTests
         Assert.True(h.RunUntil(() => next.Interactable, 10f), "the complete panel's buttons never opened");
         Assert.Equal("2000", h.One("Reward").GetComponent<Text>()!.Value);
 
+        h.StartAds();
         int before = PlayerPrefs.GetInt("TotalCash", 0);
         h.Click(ButtonNamed(h, "DoubleReward"));
+        Assert.Equal(before, PlayerPrefs.GetInt("TotalCash", 0));
+        h.WatchRewardedVideoToTheEnd();
         h.Click(ButtonNamed(h, "DoubleReward"));
+        Assert.False(Skyway.Game.Services.AdsManager.IsShowingFullScreenAd, "the paid double reward offered a second video");
         Assert.Equal(before + 2000, PlayerPrefs.GetInt("TotalCash", 0));
         Assert.Equal("4000 Coins ", m.cointext!.Value);
     }
 
     [Fact]
-    public void Revive_panel_after_the_last_revival_offers_the_video()
+    public void Revive_panel_after_the_last_revival_revives_after_a_watched_video()
     {
         var h = Playing();
         var m = h.Manager;
         m.Chance = 0;
         h.Click(ButtonNamed(h, "Respawn"));
         Assert.True(h.RunUntil(() => m.Revive_Panel!.ActiveSelf && !m.FadePanel!.ActiveSelf, 6f));
+        h.StartAds();
         h.Click(ButtonNamed(h, "WatchVideo"));
+        Assert.Equal(CurrentGameStatus.Revive, m._GameStatus);
+        h.WatchRewardedVideoToTheEnd();
         Assert.Equal(CurrentGameStatus.GamePlay, m._GameStatus);
         Assert.True(m.GamePlay_Panel!.ActiveSelf);
     }

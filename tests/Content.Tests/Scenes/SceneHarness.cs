@@ -3,6 +3,7 @@ using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Tests.Scenes;
@@ -47,6 +48,36 @@ internal sealed class SceneHarness
             Runtime.Frame(Frame);
         }
         return done();
+    }
+
+    /// <summary>Switches ads on with instant loads and runs frames until a rewarded video is ready.</summary>
+    public void StartAds()
+    {
+        RemoteConfiguration._adsEnabler = true;
+        AdsManager.SimulatedSettings = new Skyway.Ads.SimulatedAdSettings { InitializationSeconds = 0, LoadSeconds = 0 };
+        AdsManager.InitializeAds();
+        Assert.True(RunUntilReal(() => AdsManager._rewardedAd != null), "no rewarded video was loaded");
+    }
+
+    /// <summary>Frames until <paramref name="done"/> holds, bounded by wall time: the ad SDK answers from its own thread.</summary>
+    public bool RunUntilReal(Func<bool> done, double maxWallSeconds = 5)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > maxWallSeconds) return false;
+            Runtime.Frame(Frame);
+        }
+        return true;
+    }
+
+    /// <summary>Watches the rewarded video on screen to its end and closes it.</summary>
+    public void WatchRewardedVideoToTheEnd()
+    {
+        Assert.True(AdsManager.IsShowingFullScreenAd, "no rewarded video on screen");
+        Run(5.2f);
+        Click(One("CloseAd").GetComponent<Button>()!);
+        Assert.True(RunUntilReal(() => AdsManager._rewardedAd is { } ad && ad.CanShowAd()), "no new rewarded video after the close");
     }
 
     /// <summary>Every object of the loaded scenes, active or not.</summary>

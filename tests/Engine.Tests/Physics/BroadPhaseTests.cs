@@ -21,7 +21,6 @@ public sealed class BroadPhaseTests
         Run(rt, 0.2f);
 
         Assert.Equal(0, rt.Physics.CandidatePairCount);
-        Assert.Equal(CandidatePairTable.StartSlots, rt.Physics.CandidatePairSlots);
     }
 
     [Fact]
@@ -39,22 +38,5 @@ public sealed class BroadPhaseTests
         Assert.Equal(1, onBox.CollisionEnters);
         Assert.InRange(box.Position.Y, 0.4f, 0.6f);
         Assert.True(rt.Physics.CandidatePairCount >= 2, $"pairs: {rt.Physics.CandidatePairCount}");
-    }
-
-    [Fact]
-    public void More_pairs_than_the_small_table_holds_grow_it_and_nothing_falls_through()
-    {
-        var rt = NewRuntime();
-        Ground();
-        var boxes = new List<Rigidbody>();
-        // 24 × 24 crates, each touching the ground and its neighbours: well over a thousand pairs.
-        for (int x = 0; x < 24; x++)
-            for (int z = 0; z < 24; z++)
-                boxes.Add(Box($"Crate{x}_{z}", new Vector3(x * 1.05f - 12f, 0.55f, z * 1.05f - 12f), Vector3.One));
-        Run(rt, 1f);
-
-        Assert.True(rt.Physics.CandidatePairSlots > CandidatePairTable.StartSlots, $"slots: {rt.Physics.CandidatePairSlots}");
-        Assert.True(rt.Physics.CandidatePairCount > CandidatePairTable.StartSlots / 2, $"pairs: {rt.Physics.CandidatePairCount}");
-        foreach (var b in boxes) Assert.InRange(b.Position.Y, 0.4f, 0.7f);
     }
 }

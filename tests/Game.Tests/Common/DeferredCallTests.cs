@@ -71,6 +71,38 @@ public class DeferredCallTests
     }
 
     [Fact]
+    public void CallsWaitingTogetherEachFireOnceAtTheirOwnTime()
+    {
+        var (rt, owner) = World();
+        var fired = new List<(string, float)>();
+        for (int i = 12; i >= 1; i--)
+        {
+            string name = "c" + i;
+            CoroutineStatic.AfterWait(owner, () => fired.Add((name, rt.Clock.Time)), i * 0.1f, i % 2 == 0);
+        }
+        Run(rt, 2f);
+        Assert.Equal(12, fired.Count);
+        for (int i = 0; i < 12; i++)
+        {
+            Assert.Equal("c" + (i + 1), fired[i].Item1);
+            Assert.InRange(fired[i].Item2 - 1f / 60f, (i + 1) * 0.1f - 0.001f, (i + 1) * 0.1f + Dt + 0.001f);
+        }
+    }
+
+    [Fact]
+    public void ACallMadeFromInsideAnotherCallsActionWaitsItsOwnTime()
+    {
+        var (rt, owner) = World();
+        float innerAt = -1f;
+        CoroutineStatic.AfterWait(owner, () =>
+            CoroutineStatic.AfterWait(owner, () => innerAt = rt.Clock.Time, 0.5f, false), 0.5f, false);
+        Run(rt, 0.7f);
+        Assert.Equal(-1f, innerAt); // its half second counts from the outer action, not from the start
+        Run(rt, 0.5f);
+        Assert.InRange(innerAt, 1f, 1f + 2 * Dt + 0.001f);
+    }
+
+    [Fact]
     public void ASequenceRunsItsStepsOneAfterAnother()
     {
         var (rt, owner) = World();

@@ -9,16 +9,6 @@ namespace Skyway.Game.Tests.Panels;
 [Collection("Runtime")]
 public sealed class InLevelPanelTests
 {
-    private sealed class AdLog : IPanelAds
-    {
-        public readonly List<string> Calls = new();
-        public void ShowBanner1Ad() => Calls.Add("ShowBanner1");
-        public void HideBanner1Ad() => Calls.Add("HideBanner1");
-        public void ShowBanner2Ad() => Calls.Add("ShowBanner2");
-        public void HideBanner2Ad() => Calls.Add("HideBanner2");
-        public void ShowInterstitialAd() => Calls.Add("Interstitial");
-    }
-
     private static Button NewButton(string name, GameObject parent)
     {
         var go = new GameObject(name, parent.Transform);

@@ -1,6 +1,6 @@
 namespace Skyway.Game.Panels.Conventions;
 
-/// <summary>The ad operations the panels call at fixed points; the ad manager provides them.</summary>
+/// <summary>The ad operations the panels call at fixed points; tests put a recorder of them in place of the ad manager.</summary>
 public interface IPanelAds
 {
     void ShowBanner1Ad();

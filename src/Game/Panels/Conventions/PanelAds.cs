@@ -1,16 +1,19 @@
+using Skyway.Game.Services;
+
 namespace Skyway.Game.Panels.Conventions;
 
 /// <summary>
-/// Where the panels send their banner and interstitial calls. With no ad service installed every call does
-/// nothing, exactly as when ads are switched off.
+/// Where the panels send their banner and interstitial calls: the ad manager, unless a test puts a recorder in
+/// its place. The ad manager itself does nothing while ads are switched off.
 /// </summary>
 public static class PanelAds
 {
+    /// <summary>Takes the calls instead of the ad manager when set.</summary>
     public static IPanelAds? Service { get; set; }
 
-    public static void ShowBanner1Ad() => Service?.ShowBanner1Ad();
-    public static void HideBanner1Ad() => Service?.HideBanner1Ad();
-    public static void ShowBanner2Ad() => Service?.ShowBanner2Ad();
-    public static void HideBanner2Ad() => Service?.HideBanner2Ad();
-    public static void ShowInterstitialAd() => Service?.ShowInterstitialAd();
+    public static void ShowBanner1Ad() { if (Service != null) Service.ShowBanner1Ad(); else AdsManager.ShowBanner1Ad(); }
+    public static void HideBanner1Ad() { if (Service != null) Service.HideBanner1Ad(); else AdsManager.HideBanner1Ad(); }
+    public static void ShowBanner2Ad() { if (Service != null) Service.ShowBanner2Ad(); else AdsManager.ShowBanner2Ad(); }
+    public static void HideBanner2Ad() { if (Service != null) Service.HideBanner2Ad(); else AdsManager.HideBanner2Ad(); }
+    public static void ShowInterstitialAd() { if (Service != null) Service.ShowInterstitialAd(); else AdsManager.ShowInterstitialAd(); }
 }

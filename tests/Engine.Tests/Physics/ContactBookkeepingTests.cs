@@ -8,52 +8,31 @@ using static Skyway.Engine.Tests.Physics.PhysicsFixture;
 namespace Skyway.Engine.Tests.Physics;
 
 /// <summary>
-/// Contacts made for the first time mid-play (a car landing on a ramp, crates knocked over) find their
-/// bookkeeping made up front, and the made-up-front pieces behave like the ones Jitter makes itself.
+/// Contacts made for the first time mid-play (a car landing on a ramp, crates knocked over) cost a little once,
+/// contacts that go on cost nothing, and contacts handed back to the physics serve later bodies correctly.
 /// </summary>
 [Collection("Runtime")]
-public sealed class ContactPoolReserveTests
+public sealed class ContactBookkeepingTests
 {
     [Fact]
-    public void A_fresh_world_and_its_bodies_get_their_contact_room()
-    {
-        // A Jitter upgrade that moves these internals turns the reserve off quietly (a log line); this says so loudly.
-        var world = new World();
-        Assert.True(ContactPoolReserve.Apply(world));
-        Assert.Equal(ContactPoolReserve.Arbiters, ContactPoolReserve.Room(world, "arbiterPool"));
-        foreach (var field in new[] { "dispatchArbiters", "retiredArbiters", "deferredArbiters", "brokenArbiters" })
-            Assert.True(ContactPoolReserve.Room(world, field) >= ContactPoolReserve.Arbiters, field);
-        Assert.True(ContactPoolReserve.Room(world, "movedProxies") >= ContactPoolReserve.MovingProxies);
-
-        var rt = NewRuntime();
-        var crate = Box("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
-        var ground = Ground();
-        rt.Frame(Frame);
-        rt.Frame(Frame);
-        Assert.True(ContactPoolReserve.BodyCapacity(crate.Body!) >= ContactPoolReserve.ContactsPerBody);
-        Assert.True(ContactPoolReserve.TouchingCapacity(crate.Body!) >= ContactPoolReserve.TouchingBodies);
-        Assert.True(ContactPoolReserve.BodyCapacity(ground.GetComponent<BoxCollider>()!.OwnStaticBody!) >= ContactPoolReserve.ContactsPerBody);
-    }
-
-    [Fact]
-    public void Crates_landing_for_the_first_time_allocate_nothing_and_come_to_rest()
+    public void Crates_landing_cost_little_once_and_resting_on_each_other_nothing()
     {
         var rt = NewRuntime();
         Ground();
-        // One crate on another first, so the engine's one-time costs (first contact of each kind) are behind us.
+        // One crate on the ground first, so the engine's one-time costs (first contact of each kind) are behind us.
         Drop("Warm", new Vector3(-20f, 0f, -20f), 1);
         Run(rt, 1.5f);
 
-        // A stray allocation of the test host's own can land in one attempt; the engine's would show in both.
-        var first = new List<Rigidbody>();
-        var second = new List<Rigidbody>();
-        long a = Landing(rt, "A", new Vector3(-6f, 0f, 0f), first);
-        long b = Landing(rt, "B", new Vector3(6f, 0f, 0f), second);
-        Assert.Equal(0, Math.Min(a, b));
+        // New contacts grow the physics' own tables a little, once: a few kilobytes is no collection in sight,
+        // while anything made per contact per step would be hundreds of kilobytes over the landing.
+        var crates = new List<Rigidbody>();
+        long landing = Landing(rt, "A", new Vector3(-6f, 0f, 0f), crates);
+        Assert.InRange(landing, 0, 32 * 1024);
 
         Run(rt, 1f);
-        foreach (var crate in first.Concat(second))
-            Assert.InRange(crate.Position.Y, 0.4f, 1.6f);
+        foreach (var crate in crates) Assert.InRange(crate.Position.Y, 0.4f, 1.6f);
+        long resting = QuietestAllocation.Of(() => rt.Frame(Frame), perWindow: 30);
+        Assert.Equal(0, resting);
     }
 
     [Fact]

@@ -1,0 +1,9 @@
+namespace Skyway.Ads;
+
+/// <summary>Where a configuration answer came from.</summary>
+public enum ConfigOrigin
+{
+    Default,
+    Cached,
+    Remote,
+}

@@ -1,0 +1,7 @@
+namespace Skyway.Ads;
+
+/// <summary>A loaded interstitial.</summary>
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

@@ -1,0 +1,235 @@
+using Skyway.Ads;
+using Skyway.Engine;
+
+namespace Skyway.Game.Services;
+
+/// <summary>
+/// Owner of every ad: two banners, the interstitial, the rewarded video and the app-open ad. Nothing here runs
+/// until the remote switches turn ads on; every show and hide does nothing while they are off. All of its
+/// state is class-wide and outlives scene loads. SDK callbacks are handed to the game thread first, so this
+/// code and the reward handlers only ever run there.
+/// </summary>
+public partial class AdsManager : Behaviour
+{
+    public delegate void RewardedAdReward();
+
+    public static string _appOpenAdTestId = AdUnitIds.TestAppOpen;
+    public static string _banner1AdTestId = AdUnitIds.TestBanner;
+    public static string _banner2AdTestId = AdUnitIds.TestBanner;
+    public static string _interstitialAdTestId = AdUnitIds.TestInterstitial;
+    public static string _rewardedAdTestId = AdUnitIds.TestRewarded;
+    public static string _appOpenAdLiveId = AdUnitIds.LiveAppOpen;
+    public static string _banner1AdLiveId = AdUnitIds.LiveBanner1;
+    public static string _banner2AdLiveId = AdUnitIds.LiveBanner2;
+    public static string _interstitialAdLiveId = AdUnitIds.LiveInterstitial;
+    public static string _rewardedAdLLiveId = AdUnitIds.LiveRewarded;
+
+    public static string _appOpenAdId = "";
+    public static string _banner1AdId = "";
+    public static string _banner2AdId = "";
+    public static string _interstitialAdId = "";
+    public static string _rewardedAdId = "";
+
+    public static IAppOpenAd? _appOpenAd;
+    public static IBannerView? _banner1View;
+    public static IBannerView? _banner2View;
+    public static IInterstitialAd? _interstitialAd;
+    public static IRewardedAd? _rewardedAd;
+
+    /// <summary>Handlers run, in registration order, when a rewarded video shown by <see cref="ShowRewardedAd"/> has been earned.</summary>
+    // A field-like event: adding and removing are compare-and-swap loops, and removing takes the last equal registration.
+    public static event RewardedAdReward? _rewardedAdReward;
+
+    /// <summary>The advertising SDK in use; the simulated one on the current runtime unless a host installs another.</summary>
+    public static IAdSdk? Sdk { get; set; }
+
+    private static bool AdsOn => RemoteConfiguration._adsEnabler;
+
+    // ----- start-up -----
+
+    /// <summary>Chooses the unit ids by the live switch, starts the SDK and loads the ads once it is ready.</summary>
+    public static void InitializeAds()
+    {
+        if (RemoteConfiguration._liveAds)
+        {
+            _appOpenAdId = _appOpenAdLiveId;
+            _banner1AdId = _banner1AdLiveId;
+            _banner2AdId = _banner2AdLiveId;
+            _interstitialAdId = _interstitialAdLiveId;
+            _rewardedAdId = _rewardedAdLLiveId;
+        }
+        else
+        {
+            _appOpenAdId = _appOpenAdTestId;
+            _banner1AdId = _banner1AdTestId;
+            _banner2AdId = _banner2AdTestId;
+            _interstitialAdId = _interstitialAdTestId;
+            _rewardedAdId = _rewardedAdTestId;
+        }
+        var sdk = CurrentSdk();
+        sdk.Initialize(status => OnGameThread(() => AdsInitializationStatus(status)));
+        sdk.SetPauseAppOnBackground(true);
+    }
+
+    private static void AdsInitializationStatus(AdInitializationStatus status)
+    {
+        _ = status;
+        RequestAndLoadAds();
+    }
+
+    private static void RequestAndLoadAds()
+    {
+        RequestAndLoadBanner1Ad();
+        RequestAndLoadBanner2Ad();
+        HideBanner2Ad(); // the box waits for a panel to ask for it; the top banner shows as soon as it loads
+        RequestAndLoadInterstitialAd();
+        RequestAndLoadRewardedAd();
+    }
+
+    // ----- banners -----
+
+    private static void RequestAndLoadBanner1Ad()
+    {
+        if (_banner1View != null) DestroyBanner1Ad();
+        var view = CurrentSdk().CreateBanner(_banner1AdId, AdSize.AnchoredAdaptiveFullWidth(ScreenWidth()), AdPosition.Top);
+        _banner1View = view;
+        view.LoadAd(new AdRequest());
+    }
+
+    private static void RequestAndLoadBanner2Ad()
+    {
+        if (_banner2View != null) DestroyBanner2Ad();
+        var view = CurrentSdk().CreateBanner(_banner2AdId, AdSize.MediumRectangle, AdPosition.BottomRight);
+        _banner2View = view;
+        view.LoadAd(new AdRequest());
+    }
+
+    public static void ShowBanner1Ad() { if (AdsOn) _banner1View?.Show(); }
+    public static void HideBanner1Ad() { if (AdsOn) _banner1View?.Hide(); }
+
+    public static void DestroyBanner1Ad()
+    {
+        if (!AdsOn || _banner1View == null) return;
+        _banner1View.Destroy();
+        _banner1View = null;
+    }
+
+    public static void ShowBanner2Ad() { if (AdsOn) _banner2View?.Show(); }
+    public static void HideBanner2Ad() { if (AdsOn) _banner2View?.Hide(); }
+
+    public static void DestroyBanner2Ad()
+    {
+        if (!AdsOn || _banner2View == null) return;
+        _banner2View.Destroy();
+        _banner2View = null;
+    }
+
+    // ----- interstitial -----
+
+    private static void RequestAndLoadInterstitialAd()
+    {
+        if (_interstitialAd != null) DestroyInterstitialAd();
+        CurrentSdk().LoadInterstitial(_interstitialAdId, new AdRequest(),
+            (ad, error) => OnGameThread(() => InterstitialLoaded(ad, error)));
+    }
+
+    private static void InterstitialLoaded(IInterstitialAd? ad, AdError? error)
+    {
+        if (error != null || ad == null) return; // no retry: this kind stays away until the next initialisation
+        _interstitialAd = ad;
+        ad.OnAdFullScreenContentClosed += () => OnGameThread(RequestAndLoadInterstitialAd);
+        ad.OnAdFullScreenContentFailed += _ => OnGameThread(RequestAndLoadInterstitialAd);
+    }
+
+    public static void ShowInterstitialAd()
+    {
+        if (!AdsOn || _interstitialAd == null || !_interstitialAd.CanShowAd()) return;
+        _interstitialAd.Show();
+    }
+
+    public static void DestroyInterstitialAd()
+    {
+        _interstitialAd?.Destroy();
+        _interstitialAd = null;
+    }
+
+    // ----- rewarded video -----
+
+    private static void RequestAndLoadRewardedAd()
+    {
+        if (_rewardedAd != null) DestroyRewardedAd();
+        CurrentSdk().LoadRewarded(_rewardedAdId, new AdRequest(),
+            (ad, error) => OnGameThread(() => RewardedLoaded(ad, error)));
+    }
+
+    private static void RewardedLoaded(IRewardedAd? ad, AdError? error)
+    {
+        if (error != null || ad == null) return;
+        _rewardedAd = ad;
+        ad.OnAdFullScreenContentClosed += () => OnGameThread(RequestAndLoadRewardedAd);
+        ad.OnAdFullScreenContentFailed += _ => OnGameThread(RequestAndLoadRewardedAd);
+    }
+
+    public static void ShowRewardedAd()
+    {
+        if (!AdsOn || _rewardedAd == null || !_rewardedAd.CanShowAd()) return;
+        // What the SDK says the reward is does not matter: each handler decides what it pays.
+        _rewardedAd.Show(_ => OnGameThread(PayReward));
+    }
+
+    public static void DestroyRewardedAd()
+    {
+        _rewardedAd?.Destroy();
+        _rewardedAd = null;
+    }
+
+    /// <summary>
+    /// Runs the handlers registered now, in order. A handler whose component is gone is dropped instead of run,
+    /// and one that throws is logged: neither keeps the others from being paid.
+    /// </summary>
+    private static void PayReward()
+    {
+        var handlers = _rewardedAdReward;
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            var handler = (RewardedAdReward)d;
+            if (handler.Target is Component { IsDestroyed: true })
+            {
+                _rewardedAdReward -= handler;
+                continue;
+            }
+            try { handler(); }
+            catch (Exception e) { Log.Exception(e, "a rewarded-video handler"); }
+        }
+    }
+
+    // ----- app-open ad -----
+
+    private static void RequestAndLoadAppOpenAd()
+    {
+        if (_appOpenAd != null) DestroyAppOpenAd();
+        CurrentSdk().LoadAppOpen(_appOpenAdId, AdOrientation.LandscapeLeft, new AdRequest(),
+            (ad, error) => OnGameThread(() => AppOpenLoaded(ad, error)));
+    }
+
+    private static void AppOpenLoaded(IAppOpenAd? ad, AdError? error)
+    {
+        if (error != null || ad == null) return;
+        _appOpenAd = ad;
+        ad.OnAdFullScreenContentClosed += () => OnGameThread(RequestAndLoadAppOpenAd);
+        ad.OnAdFullScreenContentFailed += _ => OnGameThread(RequestAndLoadAppOpenAd);
+    }
+
+    public static void ShowAppOpenAd()
+    {
+        if (!AdsOn || _appOpenAd == null || !_appOpenAd.CanShowAd()) return;
+        _appOpenAd.Show();
+    }
+
+    public static void DestroyAppOpenAd()
+    {
+        _appOpenAd?.Destroy();
+        _appOpenAd = null;
+    }
+}
