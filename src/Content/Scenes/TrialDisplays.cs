@@ -45,7 +45,9 @@ public static class TrialDisplays
         view.NewBestMark = mark.GameObject;
         UiKit.Label("BestLabel", c, "BEST", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 40f), new Vector2(240f, 30f));
         view.BestValue = UiKit.Label("BestTime", c, "", 32, Palette.Gold, UiKit.Center, new Vector2(0f, 6f), new Vector2(250f, 42f));
-        view.MedalIcon = UiKit.Image("Medal", c, GameSprites.Get(GameSprites.Star), TrialResultCard.NoMedalColor, UiKit.Center, new Vector2(0f, -72f), new Vector2(96f, 96f));
+        view.MedalIcon = UiKit.Image("Medal", c, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, new Vector2(0f, -72f), new Vector2(92f, 92f));
+        view.MedalFace = UiKit.Image("Face", view.MedalIcon.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, Vector2.Zero, new Vector2(68f, 68f));
+        UiKit.Image("Star", view.MedalFace.Transform, GameSprites.Get(GameSprites.Star), new Color(1f, 1f, 1f, 0.9f), UiKit.Center, new Vector2(0f, 1f), new Vector2(44f, 44f));
         view.MedalName = UiKit.Label("MedalName", c, "", 26, Palette.Text, UiKit.Center, new Vector2(0f, -136f), new Vector2(250f, 34f));
         view.TargetText = UiKit.Label("NextMedal", c, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -168f), new Vector2(250f, 28f));
     }

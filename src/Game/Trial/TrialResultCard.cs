@@ -15,6 +15,8 @@ public sealed class TrialResultCard : Behaviour
     public Text? BestValue;
     public GameObject? NewBestMark;
     public Image? MedalIcon;
+    /// <summary>The medal's inner disc, a shade darker than its rim.</summary>
+    public Image? MedalFace;
     public Text? MedalName;
     public Text? TargetText;
 
@@ -34,7 +36,9 @@ public sealed class TrialResultCard : Behaviour
 
         var medals = Trial.Medals;
         var medal = Trial.Medal;
-        if (MedalIcon != null) MedalIcon.Color = ColorOf(medal);
+        var color = ColorOf(medal);
+        if (MedalIcon != null) MedalIcon.Color = color;
+        if (MedalFace != null) MedalFace.Color = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
         if (MedalName != null) MedalName.Value = medal == Medal.None ? "NO MEDAL" : MedalTimes.NameOf(medal);
         if (TargetText != null)
         {
