@@ -102,8 +102,9 @@ public sealed class GameSession
         }
         Stats.RunMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
         if (_options.Stats) Stats.Write(_out);
-        // Settings are written in the background: make sure the last ones are on disk before the process ends.
+        // Settings and best times are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();
+        Skyway.Game.Trial.TrialStore.FlushAll();
         return exit;
     }
 

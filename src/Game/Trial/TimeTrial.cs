@@ -161,7 +161,7 @@ public sealed class TimeTrial : Behaviour
         if (_store == null) return;
         NewBest = _store.Submit(Mode, Level, ms, _run.Splits, VehicleIndex());
         if (NewBest && !_recording.IsFull)
-            _store.SaveGhost(Mode, Level, GhostCodec.Encode(_recording, new GhostInfo(LayoutFingerprint, VehicleIndex(), ms, _run.StepMilliseconds)));
+            _store.SaveGhost(Mode, Level, _recording, new GhostInfo(LayoutFingerprint, VehicleIndex(), ms, _run.StepMilliseconds));
     }
 
     private void ShowClock(int ms)

@@ -10,7 +10,8 @@ namespace Skyway.Game.Trial;
 /// Best times, their checkpoint splits, the ghost switch and the ghosts, kept beside the settings in a file of
 /// their own ("besttimes.json", ghosts under "ghosts/"). Every write is atomic. A damaged file is moved aside
 /// and the store starts empty; a file that cannot be read is never overwritten. A store without a folder keeps
-/// everything in memory.
+/// everything in memory. Files are written in order on a worker, so a finish costs the game thread no disk
+/// time; <see cref="Flush"/> waits for them.
 /// </summary>
 public sealed class TrialStore
 {
@@ -23,6 +24,9 @@ public sealed class TrialStore
     private readonly Dictionary<string, LevelRecord> _records = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _memoryGhosts = new(StringComparer.Ordinal);
     private readonly bool _readOnly;
+    private readonly object _writeGate = new();
+    private Task _writes = Task.CompletedTask;
+    private int _writeFailures;
     private bool _ghostsEnabled = true;
 
     /// <summary>The store of the data folder the settings live in (in memory when the settings have no file).</summary>
@@ -38,13 +42,57 @@ public sealed class TrialStore
         if (directory == null) return;
         FilePath = Path.Combine(directory, FileName);
         _readOnly = !Load(FilePath, _records, out _ghostsEnabled);
+        if (!_readOnly) RemoveLeftoverTemporaries(directory);
+    }
+
+    // A process killed mid-write leaves its temporary file behind; the real files are whole either way.
+    // One game runs per data folder (the settings store holds its lock), so no other writer is between steps.
+    private static void RemoveLeftoverTemporaries(string directory)
+    {
+        try
+        {
+            foreach (var f in System.IO.Directory.GetFiles(directory, FileName + ".tmp-*")) File.Delete(f);
+            string ghosts = Path.Combine(directory, GhostFolder);
+            if (System.IO.Directory.Exists(ghosts))
+                foreach (var f in System.IO.Directory.GetFiles(ghosts, "*.tmp-*")) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public string? Folder { get; }
     public string? FilePath { get; }
 
     /// <summary>Writes that failed (each is logged); the values stay in memory.</summary>
-    public int WriteFailures { get; private set; }
+    public int WriteFailures => Volatile.Read(ref _writeFailures);
+
+    /// <summary>Waits until every write asked for so far is on disk (or has failed and been logged).</summary>
+    public void Flush()
+    {
+        Task pending;
+        lock (_writeGate) pending = _writes;
+        pending.Wait();
+    }
+
+    /// <summary>Flushes every store made through <see cref="For"/>: at the end of the process.</summary>
+    public static void FlushAll()
+    {
+        foreach (var kv in ByPrefs) kv.Value.Flush();
+    }
+
+    // Writes run one after another, each after the one asked for before it.
+    private void Queue(Action write)
+    {
+        lock (_writeGate) _writes = _writes.ContinueWith(_ =>
+        {
+            // Nothing a write meets may stop the writes after it or reach the game.
+            try { write(); }
+            catch (Exception e)
+            {
+                Interlocked.Increment(ref _writeFailures);
+                Log.Write($"A best times write failed: {e.Message}");
+            }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     /// <summary>Whether ghosts are shown. Written at once.</summary>
     public bool GhostsEnabled
@@ -96,12 +144,25 @@ public sealed class TrialStore
             return;
         }
         if (_readOnly) return;
+        Queue(() => WriteGhost(path, file));
+    }
+
+    private void WriteGhost(string path, byte[] file)
+    {
         try { AtomicFile.Write(path, file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            WriteFailures++;
+            Interlocked.Increment(ref _writeFailures);
             Log.Write($"Could not write the ghost {path}: {e.Message}");
         }
+    }
+
+    /// <summary>Encodes and writes a run's ghost on the worker; the track must not change afterwards.</summary>
+    public void SaveGhost(int mode, int level, GhostTrack track, GhostInfo info)
+    {
+        string? path = GhostPath(mode, level);
+        if (path == null) SaveGhost(mode, level, GhostCodec.Encode(track, info));
+        else if (!_readOnly) Queue(() => WriteGhost(path, GhostCodec.Encode(track, info)));
     }
 
     /// <summary>The level's ghost, or null when there is none or it cannot be used (damaged, another layout: logged, never thrown).</summary>
@@ -113,6 +174,7 @@ public sealed class TrialStore
         if (path == null) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(mode, level));
         else
         {
+            Flush();
             try { bytes = File.Exists(path) ? File.ReadAllBytes(path) : null; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -129,12 +191,19 @@ public sealed class TrialStore
     private void Save()
     {
         if (FilePath == null || _readOnly) return;
-        try { AtomicFile.Write(FilePath, Serialize(_records, _ghostsEnabled)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A copy of what is to be written: the game goes on changing the records.
+        var records = new Dictionary<string, LevelRecord>(_records, StringComparer.Ordinal);
+        bool ghosts = _ghostsEnabled;
+        string path = FilePath;
+        Queue(() =>
         {
-            WriteFailures++;
-            Log.Write($"Could not write best times to {FilePath}: {e.Message}");
-        }
+            try { AtomicFile.Write(path, Serialize(records, ghosts)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Interlocked.Increment(ref _writeFailures);
+                Log.Write($"Could not write best times to {path}: {e.Message}");
+            }
+        });
     }
 
     /// <summary>
@@ -151,6 +220,7 @@ public sealed class TrialStore
             return true;
         }
         var records = new Dictionary<string, LevelRecord>(StringComparer.Ordinal);
+        Flush();
         try
         {
             if (!File.Exists(FilePath)) return true;

@@ -26,6 +26,7 @@ public sealed class TrialStoreTests : IDisposable
         Assert.True(store.Submit(0, 3, 29_500, [950, TrialRun.Missed], 4));
         Assert.False(store.Submit(0, 3, 0, [], 0));
         Assert.True(store.Submit(2, 9, 61_000, [], 0));
+        store.Flush();
 
         var reopened = new TrialStore(_dir);
         var best = reopened.Best(0, 3)!;
@@ -59,6 +60,7 @@ public sealed class TrialStoreTests : IDisposable
 
         // The store works on from empty.
         Assert.True(store.Submit(0, 0, 12_000, [], 0));
+        store.Flush();
         Assert.Equal(12_000, new TrialStore(_dir).Best(0, 0)!.BestMs);
     }
 
@@ -83,9 +85,26 @@ public sealed class TrialStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_cut_off_by_a_kill_leaves_the_last_whole_file_and_its_leftover_is_cleared()
+    {
+        var first = new TrialStore(_dir);
+        first.Submit(1, 1, 42_000, [10_000], 0);
+        first.Flush();
+        // What a process killed between writing its temporary and renaming it leaves behind.
+        File.WriteAllText(FilePath + ".tmp-99999", "{\"version\":1,\"levels\":{\"1_1\":{\"best_ms\":1");
+        Directory.CreateDirectory(Path.Combine(_dir, TrialStore.GhostFolder));
+        File.WriteAllBytes(Path.Combine(_dir, TrialStore.GhostFolder, "ghost_1_1.bin.tmp-99999"), [1, 2]);
+
+        var store = new TrialStore(_dir);
+        Assert.Equal(42_000, store.Best(1, 1)!.BestMs);
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp-*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void The_ghost_switch_is_kept_with_the_best_times()
     {
-        new TrialStore(_dir).GhostsEnabled = false;
+        var store = new TrialStore(_dir) { GhostsEnabled = false };
+        store.Flush();
         Assert.False(new TrialStore(_dir).GhostsEnabled);
     }
 
