@@ -24,7 +24,7 @@ public static class SceneCatalog
         _ = scene;
         switch (name)
         {
-            case "Splash": InterimMenuScene.BuildSplash(); break;
+            case "Splash": SplashScene.Build(); break;
             case "MainMenu": InterimMenuScene.BuildMenu(); break;
             case "GamePlay0": GameplayScene.Build(0); break;
             case "GamePlay1": GameplayScene.Build(1); break;

@@ -10,14 +10,19 @@ public static class Program
         var options = OptionParser.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"skyway-stunts: {error}");
-            Console.Error.WriteLine("Try --help.");
+            Console.Error.WriteLine(GameSession.UsageLine(error!));
             return GameSession.ExitUsage;
         }
         if (options.Help)
         {
             Console.WriteLine(OptionParser.Usage);
             return GameSession.ExitOk;
+        }
+        // Raylib crashes without a display: say so before any native call.
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine("skyway-stunts: no display found; run under a desktop session or with --headless (or xvfb-run).");
+            return GameSession.ExitUsage;
         }
         var session = new GameSession(options, Console.Out, Console.Error);
         // Scripted window runs take input from the script only.

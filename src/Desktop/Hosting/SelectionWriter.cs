@@ -1,6 +1,8 @@
+using Skyway.Ads;
 using Skyway.Content;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
+using Skyway.Game.Services;
 
 namespace Skyway.Desktop.Hosting;
 
@@ -16,6 +18,16 @@ public static class SelectionWriter
         ContentOptions.Autoplay = options.Autoplay;
         ContentOptions.Remote = options.Remote is { } r ? (r.Ads, r.Live, r.CrossPromotion) : null;
         ContentOptions.Offline = options.Offline;
+        // What the simulated remote configuration publishes: its defaults (ads on, test units, promotion on)
+        // unless --remote names the switches; --offline makes it never answer.
+        var remote = new SimulatedRemoteConfigSettings { Offline = options.Offline };
+        if (options.Remote is { } published)
+        {
+            remote.AdsEnabled = published.Ads;
+            remote.LiveAds = published.Live;
+            remote.CrossPromotion = published.CrossPromotion;
+        }
+        RemoteConfiguration.SimulatedSettings = remote;
         if (options.Mode is int mode)
         {
             TracksPanel._currentMode = mode;

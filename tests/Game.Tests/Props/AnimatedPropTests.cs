@@ -1,0 +1,280 @@
+using System.Numerics;
+using Skyway.Engine;
+using Skyway.Game.Props;
+
+namespace Skyway.Game.Tests.Props;
+
+/// <summary>The self-running props on the virtual clock.</summary>
+[Collection("Runtime")]
+public sealed class AnimatedPropTests
+{
+    private static float Signed(float degrees) => Mathx.DeltaAngle(0f, degrees);
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(3f, 3f)]
+    [InlineData(4.5f, 1.5f)]
+    [InlineData(6f, 0f)]
+    [InlineData(-1f, 1f)]
+    public void PingPong_is_a_triangle_wave(float t, float expected) => Assert.Equal(expected, PropMath.PingPong(t, 3f), 4);
+
+    [Fact]
+    public void A_spinning_prop_turns_about_its_own_axes()
+    {
+        var w = new PropWorld();
+        var spin = new GameObject("Fan").AddComponent<rotate_>();
+        spin.y = 90f;
+        w.Run(1f);
+        Assert.Equal(90f, Mathx.ToEuler(spin.Transform.Rotation).Y, 0);
+    }
+
+    [Fact]
+    public void A_bobbing_prop_tops_out_at_the_range_and_is_back_at_the_bottom_at_twice_the_time()
+    {
+        var w = new PropWorld();
+        var bob = new GameObject("Buoy").AddComponent<rotate_>();
+        bob.obj_status = status.move;
+        bob.center_val = 2f;
+        bob.ping_pong_val = 3f;
+        bob.speed = 1.5f; // time × speed reaches the range at 2 s
+        w.Run(2f);
+        Assert.Equal(5f, bob.Transform.Position.Y, 1);
+        w.Run(2f);
+        Assert.Equal(2f, bob.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void The_one_time_move_waits_for_its_flag_set_after_start()
+    {
+        var w = new PropWorld();
+        var lift = new GameObject("Lift").AddComponent<rotate_>();
+        lift.obj_status = status.move_once;
+        lift.y = 10f;
+        lift.speed = 3f;
+        lift.move_once_ = true; // cleared when it starts
+        w.Run(1f);
+        Assert.Equal(0f, lift.Transform.Position.Y);
+        lift.move_once_ = true;
+        w.Run(0.5f);
+        float part = lift.Transform.Position.Y;
+        Assert.InRange(part, 5f, 9.9f);
+        w.Run(3f);
+        Assert.Equal(10f, lift.Transform.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(true, false, 45f)]
+    [InlineData(false, true, 45f)]
+    [InlineData(true, true, 90f)]
+    [InlineData(false, false, 0f)]
+    public void RotateObject_turns_in_the_steps_it_is_set_for(bool inUpdate, bool inFixed, float expected)
+    {
+        var w = new PropWorld();
+        var r = new GameObject("Wheel").AddComponent<RotateObject>();
+        r.Yaxis = true;
+        r.speed = 90f;
+        r.IsInUpdate = inUpdate;
+        r.IsInFixedUpdate = inFixed;
+        w.Run(0.5f);
+        Assert.Equal(expected, Signed(Mathx.ToEuler(r.Transform.Rotation).Y), 0);
+    }
+
+    [Fact]
+    public void The_rotating_camera_circles_its_parent_and_shows_the_win_part()
+    {
+        var w = new PropWorld();
+        var trophy = new GameObject("Trophy");
+        trophy.Transform.Position = new Vector3(5f, 0f, 5f);
+        var cam = new GameObject("Cam", trophy.Transform);
+        cam.Transform.Position = new Vector3(5f, 2f, -5f);
+        var win = new GameObject("Win");
+        win.SetActive(false);
+        var rc = cam.AddComponent<RotatingCamera>();
+        rc.WinPart = win;
+        w.Run(2.25f); // 90 degrees
+        Assert.True(win.ActiveSelf);
+        Vector3 p = cam.Transform.Position;
+        Assert.Equal(10f, Vector3.Distance(new Vector3(p.X, 0f, p.Z), new Vector3(5f, 0f, 5f)), 2);
+        Assert.Equal(2f, p.Y, 3);
+        Assert.Equal(-5f, p.X, 1); // a quarter turn about +y takes (0, -10) from the pivot to (-10, 0)
+        Assert.Equal(5f, p.Z, 1);
+    }
+
+    [Fact]
+    public void PingPong_rocks_the_roll_frame_by_frame()
+    {
+        var w = new PropWorld();
+        var rock = new GameObject("Sign").AddComponent<PingPong>();
+        rock.z = 0.25f;
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++) { w.Run(PropWorld.Frame); seen.Add(MathF.Round(rock.z, 3)); }
+        Assert.Equal(new[] { -0.75f, -0.25f, -0.75f, -0.25f }, seen);
+        Assert.Equal(-0.25f, Signed(rock.Transform.EulerAngles.Z), 2);
+    }
+
+    [Theory]
+    [InlineData(365f, -20f, 80f, 5f)]
+    [InlineData(-30f, -20f, 80f, -20f)]
+    [InlineData(100f, -20f, 80f, 80f)]
+    [InlineData(-370f, -40f, 80f, -10f)]
+    public void The_orbit_pitch_is_wrapped_once_then_clamped(float angle, float min, float max, float expected) =>
+        Assert.Equal(expected, CustomCamOrbit.ClampAngle(angle, min, max), 3);
+
+    [Fact]
+    public void The_orbit_only_records_the_pointer_while_it_is_off_and_steers_the_follow_height_while_on()
+    {
+        var w = new PropWorld();
+        var follow = new GameObject("Follow").AddComponent<SmoothFollow>();
+        follow.height = 30f;
+        var orbit = new GameObject("Orbit").AddComponent<CustomCamOrbit>();
+        CustomCamOrbit.RotateIt = false;
+        try
+        {
+            w.Run(0.5f);
+            Assert.Same(follow, orbit.smoothfollow);
+            Assert.Equal(Quaternion.Identity, orbit.Transform.LocalRotation);
+            Assert.Equal((0f, 30f), orbit.Angles);
+            CustomCamOrbit.RotateIt = true;
+            w.Run(0.5f);
+            Assert.Equal(30f, follow.height, 3); // no pointer movement: the pitch holds
+            Assert.NotEqual(Quaternion.Identity, orbit.Transform.LocalRotation);
+            Assert.Equal(30f, Signed(Mathx.ToEuler(orbit.Transform.LocalRotation).X), 0);
+        }
+        finally { CustomCamOrbit.RotateIt = false; }
+    }
+
+    [Fact]
+    public void The_delayed_starter_switches_the_animator_on_after_its_delay()
+    {
+        var w = new PropWorld();
+        var go = new GameObject("Crane");
+        var animator = go.AddComponent<Animator>();
+        animator.AddState("swing", new AnimationClip("swing").Position("", (0f, Vector3.Zero), (1f, Vector3.UnitX)));
+        animator.Enabled = false;
+        go.AddComponent<staertAnimation>().Delay = 1.5f;
+        w.Run(1.4f);
+        Assert.False(animator.Enabled);
+        w.Run(0.2f);
+        Assert.True(animator.Enabled);
+    }
+
+    [Fact]
+    public void Startanim_sets_the_start_parameter_and_the_animator_moves_on()
+    {
+        var w = new PropWorld();
+        var go = new GameObject("Gate");
+        var animator = go.AddComponent<Animator>();
+        var idle = animator.AddState("idle", null);
+        var lift = animator.AddState("lift", new AnimationClip("lift").Position("", (0f, Vector3.Zero), (1f, Vector3.UnitY * 4f)));
+        animator.AddParameter(startanim.StartParameter);
+        idle.When(startanim.StartParameter, true, lift);
+        go.AddComponent<startanim>();
+        w.Run(1.2f);
+        Assert.True(animator.GetBool("Start"));
+        Assert.Equal(4f, go.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Example_paints_its_own_copy_of_the_material_red()
+    {
+        var w = new PropWorld();
+        var shared = new Material("Stone") { Color = Color.Gray };
+        var a = new GameObject("A");
+        var renderer = a.AddComponent<MeshRenderer>();
+        renderer.Material = shared;
+        a.AddComponent<example>();
+        w.Run(PropWorld.Frame);
+        Assert.Equal(Color.Red, renderer.Material!.Color);
+        Assert.Equal(Color.Gray, shared.Color);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.2f)]
+    [InlineData(1f, 1f)]
+    public void The_fade_reaches_its_alpha_exactly_after_its_duration(float from, float to)
+    {
+        var w = new PropWorld();
+        var go = new GameObject("Ghost");
+        var renderer = go.AddComponent<MeshRenderer>();
+        var shared = new Material("Glass") { Color = new Color(0.2f, 0.4f, 0.6f, from) };
+        renderer.Material = shared;
+        var fade = go.AddComponent<FASDE>();
+        fade.duration = 1f;
+        fade.targetAlpha = to;
+        w.Run(0.5f);
+        float mid = renderer.Material!.Color.A;
+        Assert.Equal((from + to) / 2f, mid, 1);
+        w.Run(0.6f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, to), renderer.Material.Color);
+        Assert.Equal(from, shared.Color.A);
+    }
+
+    private static (BeamController Controller, BeamEffect[] Beams) BeamGroup()
+    {
+        var group = new GameObject("Group");
+        var beams = new BeamEffect[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var holder = new GameObject("Beam" + i, group.Transform);
+            new GameObject("Shape", holder.Transform).Transform.LocalScale = new Vector3(2f, 1f, 2f);
+            beams[i] = holder.AddComponent<BeamEffect>();
+        }
+        var controller = group.AddComponent<BeamController>();
+        controller.EffectLength = 0.5f;
+        return (controller, beams);
+    }
+
+    [Fact]
+    public void A_beam_group_beams_out_for_its_length_and_back_in_to_full_size()
+    {
+        var w = new PropWorld();
+        var (controller, beams) = BeamGroup();
+        w.Run(PropWorld.Frame);
+        Assert.Equal(2, controller.BeamObjects.Count);
+        controller.PlaySound = true; // no clip: the set length, no sound
+        controller.BeamOut(false);
+        w.Run(0.25f);
+        var shape = beams[0].Transform.GetChild(0);
+        Assert.True(beams[0].IsBeaming);
+        Assert.True(shape.LocalScale.X < 2f && shape.LocalScale.Y > 1f);
+        w.Run(0.35f);
+        Assert.All(beams, b => Assert.False(b.Transform.GetChild(0).GameObject.ActiveSelf));
+        controller.BeamIn();
+        w.Run(0.6f);
+        Assert.True(shape.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(2f, 1f, 2f), shape.LocalScale);
+        controller.BeamOut(true);
+        w.Run(0.6f);
+        Assert.All(beams, b => Assert.True(b.GameObject.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_played_sound_sets_the_length_of_every_beam()
+    {
+        var w = new PropWorld();
+        var (controller, beams) = BeamGroup();
+        var source = controller.GameObject.AddComponent<AudioSource>();
+        controller.EffectSource = source;
+        controller.EffectSound = AudioClip.Create("zap", frames: 44100 * 2, channels: 1, frequency: 44100);
+        controller.PlaySound = true;
+        w.Run(PropWorld.Frame);
+        controller.BeamIn();
+        Assert.All(beams, b => Assert.Equal(2f, b.EffectLength, 3));
+        Assert.True(source.OneShots[0].Active);
+    }
+
+    [Fact]
+    public void BlurScript_records_the_alpha_of_its_image()
+    {
+        var w = new PropWorld();
+        var image = new GameObject("Black").AddComponent<Image>();
+        image.Color = new Color(0f, 0f, 0f, 0.6f);
+        var blur = new GameObject("Blur").AddComponent<BlurScript>();
+        blur.black = image;
+        w.Run(PropWorld.Frame);
+        blur.changealpha(1f);
+        Assert.Equal(0.6f, blur.val, 4);
+        Assert.Equal(0.6f, image.Color.A, 4);
+    }
+}
