@@ -47,7 +47,7 @@ public static class GameplayHud
         var title = UiKit.ShadowLabel("LevelTitle", t, levelTitle, 30, Palette.Text, UiKit.Top, new Vector2(0f, -44f), new Vector2(700f, 50f));
         title.GameObject.AddComponent<PopIn>().From = 1.4f;
 
-        var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     Esc pause", 16,
+        var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     R restart     Esc pause", 16,
             new Color(1f, 1f, 1f, 0.7f), UiKit.Top, new Vector2(0f, -92f), new Vector2(900f, 28f));
         hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;
         hint.GameObject.GetComponent<HideOnSignal>()!.Signal = panel;
