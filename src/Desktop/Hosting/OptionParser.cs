@@ -156,9 +156,9 @@ public static class OptionParser
         return o;
     }
 
-    /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>
     public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
 
+    /// <summary>"1920x1080" into its two numbers, within what a window can be.</summary>
     internal static bool ParseWindowSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -169,6 +169,7 @@ public static class OptionParser
             && width >= MinWindowWidth && height >= MinWindowHeight && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
+    /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>
     internal static RemoteSwitches? ParseRemote(string text, out string? error)
     {
         bool? ads = null, live = null, cp = null;
