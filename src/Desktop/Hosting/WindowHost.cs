@@ -45,10 +45,6 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
 
-    /// <summary>The size the window opens at.</summary>
-    public int Width { get; set; } = DefaultWidth;
-    public int Height { get; set; } = DefaultHeight;
-
     public SceneRenderer? Renderer => _renderer;
 
     public void Attach(GameRuntime runtime)
