@@ -185,8 +185,8 @@ public sealed class WindowHost : IFrontEnd
             var gpu = _renderer!.Gpu;
             gpu.ReleaseUnusedSince(_sceneStartFrame);
             _sceneStartFrame = gpu.Frame;
-            _ui!.Prepare(scene.RootObjects);
-            _ui.Prepare(_runtime.Scenes.Survivors.RootObjects);
+            _ui!.Prepare(scene.RootObjects, w, h);
+            _ui.Prepare(_runtime.Scenes.Survivors.RootObjects, w, h);
         }
         _renderer!.DrawWorld(_runtime, w, h);
         _ui!.Draw(_runtime.Ui);
