@@ -34,7 +34,7 @@ public static class OptionParser
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
                                   it stands still while the game is paused; save_failures counts settings not saved)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
-          --size WxH              window runs: open the window at that size (at least 640x360), e.g. 1920x1080
+          --window WxH            window runs: open the window at that size (default 1280x720)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --help                  this text
@@ -108,15 +108,6 @@ public static class OptionParser
                     o.Frames = v;
                     break;
                 }
-                case "--size":
-                {
-                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
-                    if (!TryParseSize(v, out int w, out int h))
-                        return Fail(out error, $"--size takes WIDTHxHEIGHT of at least 640x360 and at most 7680x4320, not '{v}'");
-                    o.WindowWidth = w;
-                    o.WindowHeight = h;
-                    break;
-                }
                 case "--menu":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
@@ -137,6 +128,15 @@ public static class OptionParser
                     o.ScreenshotPath = v;
                     break;
                 }
+                case "--window":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (!ParseWindowSize(v, out int w, out int h))
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, not '{v}'");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
                 case "--remote":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
@@ -154,6 +154,19 @@ public static class OptionParser
         if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.Scene))
             return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes)}");
         return o;
+    }
+
+    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
+
+    /// <summary>"1920x1080" into its two numbers, within what a window can be.</summary>
+    internal static bool ParseWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width >= MinWindowWidth && height >= MinWindowHeight && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
     /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>
@@ -231,17 +244,5 @@ public static class OptionParser
     {
         error = message;
         return null;
-    }
-
-    /// <summary>"1920x1080" into its two numbers, within what a window can be.</summary>
-    public static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
-        if (x <= 0 || x == text.Length - 1) return false;
-        var style = System.Globalization.NumberStyles.None;
-        var culture = System.Globalization.CultureInfo.InvariantCulture;
-        if (!int.TryParse(text.AsSpan(0, x), style, culture, out width) || !int.TryParse(text.AsSpan(x + 1), style, culture, out height)) return false;
-        return width is >= 640 and <= 7680 && height is >= 360 and <= 4320;
     }
 }
