@@ -27,7 +27,7 @@ public static class SceneCatalog
             case "Splash": SplashScene.Build(); break;
             case "MainMenu":
                 if (ContentOptions.ControllerMenu) ControllerMenuScene.Build();
-                else InterimMenuScene.BuildMenu();
+                else MainMenuScene.Build();
                 break;
             case "GamePlay0": GameplayScene.Build(0); break;
             case "GamePlay1": GameplayScene.Build(1); break;

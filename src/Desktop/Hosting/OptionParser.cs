@@ -32,8 +32,10 @@ public static class OptionParser
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
           --screenshot PATH       save a PNG of the last frame before quitting
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
-                                  it stands still while the game is paused; save_failures counts settings not saved)
+                                  it stands still while the game is paused; save_failures counts settings not saved;
+                          run_ms is the last finished level run's time, -1 when none finished)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
+          --window WxH            window runs: open the window at exactly this size (not remembered), e.g. 1920x1080
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --help                  this text
@@ -118,6 +120,14 @@ public static class OptionParser
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
                     o.ScriptPath = v;
+                    break;
+                }
+                case "--window":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (!WindowPlacement.TryParseSize(v, out int w, out int h))
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, not '{v}'");
+                    o.WindowSize = (w, h);
                     break;
                 }
                 case "--screenshot":
