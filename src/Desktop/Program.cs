@@ -26,7 +26,12 @@ public static class Program
         }
         var session = new GameSession(options, Console.Out, Console.Error);
         // Scripted window runs take input from the script only.
-        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, Uncapped = options.Uncapped, RequestedSize = options.WindowSize };
+        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost
+        {
+            UseDeviceInput = options.ScriptPath == null,
+            Uncapped = options.Uncapped,
+            RequestedSize = options.WindowWidth is int w && options.WindowHeight is int h ? (w, h) : null,
+        };
         return session.Run(host);
     }
 }

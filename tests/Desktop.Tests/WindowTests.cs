@@ -97,6 +97,9 @@ public class WindowTests
             var (exit, err) = await Finish(p);
             Assert.True(exit == 0, err);
             Assert.Single(err.Split('\n'), l => l.Contains("not being saved"));
+            // Without a sound card: the game's one line, not the audio library's noise.
+            Assert.DoesNotContain("ALSA lib", err);
+            Assert.DoesNotContain("WARNING: AUDIO", err);
             var image = Raylib.LoadImage(png);
             try
             {

@@ -183,6 +183,11 @@ public sealed class GameSession
                 if (!completed) return ExitScriptFailed;
                 break;
             }
+            if (stopAtResult && Stats.Frames >= LevelRunWatch.MaxFrames)
+            {
+                _err.WriteLine($"skyway-stunts: the level was not over after {Stats.Frames} frames (20 minutes of play); stopping the unattended run.");
+                return ExitScriptFailed;
+            }
         }
         if (script != null)
         {

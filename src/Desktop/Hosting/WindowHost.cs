@@ -70,7 +70,7 @@ public sealed class WindowHost : IFrontEnd
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(RequestedSize?.Width ?? DefaultWidth, RequestedSize?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened; run under a desktop session or with --headless (or xvfb-run).");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -99,10 +99,14 @@ public sealed class WindowHost : IFrontEnd
 
     private string? _notice;
     private double _noticeUntil;
+    // The notice as laid out for the width it was last drawn at: laid out again only when the window resizes.
+    private List<int[]> _noticeLines = new();
+    private int _noticeWidth = -1;
 
     public void ShowNotice(string text)
     {
         _notice = text;
+        _noticeWidth = -1;
         _noticeUntil = Raylib.IsWindowReady() ? Raylib.GetTime() + NoticeSeconds : 0;
     }
 
@@ -118,12 +122,22 @@ public sealed class WindowHost : IFrontEnd
         var font = _ui.Fonts.Regular;
         float size = Math.Clamp(w / 60f, 14f, 22f);
         float spacing = _ui.Fonts.Spacing(size);
-        var lines = WrapNotice(_notice, text => Raylib.MeasureTextEx(font, text, size, spacing).X, w - 2 * size);
+        if (w != _noticeWidth)
+        {
+            _noticeWidth = w;
+            _noticeLines = WrapNotice(_notice, text => Raylib.MeasureTextEx(font, text, size, spacing).X, w - 2 * size)
+                .Select(line => line.EnumerateRunes().Select(r => r.Value).ToArray()).ToList();
+        }
         float lineHeight = size * 1.3f;
-        int bandHeight = (int)(lines.Count * lineHeight + size);
+        int bandHeight = (int)(_noticeLines.Count * lineHeight + size);
         Raylib.DrawRectangle(0, 0, w, bandHeight, new Raylib_cs.Color(120, 20, 20, 230));
-        for (int i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(font, lines[i], new System.Numerics.Vector2(size, size / 2 + i * lineHeight), size, spacing, Raylib_cs.Color.White);
+        // Codepoints laid out once: drawing text from a string would convert it on every frame.
+        for (int i = 0; i < _noticeLines.Count; i++)
+            unsafe
+            {
+                fixed (int* cps = _noticeLines[i])
+                    Raylib.DrawTextCodepoints(font, cps, _noticeLines[i].Length, new System.Numerics.Vector2(size, size / 2 + i * lineHeight), size, spacing, Raylib_cs.Color.White);
+            }
     }
 
     /// <summary>Splits <paramref name="text"/> at spaces into lines no wider than <paramref name="width"/> (a longer word gets a line of its own).</summary>

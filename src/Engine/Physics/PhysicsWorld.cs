@@ -16,6 +16,10 @@ namespace Skyway.Engine;
 public sealed partial class PhysicsWorld : INarrowPhaseFilter
 {
     public const int DefaultSubsteps = 2;
+
+    /// <summary>Fewest and most internal substeps a fixed step may take.</summary>
+    public const int MinSubsteps = 1, MaxSubsteps = 16;
+
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly World _world;
@@ -44,9 +48,6 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
     }
 
     internal GameRuntime Runtime { get; }
-
-    /// <summary>Fewest and most internal substeps a fixed step may take.</summary>
-    public const int MinSubsteps = 1, MaxSubsteps = 16;
 
     /// <summary>Acceleration of every body that uses gravity; components must be finite.</summary>
     public Vector3 Gravity

@@ -55,7 +55,7 @@ internal sealed class PreferenceFile
         catch (IOException e) when (IsHeldByAnother(e)) { throw new PreferenceFolderInUseException(System.IO.Path.GetDirectoryName(_path)!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = Log.Reason(e);
+            problem = Directory.Exists(_lockPath) ? "it is a folder" : e is UnauthorizedAccessException ? "permission denied" : Log.Reason(e);
         }
         // A lock file we may not write (another user's, a read-only folder) still locks when opened to read.
         try

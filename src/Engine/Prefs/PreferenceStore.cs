@@ -114,11 +114,8 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
         file.RemoveLeftoverTemporaries();
-        if (!Load(file))
-        {
-            file.ReleaseLock();
-            return;
-        }
+        // A file that cannot be read still keeps the folder for this game, as long as it runs.
+        if (!Load(file)) return;
         _saving = true;
         // Made now and started by the first set, so that set costs no more than starting it.
         _writer = new Thread(WriterLoop) { Name = "Settings writer", IsBackground = true };
