@@ -110,9 +110,11 @@ public sealed class GameSession
         {
             if (!frontEnd.SaveScreenshot(_options.ScreenshotPath, out var why)) Log.Write($"Screenshot not saved: {why}");
         }
-        // Settings are written in the background: make sure the last ones are on disk before the process ends.
+        // Settings and best times are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();
+        Skyway.Game.Trial.TrialStore.FlushAll();
         Stats.SaveFailures = prefs.SaveFailures;
+        Stats.RunMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
         if (_options.Stats) Stats.Write(_out);
         return exit;
     }
