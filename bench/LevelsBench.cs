@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyway.Content.Autopilot;
+using Skyway.TestSupport;
 using Skyway.Content.Levels;
 
 namespace Skyway.Bench;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Skyway.Engine;
 using Skyway.Vehicles;
+using Skyway.TestSupport.Vehicles;
 
 namespace Skyway.Bench;
 

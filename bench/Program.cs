@@ -10,9 +10,15 @@ public static class Program
         var names = typeof(Program).Assembly.GetTypes()
             .Where(t => t.Name.EndsWith("Bench", StringComparison.Ordinal) && t.GetMethod("Run", BindingFlags.Public | BindingFlags.Static) != null)
             .ToDictionary(t => t.Name[..^"Bench".Length].ToLowerInvariant(), t => t);
-        if (args.Length == 0 || !names.TryGetValue(args[0].ToLowerInvariant(), out var type))
+        string usage = $"usage: dotnet run -c Release --project bench -- {string.Join("|", names.Keys.Order())}";
+        if (args.Length == 0)
         {
-            Console.Error.WriteLine($"usage: bench {string.Join("|", names.Keys.Order())}");
+            Console.Error.WriteLine($"bench: name the benchmark to run; {usage}");
+            return 2;
+        }
+        if (!names.TryGetValue(args[0].ToLowerInvariant(), out var type))
+        {
+            Console.Error.WriteLine($"bench: unknown benchmark '{args[0]}'; {usage}");
             return 2;
         }
         var run = type.GetMethod("Run", BindingFlags.Public | BindingFlags.Static)!;

@@ -39,6 +39,7 @@ public static class RenderBench
 
     private static int Measure()
     {
+        Phase($"building the scene ({Meshes} meshes)");
         var runtime = new GameRuntime();
         var mesh = Sphere(12, 24);
         var positions = new Vector3[Meshes];
@@ -67,7 +68,9 @@ public static class RenderBench
 
         using var renderer = new SceneRenderer();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Phase($"warming up the scene renderer ({Warmup} frames)");
         for (int i = 0; i < Warmup; i++) OursFrame(renderer, runtime, w, h);
+        Phase($"measuring the scene renderer ({Measured} frames)");
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < Measured; i++) OursFrame(renderer, runtime, w, h);
@@ -83,7 +86,9 @@ public static class RenderBench
         for (int i = 0; i < Meshes; i++) matrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(GlSpace.Point(positions[i])));
         var t = cam.Transform;
         var camera = new Camera3D(GlSpace.Point(t.Position), GlSpace.Point(t.Position + t.Forward), GlSpace.Direction(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+        Phase($"warming up bare Raylib drawing ({Warmup} frames)");
         for (int i = 0; i < Warmup; i++) BareFrame(gpuMesh, material, matrices, camera);
+        Phase($"measuring bare Raylib drawing ({Measured} frames)");
         t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < Measured; i++) BareFrame(gpuMesh, material, matrices, camera);
         double bareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Measured;
@@ -97,6 +102,9 @@ public static class RenderBench
         Console.WriteLine(string.Create(c, $"triangles_per_frame={drawn * mesh.TriangleCount}"));
         return 0;
     }
+
+    // Progress goes to stderr, so stdout stays key=value lines only; a slow software renderer is not silent.
+    private static void Phase(string what) => Console.Error.WriteLine($"render bench: {what}");
 
     private static void OursFrame(SceneRenderer renderer, GameRuntime runtime, int w, int h)
     {

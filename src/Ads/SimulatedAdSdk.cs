@@ -21,7 +21,7 @@ public sealed class SimulatedAdSdk : IAdSdk, IDisposable
     {
         _gameThread = gameThread ?? throw new ArgumentNullException(nameof(gameThread));
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        _worker = new AdWorker(gameThread);
+        _worker = new AdWorker(gameThread, "Ad SDK");
         _fill = new Random(settings.Seed);
     }
 

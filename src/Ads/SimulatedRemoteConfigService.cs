@@ -1,16 +1,21 @@
+using Skyway.Engine;
+
 namespace Skyway.Ads;
 
 /// <summary>
-/// Stands in for the remote configuration service: each fetch answers on a worker thread, with origin remote and
-/// the published switches, after a short delay; offline it never answers.
+/// Stands in for the remote configuration service: each fetch answers on the service's own thread, with origin
+/// remote and the published switches, after its latency on the game's clock; offline it never answers.
 /// </summary>
-public sealed class SimulatedRemoteConfigService : IRemoteConfigService
+public sealed class SimulatedRemoteConfigService : IRemoteConfigService, IDisposable
 {
     private readonly SimulatedRemoteConfigSettings _settings;
+    private readonly AdWorker _worker;
 
-    public SimulatedRemoteConfigService(SimulatedRemoteConfigSettings settings)
+    public SimulatedRemoteConfigService(SimulatedRemoteConfigSettings settings, MainThreadQueue clock)
     {
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        ArgumentNullException.ThrowIfNull(clock);
+        _worker = new AdWorker(clock, "Remote configuration");
     }
 
     public event Action<ConfigResponse>? FetchCompleted;
@@ -21,13 +26,8 @@ public sealed class SimulatedRemoteConfigService : IRemoteConfigService
         _ = appAttributes;
         if (_settings.Offline) return;
         var response = new ConfigResponse(ConfigOrigin.Remote, new RuntimeConfig(_settings.Published()));
-        int delayMs = (int)Math.Clamp(_settings.LatencySeconds * 1000.0, 0.0, 60_000.0);
-        var worker = new Thread(() =>
-        {
-            if (delayMs > 0) Thread.Sleep(delayMs);
-            FetchCompleted?.Invoke(response);
-        })
-        { IsBackground = true, Name = "Remote configuration fetch" };
-        worker.Start();
+        _worker.Schedule(_settings.LatencySeconds, () => FetchCompleted?.Invoke(response));
     }
+
+    public void Dispose() => _worker.Dispose();
 }

@@ -10,8 +10,8 @@ public sealed class SimulatedRemoteConfigSettings
     /// <summary>The service never answers, as with no network.</summary>
     public bool Offline { get; set; }
 
-    /// <summary>Real seconds a fetch takes before it answers.</summary>
-    public double LatencySeconds { get; set; } = 0.05;
+    /// <summary>Seconds a fetch takes before it answers.</summary>
+    public double LatencySeconds { get; set; } = 0.2;
 
     /// <summary>The published keys and values.</summary>
     public IReadOnlyDictionary<string, bool> Published() => new Dictionary<string, bool>

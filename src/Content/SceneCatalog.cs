@@ -24,8 +24,8 @@ public static class SceneCatalog
         _ = scene;
         switch (name)
         {
-            case "Splash": InterimMenuScene.BuildSplash(); break;
-            case "MainMenu": InterimMenuScene.BuildMenu(); break;
+            case "Splash": SplashScene.Build(); break;
+            case "MainMenu": MainMenuScene.Build(); break;
             case "GamePlay0": GameplayScene.Build(0); break;
             case "GamePlay1": GameplayScene.Build(1); break;
             case "GamePlay2": GameplayScene.Build(2); break;

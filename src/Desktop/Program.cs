@@ -10,8 +10,7 @@ public static class Program
         var options = OptionParser.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"skyway-stunts: {error}");
-            Console.Error.WriteLine("Try --help.");
+            Console.Error.WriteLine(GameSession.UsageLine(error!));
             return GameSession.ExitUsage;
         }
         if (options.Help)
@@ -19,9 +18,21 @@ public static class Program
             Console.WriteLine(OptionParser.Usage);
             return GameSession.ExitOk;
         }
+        // Raylib crashes without a display: say so before any native call.
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine("skyway-stunts: no display found; run under a desktop session or with --headless (or xvfb-run).");
+            return GameSession.ExitUsage;
+        }
         var session = new GameSession(options, Console.Out, Console.Error);
         // Scripted window runs take input from the script only.
-        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, Uncapped = options.Uncapped };
+        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost
+        {
+            UseDeviceInput = options.ScriptPath == null,
+            Uncapped = options.Uncapped,
+            Width = options.WindowWidth ?? WindowHost.DefaultWidth,
+            Height = options.WindowHeight ?? WindowHost.DefaultHeight,
+        };
         return session.Run(host);
     }
 }

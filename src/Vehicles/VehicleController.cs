@@ -5,10 +5,9 @@ namespace Skyway.Vehicles;
 
 /// <summary>
 /// An arcade car on a rigid body with ray-cast wheels. Each physics step runs, in order: inputs and steering,
-/// engine, gearbox and clutch, anti-roll, drift, turbo, nitro (<see cref="NitroStep"/>), then
-/// <see cref="AfterPowertrainStep"/> (where a game puts its drag rules), then fuel and engine heat (not
-/// modelled), steering assist and traction assist. Suspension and tyre forces are worked out on every
-/// physics substep so stiff springs stay stable.
+/// engine, gearbox and clutch, nitro (<see cref="NitroStep"/>), then <see cref="AfterPowertrainStep"/> (where a
+/// game puts its drag rules), steering assist, traction assist and the speed limiter. Suspension, anti-roll and
+/// tyre forces (with the handbrake's grip loss) are worked out on every physics substep so stiff springs stay stable.
 /// Units: speeds in km/h, <see cref="EngineTorque"/> in a game unit where 1 gives 3 N of drive at first-gear
 /// ratio 1 (common cars use 2000–4500).
 /// </summary>
@@ -191,17 +190,12 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         EngineStep(dt);
         GearboxStep(dt);
         ClutchStep(dt);
-        AntiRollStep();
-        DriftStep();
-        TurboStep();
         if (UseNitro) NitroStep();
         AfterPowertrainStep();
-        FuelStep();
-        EngineHeatStep();
         if (SteeringHelper) SteeringAssistStep(dt);
         if (TractionHelper) TractionAssistStep(dt);
         SpeedLimiterStep(dt);
-        WorkOutWheelForces();
+        CountDrivenWheels();
     }
 
     // ----- extension points -----
@@ -209,7 +203,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     /// <summary>Runs once at start, after the package has set itself up.</summary>
     protected virtual void OnControllerStart() { }
 
-    /// <summary>After the engine, gearbox, clutch, anti-roll, drift, turbo and nitro steps; before fuel, heat and the assists.</summary>
+    /// <summary>After the engine, gearbox, clutch and nitro steps; before the assists and the speed limiter.</summary>
     protected virtual void AfterPowertrainStep() { }
 
     /// <summary>Runs every frame after input and visuals (flip recovery lives here).</summary>
@@ -350,12 +344,6 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         if (CurrentGear == 0) _driveForce = 0f;
     }
 
-    private void AntiRollStep() { }   // applied per substep with the suspension
-    private void DriftStep() { }      // the handbrake's grip loss is applied per substep with the tyres
-    private void TurboStep() { }      // no turbo on these cars: the blow-off plays when the nitro ends
-    private void FuelStep() { }       // fuel is not modelled
-    private void EngineHeatStep() { } // engine heat is not modelled
-
     private void SteeringAssistStep(float dt)
     {
         var rb = Rigidbody;
@@ -420,7 +408,8 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
 
     private int _drivenCount;
 
-    private void WorkOutWheelForces()
+    // The drive force is shared among the driven wheels in each substep.
+    private void CountDrivenWheels()
     {
         _drivenCount = 0;
         for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].Drive) _drivenCount++;
@@ -493,18 +482,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             }
         }
 
-        // Anti-roll: an axle's compressed side lifts the other less.
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            var w = _wheels[i];
-            int mate = w.AxleMate;
-            if (mate <= i || mate >= _wheels.Count) continue;
-            var m = _wheels[mate];
-            // The more compressed side is pushed up and the other pulled down, resisting body roll.
-            float diff = (w.Compression - m.Compression) * AntiRoll * scale;
-            if (w.IsGrounded) rb.AddForceAtPosition(up * diff, origin + Vector3.Transform(w.Position, rot));
-            if (m.IsGrounded) rb.AddForceAtPosition(up * -diff, origin + Vector3.Transform(m.Position, rot));
-        }
+        AntiRollStep(rb, origin, rot, up, scale);
 
         GroundedWheelCount = grounded;
         IsGrounded = grounded > 0;
@@ -553,6 +531,24 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
 
             Vector3 at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * TyreForceHeight);
             rb.AddForceAtPosition(f * lon + side * lat, at);
+        }
+    }
+
+    /// <summary>
+    /// Anti-roll, once the suspension has been worked out: on each axle the more compressed side is pushed up and
+    /// the other pulled down, resisting body roll.
+    /// </summary>
+    private void AntiRollStep(Rigidbody rb, Vector3 origin, Quaternion rot, Vector3 up, float scale)
+    {
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            int mate = w.AxleMate;
+            if (mate <= i || mate >= _wheels.Count) continue;
+            var m = _wheels[mate];
+            float diff = (w.Compression - m.Compression) * AntiRoll * scale;
+            if (w.IsGrounded) rb.AddForceAtPosition(up * diff, origin + Vector3.Transform(w.Position, rot));
+            if (m.IsGrounded) rb.AddForceAtPosition(up * -diff, origin + Vector3.Transform(m.Position, rot));
         }
     }
 

@@ -1,4 +1,4 @@
-using Skyway.Content.Autopilot;
+using Skyway.TestSupport;
 using Skyway.Desktop.Hosting;
 
 namespace Skyway.Desktop.Tests;

@@ -44,7 +44,13 @@ public class OptionParserTests
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--mode needs a whole number from 0 to 2, not '3'", "--mode", "3")]
     [InlineData("--level needs a whole number from 0 to 9, not '-1'", "--level", "-1")]
-    [InlineData("--vehicle needs a whole number from 0 to 99", "--vehicle", "1.5")]
+    [InlineData("--vehicle needs a whole number from 0 to 6, not '1.5'", "--vehicle", "1.5")]
+    [InlineData("--vehicle needs a whole number from 0 to 6, not '7'", "--vehicle", "7")]
+    [InlineData("--vehicle needs a whole number from 0 to 6, not '99'", "--vehicle", "99")]
+    [InlineData("--level needs a whole number from 0 to 9, not '10'", "--level", "10")]
+    [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--autoplay in a headless run without --frames or --script needs a level to drive", "--headless", "--autoplay")]
+    [InlineData("add --scene with one of GamePlay0, GamePlay1, GamePlay2", "--headless", "--autoplay", "--scene", "MainMenu")]
     [InlineData("--menu takes 'panels' or 'controller', not 'both'", "--menu", "both")]
     [InlineData("--headless is given more than once", "--headless", "--headless")]
     [InlineData("--headless takes no value", "--headless=1")]
@@ -55,12 +61,47 @@ public class OptionParserTests
     [InlineData("--remote: 'live' needs the form", "--remote", "live")]
     [InlineData("--remote and --offline cannot be used together", "--remote", "ads=1", "--offline")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--window needs WIDTHxHEIGHT from 640x360 to 8192x8192, not '1920'", "--window", "1920")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "320x200")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "-800x600")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "800x600x2")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var o = OptionParser.Parse(args, out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("800x600", 800, 600)]
+    public void Window_sizes_are_read_as_width_by_height(string text, int width, int height)
+    {
+        var o = OptionParser.Parse(["--window", text], out var error);
+        Assert.Null(error);
+        Assert.Equal((width, height), (o!.WindowWidth, o.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData("--headless", "--autoplay", "--scene", "GamePlay1")]
+    [InlineData("--headless", "--autoplay", "--frames", "100")]
+    [InlineData("--headless", "--autoplay", "--script", "run.script")]
+    [InlineData("--autoplay")] // a window run: the player reaches a level through the menus
+    public void Autoplay_runs_that_can_reach_a_level_are_accepted(params string[] args)
+    {
+        Assert.NotNull(OptionParser.Parse(args, out var error));
+        Assert.Null(error);
+    }
+
+    [Fact]
+    public void Help_names_the_track_sets_the_vehicle_count_the_scenes_and_what_the_figures_count()
+    {
+        string help = OptionParser.Usage;
+        Assert.Contains("0 Impossible_Tracks, 1 Spiral_Shape, 2 Hot_Tracks", help);
+        Assert.Contains("0-6 (7 vehicles)", help);
+        Assert.Contains("Splash, MainMenu, GamePlay0, GamePlay1, GamePlay2, GamePlay_testing, Demo", help);
+        Assert.Contains("sim_seconds counts scaled game time", help);
     }
 
     [Fact]
@@ -74,6 +115,6 @@ public class OptionParserTests
             Assert.Equal(2, Program.Main(["--frames", "x"]));
         }
         finally { Console.SetError(err); }
-        Assert.Contains("--frames", capture.ToString());
+        Assert.Equal("skyway-stunts: option --frames needs a whole number of at least 1, not 'x'. Try --help.", capture.ToString().Trim());
     }
 }

@@ -51,4 +51,71 @@ public class WindowTests
             Directory.Delete(dir, true);
         }
     }
+
+    private static ProcessStartInfo Game(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skyway-stunts.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static async Task<(int Exit, string Err)> Finish(Process p)
+    {
+        var stderr = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await p.WaitForExitAsync(timeout.Token);
+        return (p.ExitCode, await stderr);
+    }
+
+    [Fact]
+    public async Task Without_a_display_a_window_run_says_what_to_do_and_touches_nothing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "skyway-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var start = Game("--frames", "5", "--data-dir", dir);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(start)!;
+        var (exit, err) = await Finish(p);
+        Assert.Equal(2, exit);
+        Assert.Equal("skyway-stunts: no display found; run under a desktop session or with --headless (or xvfb-run).", err.Trim());
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public async Task A_window_run_that_cannot_save_tells_the_player_across_the_top_of_the_picture()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display; run them under xvfb-run -a");
+        string dir = Path.Combine(Path.GetTempPath(), "skyway-window-notice-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.json.lock")); // no lock can be taken: nothing is saved
+        string png = Path.Combine(dir, "shot.png");
+        try
+        {
+            using var p = Process.Start(Game("--scene", "Demo", "--frames", "10", "--screenshot", png, "--data-dir", data))!;
+            var (exit, err) = await Finish(p);
+            Assert.True(exit == 0, err);
+            Assert.Single(err.Split('\n'), l => l.Contains("not being saved"));
+            // Without a sound card: the game's one line, not the audio library's noise.
+            Assert.DoesNotContain("ALSA lib", err);
+            Assert.DoesNotContain("WARNING: AUDIO", err);
+            var image = Raylib.LoadImage(png);
+            try
+            {
+                // The notice's band is dark red with white text; the demo's sky there is blue.
+                int red = 0, white = 0;
+                for (int x = 0; x < image.Width; x += 4)
+                    for (int y = 2; y < 40; y += 2)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        if (c.R > 90 && c.G < 50 && c.B < 50) red++;
+                        if (c.R > 200 && c.G > 200 && c.B > 200) white++;
+                    }
+                Assert.True(red > 1000 && white > 20, $"{red} red and {white} white pixels at the top");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

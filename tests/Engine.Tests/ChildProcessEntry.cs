@@ -3,8 +3,8 @@ namespace Skyway.Engine.Tests;
 /// <summary>
 /// The test assembly doubles as a small program so tests can start a second process on a store:
 /// "prefs-loop DIR KEY" writes KEY = 1, 2, 3 … for ever, printing each value once it is on disk;
-/// "prefs-burst DIR PREFIX N" writes PREFIX0 … PREFIX(N-1) and the shared key "last" = PREFIX, then exits
-/// without flushing (the store's own flush at process exit must save them).
+/// "prefs-burst DIR PREFIX N" writes PREFIX0 … PREFIX(N-1), then exits without flushing (the store's own flush
+/// at process exit must save them), or exits 2 when another process holds the folder.
 /// </summary>
 public static class ChildProcessEntry
 {
@@ -24,12 +24,10 @@ public static class ChildProcessEntry
         }
         if (args.Length == 4 && args[0] == "prefs-burst" && int.TryParse(args[3], out int n))
         {
-            var store = new PreferenceStore(args[1]);
-            for (int i = 0; i < n; i++)
-            {
-                store.SetInt(args[2] + i, i);
-                store.SetString("last", args[2]);
-            }
+            PreferenceStore store;
+            try { store = new PreferenceStore(args[1]); }
+            catch (PreferenceFolderInUseException) { return 2; }
+            for (int i = 0; i < n; i++) store.SetInt(args[2] + i, i);
             return 0;
         }
         Console.Error.WriteLine("usage: prefs-loop DIR KEY | prefs-burst DIR PREFIX N");

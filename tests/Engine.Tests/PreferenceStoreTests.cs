@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
 
 namespace Skyway.Engine.Tests;
 
+// The log sink is process-wide: tests that capture it run with the others that do, one at a time.
+[Collection("Runtime")]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-prefs-" + Guid.NewGuid().ToString("N"));
@@ -17,15 +20,16 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void ValuesSurviveReopeningAndDefaultsApplyToMissingKeys()
     {
-        var a = new PreferenceStore(_dir);
-        a.SetInt("TotalCash", 40000);
-        a.SetString("Name", "Zoë \"quoted\"\n");
-        a.SetInt("neg", int.MinValue);
-        a.SetString("flip", "text");
-        a.SetInt("flip", 3); // a key holds one type at a time
-        a.Flush();
+        using (var a = new PreferenceStore(_dir))
+        {
+            a.SetInt("TotalCash", 40000);
+            a.SetString("Name", "Zoë \"quoted\"\n");
+            a.SetInt("neg", int.MinValue);
+            a.SetString("flip", "text");
+            a.SetInt("flip", 3); // a key holds one type at a time
+        }
 
-        var b = new PreferenceStore(_dir);
+        using var b = new PreferenceStore(_dir);
         Assert.Equal(40000, b.GetInt("TotalCash"));
         Assert.Equal("Zoë \"quoted\"\n", b.GetString("Name"));
         Assert.Equal(int.MinValue, b.GetInt("neg"));
@@ -38,27 +42,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_second_store_on_the_folder_sees_each_write_and_its_own_writes_keep_the_others_keys()
+    public void A_second_store_on_a_folder_in_use_is_refused_without_writing_and_gets_it_once_the_first_closes()
     {
-        var a = new PreferenceStore(_dir);
-        var b = new PreferenceStore(_dir);
-        for (int i = 0; i < 5; i++)
-        {
-            a.SetInt("a" + i, i);
-            b.SetInt("b" + i, i * 10);
-        }
-        b.SetString("shared", "from b");
-        b.Flush();
-        a.SetInt("last", 1);
-        a.Flush();
-        var c = new PreferenceStore(_dir);
-        for (int i = 0; i < 5; i++)
-        {
-            Assert.Equal(i, c.GetInt("a" + i, -1));
-            Assert.Equal(i * 10, c.GetInt("b" + i, -1));
-        }
-        Assert.Equal("from b", c.GetString("shared"));
-        Assert.Equal("from b", a.GetString("shared"));
+        var first = new PreferenceStore(_dir);
+        first.SetInt("TotalCash", 2000);
+        first.Flush();
+        var before = Snapshot();
+
+        var refused = Assert.Throws<PreferenceFolderInUseException>(() => new PreferenceStore(_dir));
+        Assert.Contains(_dir, refused.Message);
+        Assert.Equal(before, Snapshot());
+
+        first.Dispose();
+        using var second = new PreferenceStore(_dir);
+        Assert.Equal(2000, second.GetInt("TotalCash"));
+    }
+
+    // Every file of the folder with its bytes and time: what "wrote nothing" is checked against.
+    private string Snapshot() => string.Join("\n", Directory.GetFiles(_dir).Order().Select(f =>
+        $"{Path.GetFileName(f)} {File.GetLastWriteTimeUtc(f):O} {new FileInfo(f).Length}"));
+
+    private int Reopened(Func<PreferenceStore, int> read)
+    {
+        using var store = new PreferenceStore(_dir);
+        return read(store);
     }
 
     [Fact]
@@ -72,25 +79,24 @@ public sealed class PreferenceStoreTests : IDisposable
         long perWrite = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
         // Only the file handles: no text, no JSON tree, no copies of the settings.
         Assert.True(perWrite < 600, $"{perWrite} bytes per write");
-        store.Flush();
-        Assert.Equal(1019, new PreferenceStore(_dir).GetInt("TotalCash"));
+        store.Dispose();
+        Assert.Equal(1019, Reopened(s => s.GetInt("TotalCash")));
     }
 
     [Fact]
     public void The_first_save_after_opening_a_full_store_allocates_next_to_nothing()
     {
         // A level's finish is often the first write of a run: opening must leave the writer and buffers ready.
-        var seed = new PreferenceStore(_dir);
-        for (int i = 0; i < 40; i++) seed.SetInt("Level" + i + "Unlocked", i);
-        seed.Flush();
+        using (var seed = new PreferenceStore(_dir))
+            for (int i = 0; i < 40; i++) seed.SetInt("Level" + i + "Unlocked", i);
         var store = new PreferenceStore(_dir);
         long before = GC.GetAllocatedBytesForCurrentThread();
         store.SetInt("A new key that makes the file longer", 1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated < 600, $"{allocated} bytes for the first write");
-        store.Flush();
-        Assert.Equal(1, new PreferenceStore(_dir).GetInt("A new key that makes the file longer"));
-        Assert.Equal(39, new PreferenceStore(_dir).GetInt("Level39Unlocked"));
+        store.Dispose();
+        Assert.Equal(1, Reopened(s => s.GetInt("A new key that makes the file longer")));
+        Assert.Equal(39, Reopened(s => s.GetInt("Level39Unlocked")));
     }
 
     [Fact]
@@ -98,42 +104,109 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, "{\"version\":1,\"ints\":{\"TotalCash\":7},\"strings\":{\"Name\":\"x\"}}", new System.Text.UTF8Encoding(true));
-        var store = new PreferenceStore(_dir);
-        Assert.Equal(7, store.GetInt("TotalCash"));
-        store.SetInt("More", 1);
-        store.Flush();
-        Assert.Equal("x", new PreferenceStore(_dir).GetString("Name"));
+        using (var store = new PreferenceStore(_dir))
+        {
+            Assert.Equal(7, store.GetInt("TotalCash"));
+            store.SetInt("More", 1);
+        }
+        using var reopened = new PreferenceStore(_dir);
+        Assert.Equal("x", reopened.GetString("Name"));
     }
 
-    public static TheoryData<string, string> CorruptFiles => new()
+    public static TheoryData<string, string, bool> DamagedFiles()
     {
-        { "truncated", "{\"ints\": {\"a\": 1" },
-        { "not json", "\0\0\x01garbage" },
-        { "wrong shape", "[1, 2, 3]" },
-        { "ints not an object", "{\"ints\": 5}" },
-        { "empty", "" },
-    };
+        var data = new TheoryData<string, string, bool>();
+        foreach (bool copy in new[] { true, false })
+        {
+            data.Add("truncated", "{\"ints\": {\"a\": 1", copy);
+            data.Add("missing closing brace", "{\"ints\": {\"a\": 1}, \"strings\": {}", copy);
+            data.Add("not json", "\0\0\x01garbage", copy);
+            data.Add("wrong shape", "[1, 2, 3]", copy);
+            data.Add("ints not an object", "{\"ints\": 5}", copy);
+            data.Add("two documents", "{} {}", copy);
+            data.Add("empty", "", copy);
+        }
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void ACorruptFileIsMovedAsideWithALogLineAndDefaultsApply(string what, string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_and_the_last_good_copy_recovered_else_defaults(string what, string content, bool withCopy)
     {
-        Directory.CreateDirectory(_dir);
+        if (withCopy)
+            using (var s = new PreferenceStore(_dir)) { s.SetInt("a", 7); s.SetString("Name", "Ann"); }
+        else Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, content);
+
         var lines = new List<string>();
         var old = Log.SetSink(lines.Add);
         try
         {
-            var s = new PreferenceStore(_dir);
-            Assert.Equal(0, s.GetInt("a"));
-            Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*"));
-            Assert.Contains(lines, l => l.Contains("corrupt"));
-            s.SetInt("a", 2);
-            s.Flush();
-            Assert.Equal(2, new PreferenceStore(_dir).GetInt("a"));
+            using (var s = new PreferenceStore(_dir))
+            {
+                Assert.Equal(withCopy ? 7 : 0, s.GetInt("a"));
+                Assert.Equal(withCopy ? "Ann" : "", s.GetString("Name"));
+                Assert.Null(s.SaveProblem);
+                var aside = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*"));
+                Assert.Equal(content, File.ReadAllText(aside)); // the player's file is kept, not thrown away
+                string line = Assert.Single(lines, l => l.Contains("damaged"));
+                Assert.Contains(aside, line);
+                Assert.Contains(withCopy ? "recovered 2 settings from its last good copy" : "started from defaults", line);
+                s.SetInt("b", 2);
+            }
+            using var reopened = new PreferenceStore(_dir);
+            Assert.Equal(2, reopened.GetInt("b"));
+            Assert.Equal(withCopy ? 7 : 0, reopened.GetInt("a"));
         }
         finally { Log.SetSink(old); }
         Assert.NotNull(what);
+    }
+
+    public static TheoryData<string, string> HandEdits => new()
+    {
+        { "trailing commas", "{\"ints\": {\"a\": 1, \"b\": 2,}, \"strings\": {\"Name\": \"Ann\",},}" },
+        { "comments", "// my save\n{\"ints\": {\"a\": 1, /* cheat */ \"b\": 2}, \"strings\": {\"Name\": \"Ann\"}}" },
+        { "a key given twice", "{\"ints\": {\"a\": 5, \"b\": 2, \"a\": 1}, \"strings\": {\"Name\": \"Bob\", \"Name\": \"Ann\"}}" },
+        { "a section given twice", "{\"ints\": {\"a\": 9}, \"strings\": {\"Name\": \"Ann\"}, \"ints\": {\"a\": 1, \"b\": 2}}" },
+        { "fields it does not know", "{\"version\": 3, \"extra\": [1, {\"x\": 2}], \"ints\": {\"a\": 1, \"b\": 2}, \"strings\": {\"Name\": \"Ann\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEdits))]
+    public void Hand_edits_that_lose_nothing_are_read_as_meant(string what, string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        using var s = new PreferenceStore(_dir);
+        Assert.Equal((1, 2, "Ann"), (s.GetInt("a"), s.GetInt("b"), s.GetString("Name")));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.NotNull(what);
+    }
+
+    [Fact]
+    public void A_huge_file_is_set_aside_unread_and_the_copy_recovered()
+    {
+        using (var s = new PreferenceStore(_dir)) s.SetInt("TotalCash", 4000);
+        using (var huge = File.OpenWrite(FilePath)) huge.SetLength(1073741800); // sparse: costs no disk
+        var lines = new List<string>();
+        var old = Log.SetSink(lines.Add);
+        try
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            var sw = Stopwatch.StartNew();
+            using var store = new PreferenceStore(_dir);
+            sw.Stop();
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            Assert.Equal(4000, store.GetInt("TotalCash"));
+            Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated to open");
+            Assert.True(sw.ElapsedMilliseconds < 2000, $"{sw.ElapsedMilliseconds} ms to open");
+            Assert.Contains(lines, l => l.Contains("larger than 4 MB") && l.Contains("recovered"));
+        }
+        finally
+        {
+            Log.SetSink(old);
+            foreach (var f in Directory.GetFiles(_dir, "*.corrupt-*")) File.Delete(f);
+        }
     }
 
     [Fact]
@@ -148,7 +221,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var old = Log.SetSink(lines.Add);
         try
         {
-            var s = new PreferenceStore(_dir);
+            using var s = new PreferenceStore(_dir);
             Assert.Equal(5, s.GetInt("good"));
             Assert.Equal("Ann", s.GetString("name"));
             Assert.Equal(1, s.GetInt("both"));
@@ -190,25 +263,105 @@ public sealed class PreferenceStoreTests : IDisposable
             var s = new PreferenceStore(Path.Combine(blocker, "sub")); // a file where a folder should be
             s.SetInt("a", 1);
             Assert.Equal(1, s.GetInt("a"));
+            Assert.Contains("cannot be used", s.SaveProblem);
+            Assert.Equal(1, s.SaveFailures);
         }
         finally { Log.SetSink(old); }
     }
 
-    [Fact]
-    public void AWriteKeepsKeysThatAnotherStoreOnTheSameFolderWrote()
+    public static TheoryData<string> UnreadableFiles => new() { "no read permission", "a pipe", "a link to a device", "a folder" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    [SupportedOSPlatform("linux")]
+    public async Task A_file_that_cannot_be_read_is_never_replaced_and_the_session_plays_on_in_memory(string what)
     {
-        var a = new PreferenceStore(_dir);
-        var b = new PreferenceStore(_dir);
-        a.SetInt("fromA", 1);
-        a.Flush();
-        b.SetInt("fromB", 2);
-        b.Flush();
-        a.SetInt("fromA2", 3);
-        a.Flush();
-        var c = new PreferenceStore(_dir);
-        Assert.Equal(1, c.GetInt("fromA"));
-        Assert.Equal(2, c.GetInt("fromB"));
-        Assert.Equal(3, c.GetInt("fromA2"));
+        using (var s = new PreferenceStore(_dir)) { s.SetInt("TotalCash", 6000); s.SetString("Name", "Ann"); }
+        if (!MakeUnreadable(what)) return;
+        var before = Describe(FilePath);
+        var lines = new List<string>();
+        var old = Log.SetSink(lines.Add);
+        try
+        {
+            // A pipe would block an open for ever: the whole start must finish.
+            using var store = await Task.Run(() => new PreferenceStore(_dir)).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Contains(FilePath, store.SaveProblem);
+            Assert.Contains("not being saved", store.SaveProblem);
+            // The last good copy keeps the player's progress on screen, though nothing is saved.
+            Assert.Equal(6000, store.GetInt("TotalCash"));
+            store.SetInt("TotalCash", 8000);
+            store.SetInt("level_0_1", 1);
+            store.Flush();
+            Assert.Equal(8000, store.GetInt("TotalCash"));
+            Assert.Equal(2, store.SaveFailures);
+            Assert.Single(lines, l => l.Contains("not being saved"));
+        }
+        finally { Log.SetSink(old); }
+        Assert.Equal(before, Describe(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        if (what == "no read permission") File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    [SupportedOSPlatform("linux")]
+    private bool MakeUnreadable(string what)
+    {
+        File.Delete(FilePath);
+        switch (what)
+        {
+            case "no read permission":
+                if (Environment.IsPrivilegedProcess) return false; // root reads it anyway
+                File.WriteAllText(FilePath, "{}");
+                File.SetUnixFileMode(FilePath, UnixFileMode.None);
+                return true;
+            case "a pipe":
+                using (var mk = Process.Start("mkfifo", FilePath)) mk.WaitForExit();
+                return true;
+            case "a link to a device":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                return true;
+            default:
+                Directory.CreateDirectory(FilePath);
+                return true;
+        }
+    }
+
+    private static string Describe(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? $"{info.Attributes} {info.LinkTarget} {info.UnixFileMode} {info.LastWriteTimeUtc:O}" : Directory.Exists(path) ? "folder" : "absent";
+    }
+
+    [Fact]
+    [SupportedOSPlatform("linux")]
+    public void A_read_only_folder_costs_one_log_line_and_counts_what_was_not_saved()
+    {
+        if (Environment.IsPrivilegedProcess) return; // root writes anyway
+        using (var s = new PreferenceStore(_dir)) s.SetInt("TotalCash", 2000);
+        var mode = File.GetUnixFileMode(_dir);
+        File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var lines = new List<string>();
+        var old = Log.SetSink(lines.Add);
+        try
+        {
+            using var store = new PreferenceStore(_dir);
+            for (int i = 1; i <= 3; i++)
+            {
+                store.SetInt("TotalCash", 2000 + i * 2000);
+                store.SetString("Name", "Ann");
+                store.Flush();
+            }
+            Assert.Equal(8000, store.GetInt("TotalCash"));
+            Assert.Equal(6, store.SaveFailures);
+            Assert.Contains("not being saved", store.SaveProblem);
+            Assert.Single(lines);
+            Assert.Contains(FilePath, lines[0]);
+        }
+        finally
+        {
+            Log.SetSink(old);
+            File.SetUnixFileMode(_dir, mode);
+        }
+        Assert.Equal(2000, Reopened(s => s.GetInt("TotalCash")));
     }
 
     // ----- other processes -----
@@ -240,6 +393,8 @@ public sealed class PreferenceStoreTests : IDisposable
             if (line == null) break;
             last = int.Parse(line);
         }
+        // While it lives the folder is its own; once killed, the kernel's release of its lock lets the next in.
+        Assert.Throws<PreferenceFolderInUseException>(() => new PreferenceStore(_dir));
         p.Kill(entireProcessTree: true);
         p.WaitForExit();
         // Everything it reported before it died is still in the pipe.
@@ -252,29 +407,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.InRange(onDisk, last, last + 1); // the write after the last report may have landed
         var lines = new List<string>();
         var old = Log.SetSink(lines.Add);
-        try { Assert.Equal(onDisk, new PreferenceStore(_dir).GetInt("counter")); }
+        try { Assert.Equal(onDisk, Reopened(s => s.GetInt("counter"))); }
         finally { Log.SetSink(old); }
         Assert.DoesNotContain(lines, l => l.Contains("corrupt"));
     }
 
     [Fact]
-    public void TwoProcessesWritingAtOnceNeverCorruptOrLoseKeys()
+    public void Of_two_processes_started_together_on_one_folder_one_saves_and_the_other_is_refused()
     {
         Directory.CreateDirectory(_dir);
         const int n = 150;
-        using var a = Process.Start(Child("prefs-burst", _dir, "a", n.ToString()))!;
-        using var b = Process.Start(Child("prefs-burst", _dir, "b", n.ToString()))!;
-        Assert.True(a.WaitForExit(120_000) && b.WaitForExit(120_000), "children did not finish");
-        Assert.Equal(0, a.ExitCode);
-        Assert.Equal(0, b.ExitCode);
-
-        var s = new PreferenceStore(_dir);
-        for (int i = 0; i < n; i++)
+        for (int round = 0; round < 3; round++)
         {
-            Assert.Equal(i, s.GetInt("a" + i, -1));
-            Assert.Equal(i, s.GetInt("b" + i, -1));
+            string a = "a" + round, b = "b" + round;
+            using var pa = Process.Start(Child("prefs-burst", _dir, a, n.ToString()))!;
+            using var pb = Process.Start(Child("prefs-burst", _dir, b, n.ToString()))!;
+            Assert.True(pa.WaitForExit(120_000) && pb.WaitForExit(120_000), "children did not finish");
+            // Usually one is refused; when the first is done before the second starts, both save in turn.
+            var codes = new[] { pa.ExitCode, pb.ExitCode };
+            Assert.All(codes, c => Assert.Contains(c, new[] { 0, 2 }));
+            Assert.Contains(0, codes);
+
+            using var s = new PreferenceStore(_dir);
+            foreach (var (prefix, code) in new[] { (a, pa.ExitCode), (b, pb.ExitCode) })
+                for (int i = 0; i < n; i++)
+                    Assert.Equal(code == 0 ? i : -1, s.GetInt(prefix + i, -1));
+            Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
         }
-        Assert.Contains(s.GetString("last"), new[] { "a", "b" });
-        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
     }
 }

@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace Skyway.Engine.Tests;
 
 /// <summary>The store's deferred writes: what the game thread sees while the writer works, what Flush promises,
 /// and what a failing disk leaves behind.</summary>
+[Collection("Runtime")]
 public sealed class PreferenceStoreWriterTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-prefs-" + Guid.NewGuid().ToString("N"));
@@ -18,52 +18,6 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     private string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
 
     private JsonObject ReadFile() => JsonNode.Parse(File.ReadAllText(FilePath))!.AsObject();
-
-    [Fact]
-    public void Reads_never_go_back_while_the_writer_merges_a_file_another_process_keeps_changing()
-    {
-        Directory.CreateDirectory(_dir);
-        var store = new PreferenceStore(_dir);
-        using var other = Process.Start(PreferenceStoreTests.Child("prefs-loop", _dir, "theirs"))!;
-        try
-        {
-            // Wait until the other process is writing, then keep draining what it reports.
-            Assert.NotNull(other.StandardOutput.ReadLine());
-            var output = other.StandardOutput;
-            new Thread(() => { while (output.ReadLine() != null) { } }) { IsBackground = true }.Start();
-
-            int lastTheirs = 0, mine = 0, theirsSeenChanging = 0;
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(1.5))
-            {
-                store.SetInt("mine", ++mine);
-                // Many reads per set, so some land while the writer swaps in the other process's file.
-                for (int r = 0; r < 200; r++)
-                {
-                    int seen = store.GetInt("mine");
-                    if (seen != mine) Assert.Fail($"read {seen} right after setting {mine}");
-                    int theirs = store.GetInt("theirs");
-                    if (theirs < lastTheirs) Assert.Fail($"the other process's value went back from {lastTheirs} to {theirs}");
-                    if (theirs > lastTheirs) theirsSeenChanging++;
-                    lastTheirs = theirs;
-                }
-                if (mine % 20 == 0) Thread.Sleep(1);
-            }
-            // The merges happened: this store kept picking up the other process's newer values.
-            Assert.True(theirsSeenChanging > 3, $"saw the other process's value change only {theirsSeenChanging} times");
-
-            other.Kill(entireProcessTree: true);
-            other.WaitForExit();
-            store.Flush();
-            var reopened = new PreferenceStore(_dir);
-            Assert.Equal(mine, reopened.GetInt("mine"));
-            Assert.True(reopened.GetInt("theirs") >= lastTheirs);
-        }
-        finally
-        {
-            if (!other.HasExited) other.Kill(entireProcessTree: true);
-        }
-    }
 
     [Fact]
     public void A_burst_of_sets_ends_up_on_disk_as_the_last_values_after_Flush()
@@ -86,6 +40,8 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         Assert.Equal(rounds - 1, root["ints"]!["flip"]!.GetValue<int>());
         Assert.Null(root["strings"]!["flip"]);
         Assert.Empty(Directory.GetFiles(_dir, PreferenceStore.FileName + ".tmp-*"));
+        // Every save leaves its last good copy beside the file.
+        Assert.Equal(File.ReadAllBytes(FilePath), File.ReadAllBytes(FilePath + ".bak"));
     }
 
     public static TheoryData<string> NothingPending => new() { "in memory", "never set", "already flushed", "after a failed write" };
@@ -113,8 +69,8 @@ public sealed class PreferenceStoreWriterTests : IDisposable
                     store.Flush();
                     break;
                 default:
-                    Directory.CreateDirectory(FilePath); // a folder where the file should be: the rename fails
                     store = new PreferenceStore(_dir);
+                    Directory.CreateDirectory(TempPath); // a folder where the temporary goes: the write fails
                     store.SetInt("a", 1);
                     store.Flush();
                     break;
@@ -131,47 +87,48 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         finally { Log.SetSink(old); }
     }
 
+    // Where this process writes before renaming; a folder there makes every write fail, whatever the user.
+    private string TempPath => $"{FilePath}.tmp-{Environment.ProcessId}";
+
     [Fact]
-    public void A_failed_write_logs_keeps_the_values_and_saves_them_once_the_disk_works_again()
+    public void A_failed_write_logs_once_counts_keeps_the_values_and_saves_them_once_the_disk_works_again()
     {
         var lines = new ConcurrentQueue<string>();
         var old = Log.SetSink(lines.Enqueue);
         try
         {
-            Directory.CreateDirectory(FilePath); // a folder where the file should be: every rename onto it fails
             var store = new PreferenceStore(_dir);
+            Directory.CreateDirectory(TempPath);
             store.SetInt("TotalCash", 500);
             store.SetString("Name", "Ann");
             store.Flush();
 
             Assert.Equal(500, store.GetInt("TotalCash"));
             Assert.Equal("Ann", store.GetString("Name"));
-            Assert.Single(lines, l => l.Contains("Could not save setting 'TotalCash'") && l.Contains("kept for this session"));
-            Assert.Single(lines, l => l.Contains("Could not save setting 'Name'"));
+            Assert.Equal(2, store.SaveFailures);
+            Assert.Contains("not being saved", store.SaveProblem);
+            Assert.Single(lines);
+            Assert.Contains(FilePath, lines.Single());
 
-            // Still failing: the new key is logged, the ones already reported are not logged again.
+            // Still failing: counted, not logged again; the values already counted are retried but not recounted.
             store.SetInt("Level1", 1);
             store.Flush();
-            Assert.Single(lines, l => l.Contains("'Level1'"));
-            Assert.Single(lines, l => l.Contains("'TotalCash'"));
+            Assert.Equal(3, store.SaveFailures);
+            Assert.Single(lines);
 
-            // The disk works again and another process writes first: our next write merges its file, and the
-            // values that never reached the disk must survive that merge.
-            Directory.Delete(FilePath);
-            var other = new PreferenceStore(_dir);
-            other.SetInt("Other", 9);
-            other.Flush();
+            // The disk works again: the next write carries everything that never reached it.
+            Directory.Delete(TempPath);
             store.SetInt("Level2", 2);
             store.Flush();
-            Assert.Equal(500, store.GetInt("TotalCash"));
-            Assert.Equal(9, store.GetInt("Other"));
-            var reopened = new PreferenceStore(_dir);
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(3, store.SaveFailures);
+            Assert.Contains(lines, l => l.Contains("saved") && l.Contains("again"));
+            store.Dispose();
+            using var reopened = new PreferenceStore(_dir);
             Assert.Equal(500, reopened.GetInt("TotalCash"));
             Assert.Equal("Ann", reopened.GetString("Name"));
             Assert.Equal(1, reopened.GetInt("Level1"));
             Assert.Equal(2, reopened.GetInt("Level2"));
-            Assert.Equal(9, reopened.GetInt("Other"));
-            Assert.DoesNotContain(lines, l => l.Contains("'Level2'"));
         }
         finally { Log.SetSink(old); }
     }
@@ -185,10 +142,11 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     [InlineData(37)]
     public void The_first_sets_after_opening_allocate_nothing_even_for_keys_the_file_does_not_have(int keysOnDisk)
     {
-        var seed = new PreferenceStore(_dir);
-        for (int i = 0; i < keysOnDisk; i++) seed.SetInt("Level" + i, i);
-        for (int i = 0; i < keysOnDisk; i++) seed.SetString("Name" + i, "n");
-        seed.Flush();
+        using (var seed = new PreferenceStore(_dir))
+        {
+            for (int i = 0; i < keysOnDisk; i++) seed.SetInt("Level" + i, i);
+            for (int i = 0; i < keysOnDisk; i++) seed.SetString("Name" + i, "n");
+        }
         const string newInt = "A level's first finish", newString = "A new name";
         long quietest = long.MaxValue;
         for (int attempt = 0; attempt < 3; attempt++)
@@ -199,10 +157,10 @@ public sealed class PreferenceStoreWriterTests : IDisposable
             store.SetString(newString, "x");
             store.SetInt("Level0", 5);
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-            store.Flush();
+            store.Dispose();
         }
         Assert.Equal(0, quietest);
-        var reopened = new PreferenceStore(_dir);
+        using var reopened = new PreferenceStore(_dir);
         Assert.Equal(1, reopened.GetInt(newInt));
         Assert.Equal("x", reopened.GetString(newString));
         Assert.Equal(5, reopened.GetInt("Level0"));
@@ -210,18 +168,14 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     }
 
     [Fact]
-    public void Setting_and_reading_allocate_nothing_on_the_calling_thread_while_the_writer_saves_and_merges()
+    public void Setting_and_reading_allocate_nothing_on_the_calling_thread_while_the_writer_saves()
     {
         var store = new PreferenceStore(_dir);
-        var other = new PreferenceStore(_dir);
         for (int i = 0; i < 20; i++) store.SetString("key" + i, "value " + i);
         const string name = "Ann";
         long quietest = long.MaxValue;
         for (int attempt = 0; attempt < 6; attempt++)
         {
-            // Another writer changes the file, so this store's writer has a merge to do during the sets.
-            other.SetInt("other", attempt);
-            other.Flush();
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++)
             {
@@ -234,7 +188,8 @@ public sealed class PreferenceStoreWriterTests : IDisposable
             store.Flush();
         }
         Assert.Equal(0, quietest);
-        Assert.Equal(5199, new PreferenceStore(_dir).GetInt("TotalCash"));
-        Assert.Equal(5, store.GetInt("other"));
+        store.Dispose();
+        using var reopened = new PreferenceStore(_dir);
+        Assert.Equal(5199, reopened.GetInt("TotalCash"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine;
+using Skyway.TestSupport.Vehicles;
 
 namespace Skyway.Vehicles.Tests;
 

@@ -1,16 +1,33 @@
 using System.Numerics;
+using Skyway.Engine;
 
 namespace Skyway.Content.Geometry;
 
 /// <summary>
 /// Triangles under construction: positions, normals, one colour per vertex and an index list. Front faces wind
-/// clockwise seen from the front, so a face's outward normal is Cross(b - a, c - a).
+/// clockwise seen from the front, so a face's outward normal is Cross(b - a, c - a). Each vertex takes the
+/// current <see cref="Tint"/> (white unless a builder shades parts of the mesh apart).
 /// </summary>
 public sealed class MeshData
 {
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
+    public List<Color32> Colors { get; } = new();
     public List<int> Indices { get; } = new();
+
+    /// <summary>Colour given to the vertices added from now on; it multiplies the material's colour.</summary>
+    public Color32 Tint { get; set; } = new(255, 255, 255, 255);
+
+    /// <summary>True when some vertex is not plain white, so the colours are worth keeping.</summary>
+    public bool IsTinted
+    {
+        get
+        {
+            for (int i = 0; i < Colors.Count; i++)
+                if (Colors[i].R != 255 || Colors[i].G != 255 || Colors[i].B != 255 || Colors[i].A != 255) return true;
+            return false;
+        }
+    }
 
     public int VertexCount => Positions.Count;
     public int TriangleCount => Indices.Count / 3;
@@ -19,6 +36,7 @@ public sealed class MeshData
     {
         Positions.Add(position);
         Normals.Add(normal);
+        Colors.Add(Tint);
         return Positions.Count - 1;
     }
 
@@ -58,6 +76,7 @@ public sealed class MeshData
         int offset = Positions.Count;
         Positions.AddRange(other.Positions);
         Normals.AddRange(other.Normals);
+        Colors.AddRange(other.Colors);
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add(other.Indices[i] + offset);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyway.Engine;
 
 namespace Skyway.Content.Geometry;
 
@@ -55,21 +56,39 @@ public static class RoadExtruder
         Vector3 up = Vector3.Normalize(a.Up + b.Up);
         surface.AddQuad(a.Local(-pa.HalfWidth, 0f), b.Local(-pb.HalfWidth, 0f), b.Local(pb.HalfWidth, 0f), a.Local(pa.HalfWidth, 0f), up);
 
-        Span<Vector2> ringA = stackalloc Vector2[8];
-        Span<Vector2> ringB = stackalloc Vector2[8];
+        Span<Vector2> ringA = stackalloc Vector2[RingSize];
+        Span<Vector2> ringB = stackalloc Vector2[RingSize];
         Ring(pa, ringA);
         Ring(pb, ringB);
         // The ring runs around the section from the right edge of the surface, over the right rail, under the slab
         // and back over the left rail; the surface edge itself (7 -> 0) is the mesh above.
-        for (int k = 0; k < 7; k++)
+        for (int k = 0; k < RingSize - 1; k++)
         {
+            // The rails wear the full colour and the slab under them a darker shade (the outer faces shade from
+            // one to the other), so a rail reads as a barrier along the road, not the edge of one thick block.
+            sides.Tint = k == 3 ? SlabTint : RailTint;
+            int before = sides.VertexCount;
             Vector2 ea = ringA[k + 1] - ringA[k];
             // The ring runs clockwise around the solid, so outward is to the left of each edge.
             Vector2 outward2 = new(-ea.Y, ea.X);
             Vector3 outward = a.Right * outward2.X + a.Up * outward2.Y;
             sides.AddQuad(a.Local(ringA[k].X, ringA[k].Y), b.Local(ringB[k].X, ringB[k].Y), b.Local(ringB[k + 1].X, ringB[k + 1].Y), a.Local(ringA[k + 1].X, ringA[k + 1].Y), outward);
+            if ((k == 2 || k == 4) && sides.VertexCount == before + 4)
+            {
+                // Corners in the order given: a's and b's ring point k, then b's and a's ring point k + 1.
+                bool downward = k == 2;
+                sides.Colors[before] = sides.Colors[before + 1] = downward ? RailTint : SlabTint;
+                sides.Colors[before + 2] = sides.Colors[before + 3] = downward ? SlabTint : RailTint;
+            }
         }
+        sides.Tint = RailTint;
     }
+
+    private const int RingSize = 8;
+
+    /// <summary>Vertex colours of the rails and of the slab's underside.</summary>
+    public static readonly Color32 RailTint = new(255, 255, 255, 255);
+    public static readonly Color32 SlabTint = new(120, 120, 128, 255);
 
     /// <summary>Section corners, clockwise seen looking along the road: right surface edge first.</summary>
     private static void Ring(RoadProfile p, Span<Vector2> ring)
@@ -90,7 +109,9 @@ public static class RoadExtruder
         Vector3 outward = f.Forward * direction;
         float w = p.HalfWidth, o = p.OuterHalfWidth, h = p.RailHeight, d = -p.Thickness;
         // Slab end, then the two rail ends.
+        sides.Tint = SlabTint;
         sides.AddQuad(f.Local(-o, d), f.Local(o, d), f.Local(o, 0f), f.Local(-o, 0f), outward);
+        sides.Tint = RailTint;
         sides.AddQuad(f.Local(w, 0f), f.Local(o, 0f), f.Local(o, h), f.Local(w, h), outward);
         sides.AddQuad(f.Local(-o, 0f), f.Local(-w, 0f), f.Local(-w, h), f.Local(-o, h), outward);
     }

@@ -42,8 +42,12 @@ public static class ShapeBuilder
         Vector3 right = Vector3.Transform(Vector3.UnitX, r);
         float half = roadWidth * 0.5f + 1.2f;
         const float post = 0.8f;
+        // Posts a shade darker than the banner across them, so the gate's shape reads against a bright sky.
+        var tint = mesh.Tint;
+        mesh.Tint = new Skyway.Engine.Color32(150, 156, 172, 255);
         Box(mesh, frame.Position + right * half + up * (height * 0.5f), new Vector3(post, height, post), r);
         Box(mesh, frame.Position - right * half + up * (height * 0.5f), new Vector3(post, height, post), r);
+        mesh.Tint = tint;
         Box(mesh, frame.Position + up * (height + 0.6f), new Vector3(half * 2f + post, 1.2f, post), r);
     }
 }

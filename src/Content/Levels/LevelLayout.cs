@@ -23,6 +23,8 @@ public sealed class LevelLayout
         Route = route;
         FinishFrame = finishFrame;
         Props = props;
+        Markings = new MeshData();
+        foreach (var (first, last) in runs) RoadMarkings.Paint(path.Frames, first, last, i => profiles[i]!.Value, Markings);
     }
 
     public LevelBlueprint Blueprint { get; }
@@ -40,10 +42,13 @@ public sealed class LevelLayout
     /// <summary>Rails, sides and underside of the road (also collision).</summary>
     public MeshData Sides { get; }
 
-    /// <summary>Pillars under the course (scenery only).</summary>
+    /// <summary>Lines painted on the driving surface (drawn only).</summary>
+    public MeshData Markings { get; }
+
+    /// <summary>Pillars under the course (solid, so cameras stop in front of them).</summary>
     public MeshData Pillars { get; }
 
-    /// <summary>Start and finish arches (scenery only).</summary>
+    /// <summary>Start and finish arches (solid, like the pillars).</summary>
     public MeshData Arches { get; }
 
     public IReadOnlyList<VolumePlan> Volumes { get; }
@@ -53,5 +58,5 @@ public sealed class LevelLayout
     /// <summary>Where each prop of the blueprint stands.</summary>
     public IReadOnlyList<PropSite> Props { get; }
 
-    public int VisibleTriangles => Surface.TriangleCount + Sides.TriangleCount + Pillars.TriangleCount + Arches.TriangleCount;
+    public int VisibleTriangles => Surface.TriangleCount + Sides.TriangleCount + Markings.TriangleCount + Pillars.TriangleCount + Arches.TriangleCount;
 }

@@ -83,6 +83,7 @@ public static class LevelLibrary
         // Pillars and gates are solid too: a camera stops in front of them rather than looking through them.
         AddMesh(track, "Pillars", meshes[2], materials[2], collide: true);
         AddMesh(track, "Arches", meshes[3], materials[3], collide: true);
+        AddMesh(track, "Markings", meshes[4], RoadLook.Markings(mode), collide: false);
 
         var checkpoints = Child("Checkpoints", root.Transform);
         var cameras = Child("CameraVolumes", root.Transform);
@@ -130,6 +131,7 @@ public static class LevelLibrary
             ToMesh(name + "_Sides", layout.Sides),
             ToMesh(name + "_Pillars", layout.Pillars),
             ToMesh(name + "_Arches", layout.Arches),
+            ToMesh(name + "_Markings", layout.Markings),
         };
         lock (Gate)
         {
@@ -145,6 +147,7 @@ public static class LevelLibrary
             Vertices = data.Positions.ToArray(),
             Normals = data.Normals.ToArray(),
             Indices = data.Indices.ToArray(),
+            Colors = data.IsTinted ? data.Colors.ToArray() : null,
         };
         mesh.RecalculateBounds();
         return mesh;

@@ -26,10 +26,8 @@ public static class GameplayScene
 
         var sun = GameplayWorld.Sun();
         GameplayWorld.Atmosphere(sun);
-        var floor = GameplayWorld.CloudFloor();
         var mood = sun.GameObject.AddComponent<SkyMoodLight>();
         mood.Sun = sun;
-        mood.Floor = floor;
 
         GameplayWorld.ChaseRig();
 

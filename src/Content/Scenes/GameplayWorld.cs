@@ -30,28 +30,9 @@ public static class GameplayWorld
         RenderSettings.FogEnabled = true;
         RenderSettings.FogStart = 140f;
         RenderSettings.FogEnd = 900f;
+        // The sky paints the sea of cloud itself: no sheet to draw, no edge where it ends.
+        RenderSettings.CloudSeaHeight = CloudFloorHeight;
         SkyMoodLight.Apply(sky, sun);
-    }
-
-    /// <summary>A wide flat sheet far under the courses, tinted like the fog so it melts into the horizon.</summary>
-    public static Material CloudFloor()
-    {
-        var go = new GameObject("CloudFloor");
-        go.Transform.Position = new Vector3(0f, CloudFloorHeight, 0f);
-        const float S = 6000f;
-        var mesh = new Mesh("CloudFloor")
-        {
-            Vertices = [new(-S, 0, -S), new(-S, 0, S), new(S, 0, S), new(S, 0, -S)],
-            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-            Indices = [0, 1, 2, 0, 2, 3],
-        };
-        mesh.RecalculateBounds();
-        var material = new Material("CloudFloor") { Color = new Color(0.75f, 0.82f, 0.92f), Unlit = true };
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.CastShadows = false;
-        return material;
     }
 
     /// <summary>The chase rig (root, pivot, view camera), with the game's side views.</summary>

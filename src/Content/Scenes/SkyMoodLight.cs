@@ -10,8 +10,6 @@ namespace Skyway.Content.Scenes;
 public sealed class SkyMoodLight : Behaviour
 {
     public Light? Sun;
-    /// <summary>The sea of cloud under the courses; it takes the fog's colour so it melts into the horizon.</summary>
-    public Material? Floor;
     private Material? _applied;
 
     protected override void LateUpdate()
@@ -20,7 +18,6 @@ public sealed class SkyMoodLight : Behaviour
         if (ReferenceEquals(sky, _applied)) return;
         _applied = sky;
         Apply(sky, Sun);
-        if (Floor != null && SkyLibrary.MoodOf(sky) is { } mood) Floor.Color = Color.Lerp(mood.Fog, mood.Horizon, 0.35f);
     }
 
     /// <summary>Sets light, ambient and fog from the mood of <paramref name="sky"/>; other skies leave them as they are.</summary>
@@ -28,7 +25,8 @@ public sealed class SkyMoodLight : Behaviour
     {
         if (SkyLibrary.MoodOf(sky) is not { } mood) return;
         RenderSettings.AmbientColor = mood.Ambient;
-        RenderSettings.FogColor = mood.Fog;
+        // Fog fades the course into the sky's own horizon, so far track melts into it instead of standing out.
+        RenderSettings.FogColor = Color.Lerp(mood.Fog, mood.Horizon, 0.6f);
         if (sun == null) return;
         sun.Color = mood.LightColor;
         sun.Intensity = mood.LightIntensity;

@@ -12,7 +12,7 @@ namespace Skyway.Content.Vehicles;
 /// Builds a player vehicle object from its design. The child order is what level play relies on:
 /// child 0 "Camera" (the inactive finish view), child 1 "Body" whose child 0 "Parts" holds one renderer per
 /// body part, child 2 "Wheels" with one object per wheel carrying its renderer on child 0, then child 3
-/// "Exhaust" with the nitro flames.
+/// "Exhaust" with the nitro flames, then "Shadow" and "Effects" (the car's shadow, dust and sparks).
 /// </summary>
 public static class VehicleBuilder
 {
@@ -88,6 +88,8 @@ public static class VehicleBuilder
         box.Friction = 0f;
 
         AddRailGuard(root, design, box);
+        // 4 and 5: the shadow and the dust and sparks.
+        VehicleEffects.AddTo(root, design);
 
         var sounds = root.AddComponent<VehicleSounds>();
         var cameraConfig = root.AddComponent<VehicleCameraConfig>();
@@ -175,7 +177,7 @@ public static class VehicleBuilder
         return s;
     }
 
-    private static (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel) MeshesFor(VehicleDesign design)
+    internal static (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel) MeshesFor(VehicleDesign design)
     {
         lock (Gate)
         {

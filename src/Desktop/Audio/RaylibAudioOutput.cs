@@ -20,13 +20,23 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Opens the device; false (logged once) when there is none.</summary>
+    public const string SilentLine = "No sound device could be opened; the game runs silently.";
+
+    /// <summary>Opens the device; false (one line on the log) when there is none.</summary>
     public bool Open()
     {
+        if (!SoundDeviceProbe.MayHaveOutput())
+        {
+            Log.Write(SilentLine);
+            return false;
+        }
+        // Raylib's own warning would only repeat the line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Write("No sound device could be opened; the game runs silently.");
+            Log.Write(SilentLine);
             return false;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

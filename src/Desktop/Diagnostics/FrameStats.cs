@@ -99,6 +99,9 @@ public sealed class FrameStats
         _allocLatest = alloc;
     }
 
+    /// <summary>Settings changes that did not reach the disk this run (the store's count, taken at the end).</summary>
+    public long SaveFailures { get; set; }
+
     public double FrameMsAverage => _frames == 0 ? 0 : _frameMsTotal / _frames;
     public double PhysicsMsAverage => _frames == 0 ? 0 : _physicsMsTotal / _frames;
 
@@ -142,5 +145,6 @@ public sealed class FrameStats
         output.WriteLine($"gc_collections={GcCollections}");
         output.WriteLine(string.Create(c, $"startup_ms={Math.Max(0, _startupMs):0.#}"));
         output.WriteLine(string.Create(c, $"scene_load_ms_max={_sceneLoadMsMax:0.###}"));
+        output.WriteLine(string.Create(c, $"save_failures={SaveFailures}"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Skyway.Desktop.Diagnostics;
 using Skyway.Desktop.Scripting;
 using Skyway.Engine;
@@ -41,35 +42,28 @@ public sealed class GameSession
         if (scenes.IndexOf(Demo.DemoScene.Name) < 0) scenes.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
     }
 
+    /// <summary>The largest script a run reads: thousands of steps, far below anything that could hurt.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
     public int Run(IFrontEnd frontEnd)
     {
-        // Read the script first: a broken script should fail before anything opens.
+        // Everything that can refuse the run is checked before the data folder is touched: a refused start writes
+        // nothing (no folder, no lock, no profile).
         List<ScriptStep>? steps = null;
         if (_options.ScriptPath != null)
         {
-            try { steps = ScriptParser.ParseFile(_options.ScriptPath); }
-            catch (ScriptParseException e) { return Usage($"script {_options.ScriptPath}: {e.Message}"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return Usage($"cannot read script '{_options.ScriptPath}': {e.Message}");
-            }
+            var read = SmallFile.Read(_options.ScriptPath, MaxScriptBytes);
+            if (read.Status != SmallFileStatus.Read) return Usage($"cannot read script '{_options.ScriptPath}': {read.Problem}");
+            try { steps = ScriptParser.Parse(new UTF8Encoding(false, true).GetString(read.Bytes!)); }
+            catch (ScriptParseException e) { return Usage($"script {_options.ScriptPath}: {Log.Reason(e)}"); }
+            catch (DecoderFallbackException) { return Usage($"script {_options.ScriptPath} is not UTF-8 text"); }
         }
 
-        PreferenceStore prefs;
         string dataDir = _options.DataDir ?? PreferenceStore.DefaultDirectory();
-        try
-        {
-            if (File.Exists(dataDir)) return Usage($"data dir '{dataDir}' is a file, not a folder");
-            prefs = new PreferenceStore(Path.GetFullPath(dataDir));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Usage($"cannot use data dir '{dataDir}': {e.Message}");
-        }
+        if (File.Exists(dataDir)) return Usage($"data dir '{dataDir}' is a file, not a folder");
 
-        if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
-
-        // The runtime's own first-use work, on a worker while the runtime and the first scene are built.
+        // The runtime starts on a store that is not yet attached to its folder, so the scene list can be checked first.
+        var prefs = new PreferenceStore();
         StartupWarmUp.StartInBackground();
         var runtime = new GameRuntime(prefs, frontEnd.Services, frontEnd.Platform);
         Runtime = runtime;
@@ -81,8 +75,24 @@ public sealed class GameSession
             for (int i = 0; i < runtime.Scenes.SceneCount; i++) names.Add(runtime.Scenes.NameOf(i));
             return Usage($"unknown scene '{start}' (scenes: {string.Join(", ", names)})");
         }
+
+        try { prefs.OpenFolder(dataDir); }
+        catch (PreferenceFolderInUseException e)
+        {
+            _err.WriteLine($"skyway-stunts: another game is already running on the data folder {e.Folder}; close it first, or give this one its own folder with --data-dir.");
+            return ExitUsage;
+        }
+        using var closePrefs = prefs;
+
+        if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
+
         ApplySelection(_options);
-        frontEnd.Attach(runtime);
+        try { frontEnd.Attach(runtime); }
+        catch (WindowUnavailableException e)
+        {
+            _err.WriteLine($"skyway-stunts: {e.Message}");
+            return ExitUsage;
+        }
 
         ScriptRunner? script = null;
         if (steps != null)
@@ -100,11 +110,23 @@ public sealed class GameSession
         {
             if (!frontEnd.SaveScreenshot(_options.ScreenshotPath, out var why)) Log.Write($"Screenshot not saved: {why}");
         }
-        if (_options.Stats) Stats.Write(_out);
         // Settings are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();
+        Stats.SaveFailures = prefs.SaveFailures;
+        if (_options.Stats) Stats.Write(_out);
         return exit;
     }
+
+    // Tells the player once, in the picture, when progress stops being saved (the store has logged why).
+    private void ShowSaveProblem(PreferenceStore prefs, IFrontEnd frontEnd)
+    {
+        string? problem = prefs.SaveProblem;
+        if (problem == null || ReferenceEquals(problem, _shownProblem)) return;
+        _shownProblem = problem;
+        frontEnd.ShowNotice(problem);
+    }
+
+    private string? _shownProblem;
 
     private void LoadFirstScene(GameRuntime runtime, string start)
     {
@@ -142,6 +164,7 @@ public sealed class GameSession
                 if (status == ScriptStatus.Finished) return ExitOk;
             }
 
+            ShowSaveProblem(runtime.Prefs, frontEnd);
             long physicsBefore = runtime.PhysicsTicks;
             runtime.Frame(dt);
             if (!ReferenceEquals(scene, runtime.Scenes.ActiveScene))
@@ -159,6 +182,11 @@ public sealed class GameSession
                 Log.Write(completed ? "The level is complete; stopping the unattended run." : "The level was failed; stopping the unattended run.");
                 if (!completed) return ExitScriptFailed;
                 break;
+            }
+            if (stopAtResult && Stats.Frames >= LevelRunWatch.MaxFrames)
+            {
+                _err.WriteLine($"skyway-stunts: the level was not over after {Stats.Frames} frames (20 minutes of play); stopping the unattended run.");
+                return ExitScriptFailed;
             }
         }
         if (script != null)
@@ -180,7 +208,10 @@ public sealed class GameSession
 
     private int Usage(string message)
     {
-        _err.WriteLine($"skyway-stunts: {message}");
+        _err.WriteLine(UsageLine(message));
         return ExitUsage;
     }
+
+    /// <summary>One line for a refused command line: what was wrong, then where to look.</summary>
+    public static string UsageLine(string message) => $"skyway-stunts: {message.TrimEnd('.')}. Try --help.";
 }

@@ -26,6 +26,8 @@ public sealed class HeadlessHost : IFrontEnd
 
     public void EndFrame() { }
 
+    public void ShowNotice(string text) { }
+
     public bool SaveScreenshot(string path, out string? problem)
     {
         problem = "a headless run draws no picture";

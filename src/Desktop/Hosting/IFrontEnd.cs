@@ -22,6 +22,9 @@ public interface IFrontEnd : IDisposable
     /// <summary>Draws and plays what the frame left behind.</summary>
     void EndFrame();
 
+    /// <summary>Shows the player a short message over the picture for a while (a window; a headless run has only the log).</summary>
+    void ShowNotice(string text);
+
     /// <summary>Saves the last drawn frame as a PNG; false with a reason when it cannot.</summary>
     bool SaveScreenshot(string path, out string? problem);
 }

@@ -8,6 +8,9 @@ namespace Skyway.Desktop.Hosting;
 /// </summary>
 public static class LevelRunWatch
 {
+    /// <summary>An unattended run still going after this many frames (20 minutes of play) is stuck: it stops, failed.</summary>
+    public const int MaxFrames = 20 * 60 * 60;
+
     public static bool AppliesTo(HostOptions options, bool hasScript) =>
         options.Headless && options.Autoplay && options.Frames == null && !hasScript;
 

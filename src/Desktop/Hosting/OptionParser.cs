@@ -1,30 +1,44 @@
 using System.Globalization;
+using Skyway.Content;
+using Skyway.Content.Levels;
+using Skyway.Content.Vehicles;
+using Skyway.Desktop.Demo;
 
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>Turns the command line into <see cref="HostOptions"/>; anything it does not understand is an error, never a guess.</summary>
 public static class OptionParser
 {
-    public const string Usage =
-        """
+    /// <summary>The vehicles the panel front end offers: 0 to Count - 1.</summary>
+    public static int VehicleCount => VehicleCatalog.Count;
+
+    /// <summary>Scenes a level is played in; an unattended autopilot run must start in one.</summary>
+    public static IEnumerable<string> GameplayScenes => SceneCatalog.BuildOrder.Where(n => n.StartsWith("GamePlay", StringComparison.Ordinal));
+
+    public static string Usage =>
+        $"""
         usage: skyway-stunts [options]
           --data-dir DIR          where the settings live (default $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts)
           --headless              no window and no sound; 1/60 s per frame, as fast as possible
-          --scene NAME            start in that scene instead of "Splash"
-          --mode M                current track set (0-2) before the first scene starts
-          --level L               current level (0-9)
-          --vehicle V             current vehicle (0 upwards)
+          --scene NAME            start in that scene instead of "Splash"; scenes: {string.Join(", ", SceneCatalog.BuildOrder)}, {DemoScene.Name}
+          --mode M                current track set before the first scene starts: {string.Join(", ", Enumerable.Range(0, LevelCatalog.SetNames.Length).Select(m => $"{m} {LevelCatalog.SetNames[m]}"))}
+          --level L               current level, 0-9 (shown to the player as 1-10)
+          --vehicle V             current vehicle, 0-{VehicleCount - 1} ({VehicleCount} vehicles)
           --menu panels|controller  which front end the menu scene carries (default panels)
-          --autoplay              the autopilot drives the player vehicle (headless, without
-                                  --frames or --script: stop when the level is won (exit 0) or lost (exit 1))
+          --autoplay              the autopilot drives the player vehicle; a headless run without --frames or --script
+                                  must start in a level (--scene {string.Join("|", GameplayScenes)}) and stops when it is
+                                  won (exit 0) or lost (exit 1)
           --frames N              quit after N frames
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
           --screenshot PATH       save a PNG of the last frame before quitting
-          --stats                 print run figures as key=value lines at exit
+          --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
+                                  it stands still while the game is paused; save_failures counts settings not saved)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
+          --window WxH            window runs: open the window at that size (default 1280x720)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --help                  this text
+        Exit codes: 0 done, 1 a script step or an unattended level failed, 2 a refused command line or data folder.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
@@ -46,7 +60,7 @@ public static class OptionParser
             }
             if (name == "-h") name = "--help";
             if (!name.StartsWith("--", StringComparison.Ordinal))
-                return Fail(out error, $"unexpected argument '{arg}' (options start with --; see --help)");
+                return Fail(out error, $"unexpected argument '{arg}' (options start with --)");
             if (!seen.Add(name))
                 return Fail(out error, $"option {name} is given more than once");
 
@@ -84,7 +98,7 @@ public static class OptionParser
                 }
                 case "--vehicle":
                 {
-                    if (!Int(args, ref i, name, inline, 0, 99, out int v, out error)) return null;
+                    if (!Int(args, ref i, name, inline, 0, VehicleCount - 1, out int v, out error)) return null;
                     o.Vehicle = v;
                     break;
                 }
@@ -114,6 +128,15 @@ public static class OptionParser
                     o.ScreenshotPath = v;
                     break;
                 }
+                case "--window":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (!ParseWindowSize(v, out int w, out int h))
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, not '{v}'");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
                 case "--remote":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
@@ -123,11 +146,27 @@ public static class OptionParser
                     break;
                 }
                 default:
-                    return Fail(out error, $"unknown option '{name}' (see --help)");
+                    return Fail(out error, $"unknown option '{name}'");
             }
         }
         if (o.Remote != null && o.Offline) return Fail(out error, "--remote and --offline cannot be used together");
+        // Nothing would ever press a menu button: such a run would wait on the first screen for ever.
+        if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.Scene))
+            return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes)}");
         return o;
+    }
+
+    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
+
+    /// <summary>"1920x1080" into its two numbers, within what a window can be.</summary>
+    internal static bool ParseWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width >= MinWindowWidth && height >= MinWindowHeight && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
     /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>

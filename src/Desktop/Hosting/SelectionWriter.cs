@@ -1,12 +1,15 @@
+using Skyway.Ads;
 using Skyway.Content;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
+using Skyway.Game.Services;
 
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>
-/// Writes --mode, --level and --vehicle into both front ends' class-wide selection, and the content switches
-/// (--menu, --autoplay, --remote, --offline) into the content's options, before the first scene starts.
+/// Writes --mode, --level and --vehicle into both front ends' class-wide selection, the content switches
+/// (--menu, --autoplay) into the content's options and --remote, --offline into the simulated remote
+/// configuration, before the first scene starts.
 /// </summary>
 public static class SelectionWriter
 {
@@ -14,8 +17,16 @@ public static class SelectionWriter
     {
         ContentOptions.ControllerMenu = options.UsesControllerMenu;
         ContentOptions.Autoplay = options.Autoplay;
-        ContentOptions.Remote = options.Remote is { } r ? (r.Ads, r.Live, r.CrossPromotion) : null;
-        ContentOptions.Offline = options.Offline;
+        // What the simulated remote configuration publishes: its defaults (ads on, test units, promotion on)
+        // unless --remote names the switches; --offline makes it never answer.
+        var remote = new SimulatedRemoteConfigSettings { Offline = options.Offline };
+        if (options.Remote is { } published)
+        {
+            remote.AdsEnabled = published.Ads;
+            remote.LiveAds = published.Live;
+            remote.CrossPromotion = published.CrossPromotion;
+        }
+        RemoteConfiguration.SimulatedSettings = remote;
         if (options.Mode is int mode)
         {
             TracksPanel._currentMode = mode;

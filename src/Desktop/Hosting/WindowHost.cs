@@ -7,7 +7,7 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window: a resizable 1280×720 Raylib window with vsync and a 60 fps target, F11 or Alt+Enter
+/// The desktop window: a resizable Raylib window (1280×720 unless asked otherwise) with vsync and a 60 fps target, F11 or Alt+Enter
 /// for fullscreen, real frame times for the clock, the renderer, device input and sound.
 /// </summary>
 public sealed class WindowHost : IFrontEnd
@@ -38,8 +38,16 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>Scripted runs ignore the real mouse and keyboard so a stray touch cannot change the outcome.</summary>
     public bool UseDeviceInput { get; set; } = true;
 
+    /// <summary>Size the window opens at.</summary>
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
+
+    /// <summary>The size the window opens at.</summary>
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
 
     public SceneRenderer? Renderer => _renderer;
 
@@ -58,8 +66,9 @@ public sealed class WindowHost : IFrontEnd
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened; run under a desktop session or with --headless (or xvfb-run).");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(Uncapped ? 0 : 60);
         // Escape is the game's back key, not a way out of the window.
@@ -67,6 +76,82 @@ public sealed class WindowHost : IFrontEnd
         _open = true;
         _renderer = new SceneRenderer();
         _ui = new UiPainter(_renderer.Gpu);
+    }
+
+    /// <summary>
+    /// False when a window cannot open at all: on Linux and the BSDs, neither DISPLAY nor WAYLAND_DISPLAY is set
+    /// (Raylib would crash trying). Windows and macOS always have a desktop.
+    /// </summary>
+    public static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>How long a notice stays on screen, in real seconds.</summary>
+    public const double NoticeSeconds = 12;
+
+    private string? _notice;
+    private double _noticeUntil;
+    // The notice as laid out for the width it was last drawn at: laid out again only when the window resizes.
+    private List<int[]> _noticeLines = new();
+    private int _noticeWidth = -1;
+
+    public void ShowNotice(string text)
+    {
+        _notice = text;
+        _noticeWidth = -1;
+        _noticeUntil = Raylib.IsWindowReady() ? Raylib.GetTime() + NoticeSeconds : 0;
+    }
+
+    // A dark band across the top of the picture with the notice in it, wrapped to the window's width.
+    private void DrawNotice(int w)
+    {
+        if (_notice == null || _ui == null) return;
+        if (Raylib.GetTime() > _noticeUntil)
+        {
+            _notice = null;
+            return;
+        }
+        var font = _ui.Fonts.Regular;
+        float size = Math.Clamp(w / 60f, 14f, 22f);
+        float spacing = _ui.Fonts.Spacing(size);
+        if (w != _noticeWidth)
+        {
+            _noticeWidth = w;
+            _noticeLines = WrapNotice(_notice, text => Raylib.MeasureTextEx(font, text, size, spacing).X, w - 2 * size)
+                .Select(line => line.EnumerateRunes().Select(r => r.Value).ToArray()).ToList();
+        }
+        float lineHeight = size * 1.3f;
+        int bandHeight = (int)(_noticeLines.Count * lineHeight + size);
+        Raylib.DrawRectangle(0, 0, w, bandHeight, new Raylib_cs.Color(120, 20, 20, 230));
+        // Codepoints laid out once: drawing text from a string would convert it on every frame.
+        for (int i = 0; i < _noticeLines.Count; i++)
+            unsafe
+            {
+                fixed (int* cps = _noticeLines[i])
+                    Raylib.DrawTextCodepoints(font, cps, _noticeLines[i].Length, new System.Numerics.Vector2(size, size / 2 + i * lineHeight), size, spacing, Raylib_cs.Color.White);
+            }
+    }
+
+    /// <summary>Splits <paramref name="text"/> at spaces into lines no wider than <paramref name="width"/> (a longer word gets a line of its own).</summary>
+    public static List<string> WrapNotice(string text, Func<string, float> measure, float width)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && measure(longer) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     public bool BeginFrame(out float deltaSeconds)
@@ -109,6 +194,7 @@ public sealed class WindowHost : IFrontEnd
         }
         _renderer!.DrawWorld(_runtime, w, h);
         _ui!.Draw(_runtime.Ui);
+        DrawNotice(w);
     }
 
     private Scene? _preparedScene;

@@ -12,10 +12,15 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private readonly bool _ownsRegular, _ownsBold;
 
+    /// <summary>The most the whole font lookup may take: a hung fc-match (a font cache rebuilt on a slow disk)
+    /// costs the built-in font, never the start.</summary>
+    public static readonly TimeSpan LookupBudget = TimeSpan.FromSeconds(3);
+
     public FontLibrary()
     {
-        Regular = Load(FindFont("sans-serif:style=Regular"), out _ownsRegular);
-        Bold = Load(FindFont("sans-serif:style=Bold"), out _ownsBold);
+        var deadline = DateTime.UtcNow + LookupBudget;
+        Regular = Load(FindFont("sans-serif:style=Regular", deadline), out _ownsRegular);
+        Bold = Load(_ownsRegular ? FindFont("sans-serif:style=Bold", deadline) : null, out _ownsBold);
         if (!_ownsBold) Bold = Regular;
     }
 
@@ -26,19 +31,31 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Gap Raylib adds between glyphs: none for TrueType, a tenth of the size for the built-in font.</summary>
     public float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
 
-    /// <summary>The font file fc-match picks for <paramref name="pattern"/>, or null. Started without a shell.</summary>
-    public static string? FindFont(string pattern)
+    /// <summary>
+    /// The font file fc-match picks for <paramref name="pattern"/>, or null: none, an error, or no answer before
+    /// <paramref name="deadline"/> (the helper is then killed). Started without a shell.
+    /// </summary>
+    public static string? FindFont(string pattern, DateTime deadline, string command = "fc-match")
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var start = new ProcessStartInfo(command) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add("-f");
             start.ArgumentList.Add("%{file}");
             start.ArgumentList.Add(pattern);
             using var p = Process.Start(start);
             if (p == null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
+            // Both pipes read in the background: a helper that writes and never exits cannot hold us.
+            var output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !p.WaitForExit(left) || !output.Wait(TimeSpan.FromMilliseconds(200)))
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                Log.Write($"The font lookup ({command}) did not answer in time; using the built-in font.");
+                return null;
+            }
+            string file = output.Result.Trim();
             if (p.ExitCode != 0 || file.Length == 0) return null;
             string ext = Path.GetExtension(file).ToLowerInvariant();
             return File.Exists(file) && (ext == ".ttf" || ext == ".otf") ? file : null;

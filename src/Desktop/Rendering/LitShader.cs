@@ -53,7 +53,8 @@ public sealed unsafe class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             vec3 rgb;
             if (emission.w > 0.5) rgb = base.rgb;
-            else rgb = base.rgb * (ambient + lightColor * max(dot(n, -lightDir), 0.0)) + emission.rgb;
+            // Ambient comes more from the sky than from below, so faces of one colour still differ by how they turn.
+            else rgb = base.rgb * (ambient * (0.7 + 0.3 * n.y) + lightColor * max(dot(n, -lightDir), 0.0)) + emission.rgb;
             if (fogParams.z > 0.5)
             {
                 float d = length(fragPos - viewPos);

@@ -89,7 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
         Rlgl.DisableScissorTest();
-        if (cam.ClearFlags == CameraClearFlags.Skybox && sky != null && sky.IsSky) _sky.Paint(sky, cam, px, height);
+        if (cam.ClearFlags == CameraClearFlags.Skybox && sky != null && sky.IsSky) _sky.Paint(sky, cam, px, height, world.FogColor, world.CloudSeaHeight);
 
         // 3D: our own projection so each camera keeps its field of view, clip planes and viewport aspect.
         var t = cam.Transform;

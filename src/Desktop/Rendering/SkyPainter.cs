@@ -6,7 +6,8 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// Paints a sky material behind a camera: a gradient from bottom through horizon to top, a sun disc and soft
-/// clouds, computed per pixel from the view direction and turned about the vertical by "_Rotation".
+/// clouds, computed per pixel from the view direction and turned about the vertical by "_Rotation"; with a
+/// sea of cloud set, its horizon takes the fog's colour and a layer of cloud tops fills the view below it.
 /// </summary>
 public sealed unsafe class SkyPainter : IDisposable
 {
@@ -26,6 +27,8 @@ public sealed unsafe class SkyPainter : IDisposable
         uniform vec3 sunColor;
         uniform vec4 sun;           // direction xyz, cos of the disc radius
         uniform vec4 cloud;         // colour rgb, amount
+        uniform vec3 fogColor;
+        uniform vec4 sea;           // camera height above the sea of cloud, on (1) or off, camera x, z
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
@@ -40,6 +43,7 @@ public sealed unsafe class SkyPainter : IDisposable
         {
             vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
             vec3 d = normalize(camForward + camRight * ndc.x * lens.x + camUp * ndc.y * lens.y);
+            vec3 world = d;
             float c = cos(rotation), s = sin(rotation);
             d = vec3(c * d.x - s * d.z, d.y, s * d.x + c * d.z);
             vec3 col = d.y >= 0.0
@@ -58,12 +62,30 @@ public sealed unsafe class SkyPainter : IDisposable
                 col += sunColor * smoothstep(sun.w, mix(sun.w, 1.0, 0.25), sd);
                 col += sunColor * 0.25 * pow(max(sd, 0.0), 64.0);
             }
+            if (sea.y > 0.5)
+            {
+                // Near the horizon the sky takes the fog's colour, so fogged track melts into it.
+                col = mix(col, fogColor, 1.0 - smoothstep(0.0, 0.14, abs(world.y)));
+                if (world.y < 0.0)
+                {
+                    // A sea of cloud far below: its tops in world space (it drifts under a moving car),
+                    // hazing into the fog toward the horizon.
+                    float t = max(sea.x, 10.0) / max(-world.y, 0.002);
+                    vec2 p = (sea.zw + world.xz * t) / 70.0;
+                    float n = noise(p) * 0.55 + noise(p * 2.3 + 7.1) * 0.3 + noise(p * 5.3 + 3.7) * 0.15;
+                    vec3 tops = mix(fogColor, cloud.rgb, 0.55);
+                    vec3 shade = fogColor * 0.78;
+                    vec3 layer = mix(shade, tops, smoothstep(0.35, 0.75, n));
+                    float haze = clamp(t / 2200.0, 0.0, 1.0);
+                    col = mix(layer, fogColor, sqrt(haze));
+                }
+            }
             finalColor = vec4(col, 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _viewport, _right, _up, _forward, _lens, _rotation, _top, _horizon, _bottom, _sunColor, _sun, _cloud;
+    private readonly int _viewport, _right, _up, _forward, _lens, _rotation, _top, _horizon, _bottom, _sunColor, _sun, _cloud, _fogColor, _sea;
 
     public SkyPainter()
     {
@@ -80,10 +102,12 @@ public sealed unsafe class SkyPainter : IDisposable
         _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _sun = Raylib.GetShaderLocation(_shader, "sun");
         _cloud = Raylib.GetShaderLocation(_shader, "cloud");
+        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _sea = Raylib.GetShaderLocation(_shader, "sea");
     }
 
     /// <summary>Fills <paramref name="pixels"/> (top-left origin) of a framebuffer <paramref name="framebufferHeight"/> tall.</summary>
-    public void Paint(Engine.Material sky, Camera camera, Engine.Rect pixels, int framebufferHeight)
+    public void Paint(Engine.Material sky, Camera camera, Engine.Rect pixels, int framebufferHeight, Engine.Color fogColor, float cloudSeaHeight)
     {
         var t = camera.Transform;
         Quaternion rot = t.Rotation;
@@ -105,6 +129,10 @@ public sealed unsafe class SkyPainter : IDisposable
         // The sun turns with the sky, so it is compared with the turned view direction unturned.
         Set(_sun, new Vector4(sky.SunDirection, MathF.Min(sunCos, 2f)));
         Set(_cloud, new Vector4(Rgb(sky.CloudColor), sky.CloudAmount));
+        Set(_fogColor, Rgb(fogColor));
+        Vector3 eye = t.Position;
+        bool sea = float.IsFinite(cloudSeaHeight);
+        Set(_sea, new Vector4(sea ? eye.Y - cloudSeaHeight : 0f, sea ? 1f : 0f, eye.X, eye.Z));
 
         Raylib.BeginShaderMode(_shader);
         Raylib.DrawRectangle((int)pixels.X, (int)pixels.Y, (int)MathF.Ceiling(pixels.Width), (int)MathF.Ceiling(pixels.Height), Raylib_cs.Color.White);

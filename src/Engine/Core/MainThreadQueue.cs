@@ -14,6 +14,7 @@ public sealed class MainThreadQueue
     // Swapped with _pending under the lock, so running the work never holds it.
     private Queue<Action> _running = new(16);
     private Queue<Action> _incoming;
+    private readonly List<IDueWork> _dueWork = new(4);
     private long _realtimeBits;
     private int _gameThreadId = Environment.CurrentManagedThreadId;
 
@@ -35,11 +36,23 @@ public sealed class MainThreadQueue
         lock (_gate) _incoming.Enqueue(work);
     }
 
-    /// <summary>Runs everything posted before this call; work posted meanwhile waits for the next drain.</summary>
+    /// <summary>Work on other threads that each drain waits for when it is due (game thread only).</summary>
+    public void AddDueWork(IDueWork work)
+    {
+        if (!_dueWork.Contains(work)) _dueWork.Add(work);
+    }
+
+    public void RemoveDueWork(IDueWork work) => _dueWork.Remove(work);
+
+    /// <summary>
+    /// Publishes the time, lets work due by then finish on its threads, then runs everything posted before
+    /// this point; work posted meanwhile waits for the next drain.
+    /// </summary>
     public void Drain(double realtimeSeconds)
     {
         Volatile.Write(ref _gameThreadId, Environment.CurrentManagedThreadId);
         Interlocked.Exchange(ref _realtimeBits, BitConverter.DoubleToInt64Bits(realtimeSeconds));
+        for (int i = 0; i < _dueWork.Count; i++) _dueWork[i].CompleteDue(realtimeSeconds);
         Queue<Action> batch;
         lock (_gate)
         {

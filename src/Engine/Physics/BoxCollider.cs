@@ -3,14 +3,14 @@ using Jitter2.Collision.Shapes;
 
 namespace Skyway.Engine;
 
-/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, in the object's local space.</summary>
+/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, in the object's local space; a side of 0 makes a thin plate.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
-    public Vector3 Center { get => _center; set { _center = value; Changed(); } }
-    public Vector3 Size { get => _size; set { _size = Vector3.Abs(value); Changed(); } }
+    public Vector3 Center { get => _center; set { _center = PhysicsArgument.Finite(value, nameof(value)); Changed(); } }
+    public Vector3 Size { get => _size; set { _size = PhysicsArgument.NonNegative(value, nameof(value)); Changed(); } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toHost, Vector3 scale)
     {

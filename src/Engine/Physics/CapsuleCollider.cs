@@ -14,10 +14,10 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
-    public Vector3 Center { get => _center; set { _center = value; Changed(); } }
-    public float Radius { get => _radius; set { _radius = MathF.Abs(value); Changed(); } }
-    public float Height { get => _height; set { _height = MathF.Abs(value); Changed(); } }
-    public int Direction { get => _direction; set { _direction = Math.Clamp(value, 0, 2); Changed(); } }
+    public Vector3 Center { get => _center; set { _center = PhysicsArgument.Finite(value, nameof(value)); Changed(); } }
+    public float Radius { get => _radius; set { _radius = PhysicsArgument.NonNegative(value, nameof(value)); Changed(); } }
+    public float Height { get => _height; set { _height = PhysicsArgument.NonNegative(value, nameof(value)); Changed(); } }
+    public int Direction { get => _direction; set { _direction = PhysicsArgument.InRange(value, 0, 2, nameof(value)); Changed(); } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toHost, Vector3 scale)
     {

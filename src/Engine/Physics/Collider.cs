@@ -40,9 +40,11 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Sliding friction against other colliders (0 ice … 1 rubber).</summary>
-    public float Friction { get => _friction; set { _friction = Math.Clamp(value, 0f, 10f); Changed(); } }
-    public float Bounciness { get => _bounciness; set { _bounciness = Math.Clamp(value, 0f, 1f); Changed(); } }
+    /// <summary>Sliding friction against other colliders (0 ice … 1 rubber); finite and non-negative.</summary>
+    public float Friction { get => _friction; set { _friction = PhysicsArgument.NonNegative(value, nameof(value)); Changed(); } }
+
+    /// <summary>Share of the speed kept in a bounce, 0 to 1.</summary>
+    public float Bounciness { get => _bounciness; set { _bounciness = PhysicsArgument.InRange(value, 0f, 1f, nameof(value)); Changed(); } }
 
     /// <summary>The body this collider moves with: its own object's or the nearest parent's, or null when static.</summary>
     public Rigidbody? AttachedRigidbody

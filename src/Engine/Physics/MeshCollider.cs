@@ -34,7 +34,10 @@ public sealed class MeshCollider : Collider
     public IReadOnlyList<int> Indices => _indices;
     public int TriangleCount => _indices.Length / 3;
 
-    /// <summary>Sets the triangles (three indices each). Bad indices and degenerate triangles are dropped with a log line.</summary>
+    /// <summary>
+    /// Sets the triangles (three indices each). Bad indices, corners that are not finite and degenerate triangles
+    /// are dropped with a log line.
+    /// </summary>
     public void SetTriangles(Vector3[] vertices, int[] indices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -46,6 +49,7 @@ public sealed class MeshCollider : Collider
         {
             int a = indices[i], b = indices[i + 1], c = indices[i + 2];
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) { dropped++; continue; }
+            if (!Rigidbody.IsFinite(vertices[a]) || !Rigidbody.IsFinite(vertices[b]) || !Rigidbody.IsFinite(vertices[c])) { dropped++; continue; }
             if (Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]).LengthSquared() < 1e-12f) { dropped++; continue; }
             kept.Add(a); kept.Add(b); kept.Add(c);
         }

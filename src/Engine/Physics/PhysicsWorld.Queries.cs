@@ -24,11 +24,14 @@ public sealed partial class PhysicsWorld
         return (_queryMask & (1 << (layer & 31))) != 0;
     }
 
-    /// <summary>The nearest hit along a ray, skipping colliders of <paramref name="ignore"/> (a caster's own body).</summary>
+    /// <summary>
+    /// The nearest hit along a ray, skipping colliders of <paramref name="ignore"/> (a caster's own body). A ray of
+    /// no length or no reach hits nothing; a non-finite origin or direction, or a NaN reach, is refused.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool queryTriggers, Rigidbody? ignore)
     {
         hit = default;
-        if (!Rigidbody.IsFinite(origin) || !Rigidbody.IsFinite(direction)) return false;
+        PhysicsArgument.Finite(origin, nameof(origin));
         if (!StartQuery(direction, maxDistance, layerMask, queryTriggers, ignore, out var unit)) return false;
         bool found = _world.DynamicTree.RayCast(ToJitter(origin), ToJitter(unit), QueryReach(maxDistance), _rayPre, null, out var proxy, out var normal, out float lambda);
         if (!FinishQuery(found, proxy, normal, unit, out var collider, out var facing)) return false;
@@ -36,11 +39,15 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Sweeps a sphere along a ray; the hit point is where it first touches.</summary>
+    /// <summary>
+    /// Sweeps a sphere along a ray; the hit point is where it first touches. The ray's rules are
+    /// <see cref="Raycast"/>'s, and the radius must be finite and positive.
+    /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool queryTriggers, Rigidbody? ignore)
     {
         hit = default;
-        if (!Rigidbody.IsFinite(origin) || !Rigidbody.IsFinite(direction) || !(radius > 0f) || !float.IsFinite(radius)) return false;
+        PhysicsArgument.Finite(origin, nameof(origin));
+        PhysicsArgument.Positive(radius, nameof(radius));
         if (!StartQuery(direction, maxDistance, layerMask, queryTriggers, ignore, out var unit)) return false;
         JVector from = ToJitter(origin), along = ToJitter(unit);
         bool found = _world.DynamicTree.SweepCastSphere(radius, from, along, QueryReach(maxDistance), _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
@@ -59,6 +66,8 @@ public sealed partial class PhysicsWorld
     private bool StartQuery(Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, Rigidbody? ignore, out Vector3 unit)
     {
         unit = default;
+        PhysicsArgument.Finite(direction, nameof(direction));
+        PhysicsArgument.NotNaN(maxDistance, nameof(maxDistance));
         if (!(maxDistance > 0f)) return false;
         float length = direction.Length();
         if (length < 1e-9f) return false;

@@ -16,6 +16,10 @@ namespace Skyway.Engine;
 public sealed partial class PhysicsWorld : INarrowPhaseFilter
 {
     public const int DefaultSubsteps = 2;
+
+    /// <summary>Fewest and most internal substeps a fixed step may take.</summary>
+    public const int MinSubsteps = 1, MaxSubsteps = 16;
+
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly World _world;
@@ -45,10 +49,19 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
 
     internal GameRuntime Runtime { get; }
 
-    public Vector3 Gravity { get => ToNumerics(_world.Gravity); set { if (Rigidbody.IsFinite(value)) _world.Gravity = ToJitter(value); } }
+    /// <summary>Acceleration of every body that uses gravity; components must be finite.</summary>
+    public Vector3 Gravity
+    {
+        get => ToNumerics(_world.Gravity);
+        set => _world.Gravity = ToJitter(PhysicsArgument.Finite(value, nameof(value)));
+    }
 
-    /// <summary>Internal substeps per fixed step (1–16).</summary>
-    public int SubstepCount { get => _world.SubstepCount; set => _world.SubstepCount = Math.Clamp(value, 1, 16); }
+    /// <summary>Internal substeps per fixed step, <see cref="MinSubsteps"/> to <see cref="MaxSubsteps"/>.</summary>
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = PhysicsArgument.InRange(value, MinSubsteps, MaxSubsteps, nameof(value));
+    }
 
     public int BodyCount => _bodies.Count;
 

@@ -23,6 +23,7 @@ public sealed class Rigidbody : Component
     private RigidbodyConstraints _constraints;
     private Vector3 _centerOfMass;
     private Vector3 _velocity, _angularVelocity;
+    private float _maxAngularVelocity = 50f;
 
     // World bookkeeping, owned by PhysicsWorld.
     internal RigidBody? Body;
@@ -45,15 +46,14 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f) { Log.Write($"Rigidbody on '{Owner?.Name}': mass {value} ignored, it must be positive."); return; }
-            _mass = value;
+            _mass = PhysicsArgument.Positive(value, nameof(value));
             if (Body != null) World!.UpdateMass(this);
         }
     }
 
-    /// <summary>Linear drag, per second (see the class notes).</summary>
-    public float Drag { get => _drag; set => _drag = float.IsFinite(value) ? MathF.Max(0f, value) : _drag; }
-    public float AngularDrag { get => _angularDrag; set => _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : _angularDrag; }
+    /// <summary>Linear drag, per second (see the class notes); finite and non-negative.</summary>
+    public float Drag { get => _drag; set => _drag = PhysicsArgument.NonNegative(value, nameof(value)); }
+    public float AngularDrag { get => _angularDrag; set => _angularDrag = PhysicsArgument.NonNegative(value, nameof(value)); }
 
     /// <summary>
     /// With <see cref="RigidbodyInterpolation.Interpolate"/> the transform shows a pose between the last two steps
@@ -63,8 +63,8 @@ public sealed class Rigidbody : Component
     /// </summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Fastest spin the body may reach, in radians per second.</summary>
-    public float MaxAngularVelocity { get; set; } = 50f;
+    /// <summary>Fastest spin the body may reach, in radians per second; finite and non-negative.</summary>
+    public float MaxAngularVelocity { get => _maxAngularVelocity; set => _maxAngularVelocity = PhysicsArgument.NonNegative(value, nameof(value)); }
 
     public bool UseGravity
     {
@@ -104,6 +104,7 @@ public sealed class Rigidbody : Component
         get => _centerOfMass;
         set
         {
+            PhysicsArgument.Finite(value, nameof(value));
             if (_centerOfMass == value) return;
             var pose = Body != null ? (Position, Rotation) : default;
             _centerOfMass = value;
@@ -119,7 +120,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? ToNumerics(Body.Velocity) : _velocity;
         set
         {
-            if (!IsFinite(value)) return;
+            PhysicsArgument.Finite(value, nameof(value));
             if (Body != null) { if (!_isKinematic) Body.Velocity = ToJitter(Mask(value, linear: true)); }
             else _velocity = value;
         }
@@ -131,7 +132,7 @@ public sealed class Rigidbody : Component
         get => Body != null ? ToNumerics(Body.AngularVelocity) : _angularVelocity;
         set
         {
-            if (!IsFinite(value)) return;
+            PhysicsArgument.Finite(value, nameof(value));
             if (Body != null) { if (!_isKinematic) Body.AngularVelocity = ToJitter(Mask(value, linear: false)); }
             else _angularVelocity = value;
         }
@@ -141,33 +142,34 @@ public sealed class Rigidbody : Component
     public Vector3 Position
     {
         get => Body != null ? ToNumerics(Body.Position) - Vector3.Transform(_centerOfMass, ToNumerics(Body.Orientation)) : Transform.Position;
-        set { if (IsFinite(value)) { Transform.Position = value; World?.Teleport(this); } }
+        set { Transform.Position = PhysicsArgument.Finite(value, nameof(value)); World?.Teleport(this); }
     }
 
     public Quaternion Rotation
     {
         get => Body != null ? ToNumerics(Body.Orientation) : Transform.Rotation;
-        set { if (IsFinite(value)) { Transform.Rotation = value; World?.Teleport(this); } }
+        set { Transform.Rotation = PhysicsArgument.Rotation(value, nameof(value)); World?.Teleport(this); }
     }
 
     /// <summary>A kinematic body glides to the point during the next step (pushing what is in the way); a dynamic one is put there.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (!IsFinite(position)) return;
+        PhysicsArgument.Finite(position, nameof(position));
         if (_isKinematic && Body != null) { MoveTarget = position; HasMoveTarget = true; }
         else Position = position;
     }
 
     public void MoveRotation(Quaternion rotation)
     {
-        if (!IsFinite(rotation)) return;
+        PhysicsArgument.Rotation(rotation, nameof(rotation));
         if (_isKinematic && Body != null) { RotateTarget = Quaternion.Normalize(rotation); HasRotateTarget = true; }
         else Rotation = rotation;
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(force)) return;
+        PhysicsArgument.Finite(force, nameof(force));
+        if (_isKinematic) return;
         var world = World;
         switch (mode)
         {
@@ -183,6 +185,8 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange:
                 Velocity += force;
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
     }
 
@@ -191,7 +195,8 @@ public sealed class Rigidbody : Component
     /// <summary>Torque in world axes (newton-metres for Force).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(torque)) return;
+        PhysicsArgument.Finite(torque, nameof(torque));
+        if (_isKinematic) return;
         var world = World;
         switch (mode)
         {
@@ -208,6 +213,8 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange:
                 AngularVelocity += torque;
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
     }
 
@@ -216,7 +223,9 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: it pushes the centre of mass and turns the body about it.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(force) || !IsFinite(position)) return;
+        PhysicsArgument.Finite(force, nameof(force));
+        PhysicsArgument.Finite(position, nameof(position));
+        if (_isKinematic) return;
         // Acceleration and velocity-change act like force and impulse on a body of this mass.
         Vector3 f = mode is ForceMode.Acceleration or ForceMode.VelocityChange ? force * _mass : force;
         ForceMode as_ = mode == ForceMode.Acceleration ? ForceMode.Force : mode == ForceMode.VelocityChange ? ForceMode.Impulse : mode;

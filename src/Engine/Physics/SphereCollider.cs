@@ -9,8 +9,8 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
-    public Vector3 Center { get => _center; set { _center = value; Changed(); } }
-    public float Radius { get => _radius; set { _radius = MathF.Abs(value); Changed(); } }
+    public Vector3 Center { get => _center; set { _center = PhysicsArgument.Finite(value, nameof(value)); Changed(); } }
+    public float Radius { get => _radius; set { _radius = PhysicsArgument.NonNegative(value, nameof(value)); Changed(); } }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Matrix4x4 toHost, Vector3 scale)
     {

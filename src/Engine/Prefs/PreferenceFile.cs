@@ -1,26 +1,28 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using Microsoft.Win32.SafeHandles;
 
 namespace Skyway.Engine;
 
 /// <summary>
-/// The settings file of one store on disk: the lock file that keeps processes apart, reading (with the
-/// bytes we last knew, so an unchanged file costs no parse), and the atomic write (temporary file, flush,
-/// rename). Not thread-safe: the store uses it from its constructor, then from its writer thread only.
+/// The files of one store on disk: the lock file that keeps a second game off the folder, the settings file,
+/// its last good copy, and the atomic write of both (temporary file, flush, rename). Not thread-safe: the store
+/// uses it from its opening, then from its writer thread only.
 /// </summary>
 internal sealed class PreferenceFile
 {
+    /// <summary>A settings file holds a few kilobytes; anything past this is not one of ours.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    public const string BackupSuffix = ".bak";
+
     private readonly string _path;
+    private readonly string _backupPath;
     private readonly string _lockPath;
     private readonly string _tmpPath;
+    private SafeFileHandle? _lock;
 
-    // Reused by every write: the bytes of the file as we last wrote or read it (a reload that finds the same
-    // bytes has nothing to merge), the bytes just read, the JSON being written, and the sorted keys.
-    private byte[] _known = Array.Empty<byte>();
-    private int _knownLength = -1;
-    private byte[] _readBuffer = new byte[1024];
+    // Reused by every write: the JSON being written and the sorted keys.
     private readonly ArrayBufferWriter<byte> _output = new(1024);
     private Utf8JsonWriter? _writer;
     private readonly List<string> _keyScratch = new();
@@ -28,104 +30,55 @@ internal sealed class PreferenceFile
     public PreferenceFile(string path)
     {
         _path = path;
+        _backupPath = path + BackupSuffix;
         _lockPath = path + ".lock";
         _tmpPath = $"{path}.tmp-{Environment.ProcessId}";
     }
 
     public string Path => _path;
-
-    /// <summary>Holds the lock file open exclusively; waits up to five seconds for another process, then throws.</summary>
-    public Microsoft.Win32.SafeHandles.SafeFileHandle AcquireLock()
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (true)
-        {
-            try
-            {
-                return File.OpenHandle(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(2);
-            }
-        }
-    }
+    public string BackupPath => _backupPath;
 
     /// <summary>
-    /// Reads the file. True when it holds something other than what we last wrote or read: then
-    /// <paramref name="ints"/> and <paramref name="strings"/> are its whole content, to replace memory with.
-    /// False when memory should stay as it is: no file, the same bytes, unreadable (logged) or corrupt (moved
-    /// aside, logged).
+    /// Takes the folder for this process: the lock file held open exclusively until <see cref="ReleaseLock"/> or
+    /// the process ends (the kernel drops it even on kill -9, so a dead game never blocks the next). Throws
+    /// <see cref="PreferenceFolderInUseException"/> when another process holds it; false, with the reason, when
+    /// the lock file cannot be opened at all.
     /// </summary>
-    public bool Load(out Dictionary<string, int>? ints, out Dictionary<string, string>? strings)
+    public bool TryLock(out string? problem)
     {
-        ints = null;
-        strings = null;
-        if (!File.Exists(_path)) return false;
-        int length;
-        try { length = ReadFile(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Could not read settings from {_path}: {e.Message}. Keeping what is in memory.");
-            return false;
-        }
-        var bytes = _readBuffer.AsSpan(0, length);
-        if (length == _knownLength && bytes.SequenceEqual(_known.AsSpan(0, length))) return false;
-        // Read as text the way File.ReadAllText would: a leading byte-order mark is not part of it.
-        var body = bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
-        string text = Encoding.UTF8.GetString(body);
-        if (!TryParse(text, out var readInts, out var readStrings, out var dropped))
-        {
-            MoveAside();
-            return false;
-        }
-        Remember(bytes);
-        if (dropped != null) Log.Write($"Settings file {_path}: ignored unreadable values of {dropped}.");
-        ints = readInts;
-        strings = readStrings;
-        return true;
-    }
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    // Reads the whole file into the reused buffer; returns its length.
-    private int ReadFile()
-    {
-        using var handle = File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        long size = RandomAccess.GetLength(handle);
-        if (size > int.MaxValue / 2) throw new IOException("the settings file is far too large");
-        int total = 0;
-        while (true)
-        {
-            if (total == _readBuffer.Length) Array.Resize(ref _readBuffer, _readBuffer.Length * 2);
-            if (_readBuffer.Length < size + 1) Array.Resize(ref _readBuffer, (int)Math.Min(Math.Max(size + 1, _readBuffer.Length * 2L), int.MaxValue / 2 + 1));
-            int n = RandomAccess.Read(handle, _readBuffer.AsSpan(total), total);
-            if (n == 0) return total;
-            total += n;
-        }
-    }
-
-    private void Remember(ReadOnlySpan<byte> bytes)
-    {
-        // Room to grow, so the next few keys written do not need a bigger copy.
-        if (_known.Length < bytes.Length) _known = new byte[Math.Max(bytes.Length * 2, _known.Length * 2)];
-        bytes.CopyTo(_known);
-        _knownLength = bytes.Length;
-    }
-
-    private void MoveAside()
-    {
-        _knownLength = -1;
-        string aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        problem = null;
         try
         {
-            File.Move(_path, aside);
-            Log.Write($"Settings file {_path} was corrupt; moved it to {aside} and started from defaults.");
+            _lock = File.OpenHandle(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
         }
+        catch (IOException e) when (IsHeldByAnother(e)) { throw new PreferenceFolderInUseException(System.IO.Path.GetDirectoryName(_path)!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Settings file {_path} was corrupt and could not be moved aside ({e.Message}); starting from defaults.");
+            problem = Directory.Exists(_lockPath) ? "it is a folder" : e is UnauthorizedAccessException ? "permission denied" : Log.Reason(e);
         }
+        // A lock file we may not write (another user's, a read-only folder) still locks when opened to read.
+        try
+        {
+            _lock = File.OpenHandle(_lockPath, FileMode.Open, FileAccess.Read, FileShare.None);
+            problem = null;
+            return true;
+        }
+        catch (IOException e) when (IsHeldByAnother(e)) { throw new PreferenceFolderInUseException(System.IO.Path.GetDirectoryName(_path)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // The open's exclusive lock was refused: EWOULDBLOCK on Linux (11) and macOS (35), a sharing violation on Windows.
+    private static bool IsHeldByAnother(IOException e) =>
+        e.HResult == 11 || e.HResult == 35 || e.HResult == unchecked((int)0x80070020) || e.HResult == unchecked((int)0x80070021);
+
+    public void ReleaseLock()
+    {
+        _lock?.Dispose();
+        _lock = null;
     }
 
     /// <summary>Deletes temporaries a killed process left. Only under the lock, so no other process is between
@@ -139,55 +92,24 @@ internal sealed class PreferenceFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>
-    /// Reads the file's text. False when it is not a settings file at all (the caller moves it aside). A single
-    /// odd value (a fraction, a number beyond 32 bits, a non-text string, null) is skipped and named in
-    /// <paramref name="dropped"/>; the rest still loads.
-    /// </summary>
-    internal static bool TryParse(string text, out Dictionary<string, int> ints, out Dictionary<string, string> strings, out string? dropped)
-    {
-        ints = new(StringComparer.Ordinal);
-        strings = new(StringComparer.Ordinal);
-        dropped = null;
-        try
-        {
-            if (JsonNode.Parse(text) is not JsonObject root) return false;
-            var intsNode = root["ints"];
-            var stringsNode = root["strings"];
-            if (intsNode != null && intsNode is not JsonObject) return false;
-            if (stringsNode != null && stringsNode is not JsonObject) return false;
-            if (intsNode is JsonObject io)
-                foreach (var kv in io)
-                {
-                    if (kv.Value is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out int n)) ints[kv.Key] = n;
-                    else dropped = dropped == null ? kv.Key : dropped + ", " + kv.Key;
-                }
-            if (stringsNode is JsonObject so)
-                foreach (var kv in so)
-                {
-                    if (kv.Value is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.TryGetValue<string>(out var str) && !ints.ContainsKey(kv.Key)) strings[kv.Key] = str;
-                    else dropped = dropped == null ? kv.Key : dropped + ", " + kv.Key;
-                }
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>Writes the whole store: temporary file, flushed to disk, renamed over the file. A process killed
-    /// at any point leaves either the old file or the new one.</summary>
+    /// <summary>Writes the whole store: to the settings file, then the same bytes to its last good copy, each by a
+    /// temporary file, flushed to disk, renamed over the old one. A process killed at any point leaves a whole
+    /// settings file (old or new) and a whole copy (of this save or the one before).</summary>
     public void Save(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
         var bytes = Serialize(ints, strings);
+        WriteAtomically(bytes, _path);
+        WriteAtomically(bytes, _backupPath);
+    }
+
+    private void WriteAtomically(ReadOnlySpan<byte> bytes, string target)
+    {
         using (var handle = File.OpenHandle(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             RandomAccess.Write(handle, bytes, 0);
             RandomAccess.FlushToDisk(handle);
         }
-        File.Move(_tmpPath, _path, overwrite: true);
-        Remember(bytes);
+        File.Move(_tmpPath, target, overwrite: true);
     }
 
     // The whole store as the file's bytes, in the reused output buffer (valid until the next call).
@@ -217,5 +139,20 @@ internal sealed class PreferenceFile
         _keyScratch.Clear();
         foreach (var key in keys) _keyScratch.Add(key);
         _keyScratch.Sort(StringComparer.Ordinal);
+    }
+
+    /// <summary>Moves a damaged file out of the way under a dated name; the name, or null when it could not be moved.</summary>
+    public string? MoveAside(string path)
+    {
+        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }

@@ -1,16 +1,32 @@
 namespace Skyway.Engine;
 
 /// <summary>
-/// The key/value store that holds all progress and settings: 32-bit integers and strings. A set is visible to
-/// every read at once, on every thread; the disk write follows shortly after on the store's own writer thread,
-/// so saving never stalls the game (an fsync can take tens of milliseconds). The writer batches whatever was
-/// set meanwhile into one atomic write (temporary file, flush, rename) under a lock file, so two processes on
-/// one store never interleave, and merges onto what is on disk, so neither process loses the other's keys;
-/// the keys this store set win over what it re-reads. A corrupt file is moved aside and the game starts from
-/// defaults. Because writes are deferred, call <see cref="Flush"/> to know a value is on disk: the host does
-/// before it ends, and every store does on process exit.
+/// The key/value store that holds all progress and settings: 32-bit integers and strings. What it promises:
+/// <list type="bullet">
+/// <item>A set is visible to every read at once, on every thread; the disk write follows a few milliseconds later
+/// on the store's own writer thread, batching whatever was set meanwhile, so saving never stalls the game.
+/// <see cref="Flush"/> waits until everything set is on disk (the host flushes before it ends, and every store
+/// flushes on process exit).</item>
+/// <item>Every write is atomic: a temporary file, flushed to disk, renamed over the settings file. A process
+/// killed at any moment leaves the old file or the new one, whole.</item>
+/// <item>Every successful write also leaves a last good copy beside the file (prefs.json.bak, the same bytes, written
+/// the same way).</item>
+/// <item>A damaged file (it does not parse, or it is larger than a settings file can be) is moved aside and the
+/// store recovers from the last good copy, else starts from defaults; the log says which, and from where. Comments,
+/// trailing commas and a key given twice (the last wins) are read, not treated as damage; a single odd value is
+/// skipped and named in the log.</item>
+/// <item>A file that cannot be read (permissions, a pipe or device in its place) is never replaced: the store
+/// plays on in memory (with the last good copy's values when that can be read), saves nothing, and says why in
+/// <see cref="SaveProblem"/> and once in the log.</item>
+/// <item>One process per folder: the store holds the folder's lock file for its life; a second process (or a
+/// second store) gets <see cref="PreferenceFolderInUseException"/> before it reads or writes anything. The kernel
+/// drops the lock when a process dies, however it dies, so a crashed game never blocks the next.</item>
+/// <item>A write that fails (read-only folder, full disk) keeps the values in memory and tries them again with the
+/// next write; it is logged once, counted in <see cref="SaveFailures"/> and shown in <see cref="SaveProblem"/>.</item>
+/// </list>
+/// It never throws for what is on disk, except for a folder in use.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
@@ -19,7 +35,7 @@ public sealed class PreferenceStore
     private const int GatherMilliseconds = 5;
 
     // An int when Text is null, else a string. Retried is set on a value whose write failed: it is written
-    // again with the next batch but not logged again.
+    // again with the next batch but not counted again.
     private readonly record struct PendingValue(int Number, string? Text, bool Retried);
 
     // Guards the values, the pending sets and the counters; the writer also waits on it for work and flushes
@@ -32,14 +48,20 @@ public sealed class PreferenceStore
     // does not grow one mid-play; the writer restores the room after each write.
     private const int Headroom = 64;
 
-    private readonly PreferenceFile? _file;
-    private readonly Thread? _writer;
+    private PreferenceFile? _file;
+    private Thread? _writer;
+    private bool _saving;       // a file is attached, locked and written to
+    private bool _blocked;      // a folder was given but cannot be saved to: sets count as failures
+    private bool _closed;
     private bool _writerStarted;
     private bool _writerWaiting;
     private bool _writeInline; // the writer thread could not start: sets write on the caller's thread
+    private bool _failureLogged;
     private int _flushWaiters;
     private long _setCount;     // sets so far
     private long _writtenCount; // sets whose write has finished (on disk, or failed and logged)
+    private long _saveFailures;
+    private volatile string? _saveProblem;
 
     // Sets not yet taken by the writer; the batch being written; values whose write failed. Keys are swapped
     // between the first two, so steady saving grows no table. All under _gate.
@@ -51,44 +73,65 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _saveInts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _saveStrings = new(StringComparer.Ordinal);
 
-    /// <summary>A store that lives in memory only (tests, or when the data folder cannot be used).</summary>
+    /// <summary>A store that lives in memory only (tests, or a run that has not opened its folder yet).</summary>
     public PreferenceStore() { }
 
-    /// <summary>Opens (or starts) the store in <paramref name="directory"/>. Never throws: a folder that cannot be
-    /// used leaves a store that lives in memory for this session, with a line on the log.</summary>
-    public PreferenceStore(string directory)
+    /// <summary>Opens (or starts) the store in <paramref name="directory"/>; see <see cref="OpenFolder"/>.</summary>
+    public PreferenceStore(string directory) => OpenFolder(directory);
+
+    /// <summary>
+    /// Attaches the store to its folder: takes the folder's lock, reads the settings (recovering from the last good
+    /// copy when they are damaged) and saves every later set there. Throws <see cref="PreferenceFolderInUseException"/>
+    /// when another process holds the folder, having written nothing. Any other trouble leaves a store that plays in
+    /// memory, with <see cref="SaveProblem"/> saying why. Only once, before anything is set.
+    /// </summary>
+    public void OpenFolder(string directory)
     {
+        lock (_gate)
+        {
+            if (_file != null || _blocked || _setCount > 0 || _ints.Count > 0 || _strings.Count > 0)
+                throw new InvalidOperationException("A store opens its folder once, before anything is set.");
+        }
         string path;
         try
         {
-            Directory.CreateDirectory(directory);
-            path = Path.Combine(directory, FileName);
+            string full = Path.GetFullPath(directory);
+            // Exists first: a second game on the folder must not write even a folder's timestamp.
+            if (!Directory.Exists(full)) Directory.CreateDirectory(full);
+            path = Path.Combine(full, FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Cannot use settings folder '{directory}': {e.Message}. Settings are kept in memory this session.");
+            Block($"the data folder {directory} cannot be used ({Log.Reason(e)})", "use a folder you can write with --data-dir");
             return;
         }
-        _file = new PreferenceFile(path);
-        try
+        var file = new PreferenceFile(path);
+        _file = file;
+        if (!file.TryLock(out var lockProblem))
         {
-            using (_file.AcquireLock())
-            {
-                _file.RemoveLeftoverTemporaries();
-                LoadInto();
-            }
+            Block($"the lock file {path}.lock cannot be opened ({lockProblem})", "make the data folder writable, or use another with --data-dir");
+            if (!PlayWith(file.Path)) PlayWith(file.BackupPath);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Could not lock settings {path}: {e.Message}. Reading them without the lock.");
-            LoadInto();
-        }
+        file.RemoveLeftoverTemporaries();
+        // A file that cannot be read still keeps the folder for this game, as long as it runs.
+        if (!Load(file)) return;
+        _saving = true;
         // Made now and started by the first set, so that set costs no more than starting it.
         _writer = new Thread(WriterLoop) { Name = "Settings writer", IsBackground = true };
         AppDomain.CurrentDomain.ProcessExit += FlushOnExit;
     }
 
     public string? FilePath => _file?.Path;
+
+    /// <summary>Null while saving works; else one sentence for the player: progress is not being saved, why, and what to do.</summary>
+    public string? SaveProblem => _saveProblem;
+
+    /// <summary>Settings changes that did not reach the disk (a failed write, or a store that cannot save).</summary>
+    public long SaveFailures
+    {
+        get { lock (_gate) return _saveFailures; }
+    }
 
     /// <summary>The default folder: $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts.</summary>
     public static string DefaultDirectory()
@@ -142,13 +185,13 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Waits until everything set so far is on disk, or its write has failed and been logged. Returns at once
-    /// when nothing is waiting, and for a store without a file.
+    /// when nothing is waiting, and for a store that does not save.
     /// </summary>
     public void Flush()
     {
-        if (_file == null) return;
         lock (_gate)
         {
+            if (!_saving) return;
             long target = _setCount;
             if (_writtenCount >= target || _writeInline) return;
             _flushWaiters++;
@@ -159,6 +202,21 @@ public sealed class PreferenceStore
             }
             finally { _flushWaiters--; }
         }
+    }
+
+    /// <summary>Flushes, then gives the folder up: later sets stay in memory. The process's end does the same.</summary>
+    public void Dispose()
+    {
+        Flush();
+        lock (_gate)
+        {
+            if (_closed) return;
+            _closed = true;
+            _saving = false;
+            Monitor.PulseAll(_gate);
+        }
+        _file?.ReleaseLock();
+        AppDomain.CurrentDomain.ProcessExit -= FlushOnExit;
     }
 
     private static bool ValidKey(string? key)
@@ -174,7 +232,11 @@ public sealed class PreferenceStore
         lock (_gate)
         {
             Apply(_ints, _strings, key, number, text);
-            if (_file == null) return;
+            if (!_saving)
+            {
+                if (_blocked) _saveFailures++;
+                return;
+            }
             _pending[key] = new PendingValue(number, text, false);
             _setCount++;
             if (_writeInline) writeNow = true;
@@ -206,7 +268,7 @@ public sealed class PreferenceStore
         try { _writer!.UnsafeStart(); }
         catch (Exception e) when (e is ThreadStartException or OutOfMemoryException or ThreadStateException)
         {
-            Log.Write($"Could not start the settings writer ({e.Message}); settings are saved as they are set.");
+            Log.Write($"Could not start the settings writer ({Log.Reason(e)}); settings are saved as they are set.");
             _writeInline = true;
         }
     }
@@ -220,10 +282,12 @@ public sealed class PreferenceStore
             {
                 while (_pending.Count == 0)
                 {
+                    if (_closed) return;
                     _writerWaiting = true;
                     Monitor.Wait(_gate);
                     _writerWaiting = false;
                 }
+                if (_closed) return;
                 long until = Environment.TickCount64 + GatherMilliseconds;
                 for (long left; _flushWaiters == 0 && (left = until - Environment.TickCount64) > 0;) Monitor.Wait(_gate, (int)left);
                 TakeBatch(out upTo);
@@ -268,38 +332,40 @@ public sealed class PreferenceStore
     {
         try
         {
-            using (_file!.AcquireLock())
+            lock (_gate)
             {
-                // Another process may have written since we last looked: start from its file, so neither loses
-                // keys. Read outside _gate; the swap of memory happens inside, in one step, with our sets put
-                // back on top, so a read on the game thread never sees one of its own values go back.
-                bool changed = _file.Load(out var ints, out var strings);
-                lock (_gate)
-                {
-                    if (changed)
-                    {
-                        Replace(ints!, strings!);
-                        foreach (var kv in _batch) Apply(_ints, _strings, kv.Key, kv.Value.Number, kv.Value.Text);
-                        foreach (var kv in _pending) Apply(_ints, _strings, kv.Key, kv.Value.Number, kv.Value.Text);
-                    }
-                    Copy(_ints, _saveInts);
-                    Copy(_strings, _saveStrings);
-                    KeepRoom();
-                }
-                _file.Save(_saveInts, _saveStrings);
+                Copy(_ints, _saveInts);
+                Copy(_strings, _saveStrings);
+                KeepRoom();
+            }
+            _file!.Save(_saveInts, _saveStrings);
+            if (_failureLogged)
+            {
+                _failureLogged = false;
+                _saveProblem = null;
+                Log.Write($"Settings are saved to {_file.Path} again.");
             }
         }
         catch (Exception e)
         {
+            int fresh = 0;
             lock (_gate)
             {
                 // A newer set of the key is already waiting; otherwise the next write tries this value again.
                 foreach (var kv in _batch)
+                {
+                    if (!kv.Value.Retried) fresh++;
                     if (!_pending.ContainsKey(kv.Key)) _unsaved[kv.Key] = kv.Value with { Retried = true };
+                }
+                _saveFailures += fresh;
             }
-            // Only this thread touches the batch until it is cleared; the log may be slow, so not under _gate.
-            foreach (var kv in _batch)
-                if (!kv.Value.Retried) Log.Write($"Could not save setting '{kv.Key}' to {_file!.Path}: {e.Message}. It is kept for this session.");
+            if (!_failureLogged)
+            {
+                _failureLogged = true;
+                string line = $"Progress is not being saved: writing {_file!.Path} failed ({Log.Reason(e)}). Free some disk space or make the data folder writable; the game keeps trying.";
+                _saveProblem = line;
+                Log.Write(line);
+            }
         }
     }
 
@@ -316,15 +382,76 @@ public sealed class PreferenceStore
         foreach (var kv in from) to[kv.Key] = kv.Value;
     }
 
-    // Only at construction, before any writer runs.
-    private void LoadInto()
+    // At opening, under the lock. False when the file must not be written (it could not be read).
+    private bool Load(PreferenceFile file)
     {
-        if (!_file!.Load(out var ints, out var strings)) return;
+        var read = SmallFile.Read(file.Path, PreferenceFile.MaxBytes);
+        switch (read.Status)
+        {
+            case SmallFileStatus.Missing:
+                return true;
+            case SmallFileStatus.Read:
+                if (PreferenceText.TryParse(read.Bytes, out var ints, out var strings, out var dropped, out var damage))
+                {
+                    Use(ints, strings);
+                    if (dropped != null) Log.Write($"Settings file {file.Path}: skipped values that are not a whole number or a text: {dropped}.");
+                    return true;
+                }
+                Recover(file, damage!);
+                return true;
+            case SmallFileStatus.TooLarge:
+                Recover(file, read.Problem!);
+                return true;
+            default:
+                Block($"the settings file {file.Path} cannot be read ({read.Problem}), so it is left as it is", "fix it (or move it away) and restart the game");
+                PlayWith(file.BackupPath);
+                return false;
+        }
+    }
+
+    // The file is damaged: set it aside and carry on from its last good copy, else from defaults.
+    private void Recover(PreferenceFile file, string damage)
+    {
+        string? aside = file.MoveAside(file.Path);
+        string moved = aside != null ? $"moved it to {aside}" : "could not move it aside";
+        var copy = SmallFile.Read(file.BackupPath, PreferenceFile.MaxBytes);
+        if (copy.Status == SmallFileStatus.Read && PreferenceText.TryParse(copy.Bytes, out var ints, out var strings, out _, out _))
+        {
+            Use(ints, strings);
+            Log.Write($"Settings file {file.Path} was damaged ({damage}); {moved} and recovered {ints.Count + strings.Count} settings from its last good copy {file.BackupPath}, saved {File.GetLastWriteTime(file.BackupPath):yyyy-MM-dd HH:mm:ss}.");
+            return;
+        }
+        string why = copy.Status == SmallFileStatus.Read ? "it is damaged too" : copy.Problem ?? "it cannot be read";
+        Log.Write($"Settings file {file.Path} was damaged ({damage}); {moved} and started from defaults: its last good copy {file.BackupPath} cannot be used ({why}).");
+    }
+
+    // A store that cannot save may still show what is on disk: the values of a readable file, for this session.
+    private bool PlayWith(string path)
+    {
+        var read = SmallFile.Read(path, PreferenceFile.MaxBytes);
+        if (read.Status != SmallFileStatus.Read || !PreferenceText.TryParse(read.Bytes, out var ints, out var strings, out _, out _)) return false;
+        Use(ints, strings);
+        Log.Write($"Playing this session with the {ints.Count + strings.Count} settings of {path}, without saving.");
+        return true;
+    }
+
+    private void Use(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
         lock (_gate)
         {
-            Replace(ints!, strings!);
+            Replace(ints, strings);
             KeepRoom();
         }
+    }
+
+    // Saving is impossible this session: say so once, and let the game play on in memory.
+    private void Block(string what, string fix)
+    {
+        _blocked = true;
+        _saving = false;
+        string line = $"Progress is not being saved: {what}; {fix}.";
+        _saveProblem = line;
+        Log.Write(line);
     }
 
     private void FlushOnExit(object? sender, EventArgs e) => Flush();

@@ -57,6 +57,7 @@ public sealed class RenderWorld
     private bool _fogEnabled;
     private Color _fogColor;
     private float _fogStart, _fogEnd;
+    private float _cloudSeaHeight;
 
     private void EnsureScene()
     {
@@ -66,7 +67,7 @@ public sealed class RenderWorld
         ResetSettings();
     }
 
-    /// <summary>Back to the defaults: no sky, grey ambient light, no fog.</summary>
+    /// <summary>Back to the defaults: no sky, grey ambient light, no fog, no sea of cloud.</summary>
     public void ResetSettings()
     {
         _skybox = null;
@@ -75,6 +76,7 @@ public sealed class RenderWorld
         _fogColor = new Color(0.7f, 0.75f, 0.8f);
         _fogStart = 50f;
         _fogEnd = 400f;
+        _cloudSeaHeight = float.NaN;
     }
 
     public Material? Skybox { get { EnsureScene(); return _skybox; } set { EnsureScene(); _skybox = value; } }
@@ -83,6 +85,8 @@ public sealed class RenderWorld
     public Color FogColor { get { EnsureScene(); return _fogColor; } set { EnsureScene(); _fogColor = value; } }
     public float FogStart { get { EnsureScene(); return _fogStart; } set { EnsureScene(); _fogStart = value; } }
     public float FogEnd { get { EnsureScene(); return _fogEnd; } set { EnsureScene(); _fogEnd = value; } }
+    /// <summary>Height of a sea of cloud the sky paints below the horizon (NaN: none, the sky's own bottom colour).</summary>
+    public float CloudSeaHeight { get { EnsureScene(); return _cloudSeaHeight; } set { EnsureScene(); _cloudSeaHeight = value; } }
 
     // ----- registration -----
 

@@ -38,8 +38,8 @@ public class RemoteConfiguration : Behaviour
 
     public void FetchRemoteConfiguration()
     {
-        var service = Service ??= new SimulatedRemoteConfigService(SimulatedSettings);
         var queue = Runtime.MainThread;
+        var service = Service ??= new SimulatedRemoteConfigService(SimulatedSettings, queue);
         if (_subscribedTo == null)
         {
             // The service may answer on any thread: the answer is handed to the game thread first.

@@ -5,6 +5,7 @@ using Skyway.Content.Tests.Scenes;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
 using Skyway.Vehicles;
+using Skyway.TestSupport;
 
 namespace Skyway.Content.Tests.Levels;
 

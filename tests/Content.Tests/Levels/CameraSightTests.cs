@@ -1,4 +1,4 @@
-using Skyway.Content.Autopilot;
+using Skyway.TestSupport;
 using Skyway.Content.Levels;
 
 namespace Skyway.Content.Tests.Levels;

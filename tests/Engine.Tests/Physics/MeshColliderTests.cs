@@ -62,8 +62,9 @@ public sealed class MeshColliderTests
         NewRuntime();
         var go = new GameObject("Tri");
         var mc = go.AddComponent<MeshCollider>();
-        var v = new[] { new Vector3(-5f, 0f, -5f), new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 0f) };
-        mc.SetTriangles(v, new[] { 0, 1, 2, 0, 1, 9, 0, 0, 1, 2 });
+        var v = new[] { new Vector3(-5f, 0f, -5f), new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 0f), new Vector3(float.NaN, 0f, 0f) };
+        // Out of range, a corner that is not a number, repeated corners, and a trailing partial triangle.
+        mc.SetTriangles(v, new[] { 0, 1, 2, 0, 1, 9, 0, 1, 3, 0, 0, 1, 2 });
         Assert.Equal(1, mc.TriangleCount);
         Assert.True(Skyway.Engine.Physics.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, out _));
     }

@@ -89,15 +89,14 @@ public sealed class QueryTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 1f, 1f)]
-    [InlineData(0f, 0f, 0f, 0f)]
-    [InlineData(float.NaN, 0f, 1f, 1f)]
-    [InlineData(0f, -1f, 0f, -5f)]
-    public void Bad_rays_miss_instead_of_throwing(float ox, float dx, float dy, float max)
+    [InlineData(0f, 1f, 1f)]     // no reach
+    [InlineData(0f, 0f, 100f)]   // no direction
+    [InlineData(-1f, 0f, -5f)]   // negative reach
+    public void Rays_of_no_length_or_reach_miss(float dx, float dy, float max)
     {
         Scene();
-        bool found = Skyway.Engine.Physics.Raycast(new Vector3(ox, 5f, 0f), new Vector3(dx, dy, 0f) * (dx == 0f && dy == 0f ? 0f : 1f), out _, max);
-        Assert.False(found);
+        Assert.False(Skyway.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), new Vector3(dx, dy, 0f), out _, max));
+        Assert.False(Skyway.Engine.Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, new Vector3(dx, dy, 0f), out _, max));
     }
 
     // Static colliders placed away from the origin and turned: a ray finds them only if their broad-phase boxes

@@ -170,18 +170,4 @@ public sealed class RigidbodyTests
         Assert.InRange(root.Transform.Position.Y, 1.4f, 1.6f);
         Assert.Same(rb, child.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
-
-    [Fact]
-    public void Bad_values_are_refused_without_crashing()
-    {
-        var rt = NewRuntime();
-        var box = Box("Box", new Vector3(0f, 10f, 0f), Vector3.One, 5f);
-        box.Mass = -1f;
-        box.Mass = float.NaN;
-        box.Velocity = new Vector3(float.NaN, 0f, 0f);
-        box.AddForce(new Vector3(float.PositiveInfinity, 0f, 0f));
-        Run(rt, 0.1f);
-        Assert.Equal(5f, box.Mass);
-        Assert.True(float.IsFinite(box.Transform.Position.X));
-    }
 }

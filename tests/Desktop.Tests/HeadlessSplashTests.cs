@@ -1,0 +1,88 @@
+using Skyway.TestSupport;
+using Skyway.Desktop.Hosting;
+
+namespace Skyway.Desktop.Tests;
+
+/// <summary>The start scene from the command line: the consent gate, the loading screen and the remote switches.</summary>
+[Collection("Runtime")]
+public sealed class HeadlessSplashTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-splash-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessSplashTests()
+    {
+        Directory.CreateDirectory(_dir);
+        SceneTrial.ResetClassWide();
+    }
+
+    public void Dispose()
+    {
+        SceneTrial.ResetClassWide();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private (int Exit, string Err) Run(string script, params string[] extra)
+    {
+        string path = Path.Combine(_dir, "run.script");
+        File.WriteAllText(path, script);
+        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
+        args.AddRange(extra);
+        var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        var stderr = new StringWriter();
+        var session = new GameSession(options, new StringWriter(), stderr);
+        using var host = new HeadlessHost();
+        int exit = session.Run(host);
+        return (exit, stderr.ToString());
+    }
+
+    [Fact]
+    public void A_first_start_asks_for_consent_then_loads_the_menu_with_the_top_banner_up()
+    {
+        var (exit, err) = Run("""
+            wait 3
+            expect scene Splash
+            expect active PrivacyPanel
+            expect active BannerTop
+            key Down down
+            wait 1
+            key Down up
+            click Agree
+            expect pref PPStr 1
+            expect inactive PrivacyPanel
+            expect active Loading
+            wait 4.5
+            expect scene MainMenu
+            expect active BannerTop
+            quit
+            """);
+        Assert.True(exit == 0, err);
+    }
+
+    [Fact]
+    public void After_consent_a_start_passes_through_and_offline_there_are_no_ads()
+    {
+        var (exit, err) = Run("""
+            set int PPStr 1
+            wait 1.5
+            expect inactive PrivacyPanel
+            expect scene Splash
+            wait 5
+            expect scene MainMenu
+            expect inactive BannerTop
+            quit
+            """, "--offline");
+        Assert.True(exit == 0, err);
+    }
+
+    [Fact]
+    public void Remote_switches_with_ads_off_show_no_banner()
+    {
+        var (exit, err) = Run("""
+            wait 4
+            expect active PrivacyPanel
+            expect inactive BannerTop
+            quit
+            """, "--remote", "ads=0,live=0,cp=1");
+        Assert.True(exit == 0, err);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.Versioning;
+using Skyway.TestSupport;
+using Skyway.Desktop.Hosting;
+using Skyway.Engine;
+
+namespace Skyway.Desktop.Tests;
+
+/// <summary>
+/// Unattended level runs on a data folder where progress cannot be saved: the run still plays to the finish,
+/// says why once in the log and once to the player, reports save_failures, and leaves what is on disk alone.
+/// </summary>
+[Collection("Runtime")]
+[SupportedOSPlatform("linux")]
+public sealed class SaveTroubleRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-save-trouble-" + Guid.NewGuid().ToString("N"));
+
+    public SaveTroubleRunTests()
+    {
+        Directory.CreateDirectory(_dir);
+        SceneTrial.ResetClassWide();
+    }
+
+    public void Dispose()
+    {
+        SceneTrial.ResetClassWide();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string> Troubles => new() { "the lock file is a folder", "the path is too long", "the settings file is a pipe" };
+
+    [Theory]
+    [MemberData(nameof(Troubles))]
+    public void A_run_that_cannot_save_plays_on_and_says_so_once_in_the_log_the_window_and_the_figures(string trouble)
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        string prefs = Path.Combine(data, PreferenceStore.FileName);
+        switch (trouble)
+        {
+            case "the lock file is a folder":
+                Directory.CreateDirectory(prefs + ".lock");
+                break;
+            case "the path is too long":
+                data = Path.Combine(data, new string('x', 300));
+                break;
+            default:
+                using (var mk = Process.Start("mkfifo", prefs)) mk.WaitForExit();
+                break;
+        }
+        var lines = new ConcurrentQueue<string>();
+        var old = Log.SetSink(lines.Enqueue);
+        var stdout = new StringWriter();
+        var host = new NoticeRecorder();
+        int exit;
+        try
+        {
+            var args = new[] { "--headless", "--data-dir", data, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--autoplay", "--stats" };
+            var session = new GameSession(OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error), stdout, new StringWriter());
+            exit = session.Run(host);
+            Assert.Equal(2000, session.Runtime!.Prefs.GetInt("TotalCash")); // the finish paid, in memory
+        }
+        finally { Log.SetSink(old); }
+
+        Assert.Equal(0, exit);
+        var failures = stdout.ToString().Split('\n').Single(l => l.StartsWith("save_failures=", StringComparison.Ordinal));
+        Assert.True(int.Parse(failures["save_failures=".Length..]) > 0, failures);
+        string said = Assert.Single(lines, l => l.Contains("not being saved"));
+        Assert.Equal(said, Assert.Single(host.Notices));
+        Assert.DoesNotContain("..", said);
+        if (trouble == "the settings file is a pipe") Assert.True((File.GetAttributes(prefs) & FileAttributes.Directory) == 0 && new FileInfo(prefs).Length == 0);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "data"), "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_run_that_saves_reports_no_failures_and_shows_no_notice()
+    {
+        var stdout = new StringWriter();
+        var host = new NoticeRecorder();
+        var args = new[] { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--scene", "GamePlay0", "--autoplay", "--stats" };
+        var session = new GameSession(OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error), stdout, new StringWriter());
+        Assert.Equal(0, session.Run(host));
+        Assert.Contains("save_failures=0", stdout.ToString());
+        Assert.Empty(host.Notices);
+    }
+
+    /// <summary>A headless host that keeps the notices it was asked to show.</summary>
+    private sealed class NoticeRecorder : IFrontEnd
+    {
+        private readonly HeadlessHost _inner = new();
+        public List<string> Notices { get; } = new();
+        public bool HasPicture => false;
+        public IPlatformServices Services => _inner.Services;
+        public RuntimePlatform Platform => _inner.Platform;
+        public void Attach(GameRuntime runtime) => _inner.Attach(runtime);
+        public bool BeginFrame(out float deltaSeconds) => _inner.BeginFrame(out deltaSeconds);
+        public void EndFrame() => _inner.EndFrame();
+        public void ShowNotice(string text) => Notices.Add(text);
+        public bool SaveScreenshot(string path, out string? problem) => _inner.SaveScreenshot(path, out problem);
+        public void Dispose() => _inner.Dispose();
+    }
+}
