@@ -45,10 +45,6 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
 
-    /// <summary>The size the window opens at.</summary>
-    public int Width { get; set; } = DefaultWidth;
-    public int Height { get; set; } = DefaultHeight;
-
     public SceneRenderer? Renderer => _renderer;
 
     public void Attach(GameRuntime runtime)
@@ -189,8 +185,8 @@ public sealed class WindowHost : IFrontEnd
             var gpu = _renderer!.Gpu;
             gpu.ReleaseUnusedSince(_sceneStartFrame);
             _sceneStartFrame = gpu.Frame;
-            _ui!.Prepare(scene.RootObjects);
-            _ui.Prepare(_runtime.Scenes.Survivors.RootObjects);
+            _ui!.Prepare(scene.RootObjects, w, h);
+            _ui.Prepare(_runtime.Scenes.Survivors.RootObjects, w, h);
         }
         _renderer!.DrawWorld(_runtime, w, h);
         _ui!.Draw(_runtime.Ui);
