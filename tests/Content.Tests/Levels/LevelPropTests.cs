@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyway.Content.Autopilot;
 using Skyway.Content.Levels;
 using Skyway.Content.Tests.Scenes;
+using Skyway.TestSupport;
 using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Props;
