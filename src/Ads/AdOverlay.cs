@@ -19,6 +19,8 @@ internal sealed class AdOverlay : IDisposable
     private static readonly Color Paper = new(0.95f, 0.96f, 1f, 1f);
     private static readonly Color Dim = new(0.7f, 0.74f, 0.82f, 1f);
     private static readonly Color BannerBack = new(0.16f, 0.2f, 0.3f, 1f);
+    private static readonly Color Poster = new(0.13f, 0.42f, 0.85f, 1f);
+    private static readonly Color Go = new(0.3f, 0.85f, 0.4f, 1f);
 
     private readonly SimulatedAdSdk _sdk;
     private readonly GameObject _root;
@@ -47,10 +49,20 @@ internal sealed class AdOverlay : IDisposable
         _screen = Stretched("FullScreenAd", _root.Transform);
         AddImage(_screen, Cover, raycast: true);
         TestBadge(_screen.Transform, new Vector2(0f, 1f), new Vector2(110f, -44f), new Vector2(170f, 52f), 28);
-        _title = Label("AdTitle", _screen.Transform, 54, Paper, new Vector2(0f, 150f), new Vector2(1000f, 90f), bold: true);
-        _body = Label("AdBody", _screen.Transform, 28, Dim, new Vector2(0f, 40f), new Vector2(900f, 110f), bold: false);
-        _countdown = Label("Countdown", _screen.Transform, 34, Badge, new Vector2(0f, -90f), new Vector2(900f, 60f), bold: true);
-        _barObject = Placed("CountdownBar", _screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(600f, 22f));
+        _title = Label("AdTitle", _screen.Transform, 34, Dim, new Vector2(0f, 250f), new Vector2(900f, 56f), bold: true);
+
+        // The advert itself: a poster for a made-up product.
+        var poster = Placed("Poster", _screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(760f, 300f));
+        AddImage(poster, Poster, raycast: false);
+        Label("Product", poster.Transform, 64, Paper, new Vector2(0f, 70f), new Vector2(720f, 90f), bold: true).Value = "SKYWAY RALLY";
+        Label("Tagline", poster.Transform, 28, Paper, new Vector2(0f, -5f), new Vector2(720f, 44f), bold: false).Value = "Race the coast road. Free to play!";
+        var install = Placed("Install", poster.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -85f), new Vector2(240f, 62f));
+        AddImage(install, Go, raycast: false);
+        Label("Label", install.Transform, 30, Ink, Vector2.Zero, new Vector2(240f, 62f), bold: true).Value = "INSTALL";
+
+        _body = Label("AdBody", _screen.Transform, 24, Dim, new Vector2(0f, -160f), new Vector2(1000f, 40f), bold: false);
+        _countdown = Label("Countdown", _screen.Transform, 34, Badge, new Vector2(0f, -215f), new Vector2(900f, 50f), bold: true);
+        _barObject = Placed("CountdownBar", _screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(600f, 22f));
         AddImage(_barObject, new Color(1f, 1f, 1f, 0.18f), raycast: false);
         var fill = Stretched("Fill", _barObject.Transform);
         _bar = AddImage(fill, Badge, raycast: false);
@@ -78,18 +90,19 @@ internal sealed class AdOverlay : IDisposable
         _title.Value = ad.Kind switch
         {
             FullScreenAdKind.Rewarded => "Rewarded video",
-            FullScreenAdKind.AppOpen => "Welcome back",
-            _ => "Interstitial",
+            FullScreenAdKind.AppOpen => "App-open ad",
+            _ => "Interstitial ad",
         };
         _body.Value = rewarded
-            ? "A simulated video ad. Watch it to the end to earn your reward; closing it early earns nothing."
-            : "A simulated full-screen ad. Close it to carry on.";
+            ? "Watch to the end to earn your reward. Closing it early earns nothing."
+            : "A simulated ad. Close it to carry on.";
         _countdown.GameObject.SetActive(rewarded);
         _barObject.SetActive(rewarded);
         _remaining = rewarded ? Math.Max(0f, _sdk.Settings.RewardSeconds) : 0f;
         _shownSeconds = -1;
         _bar.FillAmount = 0f;
         _screen.SetActive(true);
+        _root.Runtime.Input.KeysBlocked = true;
         if (rewarded) Tick(0f);
     }
 
@@ -119,6 +132,7 @@ internal sealed class AdOverlay : IDisposable
         if (ad == null) return;
         Showing = null;
         _screen.SetActive(false);
+        _root.Runtime.Input.KeysBlocked = false;
         ad.Closed();
     }
 
@@ -179,7 +193,7 @@ internal sealed class AdOverlay : IDisposable
             var title = Label("AdTitle", go.Transform, 30, Paper, new Vector2(0f, 20f), new Vector2(banner.Size.Width - 30f, 80f), bold: true);
             title.Value = "Skyway Offroad";
             var line = Label("AdText", go.Transform, 20, Dim, new Vector2(0f, -50f), new Vector2(banner.Size.Width - 30f, 70f), bold: false);
-            line.Value = "Mud, dunes and jumps. Free to play!";
+            line.Value = "Mud, dunes and big jumps.";
         }
         return go;
     }
@@ -240,8 +254,16 @@ internal sealed class AdOverlay : IDisposable
         return text;
     }
 
+    /// <summary>The back key closes the ad as "CloseAd" does, at the start of the next frame, so no game code sees the press.</summary>
+    public void CloseFromBackKey()
+    {
+        var ad = Showing;
+        _sdk.PostToGameThread(() => { if (ReferenceEquals(Showing, ad)) Close(); });
+    }
+
     public void Dispose()
     {
+        if (Showing != null && !_root.IsDestroyed) _root.Runtime.Input.KeysBlocked = false;
         Showing = null;
         _banners.Clear();
         if (!_root.IsDestroyed && GameRuntime.HasCurrent && ReferenceEquals(_root.Runtime, GameRuntime.Current)) Behaviour.Destroy(_root);

@@ -2,10 +2,15 @@ using Skyway.Engine;
 
 namespace Skyway.Ads;
 
-/// <summary>Gives the overlay its frame: the rewarded countdown runs on real (unscaled) time.</summary>
+/// <summary>Gives the overlay its frame: the rewarded countdown runs on real (unscaled) time; the back key closes a full-screen ad.</summary>
 internal sealed class AdOverlayDriver : Behaviour
 {
     public AdOverlay? Overlay;
 
-    protected override void Update() => Overlay?.Tick(Time.UnscaledDelta);
+    protected override void Update()
+    {
+        if (Overlay == null) return;
+        Overlay.Tick(Time.UnscaledDelta);
+        if (Overlay.Showing != null && Runtime.Input.GetKeyDownUnblocked(Key.Escape)) Overlay.CloseFromBackKey();
+    }
 }

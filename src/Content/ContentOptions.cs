@@ -2,7 +2,8 @@ namespace Skyway.Content;
 
 /// <summary>
 /// Run-wide choices the host hands to the content before the first scene is built: which menu front end the
-/// menu scene carries, whether the autopilot drives, and what the simulated remote configuration publishes.
+/// menu scene carries and whether the autopilot drives. (What the simulated remote configuration publishes
+/// is set on it directly.)
 /// </summary>
 public static class ContentOptions
 {
@@ -12,17 +13,9 @@ public static class ContentOptions
     /// <summary>The autopilot drives the player vehicle of every level run.</summary>
     public static bool Autoplay { get; set; }
 
-    /// <summary>Remote switches to publish (ads, live ad units, cross-promotion); null keeps the service's own defaults.</summary>
-    public static (bool Ads, bool Live, bool CrossPromotion)? Remote { get; set; }
-
-    /// <summary>The remote configuration service never answers.</summary>
-    public static bool Offline { get; set; }
-
     public static void Reset()
     {
         ControllerMenu = false;
         Autoplay = false;
-        Remote = null;
-        Offline = false;
     }
 }

@@ -61,12 +61,26 @@ public class OptionParserTests
     [InlineData("--remote: 'live' needs the form", "--remote", "live")]
     [InlineData("--remote and --offline cannot be used together", "--remote", "ads=1", "--offline")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--window needs WIDTHxHEIGHT from 640x360 to 8192x8192, not '1920'", "--window", "1920")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "320x200")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "-800x600")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "800x600x2")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var o = OptionParser.Parse(args, out var error);
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("800x600", 800, 600)]
+    public void Window_sizes_are_read_as_width_by_height(string text, int width, int height)
+    {
+        var o = OptionParser.Parse(["--window", text], out var error);
+        Assert.Null(error);
+        Assert.Equal((width, height), (o!.WindowWidth, o.WindowHeight));
     }
 
     [Theory]

@@ -66,7 +66,7 @@ public static class LevelLibrary
     /// <summary>
     /// Creates the level's objects under <paramref name="parent"/> (null: the scene root) and returns its root,
     /// inactive and named "Level" + (level + 1): the track meshes with their collision, the checkpoints, the finish,
-    /// the boundaries, camera, slow-motion, spline and air-control volumes, an empty "Props" group and the ending
+    /// the boundaries, camera, slow-motion, spline and air-control volumes, the "Props" group (doors, hazards, moving and animated props) and the ending
     /// sequence ("Ending").
     /// </summary>
     public static GameObject Build(int mode, int level, Transform? parent)
@@ -92,7 +92,7 @@ public static class LevelLibrary
         var splines = Child("Splines", root.Transform);
         var air = Child("AirControl", root.Transform);
         var bounds = Child("Boundaries", root.Transform);
-        Child("Props", root.Transform);
+        var props = Child("Props", root.Transform);
         EndingSequenceBuilder.Build(root.Transform, layout);
 
         int checkpoint = 0;
@@ -111,6 +111,7 @@ public static class LevelLibrary
             var go = AddVolume(group, volume);
             if (volume.Kind == VolumeKind.Checkpoint) go.AddComponent<CheckpointSplit>().Index = checkpoint++;
         }
+        PropBuilder.Build(props, layout);
         return root;
     }
 

@@ -102,6 +102,9 @@ public static class CountdownBuilder
     private static GameObject Digit(string name, Transform canvas, string text, Color color)
     {
         var label = UiKit.ShadowLabel(name, canvas, text, 180, color, UiKit.Center, new Vector2(0f, 60f), new Vector2(700f, 240f));
+        // A dark rim keeps the digit readable on the palest sky and the brightest cloud.
+        label.OutlineWidth = 6f;
+        label.OutlineColor = new Color(0.05f, 0.04f, 0.1f, 0.9f);
         label.GameObject.AddComponent<PopIn>();
         label.GameObject.SetActive(false);
         return label.GameObject;

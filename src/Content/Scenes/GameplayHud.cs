@@ -12,6 +12,9 @@ namespace Skyway.Content.Scenes;
 /// </summary>
 public static class GameplayHud
 {
+    /// <summary>Dark rim around the captions over the 3D view, so they read on the palest sky.</summary>
+    public const float CaptionRim = 1.6f;
+
     public sealed class Parts
     {
         public required GameObject Panel { get; init; }
@@ -45,30 +48,35 @@ public static class GameplayHud
         var controlIcon = UiKit.Image("Icon", control.Transform, GameSprites.Get(GameSprites.ButtonCtrl), Color.White, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
 
         var title = UiKit.ShadowLabel("LevelTitle", t, levelTitle, 30, Palette.Text, UiKit.Top, new Vector2(0f, -44f), new Vector2(700f, 50f));
+        title.OutlineWidth = CaptionRim;
         title.GameObject.AddComponent<PopIn>().From = 1.4f;
+        chance.OutlineWidth = CaptionRim;
 
         var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     R restart     Esc pause", 16,
-            new Color(1f, 1f, 1f, 0.7f), UiKit.Top, new Vector2(0f, -92f), new Vector2(900f, 28f));
+            new Color(1f, 1f, 1f, 0.92f), UiKit.Top, new Vector2(0f, -92f), new Vector2(900f, 28f));
+        hint.OutlineWidth = CaptionRim;
         hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;
         hint.GameObject.GetComponent<HideOnSignal>()!.Signal = panel;
 
         // Speed and nitro: shown with the in-play screen, or when the fly-in countdown hands over the car.
         var controls = UiKit.Group("Controls", t, active: controlsShownAtStart);
         var ct = controls.Transform;
-        // The thumbs own the bottom corners (steering left, pedals right), so speed and nitro sit in the middle.
+        // The thumbs own the bottom corners (steering left, pedals right); speed and nitro sit low in the middle,
+        // in a strip under the car, so the chase view keeps the whole car in sight.
         var driving = MobileControls.CreateDefault(ct, "MobileControls");
-        var speedBack = UiKit.Image("Speedometer", ct, GameSprites.Get(GameSprites.Round), new Color(0.05f, 0.07f, 0.14f, 0.7f), UiKit.Bottom, new Vector2(0f, 122f), new Vector2(150f, 150f));
-        UiKit.Image("Ring", speedBack.Transform, GameSprites.Get(GameSprites.Lamp), new Color(0.3f, 0.85f, 1f, 0.25f), UiKit.Center, Vector2.Zero, new Vector2(168f, 168f));
-        var speed = UiKit.Label("Speed", speedBack.Transform, "0", 48, Palette.Text, UiKit.Center, new Vector2(0f, 10f), new Vector2(140f, 64f));
-        UiKit.Label("Unit", speedBack.Transform, "km/h", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -36f), new Vector2(120f, 26f));
+        var speedBack = UiKit.Image("Speedometer", ct, GameSprites.Get(GameSprites.Bar), new Color(0.05f, 0.07f, 0.14f, 0.62f), UiKit.Bottom, new Vector2(0f, 66f), new Vector2(196f, 62f));
+        var speed = UiKit.Label("Speed", speedBack.Transform, "0", 40, Palette.Text, UiKit.Center, new Vector2(-38f, 1f), new Vector2(110f, 56f), TextAnchor.MiddleRight);
+        UiKit.Label("Unit", speedBack.Transform, "km/h", 18, Palette.TextDim, UiKit.Center, new Vector2(58f, -7f), new Vector2(70f, 26f), TextAnchor.MiddleLeft);
+        speed.OutlineWidth = CaptionRim;
         controls.AddComponent<SpeedReadout>().Value = speed;
 
-        UiKit.Label("Caption", ct, "NITRO", 16, Palette.TextDim, UiKit.Bottom, new Vector2(-132f, 26f), new Vector2(80f, 22f));
-        var fill = UiKit.Bar("NitroBar", ct, UiKit.Bottom, new Vector2(0f, 26f), new Vector2(180f, 16f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
+        var caption = UiKit.Label("Caption", ct, "NITRO", 15, Palette.Text, UiKit.Bottom, new Vector2(-126f, 20f), new Vector2(70f, 22f));
+        caption.OutlineWidth = CaptionRim;
+        var fill = UiKit.Bar("NitroBar", ct, UiKit.Bottom, new Vector2(0f, 20f), new Vector2(180f, 14f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
         controls.AddComponent<NitroGauge>().Fill = fill;
 
         var alert = UiKit.Image("Alter", t, GameSprites.Get(GameSprites.Bar), new Color(0.85f, 0.2f, 0.2f, 0.85f), UiKit.Top, new Vector2(0f, -120f), new Vector2(520f, 56f));
-        UiKit.Label("Message", alert.Transform, "Stay on the skyway!", 28, Palette.Text, UiKit.Center, Vector2.Zero, new Vector2(500f, 50f));
+        UiKit.Label("Message", alert.Transform, "Stay on the skyway!", 28, Palette.Text, UiKit.Center, Vector2.Zero, new Vector2(500f, 50f)).OutlineWidth = CaptionRim;
         alert.GameObject.SetActive(false);
 
         return new Parts

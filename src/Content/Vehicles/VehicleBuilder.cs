@@ -177,7 +177,7 @@ public static class VehicleBuilder
         return s;
     }
 
-    private static (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel) MeshesFor(VehicleDesign design)
+    internal static (Mesh[] Parts, IReadOnlyList<BodyPart> Kinds, Mesh Wheel) MeshesFor(VehicleDesign design)
     {
         lock (Gate)
         {

@@ -7,8 +7,9 @@ using Skyway.Game.Services;
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>
-/// Writes --mode, --level and --vehicle into both front ends' class-wide selection, and the content switches
-/// (--menu, --autoplay, --remote, --offline) into the content's options, before the first scene starts.
+/// Writes --mode, --level and --vehicle into both front ends' class-wide selection, the content switches
+/// (--menu, --autoplay) into the content's options and --remote, --offline into the simulated remote
+/// configuration, before the first scene starts.
 /// </summary>
 public static class SelectionWriter
 {
@@ -16,8 +17,6 @@ public static class SelectionWriter
     {
         ContentOptions.ControllerMenu = options.UsesControllerMenu;
         ContentOptions.Autoplay = options.Autoplay;
-        ContentOptions.Remote = options.Remote is { } r ? (r.Ads, r.Live, r.CrossPromotion) : null;
-        ContentOptions.Offline = options.Offline;
         // What the simulated remote configuration publishes: its defaults (ads on, test units, promotion on)
         // unless --remote names the switches; --offline makes it never answer.
         var remote = new SimulatedRemoteConfigSettings { Offline = options.Offline };

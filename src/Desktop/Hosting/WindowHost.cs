@@ -7,7 +7,7 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window: a resizable 1280×720 Raylib window with vsync and a 60 fps target, F11 or Alt+Enter
+/// The desktop window: a resizable Raylib window (1280×720 unless asked otherwise) with vsync and a 60 fps target, F11 or Alt+Enter
 /// for fullscreen, real frame times for the clock, the renderer, device input and sound.
 /// </summary>
 public sealed class WindowHost : IFrontEnd
@@ -38,6 +38,10 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>Scripted runs ignore the real mouse and keyboard so a stray touch cannot change the outcome.</summary>
     public bool UseDeviceInput { get; set; } = true;
 
+    /// <summary>Size the window opens at.</summary>
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
 
@@ -58,7 +62,7 @@ public sealed class WindowHost : IFrontEnd
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened; run under a desktop session or with --headless (or xvfb-run).");
         Raylib.SetWindowMinSize(640, 360);
@@ -181,8 +185,8 @@ public sealed class WindowHost : IFrontEnd
             var gpu = _renderer!.Gpu;
             gpu.ReleaseUnusedSince(_sceneStartFrame);
             _sceneStartFrame = gpu.Frame;
-            _ui!.Prepare(scene.RootObjects);
-            _ui.Prepare(_runtime.Scenes.Survivors.RootObjects);
+            _ui!.Prepare(scene.RootObjects, w, h);
+            _ui.Prepare(_runtime.Scenes.Survivors.RootObjects, w, h);
         }
         _renderer!.DrawWorld(_runtime, w, h);
         _ui!.Draw(_runtime.Ui);

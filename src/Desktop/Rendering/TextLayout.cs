@@ -57,6 +57,8 @@ public sealed class TextLayout
                 if (Fits(boxWidth, boxHeight)) { size = s * scale; break; }
             }
         }
+        // Measured and drawn with the atlas made for the size it ends up at.
+        Font = fonts.Get(text.Bold, size);
         Break(text, boxWidth, size, fonts);
     }
 

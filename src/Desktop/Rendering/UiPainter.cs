@@ -34,7 +34,7 @@ public sealed unsafe class UiPainter : IDisposable
     /// not, so a panel coming on mid-play finds its texts' buffers made and its pictures on the GPU (texts are
     /// laid out when first drawn).
     /// </summary>
-    public void Prepare(IReadOnlyList<GameObject> roots)
+    public void Prepare(IReadOnlyList<GameObject> roots, float screenWidth = 0f, float screenHeight = 0f)
     {
         for (int r = 0; r < roots.Count; r++)
         {
@@ -45,6 +45,12 @@ public sealed unsafe class UiPainter : IDisposable
                 var text = _foundTexts[i];
                 if (!_layouts.TryGetValue(text, out var layout)) _layouts.Add(text, layout = new TextLayout());
                 layout.Reserve(text.Value.Length);
+                // The atlas for the size it will be drawn at, made now rather than when its panel first shows.
+                if (screenWidth > 0f && text.GameObject.GetComponentInParent<Canvas>() is { } canvas)
+                {
+                    float k = canvas.GetScaleFactor(screenWidth, screenHeight);
+                    _fonts.Get(text.Bold, (text.BestFit ? text.MaxSize : text.FontSize) * k);
+                }
             }
             _foundImages.Clear();
             roots[r].GetComponentsInChildren(_foundImages, includeInactive: true);
@@ -225,6 +231,9 @@ public sealed unsafe class UiPainter : IDisposable
         float y = row == 0 ? rect.Y : row == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.YMax - total;
         float pad = (layout.LineHeight - layout.Size) * 0.5f;
         float spacing = _fonts.Spacing(layout.Size);
+        float rim = text.OutlineWidth * scale;
+        var rimColor = ToRaylib(text.OutlineColor);
+        rimColor.A = (byte)(rimColor.A * color.A / 255);
         for (int i = 0; i < layout.LineCount; i++)
         {
             var line = layout.Line(i);
@@ -232,12 +241,25 @@ public sealed unsafe class UiPainter : IDisposable
             {
                 float w = layout.Widths[i];
                 float x = col == 0 ? rect.X : col == 1 ? rect.X + (rect.Width - w) * 0.5f : rect.XMax - w;
+                var at = new Vector2(MathF.Round(x), MathF.Round(y + pad));
                 fixed (int* cps = line)
-                    Raylib.DrawTextCodepoints(layout.Font, cps, line.Length, new Vector2(MathF.Round(x), MathF.Round(y + pad)), layout.Size, spacing, color);
+                {
+                    // The rim: the line drawn in the outline colour around its place, eight ways, under the line itself.
+                    if (rim >= 0.5f && rimColor.A > 0)
+                        for (int k = 0; k < 8; k++)
+                            Raylib.DrawTextCodepoints(layout.Font, cps, line.Length, at + RimDirections[k] * rim, layout.Size, spacing, rimColor);
+                    Raylib.DrawTextCodepoints(layout.Font, cps, line.Length, at, layout.Size, spacing, color);
+                }
             }
             y += layout.LineHeight;
         }
     }
+
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private void DrawCaret(UiSystem ui)
     {

@@ -94,17 +94,25 @@ public sealed class InputState
         ScrollDelta = 0f;
     }
 
-    public bool GetKey(Key key) => key > Key.None && key < Key.Count && _now[(int)key];
-    public bool GetKeyDown(Key key) => key > Key.None && key < Key.Count && _pressedThisFrame[(int)key];
-    public bool GetKeyUp(Key key) => key > Key.None && key < Key.Count && _before[(int)key] && !_now[(int)key];
+    /// <summary>
+    /// While set, keys and gamepad buttons read as not pressed, as the pointer is blocked by an overlay: what
+    /// covers the screen (a full-screen ad) keeps the game beneath from reacting. The overlay itself reads
+    /// through <see cref="GetKeyDownUnblocked"/>.
+    /// </summary>
+    public bool KeysBlocked { get; set; }
+
+    public bool GetKey(Key key) => !KeysBlocked && key > Key.None && key < Key.Count && _now[(int)key];
+    public bool GetKeyDown(Key key) => !KeysBlocked && GetKeyDownUnblocked(key);
+    public bool GetKeyUp(Key key) => !KeysBlocked && key > Key.None && key < Key.Count && _before[(int)key] && !_now[(int)key];
+    public bool GetKeyDownUnblocked(Key key) => key > Key.None && key < Key.Count && _pressedThisFrame[(int)key];
 
     public bool GetMouseButton(int b) => b >= 0 && b < 3 && _mouseNow[b];
     public bool GetMouseButtonDown(int b) => b >= 0 && b < 3 && _mouseNow[b] && !_mouseBefore[b];
     public bool GetMouseButtonUp(int b) => b >= 0 && b < 3 && !_mouseNow[b] && _mouseBefore[b];
 
-    public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
-    public bool GetGamepadButton(GamepadButton b) => _padNow[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => _padNow[(int)b] && !_padBefore[(int)b];
+    public float GetGamepadAxis(GamepadAxis axis) => KeysBlocked ? 0f : _padAxes[(int)axis];
+    public bool GetGamepadButton(GamepadButton b) => !KeysBlocked && _padNow[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => !KeysBlocked && _padNow[(int)b] && !_padBefore[(int)b];
 
     /// <summary>Named axes: "Mouse X" and "Mouse Y" (pointer movement, scaled like the common engines), "Horizontal" and "Vertical".</summary>
     public float GetAxis(string name)
@@ -116,12 +124,12 @@ public sealed class InputState
             case "Horizontal":
             {
                 float v = (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f);
-                return v != 0f ? v : _padAxes[(int)GamepadAxis.LeftX];
+                return v != 0f ? v : GetGamepadAxis(GamepadAxis.LeftX);
             }
             case "Vertical":
             {
                 float v = (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f);
-                return v != 0f ? v : -_padAxes[(int)GamepadAxis.LeftY];
+                return v != 0f ? v : -GetGamepadAxis(GamepadAxis.LeftY);
             }
             default: return 0f;
         }

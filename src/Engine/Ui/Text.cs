@@ -12,6 +12,8 @@ public sealed class Text : Graphic
     private bool _bestFit, _wrap = true, _bold;
     private int _minSize = 10, _maxSize = 40;
     private float _lineSpacing = 1f;
+    private float _outlineWidth;
+    private Color _outlineColor = new(0f, 0f, 0f, 0.85f);
 
     public Text() { Color = new Color(0.196f, 0.196f, 0.196f); }
 
@@ -34,6 +36,10 @@ public sealed class Text : Graphic
     public bool Wrap { get => _wrap; set { if (value == _wrap) return; _wrap = value; Version++; } }
     public bool Bold { get => _bold; set { if (value == _bold) return; _bold = value; Version++; } }
     public float LineSpacing { get => _lineSpacing; set { if (!float.IsFinite(value) || value == _lineSpacing) return; _lineSpacing = value; Version++; } }
+
+    /// <summary>Width in reference pixels of a dark rim drawn around every glyph (0: none), so the text reads on any background.</summary>
+    public float OutlineWidth { get => _outlineWidth; set { if (!float.IsFinite(value) || value < 0f) value = 0f; if (value == _outlineWidth) return; _outlineWidth = value; Version++; } }
+    public Color OutlineColor { get => _outlineColor; set { if (value == _outlineColor) return; _outlineColor = value; Version++; } }
 
     public override string ToString() => $"{base.ToString()} \"{_value}\"";
 }

@@ -29,6 +29,12 @@ public static class WebAddresses
     public static string PromoProduct1Id { get; set; } = "skyway.rally";
     public static string PromoProduct2Id { get; set; } = "skyway.offroad";
 
+    /// <summary>"RateUs": the game's own store page, by the identifier the platform reports.</summary>
+    public static string RateUs => AppDetails + Uri.EscapeDataString(Application.Identifier);
+
+    /// <summary>"MoreGames": the developer page, by the company name the platform reports.</summary>
+    public static string MoreGames => DeveloperPage + Uri.EscapeDataString(Application.CompanyName);
+
     /// <summary>Opens the address if it is a web address; anything else is refused with a log line. False when refused.</summary>
     public static bool Open(string? address) => Application.OpenUrl(address);
 

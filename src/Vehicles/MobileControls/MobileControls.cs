@@ -18,6 +18,16 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
     private readonly Action _onSettingsChanged;
     private VehicleSettings? _settings;
     private VehicleController? _vehicle;
+    private bool _used;
+
+    /// <summary>How opaque the controls are until the pointer first works one of them; from then on they show in full.</summary>
+    public const float IdleAlpha = 0.4f;
+
+    /// <summary>The layout's size against the 1280×720 reference: a desktop screen needs less thumb room than a phone.</summary>
+    public const float LayoutScale = 0.74f;
+
+    /// <summary>True once a control has been pressed with the pointer (the controls then stop being see-through).</summary>
+    public bool Used => _used;
 
     public MobileControls() => _onSettingsChanged = ApplySettings;
 
@@ -100,6 +110,37 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
         if (!ReferenceEquals(_settings, VehicleSettings.Instance)) Subscribe();
         ApplySettings();
         FeedActiveVehicle();
+        if (!_used && (Throttle > 0f || Brake > 0f || Handbrake > 0f || Boost || AnyHeld()))
+        {
+            _used = true;
+            SetLook(1f);
+        }
+    }
+
+    private bool AnyHeld() =>
+        Held(LeftButton) > 0f || Held(RightButton) > 0f || (Component.IsAlive(Wheel) && Wheel!.IsHeld);
+
+    private Image[]? _looks;
+    private Color[]? _fullColors;
+
+    private void SetLook(float alpha)
+    {
+        if (_looks == null)
+        {
+            // The controls' pictures and their full colours, kept once so the see-through look can be undone.
+            Component?[] all = [GasButton, BrakeButton, LeftButton, RightButton, HandbrakeButton, NitroButton, Wheel, GasPedal, BrakePedal, WheelHandbrakeButton, WheelNitroButton];
+            var images = new List<Image>();
+            foreach (var c in all)
+                if (Component.IsAlive(c) && c!.GetComponent<Image>() is { } image) images.Add(image);
+            _looks = images.ToArray();
+            _fullColors = new Color[_looks.Length];
+            for (int i = 0; i < _looks.Length; i++) _fullColors[i] = _looks[i].Color;
+        }
+        for (int i = 0; i < _looks.Length; i++)
+        {
+            var c = _fullColors![i];
+            _looks[i].Color = new Color(c.R, c.G, c.B, c.A * alpha);
+        }
     }
 
     protected override void OnDisable()
@@ -169,7 +210,7 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
     /// <summary>
     /// Builds the controls under <paramref name="canvasParent"/> (a canvas or an object under one), laid out for
     /// the 1280×720 reference like a phone racing game: steering on the left thumb (arrows, or the wheel),
-    /// pedals on the right thumb with handbrake and nitro above them.
+    /// pedals on the right thumb with handbrake and nitro above them, scaled down by <see cref="LayoutScale"/>.
     /// </summary>
     public static MobileControls CreateDefault(Transform canvasParent, string name = "MobileControls")
     {
@@ -186,7 +227,7 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
             var (brake, gas, handbrake, nitro) = RightHand(buttons);
 
             var wheelSet = Group("SteeringWheel", root.Transform);
-            var wheelGo = Node("Wheel", wheelSet, BottomLeft, new(175f, 170f), new(260f, 260f));
+            var wheelGo = Node("Wheel", wheelSet, BottomLeft, new Vector2(175f, 170f) * LayoutScale, new Vector2(260f, 260f) * LayoutScale);
             var wheelImage = wheelGo.AddComponent<Image>();
             wheelImage.Sprite = TouchControlArt.WheelFrameAt(0f);
             var wheel = wheelGo.AddComponent<TouchSteeringWheel>();
@@ -207,6 +248,9 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
             controls.BrakePedal = brakePedal;
             controls.WheelHandbrakeButton = wheelHandbrake;
             controls.WheelNitroButton = wheelNitro;
+
+            // See-through until the pointer is used on them: a keyboard driver sees the road behind them.
+            controls.SetLook(IdleAlpha);
 
             // Show the right set from the first frame; the controls keep it in step from then on.
             int type = VehicleSettings.Instance.MobileControllerType;
@@ -241,7 +285,7 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
 
     private static TouchButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color color)
     {
-        var go = Node(name, parent, anchor, position, size);
+        var go = Node(name, parent, anchor, position * LayoutScale, size * LayoutScale);
         var image = go.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;

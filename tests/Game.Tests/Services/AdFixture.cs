@@ -79,6 +79,15 @@ internal sealed class AdFixture
             "the ads did not load");
     }
 
+    /// <summary>Ads switched on and the SDK started; runs a few seconds so every first load has answered, filled or not.</summary>
+    public void StartAdsAllowingFailures(bool live = false)
+    {
+        RemoteConfiguration._adsEnabler = true;
+        RemoteConfiguration._liveAds = live;
+        AdsManager.InitializeAds();
+        Seconds(3f);
+    }
+
     private static bool BannersLoaded() =>
         AdsManager._banner1View is SimulatedBanner { IsLoaded: true } && AdsManager._banner2View is SimulatedBanner { IsLoaded: true };
 

@@ -163,6 +163,40 @@ public sealed class AdsManagerTests
         Assert.Equal(1, pressed);
     }
 
+    private sealed class KeyWatcher : Behaviour
+    {
+        public int Backs;
+        public float Steer;
+        protected override void Update()
+        {
+            if (Input.BackPressed) Backs++;
+            Steer += MathF.Abs(Input.GetAxis("Horizontal"));
+        }
+    }
+
+    [Fact]
+    public void Keys_do_not_reach_the_game_under_an_ad_and_the_back_key_closes_it()
+    {
+        var f = new AdFixture();
+        f.LoadNow("MainMenu");
+        var watcher = new GameObject("Watcher").AddComponent<KeyWatcher>();
+        f.StartAds();
+        AdsManager.ShowInterstitialAd();
+        f.Runtime.Input.SetKey(Key.Left, true);
+        f.Frames(3);
+        f.Runtime.Input.SetKey(Key.Left, false);
+        f.Runtime.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        f.Runtime.Input.SetKey(Key.Escape, false);
+        f.Frames(2);
+        Assert.False(AdsManager.IsShowingFullScreenAd);
+        Assert.Equal((0, 0f), (watcher.Backs, watcher.Steer));
+
+        f.Runtime.Input.SetKey(Key.Escape, true);
+        f.Frames(1);
+        Assert.Equal(1, watcher.Backs);
+    }
+
     [Fact]
     public void A_load_that_fails_leaves_that_ad_away_until_the_next_start_and_showing_it_does_nothing()
     {
@@ -270,6 +304,44 @@ public sealed class AdsManagerTests
         AdsManager.ShowRewardedAd();
         f.Seconds(5.1f);
         Assert.Equal([gameThread], seen);
+    }
+
+    [Fact]
+    public void Frames_with_ads_up_allocate_nothing_on_the_game_thread()
+    {
+        var f = new AdFixture();
+        f.LoadNow("MainMenu");
+        f.StartAds();
+        AdsManager.ShowBanner2Ad();
+        f.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        AdsManager.ShowRewardedAd();
+        f.Frames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(50); // within one second of the countdown: its text does not change
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void No_unit_id_reaches_the_log()
+    {
+        var log = new List<string>();
+        var old = Log.SetSink(log.Add);
+        try
+        {
+            var f = new AdFixture(fillRate: 0.5);
+            f.StartAdsAllowingFailures(live: true);
+            AdsManager.ShowInterstitialAd();
+            AdsManager.ShowRewardedAd();
+            f.Seconds(6f);
+        }
+        finally { Log.SetSink(old); }
+        string[] ids = [AdUnitIds.TestAppOpen, AdUnitIds.TestBanner, AdUnitIds.TestInterstitial, AdUnitIds.TestRewarded,
+            AdUnitIds.LiveAppOpen, AdUnitIds.LiveBanner1, AdUnitIds.LiveBanner2, AdUnitIds.LiveInterstitial, AdUnitIds.LiveRewarded];
+        Assert.DoesNotContain(log, line => ids.Any(line.Contains));
     }
 
     private static bool SpinUntil(Func<bool> done) => SpinWait.SpinUntil(done, TimeSpan.FromSeconds(5));

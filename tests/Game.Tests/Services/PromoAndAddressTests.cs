@@ -86,6 +86,15 @@ public sealed class PromoAndAddressTests
     }
 
     [Fact]
+    public void Rate_us_and_more_games_are_web_addresses_of_the_game_and_its_company()
+    {
+        var f = new AdFixture();
+        Assert.True(WebAddresses.Open(WebAddresses.RateUs));
+        Assert.True(WebAddresses.Open(WebAddresses.MoreGames));
+        Assert.Equal([WebAddresses.DefaultAppDetails + Application.Identifier, WebAddresses.DefaultDeveloperPage + "Skyway%20Stunts"], f.Opened);
+    }
+
+    [Fact]
     public void House_ads_and_the_privacy_link_open_the_addresses_set_in_one_place()
     {
         var f = new AdFixture();

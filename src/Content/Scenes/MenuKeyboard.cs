@@ -1,0 +1,161 @@
+using System.Numerics;
+using Skyway.Content.Art;
+using Skyway.Engine;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>
+/// Keyboard use of the menu's buttons and text input: Tab and Shift+Tab step through those that can be pressed
+/// right now in reading order, the arrow keys move to the nearest one that way, Enter or Space presses the one with
+/// the gold focus ring. A button covered by something (an ad, the loading screen) cannot take the focus.
+/// While a text input has the keyboard its keys are its own; Tab leaves it.
+/// </summary>
+public sealed class MenuKeyboard : Behaviour
+{
+    public Canvas? RingCanvas;
+    public Image? Ring;
+
+    private Selectable? _focused;
+    private bool _typingLastFrame;
+    private readonly List<Selectable> _buttons = new(32);
+    private readonly List<Vector2> _centres = new(32);
+
+    /// <summary>The button or text input with the focus ring, if any.</summary>
+    public Selectable? Focused => _focused;
+
+    /// <summary>Puts the keyboard focus with its ring on its own canvas above the menu.</summary>
+    public static MenuKeyboard Build(Transform? parent)
+    {
+        _ = parent;
+        var canvas = UiKit.Canvas("FocusCanvas", sortingOrder: 40);
+        var ring = UiKit.Image("FocusRing", canvas.Transform, MenuSprites.Get(MenuSprites.Frame), Palette.Gold, UiKit.BottomLeft, Vector2.Zero, new Vector2(100f, 100f));
+        ring.Type = ImageType.Sliced;
+        ring.GameObject.SetActive(false);
+        var keys = canvas.GameObject.AddComponent<MenuKeyboard>();
+        keys.RingCanvas = canvas;
+        keys.Ring = ring;
+        return keys;
+    }
+
+    protected override void Update()
+    {
+        var ui = Runtime.Ui;
+        bool typing = ui.FocusedInput != null;
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        bool tab = Input.GetKeyDown(Key.Tab);
+        if (typing)
+        {
+            _typingLastFrame = true;
+            if (!tab) return;
+            // Tab out of the input moves on from the input.
+            _focused = ui.FocusedInput;
+            ui.FocusedInput!.DeactivateInputField();
+        }
+        if (_focused != null && !CanPress(_focused)) _focused = null;
+
+        if (tab) Step(shift ? -1 : 1);
+        else if (Input.GetKeyDown(Key.Right)) Move(new Vector2(1f, 0f));
+        else if (Input.GetKeyDown(Key.Left)) Move(new Vector2(-1f, 0f));
+        else if (Input.GetKeyDown(Key.Down)) Move(new Vector2(0f, 1f));
+        else if (Input.GetKeyDown(Key.Up)) Move(new Vector2(0f, -1f));
+        // Enter that just ended an edit belongs to the input, not to the focused button.
+        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && !_typingLastFrame && _focused != null)
+            Press(_focused);
+        _typingLastFrame = typing;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Ring == null || RingCanvas == null) return;
+        var ui = Runtime.Ui;
+        bool show = _focused != null && _focused.IsActiveAndEnabled && _focused.Interactable;
+        if (show)
+        {
+            var r = ui.GetScreenRect(_focused!.GameObject);
+            float k = RingCanvas.GetScaleFactor(ui.ScreenWidth, ui.ScreenHeight);
+            var rt = Ring.RectTransform!;
+            var position = new Vector2(r.Center.X / k, (ui.ScreenHeight - r.Center.Y) / k);
+            var size = new Vector2(r.Width / k + 18f, r.Height / k + 18f);
+            if (rt.AnchoredPosition != position) rt.AnchoredPosition = position;
+            rt.SizeDelta = size;
+        }
+        if (Ring.GameObject.ActiveSelf != show) Ring.GameObject.SetActive(show);
+    }
+
+    private bool CanPress(Selectable s) => s.IsInteractableNow && Runtime.Ui.TryGetClickPoint(s, out _);
+
+    // A button clicks; a text input takes the keyboard.
+    private static void Press(Selectable s)
+    {
+        if (s is Button b) b.OnClick.Invoke();
+        else if (s is InputField field) field.ActivateInputField();
+    }
+
+    // Every button a click could reach now, with its centre, in reading order.
+    private void Collect()
+    {
+        _buttons.Clear();
+        _centres.Clear();
+        var ui = Runtime.Ui;
+        ui.RefreshLayout();
+        var items = ui.DrawList;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var b = SelectableOf(items[i].Graphic);
+            if (b == null || _buttons.Contains(b) || !CanPress(b)) continue;
+            _buttons.Add(b);
+        }
+        _buttons.Sort((a, b) =>
+        {
+            var ra = ui.GetScreenRect(a.GameObject).Center;
+            var rb = ui.GetScreenRect(b.GameObject).Center;
+            // Rows first (within a few pixels counts as the same row), then left to right.
+            if (MathF.Abs(ra.Y - rb.Y) > 24f) return ra.Y.CompareTo(rb.Y);
+            return ra.X.CompareTo(rb.X);
+        });
+        for (int i = 0; i < _buttons.Count; i++) _centres.Add(ui.GetScreenRect(_buttons[i].GameObject).Center);
+    }
+
+    private static Selectable? SelectableOf(Graphic g)
+    {
+        for (Transform? t = g.Transform; t != null; t = t.Parent)
+        {
+            var s = t.GameObject.GetComponent<Selectable>();
+            if (s != null && s.IsActiveAndEnabled) return s is Button or InputField ? s : null;
+        }
+        return null;
+    }
+
+    private void Step(int direction)
+    {
+        Collect();
+        if (_buttons.Count == 0) { _focused = null; return; }
+        int at = _focused == null ? -1 : _buttons.IndexOf(_focused);
+        if (at < 0) at = direction > 0 ? 0 : _buttons.Count - 1;
+        else at = (at + direction + _buttons.Count) % _buttons.Count;
+        _focused = _buttons[at];
+    }
+
+    // The nearest button whose centre lies that way (screen y grows downwards), favouring ones straight ahead.
+    private void Move(Vector2 direction)
+    {
+        Collect();
+        if (_buttons.Count == 0) { _focused = null; return; }
+        int from = _focused == null ? -1 : _buttons.IndexOf(_focused);
+        if (from < 0) { _focused = _buttons[0]; return; }
+        var origin = _centres[from];
+        float best = float.MaxValue;
+        int pick = -1;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            if (i == from) continue;
+            var d = _centres[i] - origin;
+            float ahead = Vector2.Dot(d, direction);
+            if (ahead <= 1f) continue;
+            float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = ahead + aside * 2.5f;
+            if (score < best) { best = score; pick = i; }
+        }
+        if (pick >= 0) _focused = _buttons[pick];
+    }
+}

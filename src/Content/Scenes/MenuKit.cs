@@ -1,0 +1,83 @@
+using System.Numerics;
+using Skyway.Content.Art;
+using Skyway.Engine;
+using Skyway.Game.Common;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>Pieces the menu's panels share: the screen roots, the coin chip, the back and free-coins buttons, and button binding with its click sound.</summary>
+public static class MenuKit
+{
+    public static readonly Vector2 BottomButton = new(220f, 76f);
+
+    /// <summary>A full-screen panel root named after its component, inactive unless <paramref name="active"/>.</summary>
+    public static GameObject Screen(string name, Transform canvas, bool active = false) => UiKit.Group(name, canvas, active);
+
+    /// <summary>The coin total in a dark chip with a coin; returns the text the panel writes.</summary>
+    public static Text CoinChip(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var chip = UiKit.Image("CoinChip", parent, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), anchor, position, new Vector2(250f, 62f));
+        UiKit.Image("Coin", chip.Transform, GameSprites.Get(GameSprites.Coin), Color.White, UiKit.Center, new Vector2(-94f, 0f), new Vector2(46f, 46f));
+        var t = UiKit.Label("Coins", chip.Transform, "0", 30, Palette.Gold, UiKit.Center, new Vector2(22f, 1f), new Vector2(180f, 50f), TextAnchor.MiddleRight);
+        return t;
+    }
+
+    /// <summary>A screen's heading, centred under the banner strip.</summary>
+    public static Text Heading(Transform parent, string text, float y = -128f) =>
+        Title("Heading", parent, text, 48, Palette.Text, UiKit.Top, new Vector2(0f, y), new Vector2(700f, 70f));
+
+    /// <summary>
+    /// Big text with a soft shadow drawn beneath it: an object named <paramref name="name"/> holding "Shadow"
+    /// and then "Face"; returns the face, whose text the screen changes.
+    /// </summary>
+    public static Text Title(string name, Transform parent, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var holder = UiKit.Group(name, parent, anchor, position, size);
+        UiKit.Label("Shadow", holder.Transform, text, fontSize, Palette.Shadow, UiKit.Center, new Vector2(2f, -3f), size);
+        return UiKit.Label("Face", holder.Transform, text, fontSize, color, UiKit.Center, Vector2.Zero, size);
+    }
+
+    /// <summary>The shadow under a <see cref="Title"/> face.</summary>
+    public static Text? ShadowOf(Text face) => face.Transform.Parent?.Find("Shadow")?.GetComponent<Text>();
+
+    public static Button Back(Transform parent, Action<Button> onClick)
+    {
+        var b = UiKit.Button("Back", parent, Palette.Blue, UiKit.BottomLeft, new Vector2(150f, 64f), BottomButton, "BACK", MenuSprites.Get(MenuSprites.Back));
+        Bind(b, onClick, back: true);
+        return b;
+    }
+
+    public static Button FreeCoins(Transform parent, Vector2 anchor, Vector2 position, Action<Button> onClick)
+    {
+        var b = UiKit.Button("FreeCoins", parent, Palette.Purple, anchor, position, new Vector2(250f, 64f), "+1000", GameSprites.Get(GameSprites.Video), fontSize: 26);
+        Bind(b, onClick);
+        return b;
+    }
+
+    /// <summary>Binds the button to its panel's one click operation, with the forward or back click sound.</summary>
+    public static void Bind(Button button, Action<Button> onClick, bool back = false)
+    {
+        button.OnClick.AddListener(() =>
+        {
+            var player = sound.Instance;
+            if (player != null && !player.IsDestroyed)
+            {
+                if (back) player.BackBtn_Sound();
+                else player.NextBtn_Sound();
+            }
+            onClick(button);
+        });
+    }
+
+    /// <summary>A centred window with a title ribbon, moved by <paramref name="offset"/>.</summary>
+    public static Transform Window(string name, Transform parent, Vector2 size, string title, Color ribbon, Vector2 offset)
+    {
+        var w = UiKit.Window(name, parent, size, title, ribbon);
+        w.GetComponent<RectTransform>()!.AnchoredPosition = offset;
+        return w.Transform;
+    }
+
+    /// <summary>A dim layer over the backdrop, so a window stands out.</summary>
+    public static void Dim(Transform parent) =>
+        UiKit.Fill("Dim", parent, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.45f), raycast: true);
+}
