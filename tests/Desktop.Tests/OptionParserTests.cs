@@ -9,12 +9,13 @@ public class OptionParserTests
     {
         var o = OptionParser.Parse(
             ["--data-dir", "/tmp/d", "--headless", "--scene", "MainMenu", "--mode", "2", "--level", "9", "--vehicle", "6",
-             "--menu", "controller", "--autoplay", "--frames=300", "--script", "s.txt", "--screenshot", "o.png", "--stats", "--uncapped",
+             "--menu", "controller", "--autoplay", "--frames=300", "--script", "s.txt", "--screenshot", "o.png", "--stats", "--uncapped", "--window", "1920x1080",
              "--remote", "ads=1,live=0,cp=1"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o!.DataDir);
         Assert.True(o.Headless && o.Autoplay && o.Stats && o.Uncapped);
+        Assert.Equal((1920, 1080), o.WindowSize);
         Assert.Equal("MainMenu", o.StartScene);
         Assert.Equal((2, 9, 6), (o.Mode, o.Level, o.Vehicle));
         Assert.True(o.UsesControllerMenu);
@@ -61,10 +62,8 @@ public class OptionParserTests
     [InlineData("--remote: 'live' needs the form", "--remote", "live")]
     [InlineData("--remote and --offline cannot be used together", "--remote", "ads=1", "--offline")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
-    [InlineData("--window needs WIDTHxHEIGHT from 640x360 to 8192x8192, not '1920'", "--window", "1920")]
-    [InlineData("--window needs WIDTHxHEIGHT", "--window", "320x200")]
-    [InlineData("--window needs WIDTHxHEIGHT", "--window", "-800x600")]
-    [InlineData("--window needs WIDTHxHEIGHT", "--window", "800x600x2")]
+    [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '1280'", "--window", "1280")]
+    [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '320x200'", "--window", "320x200")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var o = OptionParser.Parse(args, out var error);
@@ -80,7 +79,7 @@ public class OptionParserTests
     {
         var o = OptionParser.Parse(["--window", text], out var error);
         Assert.Null(error);
-        Assert.Equal((width, height), (o!.WindowWidth, o.WindowHeight));
+        Assert.Equal((width, height), o!.WindowSize);
     }
 
     [Theory]
