@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyway.Content.Autopilot;
-using Skyway.TestSupport;
 using Skyway.Content.Levels;
 using Skyway.Content.Tests.Scenes;
 using Skyway.TestSupport;
