@@ -49,9 +49,27 @@ public static class TrialDisplays
         view.BestValue = UiKit.Label("BestTime", c, "", 32, Palette.Gold, UiKit.Center, new Vector2(0f, 6f), new Vector2(250f, 42f));
         view.MedalIcon = UiKit.Image("Medal", c, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, new Vector2(0f, -72f), new Vector2(92f, 92f));
         view.MedalFace = UiKit.Image("Face", view.MedalIcon.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, Vector2.Zero, new Vector2(68f, 68f));
-        UiKit.Image("Star", view.MedalFace.Transform, GameSprites.Get(GameSprites.Star), new Color(1f, 1f, 1f, 0.9f), UiKit.Center, new Vector2(0f, 1f), new Vector2(44f, 44f));
+        UiKit.Image("Star", view.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2(0f, 1f), new Vector2(44f, 44f));
         view.MedalName = UiKit.Label("MedalName", c, "", 26, Palette.Text, UiKit.Center, new Vector2(0f, -136f), new Vector2(250f, 34f));
         view.TargetText = UiKit.Label("NextMedal", c, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -168f), new Vector2(250f, 28f));
+    }
+
+    /// <summary>Best time and medal on a level button of the levels screen (its lock cover is child 1).</summary>
+    public static void LevelBadge(Button button, int mode, int level)
+    {
+        var t = button.Transform;
+        var body = UiKit.Group("TrialBadge", t, UiKit.Center, Vector2.Zero, new Vector2(150f, 150f), active: false);
+        var badge = button.GameObject.AddComponent<LevelBestBadge>();
+        badge.Mode = mode;
+        badge.Level = level;
+        badge.Medals = Levels.MedalTable.For(mode, level);
+        badge.Body = body;
+        badge.LockCover = t.ChildCount > 1 ? t.GetChild(1).GameObject : null;
+        var back = UiKit.Image("TimeBack", body.Transform, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.35f), UiKit.Center, new Vector2(0f, -53f), new Vector2(124f, 28f));
+        badge.BestTime = UiKit.Label("BestTime", back.Transform, "", 18, Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(120f, 26f));
+        badge.MedalIcon = UiKit.Image("Medal", body.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, new Vector2(52f, 52f), new Vector2(34f, 34f));
+        badge.MedalFace = UiKit.Image("Face", badge.MedalIcon.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, Vector2.Zero, new Vector2(26f, 26f));
+        UiKit.Image("Star", badge.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, Vector2.Zero, new Vector2(20f, 20f));
     }
 
     /// <summary>The ghost switch, under the pause panel's window.</summary>
