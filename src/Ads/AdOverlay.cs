@@ -13,7 +13,7 @@ internal sealed class AdOverlay : IDisposable
     /// <summary>Above any canvas the game makes.</summary>
     public const int SortingOrder = 30000;
 
-    private static readonly Color Cover = new(0.06f, 0.07f, 0.1f, 0.97f);
+    private static readonly Color Cover = new(0.06f, 0.07f, 0.1f, 1f);
     private static readonly Color Badge = new(1f, 0.8f, 0.1f, 1f);
     private static readonly Color Ink = new(0.08f, 0.08f, 0.1f, 1f);
     private static readonly Color Paper = new(0.95f, 0.96f, 1f, 1f);

@@ -12,5 +12,8 @@ public sealed record LevelBlueprint(int Mode, int Level, IReadOnlyList<TrackPiec
     /// <summary>Sideways grip the autopilot may use in curves, m/s².</summary>
     public float CornerGrip { get; init; } = 6f;
 
+    /// <summary>Props along the course, placed on its pieces.</summary>
+    public IReadOnlyList<PropPlan> Props { get; init; } = [];
+
     public string Name => "Level" + (Level + 1);
 }

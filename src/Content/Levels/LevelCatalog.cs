@@ -91,7 +91,7 @@ public static class LevelCatalog
             ],
             _ => Generated(0, level),
         };
-        return new LevelBlueprint(0, level, pieces) { Width = 8f, Cruise = 85f };
+        return new LevelBlueprint(0, level, pieces) { Width = 8f, Cruise = 85f, Props = LevelProps.For(0, level, pieces) };
     }
 
     // ----- Spiral_Shape: spirals, loops and banked turns -----
@@ -147,7 +147,7 @@ public static class LevelCatalog
             ],
             _ => Generated(1, level),
         };
-        return new LevelBlueprint(1, level, pieces) { Width = 9f, Cruise = 95f };
+        return new LevelBlueprint(1, level, pieces) { Width = 9f, Cruise = 95f, Props = LevelProps.For(1, level, pieces) };
     }
 
     // ----- Hot_Tracks: fast roads, ramps and long jumps -----
@@ -209,7 +209,7 @@ public static class LevelCatalog
             ],
             _ => Generated(2, level),
         };
-        return new LevelBlueprint(2, level, pieces) { Width = 10f, Cruise = 120f };
+        return new LevelBlueprint(2, level, pieces) { Width = 10f, Cruise = 120f, Props = LevelProps.For(2, level, pieces) };
     }
 
     // ----- levels 4 to 10 of each set -----

@@ -114,7 +114,38 @@ public static class LevelCompiler
         AddBoundaries(volumes, min, max);
 
         var route = BuildRoute(path, profiles, speeds, boosts, finishFrame);
-        return new LevelLayout(blueprint, path, profiles, runs, surface, sides, pillars, arches, volumes, route, finishFrame);
+        var props = PlaceProps(blueprint, path, profiles, pieceSpans);
+        return new LevelLayout(blueprint, path, profiles, runs, surface, sides, pillars, arches, volumes, route, finishFrame, props);
+    }
+
+    /// <summary>How far before a prop its trigger starts, for the props that react to the car coming.</summary>
+    public static float PropLead(PropPlan plan) => plan.Kind switch
+    {
+        PropKind.Door => 40f - 12f * plan.Level,
+        PropKind.Hurdles => 45f,
+        PropKind.Helicopter or PropKind.ParkedHelicopter => 50f,
+        PropKind.PushedCrate => 75f,
+        PropKind.Barrier => 45f - 10f * plan.Level,
+        PropKind.BeamCrystals => 30f,
+        PropKind.WarningSign => 4f,
+        _ => 0f,
+    };
+
+    private static List<PropSite> PlaceProps(LevelBlueprint blueprint, TrackPath path, List<RoadProfile?> profiles, List<(TrackPiece Piece, int First, int Last)> spans)
+    {
+        var sites = new List<PropSite>();
+        foreach (var plan in blueprint.Props)
+        {
+            if (plan.Piece < 0 || plan.Piece >= spans.Count)
+                throw new ArgumentOutOfRangeException(nameof(blueprint), $"Level {blueprint.Mode}/{blueprint.Level}: {plan.Kind} is on piece {plan.Piece}, and the level has {spans.Count} pieces.");
+            var (_, first, last) = spans[plan.Piece];
+            float at = path[first].Distance + Math.Clamp(plan.At, 0f, 1f) * (path[last].Distance - path[first].Distance);
+            int frame = FrameAtDistance(path, at);
+            int lead = FrameAtDistance(path, MathF.Max(0f, at - PropLead(plan)));
+            RoadProfile profile = profiles[frame] ?? ProfileOf(blueprint, spans[plan.Piece].Piece);
+            sites.Add(new PropSite(plan, path[frame], path[lead], profile));
+        }
+        return sites;
     }
 
     private static float Positive(float value, TrackPiece piece) =>

@@ -9,7 +9,7 @@ public sealed class LevelLayout
     public const float SpawnHeight = 1f;
 
     internal LevelLayout(LevelBlueprint blueprint, TrackPath path, IReadOnlyList<RoadProfile?> profiles, IReadOnlyList<(int First, int Last)> runs,
-        MeshData surface, MeshData sides, MeshData pillars, MeshData arches, IReadOnlyList<VolumePlan> volumes, Route route, int finishFrame)
+        MeshData surface, MeshData sides, MeshData pillars, MeshData arches, IReadOnlyList<VolumePlan> volumes, Route route, int finishFrame, IReadOnlyList<PropSite> props)
     {
         Blueprint = blueprint;
         Path = path;
@@ -24,6 +24,7 @@ public sealed class LevelLayout
         FinishFrame = finishFrame;
         Markings = new MeshData();
         foreach (var (first, last) in runs) RoadMarkings.Paint(path.Frames, first, last, i => profiles[i]!.Value, Markings);
+        Props = props;
     }
 
     public LevelBlueprint Blueprint { get; }
@@ -53,6 +54,9 @@ public sealed class LevelLayout
     public IReadOnlyList<VolumePlan> Volumes { get; }
     public Route Route { get; }
     public int FinishFrame { get; }
+
+    /// <summary>Where each prop of the blueprint stands.</summary>
+    public IReadOnlyList<PropSite> Props { get; }
 
     public int VisibleTriangles => Surface.TriangleCount + Sides.TriangleCount + Markings.TriangleCount + Pillars.TriangleCount + Arches.TriangleCount;
 }

@@ -24,7 +24,9 @@ public sealed class LevelBuildTests
         Assert.Equal("Levels", root.Transform.Parent!.GameObject.Name);
 
         var layout = LevelLibrary.Layout(mode, level);
-        var boxes = root.GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        // The props' own boxes (leaves, crates, their triggers) sit under "Props"; every other box is a volume.
+        var props = root.Transform.Find("Props")!;
+        var boxes = root.GetComponentsInChildren<BoxCollider>(includeInactive: true).Where(b => !b.Transform.IsChildOf(props)).ToArray();
         Assert.Equal(layout.Volumes.Count, boxes.Length);
         Assert.All(boxes, b => Assert.True(b.IsTrigger, $"{b.GameObject.Name} is solid"));
         foreach (var volume in layout.Volumes)
