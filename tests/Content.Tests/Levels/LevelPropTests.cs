@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyway.Content.Autopilot;
-using Skyway.TestSupport;
 using Skyway.Content.Levels;
 using Skyway.Content.Tests.Scenes;
+using Skyway.TestSupport;
 using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Props;
