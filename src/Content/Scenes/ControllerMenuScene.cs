@@ -9,14 +9,16 @@ namespace Skyway.Content.Scenes;
 /// <summary>
 /// Builds the "MainMenu" scene that carries the menu controller: one <see cref="Menu_Manager"/> owning the
 /// welcome, menu, mode, level, showroom, settings, quit, reward, loading, privacy and coins panels, a top bar
-/// with the back button and the balance, and a lit stand in 3D for the showroom.
+/// with the back button and the balance, the showroom's lit stand, and keyboard focus for every button.
 /// </summary>
 public static class ControllerMenuScene
 {
     public static void Build()
     {
         GameSprites.RegisterAll();
-        var stage = ControllerShowroom.BuildStage();
+        MenuSprites.RegisterAll();
+        ShowroomScreen.MenuCamera();
+        var models = ShowroomScreen.Stage(out var stage);
 
         var canvas = UiKit.Canvas(Menu_Manager.CanvasObjectName);
         var ct = canvas.Transform;
@@ -30,7 +32,7 @@ public static class ControllerMenuScene
         m.menu_panel = ControllerMenuScreens.Menu(ct, m);
         m.modeSelection_panel = ControllerMenuLevels.ModeSelection(ct, m);
         m.levelSelection_panel = ControllerMenuLevels.LevelSelection(ct, m);
-        m.vehicleSelection_panel = ControllerShowroom.Screen(ct, m, stage, backdrop.GameObject);
+        m.vehicleSelection_panel = ControllerShowroom.Screen(ct, m);
         m.topbar_ani = ControllerMenuScreens.TopBar(ct, m);
         m.setting_panel = ControllerMenuScreens.Settings(ct, m);
         m.quite_panel = ControllerMenuScreens.Quit(ct, m);
@@ -43,9 +45,20 @@ public static class ControllerMenuScene
 
         // What shows before the start-up has chosen: the menu alone.
         m.menu_panel.SetActive(true);
-        m.Vehicles = stage.Vehicles;
+        m.Vehicles = models;
         m.VehiclePrice = VehicleCatalog.Prices();
 
+        // The stage is drawn only while the showroom is up, and the painted backdrop only while it is not.
+        var director = new GameObject("MenuStage", ct);
+        var showStage = director.AddComponent<ShowWhileActive>();
+        showStage.Watched = m.vehicleSelection_panel;
+        showStage.Targets = [stage];
+        var hideBackdrop = director.AddComponent<ShowWhileActive>();
+        hideBackdrop.Watched = m.vehicleSelection_panel;
+        hideBackdrop.Targets = [backdrop.GameObject];
+        hideBackdrop.Inverted = true;
+
+        MenuKeyboard.Build(ct);
         AudioPlayers.Build();
     }
 }

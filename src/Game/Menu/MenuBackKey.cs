@@ -1,11 +1,11 @@
 using Skyway.Engine;
-using Skyway.Game.Services;
+using Skyway.Game.Panels.Conventions;
 
 namespace Skyway.Game.Menu;
 
 /// <summary>
 /// The back key of the menu controller's scene: Escape closes the panel laid over a screen, else goes one
-/// screen back. A full-screen ad takes the key for itself.
+/// screen back. A full-screen ad takes the key for itself, and the press that closed it steps nothing back.
 /// </summary>
 public sealed class MenuBackKey : Behaviour
 {
@@ -13,7 +13,7 @@ public sealed class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (Manager == null || !Input.GetKeyDown(Key.Escape) || AdsManager.IsShowingFullScreenAd) return;
+        if (Manager == null || !BackKey.Released) return;
         if (Manager.IsOverlayShowing) Manager.onCrossBtn();
         else Manager.OnBackBtn();
     }
