@@ -58,6 +58,8 @@ public static class MainMenuScene
         hideBackdrop.Watched = vehicles.GameObject;
         hideBackdrop.Targets = [backdrop.GameObject];
         hideBackdrop.Inverted = true;
+        // The panel menu opens on a painted backdrop; the sky comes on with the showroom.
+        camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.GameObject.AddComponent<SkyWhileActive>().Watched = vehicles.GameObject;
 
         MenuKeyboard.Build(ct);
