@@ -39,11 +39,15 @@ public static class LevelsBench
             for (int level = 0; level < LevelLibrary.LevelCount(mode); level++)
             {
                 if (onlyMode >= 0 && (mode != onlyMode || level != onlyLevel)) continue;
+                Skyway.Game.Trial.TimeTrial.LastFinishedRunMs = -1;
                 SceneTrialResult r = SceneTrial.Run(mode, level, vehicle, limit);
+                int runMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
                 string key = string.Create(CultureInfo.InvariantCulture, $"level_{mode}_{level}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_completed={(r.Completed ? 1 : 0)}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sim_seconds={r.SimSeconds:F2}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_speedup={r.Speedup:F1}"));
+                // The run clock's time, countdown left out: what the medal targets are set from.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_run_ms={(r.Completed ? runMs : -1)}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sightline_clear={r.Sightline.ClearShare:F4}"));
                 if (r.Sightline.FirstBlocked is { } blocked) Console.Error.WriteLine($"{key} first blocked view: {blocked}");
                 if (!r.Completed) Console.Error.WriteLine(r.Describe());

@@ -13,7 +13,7 @@ internal sealed class AdOverlay : IDisposable
     /// <summary>Above any canvas the game makes.</summary>
     public const int SortingOrder = 30000;
 
-    private static readonly Color Cover = new(0.06f, 0.07f, 0.1f, 0.97f);
+    private static readonly Color Cover = new(0.06f, 0.07f, 0.1f, 1f);
     private static readonly Color Badge = new(1f, 0.8f, 0.1f, 1f);
     private static readonly Color Ink = new(0.08f, 0.08f, 0.1f, 1f);
     private static readonly Color Paper = new(0.95f, 0.96f, 1f, 1f);
@@ -61,8 +61,8 @@ internal sealed class AdOverlay : IDisposable
         Label("Label", install.Transform, 30, Ink, Vector2.Zero, new Vector2(240f, 62f), bold: true).Value = "INSTALL";
 
         _body = Label("AdBody", _screen.Transform, 24, Dim, new Vector2(0f, -160f), new Vector2(1000f, 40f), bold: false);
-        _countdown = Label("Countdown", _screen.Transform, 34, Badge, new Vector2(0f, -215f), new Vector2(900f, 50f), bold: true);
-        _barObject = Placed("CountdownBar", _screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(600f, 22f));
+        _countdown = Label("AdCountdown", _screen.Transform, 34, Badge, new Vector2(0f, -215f), new Vector2(900f, 50f), bold: true);
+        _barObject = Placed("AdCountdownBar", _screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(600f, 22f));
         AddImage(_barObject, new Color(1f, 1f, 1f, 0.18f), raycast: false);
         var fill = Stretched("Fill", _barObject.Transform);
         _bar = AddImage(fill, Badge, raycast: false);

@@ -26,13 +26,7 @@ public static class Program
         }
         var session = new GameSession(options, Console.Out, Console.Error);
         // Scripted window runs take input from the script only.
-        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost
-        {
-            UseDeviceInput = options.ScriptPath == null,
-            Uncapped = options.Uncapped,
-            Width = options.WindowWidth ?? WindowHost.DefaultWidth,
-            Height = options.WindowHeight ?? WindowHost.DefaultHeight,
-        };
+        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, Uncapped = options.Uncapped, RequestedSize = options.WindowSize };
         return session.Run(host);
     }
 }

@@ -21,7 +21,9 @@ public sealed class HeadlessLevelRunTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private (int Exit, string Err) Run(string script, params string[] extra)
+    private (int Exit, string Err) Run(string script, params string[] extra) => Run(script, out _, extra);
+
+    private (int Exit, string Err) Run(string script, out string stdout, params string[] extra)
     {
         string path = Path.Combine(_dir, "run.script");
         File.WriteAllText(path, script);
@@ -29,10 +31,51 @@ public sealed class HeadlessLevelRunTests : IDisposable
         args.AddRange(extra);
         var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         var stderr = new StringWriter();
-        var session = new GameSession(options, new StringWriter(), stderr);
+        var output = new StringWriter();
+        var session = new GameSession(options, output, stderr);
         using var host = new HeadlessHost();
         int exit = session.Run(host);
+        stdout = output.ToString();
         return (exit, stderr.ToString());
+    }
+
+    [Fact]
+    public void A_finished_run_beats_the_old_best_keeps_its_ghost_and_the_restart_key_brings_the_ghost_out_on_the_next_run()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        File.WriteAllText(Path.Combine(_dir, "data", "besttimes.json"), """{"version":1,"levels":{"0_0":{"best_ms":99000,"splits":[1,2,3,4]}}}""");
+        var (exit, err) = Run("""
+            wait 50
+            expect active Complete_Panel
+            expect active NEW BEST
+            expect best 0_0 60000
+            key R press
+            frames 1
+            expect scene GamePlay0
+            expect inactive Complete_Panel
+            expect inactive Ghost
+            wait 6
+            expect active Ghost
+            expect active TrialClock
+            quit
+            """, out string stdout, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--autoplay", "--stats");
+        Assert.True(exit == 0, err);
+        Assert.Matches(@"run_ms=[1-9]\d{4}\b", stdout);
+        var ghost = new FileInfo(Path.Combine(_dir, "data", "ghosts", "ghost_0_0.bin"));
+        Assert.True(ghost.Exists);
+        Assert.InRange(ghost.Length, 1_000, 100_000);
+    }
+
+    [Theory]
+    [InlineData("expect best 0_0 60000", "level 0_0 has no best time")]
+    [InlineData("expect best 0_1 9000", "the best time of level 0_1 is 9500 ms")]
+    public void Expect_best_fails_on_a_missing_or_slower_best_time(string step, string why)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        File.WriteAllText(Path.Combine(_dir, "data", "besttimes.json"), """{"version":1,"levels":{"0_1":{"best_ms":9500,"splits":[]}}}""");
+        var (exit, err) = Run(step + "\nquit\n", "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0");
+        Assert.Equal(GameSession.ExitScriptFailed, exit);
+        Assert.Contains(why, err);
     }
 
     [Fact]

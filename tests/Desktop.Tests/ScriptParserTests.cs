@@ -49,6 +49,15 @@ public class ScriptParserTests
         Assert.Equal(-40, steps[6].IntValue);
     }
 
+    [Theory]
+    [InlineData("expect best 0_3 45000", 0, 3, 45000)]
+    [InlineData("expect best level_2_9 120500", 2, 9, 120500)]
+    public void Best_time_steps_read_the_level_and_the_limit(string line, int mode, int level, int ms)
+    {
+        var step = ScriptParser.Parse(line)[0];
+        Assert.Equal((ScriptStepKind.ExpectBest, mode, level, ms), (step.Kind, step.Mode, step.Level, step.MaxMilliseconds));
+    }
+
     [Fact]
     public void Blank_and_comment_lines_are_skipped_but_counted()
     {
@@ -84,6 +93,11 @@ public class ScriptParserTests
     [InlineData("expect text \"a\" \"b\" c", "unexpected 'c'")]
     [InlineData("screenshot out.bmp", "screenshot needs a .png path")]
     [InlineData("quit now", "unexpected 'now'")]
+    [InlineData("expect best", "missing a LEVELKEY")]
+    [InlineData("expect best 0-3 100", "expect best needs a LEVELKEY like 0_3")]
+    [InlineData("expect best 0_3", "missing MS_MAX")]
+    [InlineData("expect best 0_3 fast", "expect best needs a whole number of milliseconds")]
+    [InlineData("expect best 0_3 0", "expect best needs a whole number of milliseconds")]
     public void Errors_name_the_line_and_the_problem(string line, string expected)
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("frames 1\n# comment\n" + line));

@@ -15,7 +15,7 @@ public class WindowTests
         string png = Path.Combine(dir, "shot.png");
         string exe = Path.Combine(AppContext.BaseDirectory, "skyway-stunts.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--scene", "Demo", "--frames", "30", "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { exe, "--scene", "Demo", "--frames", "30", "--window", "1280x720", "--screenshot", png, "--data-dir", Path.Combine(dir, "data") }) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var stderrTask = p.StandardError.ReadToEndAsync();
         await p.StandardOutput.ReadToEndAsync();
@@ -115,6 +115,51 @@ public class WindowTests
                 Assert.True(red > 1000 && white > 20, $"{red} red and {white} white pixels at the top");
             }
             finally { Raylib.UnloadImage(image); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static (int W, int H) SizeOf(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try { return (image.Width, image.Height); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [Fact]
+    public async Task The_window_opens_within_the_screen_and_at_the_size_the_player_left_it()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display; run them under xvfb-run -a");
+        string dir = Path.Combine(Path.GetTempPath(), "skyway-window-size-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dir);
+        string png = Path.Combine(dir, "shot.png"), script = Path.Combine(dir, "set.txt");
+        try
+        {
+            // A first run: the default size, but never more than 90% of the screen either way.
+            using (var p = Process.Start(Game("--scene", "Demo", "--frames", "5", "--screenshot", png, "--data-dir", data))!)
+            {
+                var (exit, err) = await Finish(p);
+                Assert.True(exit == 0, err);
+            }
+            var (w, h) = SizeOf(png);
+            int screenW = Raylib.GetMonitorWidth(0), screenH = Raylib.GetMonitorHeight(0);
+            Assert.True(w <= 1280 && h <= 720 && Math.Abs(w * 9 - h * 16) <= 16, $"first window {w}x{h}");
+            if (screenW > 0) Assert.True(w <= screenW * 0.9f + 1 && h <= screenH * 0.9f + 1, $"{w}x{h} on a {screenW}x{screenH} screen");
+
+            // The remembered size is the next run's.
+            File.WriteAllText(script, "set string window_size 800x450\nquit\n");
+            using (var p = Process.Start(Game("--scene", "Demo", "--script", script, "--data-dir", data))!)
+            {
+                var (exit, err) = await Finish(p);
+                Assert.True(exit == 0, err);
+            }
+            using (var p = Process.Start(Game("--scene", "Demo", "--frames", "5", "--screenshot", png, "--data-dir", data))!)
+            {
+                var (exit, err) = await Finish(p);
+                Assert.True(exit == 0, err);
+            }
+            Assert.Equal((800, 450), SizeOf(png));
         }
         finally { Directory.Delete(dir, true); }
     }

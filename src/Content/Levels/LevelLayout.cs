@@ -22,9 +22,9 @@ public sealed class LevelLayout
         Volumes = volumes;
         Route = route;
         FinishFrame = finishFrame;
-        Props = props;
         Markings = new MeshData();
         foreach (var (first, last) in runs) RoadMarkings.Paint(path.Frames, first, last, i => profiles[i]!.Value, Markings);
+        Props = props;
     }
 
     public LevelBlueprint Blueprint { get; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyway.Content.Geometry;
 using Skyway.Engine;
 using Skyway.Game.Play;
+using Skyway.Game.Trial;
 
 namespace Skyway.Content.Levels;
 
@@ -94,6 +95,7 @@ public static class LevelLibrary
         var props = Child("Props", root.Transform);
         EndingSequenceBuilder.Build(root.Transform, layout);
 
+        int checkpoint = 0;
         foreach (var volume in layout.Volumes)
         {
             Transform group = volume.Kind switch
@@ -106,7 +108,8 @@ public static class LevelLibrary
                 VolumeKind.Boundary => bounds,
                 _ => root.Transform,
             };
-            AddVolume(group, volume);
+            var go = AddVolume(group, volume);
+            if (volume.Kind == VolumeKind.Checkpoint) go.AddComponent<CheckpointSplit>().Index = checkpoint++;
         }
         PropBuilder.Build(props, layout);
         return root;
@@ -175,7 +178,30 @@ public static class LevelLibrary
         collider.Bounciness = bounciness;
     }
 
-    private static void AddVolume(Transform parent, VolumePlan volume)
+    /// <summary>How many checkpoints the level has, numbered 0 upwards along the course.</summary>
+    public static int CheckpointCount(int mode, int level)
+    {
+        int n = 0;
+        foreach (var v in Layout(mode, level).Volumes) if (v.Kind == VolumeKind.Checkpoint) n++;
+        return n;
+    }
+
+    /// <summary>The level's layout fingerprint, worked out once.</summary>
+    public static ulong Fingerprint(int mode, int level)
+    {
+        Check(mode, level);
+        lock (Gate)
+        {
+            if (Fingerprints[mode, level] is { } known) return known;
+        }
+        ulong f = LevelFingerprint.Of(Layout(mode, level));
+        lock (Gate) Fingerprints[mode, level] = f;
+        return f;
+    }
+
+    private static readonly ulong?[,] Fingerprints = new ulong?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet];
+
+    private static GameObject AddVolume(Transform parent, VolumePlan volume)
     {
         var go = new GameObject(volume.Name, parent) { Tag = volume.Tag };
         go.Transform.SetPositionAndRotation(volume.Position, volume.Rotation);
@@ -199,5 +225,6 @@ public static class LevelLibrary
                 go.AddComponent<action_cam>().FolllowCam = camera;
                 break;
         }
+        return go;
     }
 }

@@ -4,6 +4,7 @@ using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
+using Skyway.Game.Trial;
 
 namespace Skyway.Content.Scenes;
 
@@ -57,7 +58,7 @@ public static class GameplayScene
 
         var pause = GameplayPanels.Pause(ct, manager, hud.Panel);
         var complete = GameplayPanels.Complete(ct, manager, out var cointext, out var doubleReward);
-        var fail = GameplayPanels.Fail(ct);
+        var fail = GameplayPanels.Fail(ct, manager);
         var revive = GameplayPanels.Revive(ct, manager);
         var fade = GameplayPanels.Fade(ct);
         var loading = GameplayPanels.Loading(ct);
@@ -88,15 +89,42 @@ public static class GameplayScene
         manager.BoostFill1 = hud.NitroFill;
         manager.cointext = cointext;
         manager.doublereward = doubleReward;
+        var rewardLook = complete.AddComponent<CompleteRewardLook>();
+        rewardLook.Manager = manager;
+        rewardLook.Panel = complete.GetComponent<CompletePanel>();
+        // The finish ribbon makes way for the complete panel.
+        finishRibbon.GameObject.AddComponent<HideOnSignal>().Signal = complete.GetComponent<CompletePanel>()!._panel;
         manager.Chancetext = hud.Chancetext;
 
         var hold = managerGo.AddComponent<CountdownHold>();
         hold.GamePlayPanel = hud.Panel;
+
+        if (level < levels.Length) AddTimeTrial(managerGo, manager, mode, level, hud.Panel, pause, complete);
 
         // --autoplay: the autopilot drives the chosen vehicle along the chosen level's route.
         if (ContentOptions.Autoplay && level < levels.Length)
             AutopilotDriver.Attach(players[vehicle].GameObject, LevelLibrary.Route(mode, level));
 
         AudioPlayers.Build();
+    }
+
+    /// <summary>The level's time trial: clock, splits, best time, ghost and medals, the result card, the ghost switch and the instant restart.</summary>
+    private static void AddTimeTrial(GameObject managerGo, GamePlay_Manager manager, int mode, int level, GameObject hudPanel, GameObject pause, GameObject complete)
+    {
+        var trial = managerGo.AddComponent<TimeTrial>();
+        trial.Manager = manager;
+        trial.Mode = mode;
+        trial.Level = level;
+        trial.CheckpointCount = LevelLibrary.CheckpointCount(mode, level);
+        trial.LayoutFingerprint = LevelLibrary.Fingerprint(mode, level);
+        trial.Medals = MedalTable.For(mode, level);
+        trial.GhostMaterial = TrialDisplays.GhostMaterial();
+        TrialDisplays.Hud(hudPanel.Transform, trial);
+
+        var window = complete.Transform.Find("CompleteMenu");
+        if (window != null) TrialDisplays.ResultCard(window, window.GetComponent<RectTransform>()?.SizeDelta.X ?? 660f, trial);
+        TrialDisplays.GhostButton(pause.Transform, trial);
+
+        managerGo.AddComponent<InstantRestart>().Manager = manager;
     }
 }

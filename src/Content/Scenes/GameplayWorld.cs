@@ -45,6 +45,7 @@ public static class GameplayWorld
         var cam = view.AddComponent<Camera>();
         cam.FarClip = 1500f;
         cam.NearClip = 0.2f;
+        SpeedStreaks.AddTo(cam);
         var chase = root.AddComponent<StuntChaseCamera>();
         chase.MinFieldOfView = 58f;
         chase.MaxFieldOfView = 74f;

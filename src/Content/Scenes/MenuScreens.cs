@@ -158,6 +158,10 @@ public static class MenuScreens
         field.TextComponent = text;
         field.Placeholder = placeholder;
         go.AddComponent<FocusOnShow>();
+        var outline = UiKit.Image("Outline", go.Transform, MenuSprites.Get(MenuSprites.Frame), Color.White, UiKit.Center, Vector2.Zero, new Vector2(500f, 88f));
+        outline.Type = ImageType.Sliced;
+        outline.GameObject.SetActive(false);
+        go.AddComponent<FocusOutline>().Outline = outline.GameObject;
         return field;
     }
 

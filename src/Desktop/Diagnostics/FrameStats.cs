@@ -99,6 +99,9 @@ public sealed class FrameStats
         _allocLatest = alloc;
     }
 
+    /// <summary>Finishing time of the last level run completed, in milliseconds; -1 when none finished.</summary>
+    public int RunMs { get; set; } = -1;
+
     /// <summary>Settings changes that did not reach the disk this run (the store's count, taken at the end).</summary>
     public long SaveFailures { get; set; }
 
@@ -146,5 +149,6 @@ public sealed class FrameStats
         output.WriteLine(string.Create(c, $"startup_ms={Math.Max(0, _startupMs):0.#}"));
         output.WriteLine(string.Create(c, $"scene_load_ms_max={_sceneLoadMsMax:0.###}"));
         output.WriteLine(string.Create(c, $"save_failures={SaveFailures}"));
+        output.WriteLine(string.Create(c, $"run_ms={RunMs}"));
     }
 }

@@ -110,9 +110,11 @@ public sealed class GameSession
         {
             if (!frontEnd.SaveScreenshot(_options.ScreenshotPath, out var why)) Log.Write($"Screenshot not saved: {why}");
         }
-        // Settings are written in the background: make sure the last ones are on disk before the process ends.
+        // Settings and best times are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();
+        Skyway.Game.Trial.TrialStore.FlushAll();
         Stats.SaveFailures = prefs.SaveFailures;
+        Stats.RunMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
         if (_options.Stats) Stats.Write(_out);
         return exit;
     }
@@ -139,6 +141,10 @@ public sealed class GameSession
             runtime.Scenes.LoadNow(Demo.DemoScene.Name);
         }
         Stats.RecordSceneLoad(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        // Building the content and the first scene leaves megabytes of garbage behind; sweeping it now, before
+        // the first frame, gives the run the runtime's whole young-generation budget instead of a collection
+        // early in play.
+        GC.Collect();
     }
 
     private int Loop(GameRuntime runtime, IFrontEnd frontEnd, ScriptRunner? script)

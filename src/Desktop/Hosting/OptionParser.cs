@@ -32,9 +32,11 @@ public static class OptionParser
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
           --screenshot PATH       save a PNG of the last frame before quitting
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
-                                  it stands still while the game is paused; save_failures counts settings not saved)
+                                  it stands still while the game is paused; save_failures counts settings not saved;
+                          run_ms is the last finished level run's time, -1 when none finished)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
-          --window WxH            window runs: open the window at that size (default 1280x720)
+          --window WxH            window runs: open the window at exactly that size, not remembered (otherwise the
+                                  player's last size, 1280x720 the first time, within 90% of the screen)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --help                  this text
@@ -121,20 +123,19 @@ public static class OptionParser
                     o.ScriptPath = v;
                     break;
                 }
+                case "--window":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (!WindowPlacement.TryParseSize(v, out int w, out int h))
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, not '{v}'");
+                    o.WindowSize = (w, h);
+                    break;
+                }
                 case "--screenshot":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
                     if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, $"--screenshot needs a .png path, not '{v}'");
                     o.ScreenshotPath = v;
-                    break;
-                }
-                case "--window":
-                {
-                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
-                    if (!ParseWindowSize(v, out int w, out int h))
-                        return Fail(out error, $"--window needs WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, not '{v}'");
-                    o.WindowWidth = w;
-                    o.WindowHeight = h;
                     break;
                 }
                 case "--remote":
@@ -154,19 +155,6 @@ public static class OptionParser
         if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.Scene))
             return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes)}");
         return o;
-    }
-
-    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
-
-    /// <summary>"1920x1080" into its two numbers, within what a window can be.</summary>
-    internal static bool ParseWindowSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        int x = text.IndexOf('x');
-        return x > 0
-            && int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
-            && int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
-            && width >= MinWindowWidth && height >= MinWindowHeight && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
     /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>

@@ -7,8 +7,10 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window: a resizable Raylib window (1280×720 unless asked otherwise) with vsync and a 60 fps target, F11 or Alt+Enter
-/// for fullscreen, real frame times for the clock, the renderer, device input and sound.
+/// The desktop window: a resizable Raylib window with vsync and a 60 fps target, F11 or Alt+Enter for
+/// fullscreen, real frame times for the clock, the renderer, device input and sound. It opens at the player's
+/// last size (1280×720 the first time), never larger than 90% of the screen, fullscreen again if they left it
+/// so; both are remembered under <see cref="WindowPlacement.PreferenceKey"/>.
 /// </summary>
 public sealed class WindowHost : IFrontEnd
 {
@@ -38,12 +40,18 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>Scripted runs ignore the real mouse and keyboard so a stray touch cannot change the outcome.</summary>
     public bool UseDeviceInput { get; set; } = true;
 
-    /// <summary>Size the window opens at.</summary>
-    public int Width { get; set; } = DefaultWidth;
-    public int Height { get; set; } = DefaultHeight;
-
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
+
+    /// <summary>This run's exact window size (measuring, screenshots): neither fitted to the screen nor remembered.</summary>
+    public (int Width, int Height)? RequestedSize { get; set; }
+
+    /// <summary>A size settles this long after the last resize before it is remembered, so a drag writes it once.</summary>
+    public const double RememberAfterSeconds = 0.5;
+
+    private int _width, _height, _windowedWidth, _windowedHeight;
+    private bool _fullscreen;
+    private double _rememberAt = double.PositiveInfinity;
 
     public SceneRenderer? Renderer => _renderer;
 
@@ -62,10 +70,11 @@ public sealed class WindowHost : IFrontEnd
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, Title);
+        Raylib.InitWindow(RequestedSize?.Width ?? DefaultWidth, RequestedSize?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened; run under a desktop session or with --headless (or xvfb-run).");
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        PlaceAtStart();
         Raylib.SetTargetFPS(Uncapped ? 0 : 60);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -155,12 +164,75 @@ public sealed class WindowHost : IFrontEnd
         deltaSeconds = 1f / 60f;
         if (!_open || _runtime == null || _quit || Raylib.WindowShouldClose()) return false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        _runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = !_fullscreen;
+            Remember();
+        }
+        FollowSize();
         if (UseDeviceInput) _input.Poll(_runtime.Input);
         float dt = Raylib.GetFrameTime();
         if (_drewFrame && dt > 0f && float.IsFinite(dt)) deltaSeconds = dt;
         return true;
+    }
+
+    /// <summary>Opens at the asked-for size, else the remembered one, else the default, fitted to the screen; fullscreen if left so.</summary>
+    private void PlaceAtStart()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        bool fullscreen = false;
+        int w = DefaultWidth, h = DefaultHeight;
+        if (RequestedSize is { } asked) (w, h) = asked;
+        else
+        {
+            if (WindowPlacement.TryParse(_runtime?.Prefs.GetString(WindowPlacement.PreferenceKey, ""), out int sw, out int sh, out bool sf)) { w = sw; h = sh; fullscreen = sf; }
+            (w, h) = WindowPlacement.FitToScreen(w, h, screenW, screenH);
+        }
+        _windowedWidth = w;
+        _windowedHeight = h;
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(w, h);
+            if (screenW > 0 && screenH > 0) Raylib.SetWindowPosition(Math.Max(0, (screenW - w) / 2), Math.Max(0, (screenH - h) / 2));
+        }
+        if (fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = true;
+        }
+        _width = Raylib.GetScreenWidth();
+        _height = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>Hands a new window size to the UI (only when it changes) and remembers a windowed size once it settles.</summary>
+    private void FollowSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != _width || h != _height)
+        {
+            _width = w;
+            _height = h;
+            if (!_fullscreen && !Raylib.IsWindowMaximized())
+            {
+                _windowedWidth = w;
+                _windowedHeight = h;
+                _rememberAt = Raylib.GetTime() + RememberAfterSeconds;
+            }
+        }
+        _runtime!.Ui.SetScreenSize(w, h);
+        if (Raylib.GetTime() >= _rememberAt) Remember();
+    }
+
+    private void Remember()
+    {
+        _rememberAt = double.PositiveInfinity;
+        // A run at an asked-for size is a measurement, not the player's choice.
+        if (RequestedSize != null || _runtime == null) return;
+        if (_windowedWidth < WindowPlacement.MinWidth || _windowedHeight < WindowPlacement.MinHeight) return;
+        string value = WindowPlacement.Format(_windowedWidth, _windowedHeight, _fullscreen);
+        if (_runtime.Prefs.GetString(WindowPlacement.PreferenceKey, "") != value) _runtime.Prefs.SetString(WindowPlacement.PreferenceKey, value);
     }
 
     public void EndFrame()

@@ -197,6 +197,14 @@ public sealed class ScriptRunner
                 else if (shown != step.Text) Fail(step, $"it shows {Quote(shown)}");
                 return false;
             }
+            case ScriptStepKind.ExpectBest:
+            {
+                var store = Game.Trial.TrialStore.For(prefs);
+                if (!store.TryReadBestAsStored(step.Mode, step.Level, out int best, out var problem)) Fail(step, problem!);
+                else if (best == 0) Fail(step, $"level {step.Name} has no best time");
+                else if (best > step.MaxMilliseconds) Fail(step, $"the best time of level {step.Name} is {best} ms");
+                return false;
+            }
             case ScriptStepKind.Screenshot:
             {
                 string? problem = _screenshot(step.Text);

@@ -26,6 +26,10 @@ public sealed class ScriptStep
     public int Count { get; init; }
     public int IntValue { get; init; }
     public float Seconds { get; init; }
+    /// <summary>Track set and level of an <c>expect best</c> step, and the slowest best time it accepts.</summary>
+    public int Mode { get; init; }
+    public int Level { get; init; }
+    public int MaxMilliseconds { get; init; }
 
     public override string ToString() => $"line {Line}: {Source}";
 }

@@ -20,6 +20,7 @@ public enum ScriptStepKind
     ExpectInteractable,
     ExpectUninteractable,
     ExpectText,
+    ExpectBest,
     Screenshot,
     Quit,
 }

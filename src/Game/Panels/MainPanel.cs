@@ -41,7 +41,10 @@ public class MainPanel : Panel
     {
         ShowCoins(_coins);
         if (_name != null) _name.Value = PlayerNameRules.ForDisplay(SaveData.PlayerName);
-        if (_avatar != null) _avatar.Sprite = Resources.Load<Sprite>("GFX/Avatar" + SaveData.Avatar.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A stored number with no picture (a hand-edited store) shows the first avatar rather than a blank.
+        if (_avatar != null)
+            _avatar.Sprite = Resources.Load<Sprite>("GFX/Avatar" + SaveData.Avatar.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                ?? Resources.Load<Sprite>("GFX/Avatar1");
         if (_rateUs != null) StartCoroutine(AnimateStars());
         if (CompletePanel._nextTrackAndLevelSelection)
         {

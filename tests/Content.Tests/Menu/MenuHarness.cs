@@ -10,11 +10,9 @@ internal static class MenuHarness
     /// <summary>Loads the menu; <paramref name="arrange"/> writes the store first (it runs before the scene is built).</summary>
     public static SceneHarness Open(Action<PreferenceStore>? arrange = null)
     {
-        SceneHarness? made = null;
         var h = SceneHarness.Load("MainMenu", () => arrange?.Invoke(GameRuntime.Current.Prefs));
-        made = h;
         h.Run(0.1f);
-        return made;
+        return h;
     }
 
     /// <summary>A player who has been through the profile screen: the menu opens on the main screen.</summary>

@@ -98,4 +98,33 @@ public sealed class VehicleEffectsTests
         }
         Assert.True(fx.Scrapes > 0);
     }
+
+    [Fact]
+    public void Speed_streaks_show_only_at_high_speed_and_only_in_a_live_chase_view()
+    {
+        var (rt, car, _) = Make(new Vector3(0f, 0.75f, 0f));
+        Skyway.Content.Scenes.SpeedStreaks? streaks = null;
+        rt.Lifecycle.Batch(() =>
+        {
+            var view = new GameObject("View").AddComponent<Camera>();
+            streaks = Skyway.Content.Scenes.SpeedStreaks.AddTo(view);
+        });
+        Run(rt, 0.5f);
+        Assert.Equal(0f, streaks!.Strength);
+        Assert.All(streaks.GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
+
+        for (float t = 0f; t < 0.3f; t += Frame)
+        {
+            car.Rigidbody.Velocity = new Vector3(0f, 0f, 200f / 3.6f);
+            rt.Frame(Frame);
+        }
+        Assert.True(streaks.Strength > 0.5f, $"strength {streaks.Strength} at {car.Speed:F0} km/h");
+        Assert.Contains(streaks.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.Enabled);
+
+        streaks.View!.Enabled = false;
+        car.Rigidbody.Velocity = new Vector3(0f, 0f, 200f / 3.6f);
+        rt.Frame(Frame);
+        Assert.Equal(0f, streaks.Strength);
+        Assert.All(streaks.GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
+    }
 }

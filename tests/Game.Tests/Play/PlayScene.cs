@@ -33,13 +33,19 @@ internal sealed class PlayScene
     public int SkyCount = 10;
     public int VehicleCount = 2;
 
+    /// <summary>The store the runtime uses (a fresh in-memory one when unset), so two runs can share saved data.</summary>
+    public PreferenceStore? Prefs;
+
+    /// <summary>Called at the end of the scene's build, to add more to it.</summary>
+    public Action<PlayScene>? AfterBuild;
+
     /// <summary>A fresh runtime with the gameplay scene registered under <paramref name="sceneName"/> and loaded.</summary>
     public static PlayScene Start(string sceneName = "GamePlay1", Action<PlayScene>? configure = null, bool runFirstFrame = true)
     {
         ResetClassWide();
         var s = new PlayScene();
         configure?.Invoke(s);
-        s.Runtime = new GameRuntime();
+        s.Runtime = new GameRuntime(s.Prefs);
         s.Runtime.Scenes.Register("Splash", _ => s.Loads.Add("Splash"));
         s.Runtime.Scenes.Register("MainMenu", _ => s.Loads.Add("MainMenu"));
         foreach (var name in new[] { "GamePlay0", "GamePlay1", "GamePlay2", "GamePlay_testing" })
@@ -112,6 +118,7 @@ internal sealed class PlayScene
         Manager.Levels = Levels;
         Manager.Players = Vehicles;
         Manager._SkyBox = Skies;
+        AfterBuild?.Invoke(this);
     }
 
     private static GameObject Panel(string name, GameObject parent, bool active)

@@ -1,0 +1,24 @@
+using Skyway.Game.Trial;
+
+namespace Skyway.Content.Levels;
+
+/// <summary>
+/// Medal targets per level, set from the autopilot's run time on each level (vehicle 0), as the levels
+/// benchmark prints it (level_M_L_run_ms). Run the benchmark again after changing a course or the autopilot,
+/// and copy its times here.
+/// </summary>
+public static class MedalTable
+{
+    // Generated from `dotnet run -c Release --project bench -- levels`.
+    private static readonly int[,] AutopilotMs =
+    {
+        {  30720,  36140,  41880,  43740,  45500,  45480,  52460,  54540,  58420,  62040 },
+        {  36200,  38600,  66100,  60440,  76440,  86640,  68300, 118820, 103040, 115480 },
+        {  31000,  36100,  44360,  40300,  48580,  44320,  49000,  60160,  57700,  57960 },
+    };
+
+    public static int AutopilotTime(int mode, int level) =>
+        mode >= 0 && mode < AutopilotMs.GetLength(0) && level >= 0 && level < AutopilotMs.GetLength(1) ? AutopilotMs[mode, level] : 0;
+
+    public static MedalTimes For(int mode, int level) => MedalTimes.FromAutopilot(AutopilotTime(mode, level));
+}
