@@ -45,7 +45,7 @@ public static partial class PropBuilder
                 case PropKind.BeamCrystals: BeamCrystals(b); break;
                 case PropKind.Lanterns: Lanterns(b); break;
                 case PropKind.WarningSign: WarningSign(b); break;
-                case PropKind.StartDressing: StartDressing(b, layout); break;
+                case PropKind.StartDressing: StartDressing(b); break;
                 case PropKind.FinishDressing: FinishDressing(b); break;
             }
         }
