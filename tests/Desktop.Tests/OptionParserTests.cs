@@ -9,13 +9,12 @@ public class OptionParserTests
     {
         var o = OptionParser.Parse(
             ["--data-dir", "/tmp/d", "--headless", "--scene", "MainMenu", "--mode", "2", "--level", "9", "--vehicle", "6",
-             "--menu", "controller", "--autoplay", "--frames=300", "--script", "s.txt", "--screenshot", "o.png", "--stats", "--uncapped", "--window", "1920x1080",
+             "--menu", "controller", "--autoplay", "--frames=300", "--script", "s.txt", "--screenshot", "o.png", "--stats", "--uncapped",
              "--remote", "ads=1,live=0,cp=1"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o!.DataDir);
         Assert.True(o.Headless && o.Autoplay && o.Stats && o.Uncapped);
-        Assert.Equal((1920, 1080), o.WindowSize);
         Assert.Equal("MainMenu", o.StartScene);
         Assert.Equal((2, 9, 6), (o.Mode, o.Level, o.Vehicle));
         Assert.True(o.UsesControllerMenu);

@@ -18,6 +18,8 @@ public static class LevelCompiler
     private const float FinishRunOut = 40f;
     private const float FinishAt = 12f;
     private const float PillarSpacing = 36f;
+    private const float StartGateAhead = 10f;
+    private const float FinishGateBefore = 8f;
 
     public static LevelLayout Compile(LevelBlueprint blueprint)
     {
@@ -92,8 +94,10 @@ public static class LevelCompiler
         var (min, max) = FrameBounds(path);
         var pillars = BuildPillars(path, profiles, min.Y - 30f);
         var arches = new MeshData();
-        ShapeBuilder.Arch(arches, path[FrameAtDistance(path, StartRunUp)], ProfileOf(blueprint, blueprint.Pieces[0]).Width, 6f);
-        ShapeBuilder.Arch(arches, path[finishFrame], finishProfile.Width, 6f);
+        // The start gate stands a little ahead of the car, so a camera beside the waiting car is not up against
+        // a post; the finish gate a little before where the car is held, so the finish view circles clear of it.
+        ShapeBuilder.Arch(arches, path[FrameAtDistance(path, StartRunUp + StartGateAhead)], ProfileOf(blueprint, blueprint.Pieces[0]).Width, 6f);
+        ShapeBuilder.Arch(arches, path[FrameAtDistance(path, path[finishFrame].Distance - FinishGateBefore)], finishProfile.Width, 6f);
 
         var volumes = new List<VolumePlan>();
         int checkpointCount = 0, zoneCount = 0;

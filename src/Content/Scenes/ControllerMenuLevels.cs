@@ -139,6 +139,8 @@ public static class ControllerMenuLevels
         // The number stays readable over the cover, so a locked level still says which it is.
         UiKit.Fill("Shade", cover.Transform, GameSprites.Get(GameSprites.Button), new Color(0.05f, 0.06f, 0.1f, 0.7f), raycast: false);
         UiKit.Image("Padlock", cover.Transform, GameSprites.Get(GameSprites.Lock), Color.White, UiKit.BottomRight, new Vector2(-44f, 44f), new Vector2(64f, 64f));
+        // The level's best time under the rim and its medal in the corner, once it has been finished.
+        TrialDisplays.LevelBadge(b, mode, level, size, new Vector2(-16f, 98f), new Vector2(104f, 100f), 1.3f);
         return b;
     }
 }

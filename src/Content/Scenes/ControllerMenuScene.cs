@@ -17,7 +17,8 @@ public static class ControllerMenuScene
     {
         GameSprites.RegisterAll();
         MenuSprites.RegisterAll();
-        ShowroomScreen.MenuCamera();
+        // This menu's screens are see-through over the showroom's sky, so its camera always paints it.
+        ShowroomScreen.MenuCamera().ClearFlags = CameraClearFlags.Skybox;
         var models = ShowroomScreen.Stage(out var stage);
 
         var canvas = UiKit.Canvas(Menu_Manager.CanvasObjectName);

@@ -29,7 +29,7 @@ public static class GameplayPanels
         panel._steering = SchemeButton("Steering", b, new Vector2(180f, -44f), GameSprites.SteeringCtrl, panel);
 
         var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, new Vector2(-196f, -170f), RowButton, "MENU", GameSprites.Get(GameSprites.Home));
-        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(0f, -170f), RowButton, "RESTART", GameSprites.Get(GameSprites.Restart), fontSize: 24);
+        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(0f, -170f), RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
         var resume = UiKit.Button("Resume", b, Palette.Green, UiKit.Center, new Vector2(196f, -170f), RowButton, "RESUME", GameSprites.Get(GameSprites.Play), fontSize: 24);
         Bind(menu, Leave(panel.OnClick, manager.onHomeBtn));
         Bind(restart, panel.OnClick);
@@ -100,7 +100,7 @@ public static class GameplayPanels
         watch.OnClick.AddListener(manager.Watch_video);
         var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, new Vector2(-110f, -130f), RowButton, "MENU", GameSprites.Get(GameSprites.Home));
         menu.OnClick.AddListener(manager.onHomeBtn);
-        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(110f, -130f), RowButton, "RESTART", GameSprites.Get(GameSprites.Restart), fontSize: 24);
+        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(110f, -130f), RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
         restart.OnClick.AddListener(manager.onRestartBtn);
         return root;
     }

@@ -89,6 +89,11 @@ public static class GameplayScene
         manager.BoostFill1 = hud.NitroFill;
         manager.cointext = cointext;
         manager.doublereward = doubleReward;
+        var rewardLook = complete.AddComponent<CompleteRewardLook>();
+        rewardLook.Manager = manager;
+        rewardLook.Panel = complete.GetComponent<CompletePanel>();
+        // The finish ribbon makes way for the complete panel.
+        finishRibbon.GameObject.AddComponent<HideOnSignal>().Signal = complete.GetComponent<CompletePanel>()!._panel;
         manager.Chancetext = hud.Chancetext;
 
         var hold = managerGo.AddComponent<CountdownHold>();

@@ -35,7 +35,8 @@ public static class OptionParser
                                   it stands still while the game is paused; save_failures counts settings not saved;
                           run_ms is the last finished level run's time, -1 when none finished)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
-          --window WxH            window runs: open the window at exactly this size (not remembered), e.g. 1920x1080
+          --window WxH            window runs: open the window at exactly that size, not remembered (otherwise the
+                                  player's last size, 1280x720 the first time, within 90% of the screen)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --help                  this text

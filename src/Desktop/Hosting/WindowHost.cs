@@ -40,10 +40,6 @@ public sealed class WindowHost : IFrontEnd
     /// <summary>Scripted runs ignore the real mouse and keyboard so a stray touch cannot change the outcome.</summary>
     public bool UseDeviceInput { get; set; } = true;
 
-    /// <summary>Size the window opens at.</summary>
-    public int Width { get; set; } = DefaultWidth;
-    public int Height { get; set; } = DefaultHeight;
-
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
 
@@ -74,7 +70,7 @@ public sealed class WindowHost : IFrontEnd
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, Title);
+        Raylib.InitWindow(RequestedSize?.Width ?? DefaultWidth, RequestedSize?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened; run under a desktop session or with --headless (or xvfb-run).");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);

@@ -89,7 +89,10 @@ public sealed class PanelBindingTests
         var h = Playing();
         var m = h.Manager;
         m.Complete();
-        Assert.True(h.RunUntil(() => m.Complete_Panel!.ActiveSelf, 8f), "no complete panel after the finish");
+        var ribbon = h.One("FinishRibbon");
+        bool ribbonShown = false;
+        Assert.True(h.RunUntil(() => { ribbonShown |= ribbon.ActiveSelf; return m.Complete_Panel!.ActiveSelf; }, 8f), "no complete panel after the finish");
+        Assert.True(ribbonShown, "the finish ribbon never showed");
         var next = ButtonNamed(h, "Next");
         Assert.False(next.Interactable);
         Assert.True(h.RunUntil(() => next.Interactable, 10f), "the complete panel's buttons never opened");
@@ -104,6 +107,14 @@ public sealed class PanelBindingTests
         Assert.False(Skyway.Game.Services.AdsManager.IsShowingFullScreenAd, "the paid double reward offered a second video");
         Assert.Equal(before + 2000, PlayerPrefs.GetInt("TotalCash", 0));
         Assert.Equal("4000 Coins ", m.cointext!.Value);
+
+        // The panel tells one story: the big number follows the caption, the used button says so, the ribbon has gone.
+        var reward = h.One("Reward").GetComponent<Text>()!;
+        Assert.True(h.RunUntil(() => reward.Value == "4000", 3f), $"the big number stayed at {reward.Value}");
+        var doubled = ButtonNamed(h, "DoubleReward");
+        Assert.Equal("DOUBLED", doubled.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Label").Value);
+        Assert.True(doubled.GetComponent<Image>()!.Color.A < 0.6f, "the used button still looks ready");
+        Assert.False(ribbon.ActiveSelf, "the finish ribbon shows under the complete panel");
     }
 
     [Fact]

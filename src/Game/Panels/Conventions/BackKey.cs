@@ -11,6 +11,9 @@ public static class BackKey
 {
     private static bool _pressedOverMenu;
 
+    /// <summary>Forgets a press under way (a fresh runtime).</summary>
+    public static void Reset() => _pressedOverMenu = false;
+
     /// <summary>Held down this frame (the main panel's test).</summary>
     public static bool Held => Input.GetKey(Key.Escape) && !AdsManager.IsShowingFullScreenAd;
 
