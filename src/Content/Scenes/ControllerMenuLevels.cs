@@ -95,11 +95,12 @@ public static class ControllerMenuLevels
             {
                 var sub = UiKit.Group("Page" + (k + 1), viewport.Transform, UiKit.Center, Vector2.Zero, new Vector2(SubPageWidth, 320f), active: false);
                 handler.levelRect[k] = SlideClips(sub);
-                for (int j = 0; j < lvlHandler.LevelsPerSubPage; j++)
+                // A last sub-page with fewer levels keeps them centred.
+                int onPage = Math.Min(lvlHandler.LevelsPerSubPage, levels.Length - k * lvlHandler.LevelsPerSubPage);
+                for (int j = 0; j < onPage; j++)
                 {
                     int level = k * lvlHandler.LevelsPerSubPage + j;
-                    if (level >= levels.Length) break;
-                    var button = LevelButton(sub.Transform, new Vector2((j - 1) * 300f, 0f), mode, level);
+                    var button = LevelButton(sub.Transform, new Vector2((j - (onPage - 1) * 0.5f) * 300f, 0f), mode, level);
                     button.OnClick.AddListener(() => m.OnSelectLeveBtn(level));
                     levels[level] = button.GameObject;
                 }
