@@ -112,6 +112,10 @@ public static class ControllerMenuLevels
             prev.OnClick.AddListener(handler.Prev);
             var next = UiKit.Button("NextPage", page.Transform, Palette.Teal, UiKit.Center, new Vector2(505f, -40f), new Vector2(76f, 120f), icon: MenuSprites.Get(MenuSprites.Forward));
             next.OnClick.AddListener(handler.Next);
+            var arrows = page.AddComponent<PageArrows>();
+            arrows.Handler = handler;
+            arrows.Previous = prev;
+            arrows.Next = next;
         }
         return root;
     }

@@ -1,3 +1,4 @@
+using Skyway.Content.Tests.Scenes;
 using Skyway.Engine;
 using Skyway.Game.Menu;
 
@@ -148,7 +149,9 @@ public sealed class ControllerMenuSelectionTests : IDisposable
         var handler = h.M.modes[0].modeTrack!.GetComponent<lvlHandler>()!;
         var pages = handler.levelRect;
 
-        h.Press("PrevPage");
+        // Nothing to go back to: the arrow is greyed out and paging back does nothing, silently.
+        Assert.False(h.One("Track0").Transform.Find("PrevPage")!.GetComponent<Button>()!.Interactable);
+        handler.Prev();
         Assert.Equal(0, handler.currentRect);
         Assert.Equal(0, ControllerMenuHarness.Sounding(Game.Common.sound.Instance!.Switch));
 
@@ -174,6 +177,8 @@ public sealed class ControllerMenuSelectionTests : IDisposable
         Assert.Equal(CurrentStatus.Loading, h.M._CurrentPanel);
 
         handler.currentRect = pages.Length - 1;
+        h.Run(SceneHarness.Frame);
+        Assert.False(h.One("Track0").Transform.Find("NextPage")!.GetComponent<Button>()!.Interactable);
         handler.Next();
         Assert.Equal(pages.Length - 1, handler.currentRect);
     }
