@@ -61,8 +61,8 @@ internal sealed class AdOverlay : IDisposable
         Label("Label", install.Transform, 30, Ink, Vector2.Zero, new Vector2(240f, 62f), bold: true).Value = "INSTALL";
 
         _body = Label("AdBody", _screen.Transform, 24, Dim, new Vector2(0f, -160f), new Vector2(1000f, 40f), bold: false);
-        _countdown = Label("Countdown", _screen.Transform, 34, Badge, new Vector2(0f, -215f), new Vector2(900f, 50f), bold: true);
-        _barObject = Placed("CountdownBar", _screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(600f, 22f));
+        _countdown = Label("AdCountdown", _screen.Transform, 34, Badge, new Vector2(0f, -215f), new Vector2(900f, 50f), bold: true);
+        _barObject = Placed("AdCountdownBar", _screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(600f, 22f));
         AddImage(_barObject, new Color(1f, 1f, 1f, 0.18f), raycast: false);
         var fill = Stretched("Fill", _barObject.Transform);
         _bar = AddImage(fill, Badge, raycast: false);

@@ -25,7 +25,10 @@ public static class SceneCatalog
         switch (name)
         {
             case "Splash": SplashScene.Build(); break;
-            case "MainMenu": MainMenuScene.Build(); break;
+            case "MainMenu":
+                if (ContentOptions.ControllerMenu) ControllerMenuScene.Build();
+                else MainMenuScene.Build();
+                break;
             case "GamePlay0": GameplayScene.Build(0); break;
             case "GamePlay1": GameplayScene.Build(1); break;
             case "GamePlay2": GameplayScene.Build(2); break;

@@ -26,12 +26,7 @@ public static class Program
         }
         var session = new GameSession(options, Console.Out, Console.Error);
         // Scripted window runs take input from the script only.
-        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost
-        {
-            UseDeviceInput = options.ScriptPath == null,
-            Uncapped = options.Uncapped,
-            RequestedSize = options.WindowWidth is int w && options.WindowHeight is int h ? (w, h) : null,
-        };
+        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, Uncapped = options.Uncapped, RequestedSize = options.WindowSize };
         return session.Run(host);
     }
 }

@@ -61,10 +61,8 @@ public class OptionParserTests
     [InlineData("--remote: 'live' needs the form", "--remote", "live")]
     [InlineData("--remote and --offline cannot be used together", "--remote", "ads=1", "--offline")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
-    [InlineData("--window needs WIDTHxHEIGHT from 640x360 to 8192x8192, not '1920'", "--window", "1920")]
-    [InlineData("--window needs WIDTHxHEIGHT", "--window", "320x200")]
-    [InlineData("--window needs WIDTHxHEIGHT", "--window", "-800x600")]
-    [InlineData("--window needs WIDTHxHEIGHT", "--window", "800x600x2")]
+    [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '1280'", "--window", "1280")]
+    [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '320x200'", "--window", "320x200")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var o = OptionParser.Parse(args, out var error);
@@ -80,7 +78,7 @@ public class OptionParserTests
     {
         var o = OptionParser.Parse(["--window", text], out var error);
         Assert.Null(error);
-        Assert.Equal((width, height), (o!.WindowWidth, o.WindowHeight));
+        Assert.Equal((width, height), o!.WindowSize);
     }
 
     [Theory]

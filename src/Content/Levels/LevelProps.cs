@@ -64,7 +64,7 @@ public static class LevelProps
                 Place(PropKind.Lava, 1 + level / 4, i => pieces[i].Kind == PieceKind.Jump, at: 0.5f, claim: false);
                 Place(PropKind.Helicopter, 1 + level / 9, i => IsRoad(i) && pieces[i].Length >= 50f, at: 0.8f);
                 if (level % 2 == 1 || level == 9) Place(PropKind.ParkedHelicopter, 1, i => IsRoad(i) && pieces[i].Length >= 40f, at: 0.8f, side: -1f);
-                if (level >= 1) Place(PropKind.PushedCrate, 1 + level / 4, i => IsRoad(i) && pieces[i].Length >= 60f && MathF.Abs(heading[i]) < 1f, at: 1f);
+                if (level >= 1) Place(PropKind.PushedCrate, 1 + level / 4, i => IsRoad(i) && pieces[i].Length >= 40f && MathF.Abs(heading[i]) < 1f, at: 1f);
                 Place(PropKind.Fire, 2 + level / 3, i => IsRoad(i) || pieces[i].Kind == PieceKind.Slope, at: 0.5f);
                 if (level >= 2) Place(PropKind.Carrier, 1 + level / 6, i => IsRoad(i), at: 0.5f, claim: false);
                 if (level >= 3) Place(PropKind.Barrier, 1, i => IsRoad(i) && pieces[i].Length >= 40f, at: 0.8f);

@@ -312,7 +312,7 @@ public static partial class PropBuilder
         hide.obj = board;
     }
 
-    private static void StartDressing(Site s, LevelLayout layout)
+    private static void StartDressing(Site s)
     {
         float hw = s.HalfWidth;
         var p = s.Palette;
@@ -344,7 +344,6 @@ public static partial class PropBuilder
         idle.When(startanim.StartParameter, true, lift.AddState("rise", rise));
         lift.AddParameter(startanim.StartParameter);
         balloon.AddComponent<startanim>();
-        _ = layout;
     }
 
     private static void FinishDressing(Site s)

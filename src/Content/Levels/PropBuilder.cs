@@ -25,7 +25,7 @@ public static partial class PropBuilder
             var root = new GameObject(name, props).Transform;
             root.SetPositionAndRotation(site.Frame.Position, site.Frame.Unbanked);
             roots.Add(root);
-            radii.Add(HasBodies(site.Plan.Kind) ? PropActivator.BodyRadius : PropActivator.DefaultRadius);
+            radii.Add(RadiusOf(site.Plan.Kind));
             var b = new Site(root, site, palette, resets);
             switch (site.Plan.Kind)
             {
@@ -45,7 +45,7 @@ public static partial class PropBuilder
                 case PropKind.BeamCrystals: BeamCrystals(b); break;
                 case PropKind.Lanterns: Lanterns(b); break;
                 case PropKind.WarningSign: WarningSign(b); break;
-                case PropKind.StartDressing: StartDressing(b, layout); break;
+                case PropKind.StartDressing: StartDressing(b); break;
                 case PropKind.FinishDressing: FinishDressing(b); break;
             }
         }
@@ -54,8 +54,17 @@ public static partial class PropBuilder
         activator.Radii = radii.ToArray();
     }
 
-    private static bool HasBodies(PropKind kind) =>
-        kind is PropKind.FallingBlocks or PropKind.Hurdles or PropKind.PushedCrate or PropKind.Carrier or PropKind.Lanterns;
+    /// <summary>
+    /// How near the car a prop comes on. Loose bodies cost physics every step, so those props come on only a little
+    /// before their trigger's lead (the parapet needs none: it reacts to being touched); the rest from further off.
+    /// </summary>
+    private static float RadiusOf(PropKind kind) => kind switch
+    {
+        PropKind.FallingBlocks => 70f,
+        PropKind.Hurdles or PropKind.Carrier or PropKind.Lanterns => 100f,
+        PropKind.PushedCrate => PropActivator.BodyRadius,
+        _ => PropActivator.DefaultRadius,
+    };
 
     /// <summary>What every kind's builder works from.</summary>
     private readonly record struct Site(Transform Root, PropSite Place, PropPalette Palette, PropResets Resets)

@@ -29,6 +29,10 @@ public static class GameplayHud
         public required GameObject Alert { get; init; }
     }
 
+    /// <summary>The top banner ad stays up during play (it shows from the menu on): the top row sits below it.</summary>
+    public const float BannerClearance = 60f;
+    private const float TopRow = -64f - BannerClearance;
+
     public static Parts Build(Transform canvas, string levelTitle, bool controlsShownAtStart)
     {
         // Hidden until the countdown ends.
@@ -37,23 +41,23 @@ public static class GameplayHud
 
         UiKit.Fill("Vignette", t, GameSprites.Get(GameSprites.Vignette), Color.White, raycast: false);
 
-        var pause = UiKit.Button("Pause", t, Palette.Blue, UiKit.TopLeft, new Vector2(64f, -64f), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Pause), round: true);
-        var respawn = UiKit.Button("Respawn", t, Palette.Teal, UiKit.TopLeft, new Vector2(164f, -64f), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Respawn), round: true);
+        var pause = UiKit.Button("Pause", t, Palette.Blue, UiKit.TopLeft, new Vector2(64f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Pause), round: true);
+        var respawn = UiKit.Button("Respawn", t, Palette.Teal, UiKit.TopLeft, new Vector2(164f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Respawn), round: true);
 
-        var lives = UiKit.Image("Revivals", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.TopLeft, new Vector2(268f, -64f), new Vector2(104f, 50f));
+        var lives = UiKit.Image("Revivals", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.TopLeft, new Vector2(268f, TopRow), new Vector2(104f, 50f));
         UiKit.Image("Icon", lives.Transform, GameSprites.Get(GameSprites.Respawn), Palette.Teal, UiKit.Center, new Vector2(-26f, 0f), new Vector2(34f, 34f));
         var chance = UiKit.Label("Chancetext", lives.Transform, "03", 30, Palette.Text, UiKit.Center, new Vector2(18f, 1f), new Vector2(56f, 44f));
 
-        var control = UiKit.Button("Control", t, Palette.Purple, UiKit.TopRight, new Vector2(-64f, -64f), new Vector2(88f, 88f), round: true);
+        var control = UiKit.Button("Control", t, Palette.Purple, UiKit.TopRight, new Vector2(-64f, TopRow), new Vector2(88f, 88f), round: true);
         var controlIcon = UiKit.Image("Icon", control.Transform, GameSprites.Get(GameSprites.ButtonCtrl), Color.White, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
 
-        var title = UiKit.ShadowLabel("LevelTitle", t, levelTitle, 30, Palette.Text, UiKit.Top, new Vector2(0f, -44f), new Vector2(700f, 50f));
+        var title = UiKit.ShadowLabel("LevelTitle", t, levelTitle, 30, Palette.Text, UiKit.Top, new Vector2(0f, -44f - BannerClearance), new Vector2(700f, 50f));
         title.OutlineWidth = CaptionRim;
         title.GameObject.AddComponent<PopIn>().From = 1.4f;
         chance.OutlineWidth = CaptionRim;
 
         var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     R retry     Esc pause", 16,
-            new Color(1f, 1f, 1f, 0.92f), UiKit.Top, new Vector2(0f, -92f), new Vector2(900f, 28f));
+            new Color(1f, 1f, 1f, 0.92f), UiKit.Top, new Vector2(0f, -92f - BannerClearance), new Vector2(900f, 28f));
         hint.OutlineWidth = CaptionRim;
         hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;
         hint.GameObject.GetComponent<HideOnSignal>()!.Signal = panel;
@@ -75,7 +79,7 @@ public static class GameplayHud
         var fill = UiKit.Bar("NitroBar", ct, UiKit.Bottom, new Vector2(0f, 20f), new Vector2(180f, 14f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
         controls.AddComponent<NitroGauge>().Fill = fill;
 
-        var alert = UiKit.Image("Alter", t, GameSprites.Get(GameSprites.Bar), new Color(0.85f, 0.2f, 0.2f, 0.85f), UiKit.Top, new Vector2(0f, -120f), new Vector2(520f, 56f));
+        var alert = UiKit.Image("Alter", t, GameSprites.Get(GameSprites.Bar), new Color(0.85f, 0.2f, 0.2f, 0.85f), UiKit.Top, new Vector2(0f, -120f - BannerClearance), new Vector2(520f, 56f));
         UiKit.Label("Message", alert.Transform, "Stay on the skyway!", 28, Palette.Text, UiKit.Center, Vector2.Zero, new Vector2(500f, 50f)).OutlineWidth = CaptionRim;
         alert.GameObject.SetActive(false);
 

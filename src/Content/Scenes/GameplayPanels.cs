@@ -31,7 +31,7 @@ public static class GameplayPanels
         var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, new Vector2(-196f, -170f), RowButton, "MENU", GameSprites.Get(GameSprites.Home));
         var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(0f, -170f), RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
         var resume = UiKit.Button("Resume", b, Palette.Green, UiKit.Center, new Vector2(196f, -170f), RowButton, "RESUME", GameSprites.Get(GameSprites.Play), fontSize: 24);
-        Bind(menu, panel.OnClick);
+        Bind(menu, Leave(panel.OnClick, manager.onHomeBtn));
         Bind(restart, panel.OnClick);
         Bind(resume, panel.OnClick);
         // The controller paused play, so it must also resume it, or the finish and boundaries stay blocked.
@@ -66,16 +66,16 @@ public static class GameplayPanels
         doubleReward.OnClick.AddListener(manager.ondoublerewardbutton);
         doubleReward.OnClick.AddListener(manager.showdoublereward);
 
-        panel._menu = LockedButton("Menu", b, Palette.Blue, new Vector2(-196f, -186f), "MENU", GameSprites.Home, panel.OnClick);
+        panel._menu = LockedButton("Menu", b, Palette.Blue, new Vector2(-196f, -186f), "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
         panel._retry = LockedButton("Retry", b, Palette.Orange, new Vector2(0f, -186f), "RETRY", GameSprites.Restart, panel.OnClick);
-        panel._next = LockedButton("Next", b, Palette.Green, new Vector2(196f, -186f), "NEXT", GameSprites.Next, panel.OnClick);
+        panel._next = LockedButton("Next", b, Palette.Green, new Vector2(196f, -186f), "NEXT", GameSprites.Next, Leave(panel.OnClick, manager.onNextBtn));
 
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
         return root;
     }
 
-    public static GameObject Fail(Transform canvas)
+    public static GameObject Fail(Transform canvas, GamePlay_Manager manager)
     {
         var root = Screen("Fail_Panel", canvas);
         var panel = root.AddComponent<FailPanel>();
@@ -83,7 +83,7 @@ public static class GameplayPanels
         var b = body.Transform;
         UiKit.Label("Message", b, "The skyway got you this time.", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 70f), new Vector2(540f, 44f), bold: false);
         UiKit.Label("Tip", b, "Checkpoints keep your progress: watch for the gates.", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(560f, 36f), bold: false);
-        panel._home = LockedButton("Menu", b, Palette.Blue, new Vector2(-110f, -120f), "MENU", GameSprites.Home, panel.OnClick);
+        panel._home = LockedButton("Menu", b, Palette.Blue, new Vector2(-110f, -120f), "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
         panel._retry = LockedButton("Retry", b, Palette.Orange, new Vector2(110f, -120f), "RETRY", GameSprites.Restart, panel.OnClick);
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
@@ -133,6 +133,11 @@ public static class GameplayPanels
         UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.55f), raycast: true);
         return root;
     }
+
+    // With the menu controller, the way back to the menu is level play's own home and next buttons: they tell
+    // the menu whether to open on the level list (isNext).
+    private static Action<Button> Leave(Action<Button> panelAction, Action controllerAction) =>
+        ContentOptions.ControllerMenu ? _ => controllerAction() : panelAction;
 
     private static void Bind(Button button, Action<Button> onClick) => button.OnClick.AddListener(() => onClick(button));
 

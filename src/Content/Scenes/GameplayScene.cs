@@ -58,7 +58,7 @@ public static class GameplayScene
 
         var pause = GameplayPanels.Pause(ct, manager, hud.Panel);
         var complete = GameplayPanels.Complete(ct, manager, out var cointext, out var doubleReward);
-        var fail = GameplayPanels.Fail(ct);
+        var fail = GameplayPanels.Fail(ct, manager);
         var revive = GameplayPanels.Revive(ct, manager);
         var fade = GameplayPanels.Fade(ct);
         var loading = GameplayPanels.Loading(ct);

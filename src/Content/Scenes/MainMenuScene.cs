@@ -18,7 +18,7 @@ public static class MainMenuScene
         MenuSprites.RegisterAll();
         FirstRunSeed.Apply();
 
-        ShowroomScreen.MenuCamera();
+        var camera = ShowroomScreen.MenuCamera();
         var models = ShowroomScreen.Stage(out var stage);
 
         var canvas = UiKit.Canvas("Canvas");
@@ -58,6 +58,9 @@ public static class MainMenuScene
         hideBackdrop.Watched = vehicles.GameObject;
         hideBackdrop.Targets = [backdrop.GameObject];
         hideBackdrop.Inverted = true;
+        // The panel menu opens on a painted backdrop; the sky comes on with the showroom.
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.GameObject.AddComponent<SkyWhileActive>().Watched = vehicles.GameObject;
 
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();

@@ -12,6 +12,8 @@ namespace Skyway.Content.Scenes;
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
+    public const int RingSortingOrder = 32000;
+
     public Canvas? RingCanvas;
     public Image? Ring;
 
@@ -27,7 +29,8 @@ public sealed class MenuKeyboard : Behaviour
     public static MenuKeyboard Build(Transform? parent)
     {
         _ = parent;
-        var canvas = UiKit.Canvas("FocusCanvas", sortingOrder: 40);
+        // Above everything, the ad overlay included: the ring marks whatever a key press would reach, and takes no clicks.
+        var canvas = UiKit.Canvas("FocusCanvas", sortingOrder: RingSortingOrder);
         var ring = UiKit.Image("FocusRing", canvas.Transform, MenuSprites.Get(MenuSprites.Frame), Palette.Gold, UiKit.BottomLeft, Vector2.Zero, new Vector2(100f, 100f));
         ring.Type = ImageType.Sliced;
         ring.GameObject.SetActive(false);

@@ -87,7 +87,7 @@ public static class SelectionScreens
         for (int m = 0; m < SetLevelGroups.Length; m++)
         {
             var group = UiKit.Group(SetLevelGroups[m], t, UiKit.Center, new Vector2(0f, -16f), new Vector2(940f, 360f), active: false);
-            for (int i = 0; i < Game.Save.SaveKeys.LevelsPerMode; i++) LevelButton(i, group.Transform, panel);
+            for (int i = 0; i < Game.Save.SaveKeys.LevelsPerMode; i++) LevelButton(m, i, group.Transform, panel);
             panel._modeLevels[m] = group.Transform;
         }
 
@@ -98,7 +98,7 @@ public static class SelectionScreens
 
     // Button "1" to "10": child 0 its number, child 1 the lock cover, which shows the plain lock until the
     // panel offers the level for a video.
-    private static void LevelButton(int index, Transform group, LevelsPanel panel)
+    private static void LevelButton(int mode, int index, Transform group, LevelsPanel panel)
     {
         int col = index % 5, row = index / 5;
         var pos = new Vector2((col - 2) * 180f, row == 0 ? 86f : -86f);
@@ -106,5 +106,7 @@ public static class SelectionScreens
         UiKit.Label("Number", b.Transform, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Palette.Text, UiKit.Center, new Vector2(0f, 4f), new Vector2(140f, 100f));
         UiKit.Image("Lock", b.Transform, MenuSprites.Get(MenuSprites.LevelLock), Color.White, UiKit.Center, Vector2.Zero, new Vector2(150f, 150f), raycast: true);
         MenuKit.Bind(b, panel.OnClick);
+        // Drawn over the cover, so it follows the cover: only an open level with a best time shows it.
+        TrialDisplays.LevelBadge(b, mode, index);
     }
 }

@@ -29,9 +29,10 @@ public static class ShowroomScreen
         cam.NearClip = 0.2f;
         cam.FarClip = 200f;
         cam.ClearFlags = CameraClearFlags.Skybox;
+        cam.BackgroundColor = Palette.Ink;
         go.AddComponent<KeepWidthInView>().WideFieldOfView = cam.FieldOfView;
         RenderSettings.Skybox = _sky ??= Material.CreateSky("Showroom", new Color(0.05f, 0.06f, 0.16f), new Color(0.55f, 0.3f, 0.45f),
-            new Color(0.04f, 0.04f, 0.08f), new Color(1f, 0.8f, 0.6f), Vector3.Normalize(new Vector3(0.6f, 0.25f, -1f)), 0.25f);
+            new Color(0.04f, 0.04f, 0.08f), new Color(1f, 0.8f, 0.6f), Vector3.Normalize(new Vector3(0.6f, 0.25f, -1f)), 0f);
         RenderSettings.FogEnabled = false;
         RenderSettings.AmbientColor = new Color(0.42f, 0.44f, 0.55f);
         return cam;

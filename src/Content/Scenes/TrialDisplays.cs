@@ -49,9 +49,31 @@ public static class TrialDisplays
         view.BestValue = UiKit.Label("BestTime", c, "", 32, Palette.Gold, UiKit.Center, new Vector2(0f, 6f), new Vector2(250f, 42f));
         view.MedalIcon = UiKit.Image("Medal", c, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, new Vector2(0f, -72f), new Vector2(92f, 92f));
         view.MedalFace = UiKit.Image("Face", view.MedalIcon.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, Vector2.Zero, new Vector2(68f, 68f));
-        UiKit.Image("Star", view.MedalFace.Transform, GameSprites.Get(GameSprites.Star), new Color(1f, 1f, 1f, 0.9f), UiKit.Center, new Vector2(0f, 1f), new Vector2(44f, 44f));
+        UiKit.Image("Star", view.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2(0f, 1f), new Vector2(44f, 44f));
         view.MedalName = UiKit.Label("MedalName", c, "", 26, Palette.Text, UiKit.Center, new Vector2(0f, -136f), new Vector2(250f, 34f));
         view.TargetText = UiKit.Label("NextMedal", c, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -168f), new Vector2(250f, 28f));
+    }
+
+    /// <summary>Best time and medal on a 150-pixel level button of the levels screen (its lock cover is child 1): the time along the bottom, the medal in the top corner.</summary>
+    public static void LevelBadge(Button button, int mode, int level) =>
+        LevelBadge(button, mode, level, new Vector2(150f, 150f), new Vector2(0f, -53f), new Vector2(52f, 52f), 1f);
+
+    /// <summary>The same on a button of <paramref name="size"/>, with the time and the medal where that button has room.</summary>
+    public static void LevelBadge(Button button, int mode, int level, Vector2 size, Vector2 timeAt, Vector2 medalAt, float scale)
+    {
+        var t = button.Transform;
+        var body = UiKit.Group("TrialBadge", t, UiKit.Center, Vector2.Zero, size, active: false);
+        var badge = button.GameObject.AddComponent<LevelBestBadge>();
+        badge.Mode = mode;
+        badge.Level = level;
+        badge.Medals = Levels.MedalTable.For(mode, level);
+        badge.Body = body;
+        badge.LockCover = t.ChildCount > 1 ? t.GetChild(1).GameObject : null;
+        var back = UiKit.Image("TimeBack", body.Transform, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.35f), UiKit.Center, timeAt, new Vector2(124f, 28f) * scale);
+        badge.BestTime = UiKit.Label("BestTime", back.Transform, "", (int)MathF.Round(18f * scale), Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(120f, 26f) * scale);
+        badge.MedalIcon = UiKit.Image("Medal", body.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, medalAt, new Vector2(34f, 34f) * scale);
+        badge.MedalFace = UiKit.Image("Face", badge.MedalIcon.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, Vector2.Zero, new Vector2(26f, 26f) * scale);
+        UiKit.Image("Star", badge.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, Vector2.Zero, new Vector2(20f, 20f) * scale);
     }
 
     /// <summary>The ghost switch, under the pause panel's window.</summary>

@@ -141,6 +141,10 @@ public sealed class GameSession
             runtime.Scenes.LoadNow(Demo.DemoScene.Name);
         }
         Stats.RecordSceneLoad(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        // Building the content and the first scene leaves megabytes of garbage behind; sweeping it now, before
+        // the first frame, gives the run the runtime's whole young-generation budget instead of a collection
+        // early in play.
+        GC.Collect();
     }
 
     private int Loop(GameRuntime runtime, IFrontEnd frontEnd, ScriptRunner? script)

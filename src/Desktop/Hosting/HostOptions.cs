@@ -18,9 +18,8 @@ public sealed class HostOptions
     public bool Stats { get; set; }
     /// <summary>No frame cap and no vsync: frames run as fast as they draw.</summary>
     public bool Uncapped { get; set; }
-    /// <summary>Window size asked for with --window; null keeps the default.</summary>
-    public int? WindowWidth { get; set; }
-    public int? WindowHeight { get; set; }
+    /// <summary>This run's exact window size; null: the remembered or default size, fitted to the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
     public RemoteSwitches? Remote { get; set; }
     public bool Offline { get; set; }
     public bool Help { get; set; }

@@ -123,20 +123,19 @@ public static class OptionParser
                     o.ScriptPath = v;
                     break;
                 }
+                case "--window":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (!WindowPlacement.TryParseSize(v, out int w, out int h))
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, not '{v}'");
+                    o.WindowSize = (w, h);
+                    break;
+                }
                 case "--screenshot":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
                     if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, $"--screenshot needs a .png path, not '{v}'");
                     o.ScreenshotPath = v;
-                    break;
-                }
-                case "--window":
-                {
-                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
-                    if (!ParseWindowSize(v, out int w, out int h))
-                        return Fail(out error, $"--window needs WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, not '{v}'");
-                    o.WindowWidth = w;
-                    o.WindowHeight = h;
                     break;
                 }
                 case "--remote":
@@ -156,19 +155,6 @@ public static class OptionParser
         if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.Scene))
             return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes)}");
         return o;
-    }
-
-    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 8192;
-
-    /// <summary>"1920x1080" into its two numbers, within what a window can be.</summary>
-    internal static bool ParseWindowSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        int x = text.IndexOf('x');
-        return x > 0
-            && int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
-            && int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
-            && width >= MinWindowWidth && height >= MinWindowHeight && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
     /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>

@@ -39,6 +39,7 @@ public static class GameState
         GamePlay_Manager.instance = null;
         RewardedVideo.Reset();
         PanelAds.Service = null;
+        BackKey.Reset();
         AdsManager.ResetForNewRuntime();
         RemoteConfiguration.ResetForNewRuntime();
         WebAddresses.Reset();

@@ -82,7 +82,6 @@ public sealed class TimeTrial : Behaviour
         if (InstantRestart.LastRestartTimestamp != 0)
         {
             Log.Write(FormattableString.Invariant($"Instant restart: back on the start line {System.Diagnostics.Stopwatch.GetElapsedTime(InstantRestart.LastRestartTimestamp).TotalMilliseconds:0} ms after the key."));
-            InstantRestart.LastRestartTimestamp = 0;
         }
     }
 
@@ -97,6 +96,11 @@ public sealed class TimeTrial : Behaviour
             if (status != CurrentGameStatus.GamePlay || !FindVehicle() || !_vehicle!.CanControl) return;
             if (Manager.GamePlay_Panel != null && !Manager.GamePlay_Panel.ActiveInHierarchy) return;
             _run.Start();
+            if (InstantRestart.LastRestartTimestamp != 0)
+            {
+                Log.Write(FormattableString.Invariant($"Instant restart: the car is handed over {System.Diagnostics.Stopwatch.GetElapsedTime(InstantRestart.LastRestartTimestamp).TotalMilliseconds:0} ms after the key (the countdown included)."));
+                InstantRestart.LastRestartTimestamp = 0;
+            }
         }
         // The revive panel waits on the player, like a pause; everything else, falling included, is run time.
         if (status == CurrentGameStatus.Revive) return;

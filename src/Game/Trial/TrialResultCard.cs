@@ -38,7 +38,7 @@ public sealed class TrialResultCard : Behaviour
         var medal = Trial.Medal;
         var color = ColorOf(medal);
         if (MedalIcon != null) MedalIcon.Color = color;
-        if (MedalFace != null) MedalFace.Color = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
+        if (MedalFace != null) MedalFace.Color = FaceOf(color);
         if (MedalName != null) MedalName.Value = medal == Medal.None ? "NO MEDAL" : MedalTimes.NameOf(medal);
         if (TargetText != null)
         {
@@ -47,6 +47,9 @@ public sealed class TrialResultCard : Behaviour
             TargetText.Value = medals.IsSet && next > 0 ? MedalTimes.NameOf(nextMedal) + " " + TrialTimeText.Format(next) : "";
         }
     }
+
+    /// <summary>A medal's inner disc: its rim colour, darker, so the gold star on it reads on every medal.</summary>
+    public static Color FaceOf(Color rim) => new(rim.R * 0.62f, rim.G * 0.62f, rim.B * 0.62f, rim.A);
 
     public static Color ColorOf(Medal medal) => medal switch
     {

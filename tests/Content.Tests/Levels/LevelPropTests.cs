@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyway.Content.Autopilot;
-using Skyway.TestSupport;
 using Skyway.Content.Levels;
 using Skyway.Content.Tests.Scenes;
+using Skyway.TestSupport;
 using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Props;
@@ -67,6 +67,34 @@ public sealed class LevelPropTests
             float x = push.Transform.Position.X;
             h.Run(1f);
             Assert.Equal(x, push.Transform.Position.X, 2); // frozen for good
+        }
+        finally { SceneTrial.ResetClassWide(); }
+    }
+
+    public static TheoryData<int> HotLevelsWithCrates()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 0; level < LevelCatalog.LevelsPerSet; level++)
+            if (LevelLibrary.Layout(2, level).Props.Any(p => p.Plan.Kind == PropKind.PushedCrate)) data.Add(level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HotLevelsWithCrates))]
+    public void Every_crate_of_a_level_is_across_the_road_before_the_autopilot_s_car_passes_it(int level)
+    {
+        try
+        {
+            var h = Drive(2, level);
+            var pushes = h.Manager.Levels[level].GetComponentsInChildren<moveVehicleFWD>(includeInactive: true);
+            Assert.NotEmpty(pushes);
+            foreach (var push in pushes)
+            {
+                var frame = push.Transform.Parent!;
+                Assert.True(h.RunUntil(() => frame.InverseTransformPoint(Car(h).Position).Z > -3f, 120f), $"the car never reached {frame.Name}");
+                Assert.True(push.enable_obj!.ActiveSelf, $"{frame.Name}: the crate had not reached the far rail when the car came");
+                Assert.False(push.Enabled);
+            }
         }
         finally { SceneTrial.ResetClassWide(); }
     }

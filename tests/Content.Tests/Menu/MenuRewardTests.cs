@@ -282,6 +282,51 @@ public sealed class MenuRewardTests
         Assert.True(h.One("VehiclesPanel").Transform.Find("Lock")!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void While_a_video_covers_the_menu_its_keys_do_not_reach_the_menu_and_escape_closes_the_video()
+    {
+        var h = WithAds();
+        var keys = h.One("FocusCanvas").GetComponent<Skyway.Content.Scenes.MenuKeyboard>()!;
+        var input = h.Runtime.Input;
+        void Tap(Key k)
+        {
+            input.SetKey(k, true);
+            h.Runtime.Frame(SceneHarness.Frame);
+            input.SetKey(k, false);
+            h.Runtime.Frame(SceneHarness.Frame);
+        }
+        // The keyboard asks for the video: Tab to "FreeCoins", Enter.
+        for (int i = 0; i < 30 && keys.Focused?.Name != "FreeCoins"; i++) Tap(Key.Tab);
+        Assert.Equal("FreeCoins", keys.Focused?.Name);
+        int before = h.Coins();
+        Tap(Key.Enter);
+        h.ExpectVideo();
+        Tap(Key.Tab);
+        Assert.Null(keys.Focused);
+        Assert.False(h.One("FocusRing").ActiveSelf);
+
+        h.Run(5.2f);
+        Tap(Key.Escape);
+        Assert.True(h.RunUntilReal(() => !AdsManager.IsShowingFullScreenAd));
+        Assert.Equal(before + 1000, h.Coins());
+        // The press that closed the video did not also open the exit question.
+        h.Run(0.2f);
+        Assert.True(h.Shown("MainPanel"));
+        Assert.False(h.Shown("ExitPanel"));
+
+        // Nor does it step back from the tracks screen when the key is let go after the video has gone.
+        h.Press("MainPanel", "Start");
+        h.CloseInterstitial();
+        h.Press("TracksPanel", "FreeCoins");
+        h.ExpectVideo();
+        input.SetKey(Key.Escape, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        Assert.True(h.RunUntilReal(() => !AdsManager.IsShowingFullScreenAd));
+        input.SetKey(Key.Escape, false);
+        h.Run(0.1f);
+        Assert.True(h.Shown("TracksPanel"));
+    }
+
     private static string CounterOf(Transform set) => set.GetChild(2).GetChild(0).GameObject.GetComponent<Image>()!.Sprite!.Name;
 
     private static GameObject Cover(Transform group, int level) => group.GetChild(level).GetChild(1).GameObject;

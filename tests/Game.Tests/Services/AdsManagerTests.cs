@@ -229,10 +229,10 @@ public sealed class AdsManagerTests
         AdsManager._rewardedAdReward += handler;
         Time.Scale = 0f;
         AdsManager.ShowRewardedAd();
-        Assert.Equal("Reward in 5 seconds", f.Active("Countdown")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Reward in 5 seconds", f.Active("AdCountdown")!.GetComponent<Text>()!.Value);
         f.Seconds(4.9f);
         Assert.Equal(0, paid);
-        Assert.Equal("Reward in 1 second", f.Active("Countdown")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Reward in 1 second", f.Active("AdCountdown")!.GetComponent<Text>()!.Value);
         f.Seconds(0.2f);
         Assert.Equal(1, paid);
         f.Seconds(3f); // the close button stays until pressed, and a reward is paid once

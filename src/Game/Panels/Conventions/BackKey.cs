@@ -3,12 +3,37 @@ using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels.Conventions;
 
-/// <summary>The menu's back key (Escape). An ad covering the screen keeps it: the player is watching, not leaving.</summary>
+/// <summary>
+/// The menu's back key (Escape). An ad covering the screen keeps it: Escape closes the ad, and that press,
+/// released after the ad has gone, does not step a screen back as well.
+/// </summary>
 public static class BackKey
 {
+    private static bool _pressedOverMenu;
+
+    /// <summary>Forgets a press under way (a fresh runtime).</summary>
+    public static void Reset() => _pressedOverMenu = false;
+
     /// <summary>Held down this frame (the main panel's test).</summary>
     public static bool Held => Input.GetKey(Key.Escape) && !AdsManager.IsShowingFullScreenAd;
 
-    /// <summary>Let go this frame: the other screens step back on release, so the main panel never sees the same press held.</summary>
-    public static bool Released => Input.GetKeyUp(Key.Escape) && !AdsManager.IsShowingFullScreenAd;
+    /// <summary>
+    /// Let go this frame after a press the menu saw: the other screens step back on release, so the main panel never
+    /// sees the same press held. Call once a frame from the screen that is up.
+    /// </summary>
+    public static bool Released
+    {
+        get
+        {
+            if (AdsManager.IsShowingFullScreenAd)
+            {
+                _pressedOverMenu = false;
+                return false;
+            }
+            if (Input.GetKeyDown(Key.Escape)) _pressedOverMenu = true;
+            if (!Input.GetKeyUp(Key.Escape) || !_pressedOverMenu) return false;
+            _pressedOverMenu = false;
+            return true;
+        }
+    }
 }

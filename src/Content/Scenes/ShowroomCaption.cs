@@ -1,0 +1,33 @@
+using System.Globalization;
+using Skyway.Content.Vehicles;
+using Skyway.Engine;
+using Skyway.Game.Menu;
+using Skyway.Game.Save;
+
+namespace Skyway.Content.Scenes;
+
+/// <summary>The showroom's name, blurb and figures for the vehicle on show; rewritten only when the vehicle or its ownership changes.</summary>
+public sealed class ShowroomCaption : Behaviour
+{
+    public Text? Title;
+    public Text? Info;
+    public Text? Stats;
+    private int _vehicle = -1;
+    private bool _owned;
+
+    protected override void OnEnable() => _vehicle = -1;
+
+    protected override void Update()
+    {
+        int v = Menu_Manager.CurrentVehicle;
+        bool owned = SaveData.IsVehicleOwned(v);
+        if (v == _vehicle && owned == _owned) return;
+        _vehicle = v;
+        _owned = owned;
+        var design = VehicleCatalog.Get(v);
+        if (Title != null) Title.Value = design.Name.ToUpperInvariant();
+        if (Info != null) Info.Value = design.Blurb;
+        if (Stats != null)
+            Stats.Value = string.Create(CultureInfo.InvariantCulture, $"{(int)design.MaxSpeed} KM/H   {(int)design.Mass} KG   {(owned ? "IN YOUR GARAGE" : "FOR SALE")}");
+    }
+}
