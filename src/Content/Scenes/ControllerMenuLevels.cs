@@ -12,19 +12,19 @@ public static class ControllerMenuLevels
 {
     private static readonly Color[] SetColors = [Palette.Blue, Palette.Purple, Palette.Red];
     private static readonly string[] SetBlurbs = ["Ramps, gaps and loops", "Corkscrews and spirals", "Fast, hot and narrow"];
-    private const float SubPageWidth = 1000f;
+    private const float SubPageWidth = 900f;
     private const float SlideSeconds = 0.3f;
 
     public static GameObject ModeSelection(Transform canvas, Menu_Manager m)
     {
         var root = ControllerMenuPanel.Screen("ModeSelection", canvas);
         var t = root.Transform;
-        UiKit.ShadowLabel("Title", t, "CHOOSE A TRACK SET", 54, Palette.Text, UiKit.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f));
+        MenuKit.Title("Title", t, "CHOOSE A TRACK SET", 54, Palette.Text, UiKit.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f));
         m.modes = new Modes[SaveKeys.ModeCount];
         for (int i = 0; i < m.modes.Length; i++)
         {
             int mode = i;
-            var card = ModeCard("Mode" + i, t, new Vector2((i - 1) * 370f, -30f), i);
+            var card = ModeCard("Mode" + i, t, new Vector2((i - 1) * 345f, -30f), i);
             card.OnClick.AddListener(() => m.Select_Mode(mode));
             m.modes[i] = new Modes { Name = GameplayScene.SetTitles[i], modeObj = card.GameObject };
         }
@@ -36,12 +36,18 @@ public static class ControllerMenuLevels
     // A set card; its first child is the lock mark.
     private static Button ModeCard(string name, Transform parent, Vector2 position, int mode)
     {
-        var size = new Vector2(330f, 390f);
+        var size = new Vector2(310f, 390f);
         var card = UiKit.Button(name, parent, SetColors[mode], UiKit.Center, position, size);
         var lockMark = UiKit.Group("Lock", card.Transform);
         UiKit.Fill("Shade", lockMark.Transform, GameSprites.Get(GameSprites.Button), new Color(0f, 0f, 0f, 0.55f), raycast: false);
         UiKit.Image("Padlock", lockMark.Transform, GameSprites.Get(GameSprites.Lock), Color.White, UiKit.Center, new Vector2(0f, 30f), new Vector2(110f, 110f));
 
+        // The set's emblem shows while the set is open, where the padlock sits while it is not.
+        var emblem = UiKit.Image("Emblem", card.Transform, GameSprites.Get(GameSprites.Play), new Color(1f, 1f, 1f, 0.85f), UiKit.Center, new Vector2(8f, 30f), new Vector2(120f, 120f));
+        var swap = card.GameObject.AddComponent<ShowWhileActive>();
+        swap.Watched = lockMark;
+        swap.Targets = [emblem.GameObject];
+        swap.Inverted = true;
         UiKit.Label("Number", card.Transform, (mode + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, new Color(1f, 1f, 1f, 0.55f), UiKit.Top, new Vector2(0f, -40f), new Vector2(80f, 50f));
         var title = UiKit.Label("Title", card.Transform, GameplayScene.SetTitles[mode], 32, Palette.Text, UiKit.Bottom, new Vector2(0f, 96f), new Vector2(300f, 50f));
         title.BestFit = true;
@@ -77,7 +83,7 @@ public static class ControllerMenuLevels
         {
             var page = UiKit.Group("Track" + mode, root.Transform, active: false);
             var handler = page.AddComponent<lvlHandler>();
-            UiKit.ShadowLabel("Title", page.Transform, GameplayScene.SetTitles[mode], 54, Palette.Text, UiKit.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f));
+            MenuKit.Title("Title", page.Transform, GameplayScene.SetTitles[mode], 54, Palette.Text, UiKit.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f));
             UiKit.Label("Hint", page.Transform, "CHOOSE A LEVEL", 24, Palette.TextDim, UiKit.Center, new Vector2(0f, 168f), new Vector2(600f, 36f));
 
             var viewport = UiKit.Group("Pages", page.Transform, UiKit.Center, new Vector2(0f, -40f), new Vector2(SubPageWidth, 320f));
@@ -89,11 +95,12 @@ public static class ControllerMenuLevels
             {
                 var sub = UiKit.Group("Page" + (k + 1), viewport.Transform, UiKit.Center, Vector2.Zero, new Vector2(SubPageWidth, 320f), active: false);
                 handler.levelRect[k] = SlideClips(sub);
-                for (int j = 0; j < lvlHandler.LevelsPerSubPage; j++)
+                // A last sub-page with fewer levels keeps them centred.
+                int onPage = Math.Min(lvlHandler.LevelsPerSubPage, levels.Length - k * lvlHandler.LevelsPerSubPage);
+                for (int j = 0; j < onPage; j++)
                 {
                     int level = k * lvlHandler.LevelsPerSubPage + j;
-                    if (level >= levels.Length) break;
-                    var button = LevelButton(sub.Transform, new Vector2((j - 1) * 320f, 0f), mode, level);
+                    var button = LevelButton(sub.Transform, new Vector2((j - (onPage - 1) * 0.5f) * 300f, 0f), mode, level);
                     button.OnClick.AddListener(() => m.OnSelectLeveBtn(level));
                     levels[level] = button.GameObject;
                 }
@@ -101,9 +108,9 @@ public static class ControllerMenuLevels
             m.modes[mode].modeTrack = page;
             m.modes[mode].levels = levels;
 
-            var prev = UiKit.Button("PrevPage", page.Transform, Palette.Teal, UiKit.Center, new Vector2(-568f, -40f), new Vector2(84f, 120f), "<", fontSize: 48);
+            var prev = UiKit.Button("PrevPage", page.Transform, Palette.Teal, UiKit.Center, new Vector2(-505f, -40f), new Vector2(76f, 120f), icon: MenuSprites.Get(MenuSprites.Previous));
             prev.OnClick.AddListener(handler.Prev);
-            var next = UiKit.Button("NextPage", page.Transform, Palette.Teal, UiKit.Center, new Vector2(568f, -40f), new Vector2(84f, 120f), ">", fontSize: 48);
+            var next = UiKit.Button("NextPage", page.Transform, Palette.Teal, UiKit.Center, new Vector2(505f, -40f), new Vector2(76f, 120f), icon: MenuSprites.Get(MenuSprites.Forward));
             next.OnClick.AddListener(handler.Next);
         }
         return root;
@@ -124,7 +131,7 @@ public static class ControllerMenuLevels
     // A level button: first child a rim the bulk unlocks take off, second the lock cover the refresh hides for open levels.
     private static Button LevelButton(Transform parent, Vector2 position, int mode, int level)
     {
-        var size = new Vector2(270f, 270f);
+        var size = new Vector2(260f, 260f);
         var b = UiKit.Button("Level" + (level + 1), parent, SetColors[mode], UiKit.Center, position, size);
         UiKit.Image("Rim", b.Transform, GameSprites.Get(GameSprites.Bar), new Color(1f, 1f, 1f, 0.35f), UiKit.Top, new Vector2(0f, -16f), new Vector2(220f, 10f));
         var cover = UiKit.Group("Lock", b.Transform);

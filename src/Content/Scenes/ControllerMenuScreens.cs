@@ -15,33 +15,37 @@ public static class ControllerMenuScreens
     {
         var root = ControllerMenuPanel.Screen("MenuPanel", canvas);
         var t = root.Transform;
-        UiKit.ShadowLabel("Title", t, "SKYWAY STUNTS", 86, Palette.Gold, UiKit.Center, new Vector2(0f, 170f), new Vector2(1000f, 120f));
+        MenuKit.Title("Title", t, "SKYWAY STUNTS", 86, Palette.Gold, UiKit.Center, new Vector2(0f, 170f), new Vector2(1000f, 120f));
         UiKit.Label("Tagline", t, "stunt driving above the clouds", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 96f), new Vector2(900f, 40f), bold: false);
 
         var play = UiKit.Button("PlayButton", t, Palette.Green, UiKit.Center, new Vector2(0f, -20f), new Vector2(380f, 116f), "PLAY", GameSprites.Get(GameSprites.Play), fontSize: 48);
         play.OnClick.AddListener(m.OnPlayBtn_menu);
 
         float y = -170f;
-        var settings = UiKit.Button("SettingsButton", t, Palette.Blue, UiKit.Center, new Vector2(-375f, y), RowButton, "SETTINGS", GameSprites.Get(GameSprites.Speaker), fontSize: 24);
+        var settings = UiKit.Button("SettingsButton", t, Palette.Blue, UiKit.Center, new Vector2(-375f, y), RowButton, "SETTINGS", MenuSprites.Get(MenuSprites.Gear), fontSize: 24);
         settings.OnClick.AddListener(m.onSettingBtn);
         var rate = UiKit.Button("RateUs", t, Palette.Orange, UiKit.Center, new Vector2(-125f, y), RowButton, "RATE US", GameSprites.Get(GameSprites.Star), fontSize: 24);
         rate.OnClick.AddListener(m.onRateUSBtn);
-        var more = UiKit.Button("MoreGames", t, Palette.Teal, UiKit.Center, new Vector2(125f, y), RowButton, "MORE GAMES", GameSprites.Get(GameSprites.Next), fontSize: 22);
+        var more = UiKit.Button("MoreGames", t, Palette.Teal, UiKit.Center, new Vector2(125f, y), RowButton, "MORE GAMES", MenuSprites.Get(MenuSprites.Grid), fontSize: 22);
         more.OnClick.AddListener(m.onMoreGamesBtn);
         var coins = UiKit.Button("FreeCoins", t, Palette.Purple, UiKit.Center, new Vector2(375f, y), RowButton, "FREE COINS", GameSprites.Get(GameSprites.Video), fontSize: 22);
         coins.OnClick.AddListener(m.Watch_Video);
         return root;
     }
 
+    // Below the strip a top banner takes.
+    private const float TopBarY = -112f;
+
     /// <summary>The top bar: back on the left, the balance on the right; it slides in with "topbar" on each change of screen.</summary>
     public static Animation TopBar(Transform canvas, Menu_Manager m)
     {
-        var bar = UiKit.Group("TopBar", canvas, UiKit.Top, new Vector2(0f, -52f), new Vector2(1240f, 88f));
+        // Full width, so its ends sit in the window's corners whatever its shape.
+        var bar = UiKit.Group("TopBar", canvas);
         var t = bar.Transform;
-        var back = UiKit.Button("Back", t, Palette.Blue, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(80f, 80f), "<", fontSize: 40, round: true);
+        var back = UiKit.Button("Back", t, Palette.Blue, UiKit.TopLeft, new Vector2(66f, TopBarY), new Vector2(80f, 80f), icon: MenuSprites.Get(MenuSprites.Back), round: true);
         back.OnClick.AddListener(m.OnBackBtn);
 
-        var coinBack = UiKit.Image("CoinBar", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(240f, 60f));
+        var coinBack = UiKit.Image("CoinBar", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), UiKit.TopRight, new Vector2(-150f, TopBarY), new Vector2(240f, 60f));
         var counter = UiKit.Group("CoinCounter", coinBack.Transform, UiKit.Center, new Vector2(-84f, 0f), new Vector2(46f, 46f));
         var icon = UiKit.Image("CoinIcon", counter.Transform, GameSprites.Get(GameSprites.Coin), Color.White, UiKit.Center, Vector2.Zero, new Vector2(46f, 46f));
         var pulse = icon.GameObject.AddComponent<TweenAnimation>();
@@ -58,7 +62,7 @@ public static class ControllerMenuScreens
         var anim = bar.AddComponent<Animation>();
         anim.PlayAutomatically = false;
         anim.Clip = new AnimationClip(Menu_Manager.TopbarClip)
-            .Position("", (0f, new Vector3(0f, 70f, 0f)), (0.32f, new Vector3(0f, -52f, 0f)));
+            .Position("", (0f, new Vector3(0f, 180f, 0f)), (0.32f, Vector3.Zero));
         return anim;
     }
 
@@ -66,10 +70,10 @@ public static class ControllerMenuScreens
     {
         var size = new Vector2(760f, 500f);
         var (root, w) = ControllerMenuPanel.Overlay("SettingsPanel", canvas, size, "SETTINGS", Palette.Blue, m.onCrossBtn);
-        UiKit.Label("SoundLabel", w, "SOUND", 30, Palette.Text, UiKit.Center, new Vector2(-210f, 120f), new Vector2(240f, 50f), TextAnchor.MiddleLeft);
-        m.Sound_settings = Switch("SoundSwitch", w, new Vector2(-60f, 120f), m.OnSoundBtn_menu);
-        UiKit.Label("MusicLabel", w, "MUSIC", 30, Palette.Text, UiKit.Center, new Vector2(120f, 120f), new Vector2(200f, 50f), TextAnchor.MiddleLeft);
-        m.Music_settings = Switch("MusicSwitch", w, new Vector2(250f, 120f), m.OnMusicBtn_menu);
+        UiKit.Label("SoundLabel", w, "SOUND", 30, Palette.Text, UiKit.Center, new Vector2(-170f, 120f), new Vector2(240f, 50f), TextAnchor.MiddleLeft);
+        m.Sound_settings = Switch("SoundSwitch", w, new Vector2(-90f, 120f), m.OnSoundBtn_menu);
+        UiKit.Label("MusicLabel", w, "MUSIC", 30, Palette.Text, UiKit.Center, new Vector2(150f, 120f), new Vector2(200f, 50f), TextAnchor.MiddleLeft);
+        m.Music_settings = Switch("MusicSwitch", w, new Vector2(230f, 120f), m.OnMusicBtn_menu);
         m.SoundOn_settings = m.MusicOn_settings = GameSprites.Get(GameSprites.On);
         m.SoundOff_settings = m.MusicOff_settings = GameSprites.Get(GameSprites.Off);
 
@@ -131,17 +135,17 @@ public static class ControllerMenuScreens
 
     public static GameObject PrivacyPolicy(Transform canvas, Menu_Manager m)
     {
-        var size = new Vector2(860f, 560f);
+        var size = new Vector2(840f, 500f);
         var (root, w) = ControllerMenuPanel.Overlay("PrivacyPolicyPanel", canvas, size, "PRIVACY", Palette.Teal, m.onCrossBtn);
         ControllerMenuPanel.Body("Policy", w,
             "Your progress, coins, vehicles and settings are saved on this computer only and are never sent anywhere. " +
             "The game shows ads; an ad partner may use a device identifier to choose and count them. " +
             "Offline, no ads are shown and nothing is sent.\n\n" +
             "You agreed to this policy when you first started. Withdrawing takes you back to the consent screen.",
-            new Vector2(0f, 40f), new Vector2(760f, 300f), 24);
-        var open = UiKit.Button("OpenPolicy", w, Palette.Blue, UiKit.Center, new Vector2(-170f, -200f), new Vector2(300f, 70f), "READ ONLINE", fontSize: 24);
+            new Vector2(0f, 20f), new Vector2(740f, 280f), 24);
+        var open = UiKit.Button("OpenPolicy", w, Palette.Blue, UiKit.Center, new Vector2(-170f, -175f), new Vector2(300f, 70f), "READ ONLINE", fontSize: 24);
         open.OnClick.AddListener(m.onPrivacyPolicyOpenBtn);
-        var withdraw = UiKit.Button("Withdraw", w, Palette.Red, UiKit.Center, new Vector2(170f, -200f), new Vector2(300f, 70f), "WITHDRAW", fontSize: 24);
+        var withdraw = UiKit.Button("Withdraw", w, Palette.Red, UiKit.Center, new Vector2(170f, -175f), new Vector2(300f, 70f), "WITHDRAW", fontSize: 24);
         withdraw.OnClick.AddListener(m.onWithDrawPpBtn);
         return root;
     }
@@ -163,7 +167,7 @@ public static class ControllerMenuScreens
         var (root, w) = ControllerMenuPanel.Overlay("WelcomePanel", canvas, size, "WELCOME", Palette.Gold, m.onCrossBtn);
         ControllerMenuPanel.Body("Greeting", w, "Welcome to Skyway Stunts! Thirty sky-high tracks and seven rides are waiting. Here are 40,000 coins to start your garage.",
             new Vector2(0f, 40f), new Vector2(600f, 150f), 26);
-        var collect = UiKit.Button("Collect", w, Palette.Green, UiKit.Center, new Vector2(0f, -120f), new Vector2(280f, 76f), "COLLECT", GameSprites.Get(GameSprites.Coin), fontSize: 28);
+        var collect = UiKit.Button("Collect", w, Palette.Green, UiKit.Center, new Vector2(0f, -120f), new Vector2(280f, 76f), "COLLECT", MenuSprites.Get(MenuSprites.Gift), fontSize: 28);
         collect.OnClick.AddListener(m.collectcash);
         var note = UiKit.Group("Collected", root.Transform, UiKit.Center, new Vector2(0f, -260f), new Vector2(620f, 60f), active: false);
         UiKit.Image("Plate", note.Transform, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.6f), UiKit.Center, Vector2.Zero, new Vector2(620f, 60f));
@@ -176,7 +180,7 @@ public static class ControllerMenuScreens
     {
         var root = UiKit.Group(name, canvas, active);
         UiKit.Fill("Cover", root.Transform, GameSprites.Get(GameSprites.Backdrop), new Color(0.55f, 0.6f, 0.75f), raycast: true);
-        UiKit.ShadowLabel("Caption", root.Transform, caption, 56, Palette.Gold, UiKit.Center, new Vector2(0f, 40f), new Vector2(900f, 90f));
+        MenuKit.Title("Caption", root.Transform, caption, 56, Palette.Gold, UiKit.Center, new Vector2(0f, 40f), new Vector2(900f, 90f));
         var fill = UiKit.Bar("Bar", root.Transform, UiKit.Center, new Vector2(0f, -60f), new Vector2(560f, 34f), new Color(0f, 0f, 0f, 0.5f), Palette.Green);
         var timed = root.AddComponent<TimedFill>();
         timed.Bar = fill;

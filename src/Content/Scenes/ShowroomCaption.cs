@@ -10,6 +10,7 @@ namespace Skyway.Content.Scenes;
 public sealed class ShowroomCaption : Behaviour
 {
     public Text? Title;
+    public Text? TitleShadow;
     public Text? Info;
     public Text? Stats;
     private int _vehicle = -1;
@@ -25,7 +26,9 @@ public sealed class ShowroomCaption : Behaviour
         _vehicle = v;
         _owned = owned;
         var design = VehicleCatalog.Get(v);
-        if (Title != null) Title.Value = design.Name.ToUpperInvariant();
+        string name = design.Name.ToUpperInvariant();
+        if (Title != null) Title.Value = name;
+        if (TitleShadow != null) TitleShadow.Value = name;
         if (Info != null) Info.Value = design.Blurb;
         if (Stats != null)
             Stats.Value = string.Create(CultureInfo.InvariantCulture, $"{(int)design.MaxSpeed} KM/H   {(int)design.Mass} KG   {(owned ? "IN YOUR GARAGE" : "FOR SALE")}");

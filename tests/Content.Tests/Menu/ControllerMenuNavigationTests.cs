@@ -137,6 +137,39 @@ public sealed class ControllerMenuNavigationTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_reaches_every_screen_through_focus_and_enter()
+    {
+        var h = ControllerMenuHarness.Start(ReturningPlayer);
+        var keys = GameObject.FindFirstObjectOfType<Skyway.Content.Scenes.MenuKeyboard>()!;
+        h.Key(Key.Tab);
+        Assert.Equal("Back", keys.Focused?.Name);
+        h.Key(Key.Tab);
+        Assert.Equal("PlayButton", keys.Focused?.Name);
+        h.Key(Key.Enter);
+        Assert.Equal(CurrentStatus.ModeSelection, h.M._CurrentPanel);
+        h.Run(0.4f);
+        TabTo(h, keys, "Mode0");
+        h.Key(Key.Space);
+        h.Run(3.1f);
+        Assert.Equal(CurrentStatus.LevelSelection, h.M._CurrentPanel);
+        h.Run(0.4f);
+        TabTo(h, keys, "Level1");
+        h.Key(Key.Enter);
+        h.Run(3.1f);
+        Assert.Equal(CurrentStatus.VehicleSelection, h.M._CurrentPanel);
+        h.Run(0.4f);
+        TabTo(h, keys, "StoreNext");
+        h.Key(Key.Enter);
+        Assert.True(h.M.loading_panel!.ActiveSelf);
+    }
+
+    private static void TabTo(ControllerMenuHarness h, Skyway.Content.Scenes.MenuKeyboard keys, string name)
+    {
+        for (int i = 0; i < 40 && keys.Focused?.Name != name; i++) h.Key(Key.Tab);
+        Assert.Equal(name, keys.Focused?.Name);
+    }
+
+    [Fact]
     public void Panel_activity_with_every_flag_off_leaves_only_the_loading_panel_as_it_was()
     {
         var h = ControllerMenuHarness.Start(ReturningPlayer);

@@ -158,10 +158,10 @@ public sealed class ControllerMenuSelectionTests : IDisposable
         Assert.True(pages[0].IsPlayingClip(lvlHandler.GoOutClip));
         Assert.True(pages[1].IsPlayingClip(lvlHandler.ComeInClip));
         float midway = pages[1].Transform.LocalPosition.X;
-        Assert.InRange(midway, 1f, 999f);
+        Assert.InRange(midway, 1f, 899f);
         h.Run(0.4f);
         Assert.Equal(0f, pages[1].Transform.LocalPosition.X, 0.01f);
-        Assert.Equal(-1000f, pages[0].Transform.LocalPosition.X, 0.01f);
+        Assert.Equal(-900f, pages[0].Transform.LocalPosition.X, 0.01f);
 
         h.Press("PrevPage");
         Assert.Equal(0, handler.currentRect);
@@ -169,7 +169,7 @@ public sealed class ControllerMenuSelectionTests : IDisposable
         Assert.Equal(-1f, pages[0][lvlHandler.GoOutClip]!.Speed);
         h.Run(0.4f);
         Assert.Equal(0f, pages[0].Transform.LocalPosition.X, 0.01f);
-        Assert.Equal(1000f, pages[1].Transform.LocalPosition.X, 0.01f);
+        Assert.Equal(900f, pages[1].Transform.LocalPosition.X, 0.01f);
         h.Press("Level1");
         Assert.Equal(CurrentStatus.Loading, h.M._CurrentPanel);
 

@@ -59,7 +59,7 @@ public sealed class ControllerMenuShowroomTests : IDisposable
         h.Press("PreviousVehicle");
         Assert.Equal(6, Menu_Manager.CurrentVehicle);
         Assert.Equal(6, Shown(h.M));
-        Assert.Equal("PHANTOM", h.One("VehicleName").GetComponent<Text>()!.Value);
+        Assert.Equal("PHANTOM", h.One("VehicleName").Transform.Find("Face")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
