@@ -56,7 +56,7 @@ public static class GameplayHud
         title.GameObject.AddComponent<PopIn>().From = 1.4f;
         chance.OutlineWidth = CaptionRim;
 
-        var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     R restart     Esc pause", 16,
+        var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     R retry     Esc pause", 16,
             new Color(1f, 1f, 1f, 0.92f), UiKit.Top, new Vector2(0f, -92f - BannerClearance), new Vector2(900f, 28f));
         hint.OutlineWidth = CaptionRim;
         hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;

@@ -115,7 +115,12 @@ public sealed unsafe class SkyPainter : IDisposable
         float aspect = pixels.Height > 0 ? pixels.Width / pixels.Height : 1f;
         float sunCos = sky.SunSize > 0f ? MathF.Cos(sky.SunSize * Mathx.Deg2Rad) : 2f;
 
-        Set(_viewport, new Vector4(pixels.X, framebufferHeight - pixels.Y - pixels.Height, pixels.Width, pixels.Height));
+        // The sky is smooth: it is painted into a smaller picture and stretched over the view, a fraction of the
+        // per-pixel work of painting every pixel of the window.
+        int rw = Math.Max(1, (int)MathF.Ceiling(pixels.Width / Reduction(pixels.Width)));
+        int rh = Math.Max(1, (int)MathF.Ceiling(pixels.Height / Reduction(pixels.Width)));
+        EnsureTarget(rw, rh);
+        Set(_viewport, new Vector4(0f, 0f, rw, rh));
         Set(_right, Vector3.Transform(Vector3.UnitX, rot));
         Set(_up, Vector3.Transform(Vector3.UnitY, rot));
         Set(_forward, Vector3.Transform(Vector3.UnitZ, rot));
@@ -134,9 +139,30 @@ public sealed unsafe class SkyPainter : IDisposable
         bool sea = float.IsFinite(cloudSeaHeight);
         Set(_sea, new Vector4(sea ? eye.Y - cloudSeaHeight : 0f, sea ? 1f : 0f, eye.X, eye.Z));
 
+        Raylib.BeginTextureMode(_target);
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawRectangle((int)pixels.X, (int)pixels.Y, (int)MathF.Ceiling(pixels.Width), (int)MathF.Ceiling(pixels.Height), Raylib_cs.Color.White);
+        Raylib.DrawRectangle(0, 0, rw, rh, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        // Render textures are upside down to the screen.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0f, 0f, rw, -rh),
+            new Rectangle(pixels.X, pixels.Y, MathF.Ceiling(pixels.Width), MathF.Ceiling(pixels.Height)), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>How many window pixels one sky pixel covers in each direction: 2, more on wide windows.</summary>
+    public static float Reduction(float viewWidth) => MathF.Max(2f, MathF.Ceiling(viewWidth / 640f));
+
+    private RenderTexture2D _target;
+    private int _targetWidth, _targetHeight;
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _targetWidth == width && _targetHeight == height) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetWidth = width;
+        _targetHeight = height;
     }
 
     private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
@@ -145,5 +171,9 @@ public sealed unsafe class SkyPainter : IDisposable
     private void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3); }
     private void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec4); }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
 }
