@@ -21,13 +21,13 @@ public static class TrialDisplays
     {
         // Under the control-scheme button, clear of the title and the key hint; the best time sits in the
         // clock's own backing, so it reads over a bright sky too.
-        var box = UiKit.Image("TrialClock", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.TopRight, new Vector2(-150f, -164f), new Vector2(236f, 84f));
+        var box = UiKit.Image("TrialClock", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.TopRight, new Vector2(-150f, -164f - GameplayHud.BannerClearance), new Vector2(236f, 84f));
         // Minutes and seconds right-aligned against the milliseconds, so the clock does not jitter as digits change.
         trial.ClockMain = UiKit.Label("RunTime", box.Transform, "0:00", 38, Palette.Text, UiKit.Center, new Vector2(-44f, 11f), new Vector2(120f, 50f), TextAnchor.MiddleRight);
         trial.ClockMillis = UiKit.Label("RunMillis", box.Transform, ".000", 28, Palette.TextDim, UiKit.Center, new Vector2(62f, 8f), new Vector2(92f, 50f), TextAnchor.MiddleLeft);
         trial.BestText = UiKit.Label("BestTime", box.Transform, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -26f), new Vector2(220f, 26f));
 
-        var split = UiKit.Image("Split", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), UiKit.Top, new Vector2(0f, -190f), new Vector2(240f, 64f));
+        var split = UiKit.Image("Split", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), UiKit.Top, new Vector2(0f, -190f - GameplayHud.BannerClearance), new Vector2(240f, 64f));
         trial.SplitText = UiKit.Label("SplitTime", split.Transform, "", 44, Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(230f, 60f));
         trial.SplitBox = split.GameObject;
         split.GameObject.SetActive(false);
