@@ -124,7 +124,7 @@ public sealed unsafe class FontLibrary : IDisposable
             if (left <= TimeSpan.Zero || !p.WaitForExit(left) || !output.Wait(TimeSpan.FromMilliseconds(200)))
             {
                 try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-                Log.Write($"The font lookup ({command}) did not answer in time; using the built-in font.");
+                Log.Write($"The font lookup ({command} {pattern}) did not answer in time; going without that font.");
                 return null;
             }
             string file = output.Result.Trim();
