@@ -9,6 +9,9 @@ namespace Skyway.Desktop.Rendering;
 /// built-in font. Text is drawn from an atlas rasterised at (or just above) the size it is drawn at, so small
 /// captions stay sharp and big digits are not blown up from a small atlas; atlases are made the first time a
 /// size is laid out (a scene's texts are laid out when it starts) and kept.
+/// Atlases hold Latin-1 plus every codepoint a text has asked for (<see cref="Require"/>); a new one makes each
+/// atlas again the next time it is asked for, with glyphs the main font lacks taken from a second system font
+/// that has them (fc-match by character set). Glyphs no font has draw as "?".
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -20,9 +23,16 @@ public sealed unsafe class FontLibrary : IDisposable
     public const float SizeStep = 1.08f;
     public const int LargestBake = 320;
 
-    private readonly bool _ownsRegular, _ownsBold;
+    private sealed class Atlas
+    {
+        public Font Font;
+        public int Version;
+    }
+
     private readonly string? _regularPath, _boldPath;
-    private readonly Dictionary<int, Font> _sized = new();
+    private readonly Dictionary<int, Atlas> _atlases = new();
+    private readonly GlyphSet _glyphs = new();
+    private readonly FallbackFonts _fallback;
 
     /// <summary>The most the whole font lookup may take: a hung fc-match (a font cache rebuilt on a slow disk)
     /// costs the built-in font, never the start.</summary>
@@ -32,12 +42,22 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         var deadline = DateTime.UtcNow + LookupBudget;
         _regularPath = FindFont("sans-serif:style=Regular", deadline);
-        Regular = Load(_regularPath, BakeSize, out _ownsRegular);
-        if (!_ownsRegular) _regularPath = null;
-        _boldPath = _ownsRegular ? FindFont("sans-serif:style=Bold", deadline) : null;
-        Bold = Load(_boldPath, BakeSize, out _ownsBold);
-        if (!_ownsBold) { Bold = Regular; _boldPath = _regularPath; }
+        if (_regularPath != null && TryMake(_regularPath, BakeSize, out var regular)) Keep(false, BakeSize, regular);
+        else _regularPath = null;
+        _boldPath = _regularPath != null ? FindFont("sans-serif:style=Bold", deadline) : null;
+        if (_boldPath != null && TryMake(_boldPath, BakeSize, out var bold)) Keep(true, BakeSize, bold);
+        else _boldPath = _regularPath;
+        _fallback = new FallbackFonts(_regularPath);
     }
+
+    /// <summary>The codepoints every atlas is made with.</summary>
+    public GlyphSet Glyphs => _glyphs;
+
+    /// <summary>Goes up when atlases are to be made again: a layout made before holds a font that is about to go.</summary>
+    public int Version => _glyphs.Version;
+
+    /// <summary>Adds what <paramref name="text"/> needs to the atlases' codepoints; true when that makes them stale.</summary>
+    public bool Require(string? text) => !IsBuiltIn && _glyphs.Add(text);
 
     /// <summary>The size of atlas text of <paramref name="pixels"/> is drawn from: the size itself when small, else the next step up.</summary>
     public static int BakeSizeFor(float pixels)
@@ -49,23 +69,36 @@ public sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>The font to draw text of <paramref name="pixels"/> with: an atlas made for about that size (the built-in font has one size).</summary>
-    public Font Get(bool bold, float pixels)
+    public Font Get(bool bold, float pixels) => GetAtlas(bold, BakeSizeFor(pixels));
+
+    private Font GetAtlas(bool bold, int size)
     {
         string? path = bold ? _boldPath : _regularPath;
-        if (path == null) return bold ? Bold : Regular;
-        int size = BakeSizeFor(pixels);
-        if (size == BakeSize) return bold ? Bold : Regular;
+        if (path == null) return Raylib.GetFontDefault();
         int key = (bold ? 1 << 16 : 0) | size;
-        if (_sized.TryGetValue(key, out var font)) return font;
-        font = Load(path, size, out bool owned);
-        if (!owned) font = bold ? Bold : Regular;
-        _sized[key] = font;
+        if (_atlases.TryGetValue(key, out var atlas) && atlas.Version == _glyphs.Version) return atlas.Font;
+        if (!TryMake(path, size, out var font))
+        {
+            // Keep what there was rather than lose the text: a stale atlas draws the new glyphs as "?".
+            if (atlas != null) { atlas.Version = _glyphs.Version; return atlas.Font; }
+            return Raylib.GetFontDefault();
+        }
+        if (atlas != null) Raylib.UnloadFont(atlas.Font);
+        Keep(bold, size, font);
         return font;
     }
 
-    public Font Regular { get; }
-    public Font Bold { get; }
-    public bool IsBuiltIn => !_ownsRegular;
+    private void Keep(bool bold, int size, Font font)
+    {
+        int key = (bold ? 1 << 16 : 0) | size;
+        if (!_atlases.TryGetValue(key, out var atlas)) _atlases[key] = atlas = new Atlas();
+        atlas.Font = font;
+        atlas.Version = _glyphs.Version;
+    }
+
+    public Font Regular => GetAtlas(false, BakeSize);
+    public Font Bold => GetAtlas(true, BakeSize);
+    public bool IsBuiltIn => _regularPath == null;
 
     /// <summary>Gap Raylib adds between glyphs: none for TrueType, a tenth of the size for the built-in font.</summary>
     public float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
@@ -105,35 +138,98 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
-    // Latin-1 plus the few symbols the game shows.
-    private static readonly int[] Codepoints = MakeCodepoints();
-
-    private static int[] MakeCodepoints()
+    // Makes the atlas of every codepoint in the set at bakeSize from the font at path, the glyphs it lacks from
+    // the fallback font; false when the font cannot be loaded.
+    private bool TryMake(string path, int bakeSize, out Font font)
     {
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 256; c++) cps.Add(c);
-        cps.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC, 0x00D7]);
-        return cps.ToArray();
+        var cps = _glyphs.ToArray();
+        font = Raylib.LoadFontEx(path, bakeSize, cps, cps.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Write($"Could not load the font {path}; using the built-in font.");
+            return false;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (_glyphs.Count == _glyphs.BaseCount) return true;
+        List<int>? missing = null;
+        for (int i = _glyphs.BaseCount; i < font.GlyphCount; i++)
+            if (IsEmpty(font.Glyphs[i])) (missing ??= new()).Add(font.Glyphs[i].Value);
+        if (missing == null) return true;
+        // A few rounds at most: each asks again only about what the fonts found before turned out to lack.
+        for (int round = 0; round < 4 && _fallback != null && missing.Count > 0; round++)
+        {
+            foreach (string other in _fallback.For(missing))
+            {
+                font = Merge(font, other, bakeSize, missing);
+                missing.Clear();
+                for (int i = _glyphs.BaseCount; i < font.GlyphCount; i++)
+                    if (IsEmpty(font.Glyphs[i])) missing.Add(font.Glyphs[i].Value);
+                if (missing.Count == 0) break;
+            }
+            if (missing.Count == 0 || !_fallback.Missed(missing)) break;
+        }
+        // Whatever is still missing draws as "?", not as nothing.
+        for (int i = _glyphs.BaseCount; i < font.GlyphCount; i++)
+            if (IsEmpty(font.Glyphs[i])) font.Glyphs[i].Value = -1;
+        return true;
     }
 
-    private static Font Load(string? path, int bakeSize, out bool owned)
+    // A glyph the font file has no outline for: no picture and no advance.
+    private static bool IsEmpty(GlyphInfo g) => g.Image.Width == 0 && g.AdvanceX == 0;
+
+    // A loaded font keeps its glyphs as white with alpha; making an atlas wants the coverage alone, one byte a pixel.
+    private static Raylib_cs.Image Coverage(Raylib_cs.Image image)
     {
-        owned = false;
-        if (path != null)
+        int w = Math.Max(0, image.Width), h = Math.Max(0, image.Height), n = w * h;
+        var data = (byte*)Raylib.MemAlloc((uint)Math.Max(1, n));
+        var from = (byte*)image.Data;
+        if (from != null)
         {
-            var arr = Codepoints;
-            Font f;
-            fixed (int* p = arr) f = Raylib.LoadFontEx(path, bakeSize, arr, arr.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                owned = true;
-                return f;
-            }
-            Log.Write($"Could not load the font {path}; using the built-in font.");
+            if (image.Format == PixelFormat.UncompressedGrayscale) for (int k = 0; k < n; k++) data[k] = from[k];
+            else if (image.Format == PixelFormat.UncompressedGrayAlpha) for (int k = 0; k < n; k++) data[k] = from[2 * k + 1];
+            else if (image.Format == PixelFormat.UncompressedR8G8B8A8) for (int k = 0; k < n; k++) data[k] = from[4 * k + 3];
         }
-        return Raylib.GetFontDefault();
+        return new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    // One atlas with the main font's glyphs and, where it has none, the other font's. The other font's glyphs
+    // are rasterised alone, not through an atlas of their own: a handful of big glyphs can overflow the small
+    // atlas Raylib sizes for them.
+    private static Font Merge(Font main, string otherPath, int bakeSize, List<int> missing)
+    {
+        // Read natively: a big font file read into managed memory would cost a collection.
+        int size = 0;
+        byte* file = Raylib.LoadFileData(otherPath, ref size);
+        if (file == null || size <= 0) return main;
+        var cps = missing.ToArray();
+        GlyphInfo* others;
+        fixed (int* cp = cps) others = Raylib.LoadFontData(file, size, bakeSize, cp, cps.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (others == null) return main;
+        int n = main.GlyphCount;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo)));
+        for (int i = 0; i < n; i++)
+        {
+            var g = main.Glyphs[i];
+            if (IsEmpty(g))
+                for (int j = 0; j < cps.Length; j++)
+                    if (others[j].Value == g.Value && !IsEmpty(others[j])) { g = others[j]; break; }
+            g.Image = Coverage(g.Image);
+            glyphs[i] = g;
+        }
+        Raylib.UnloadFontData(others, cps.Length);
+        Rectangle* recs = null;
+        const int padding = 4;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, n, bakeSize, padding, 0);
+        var merged = new Font
+        {
+            BaseSize = bakeSize, GlyphCount = n, GlyphPadding = padding, Glyphs = glyphs, Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(image),
+        };
+        Raylib.UnloadImage(image);
+        Raylib.UnloadFont(main);
+        Raylib.SetTextureFilter(merged.Texture, TextureFilter.Bilinear);
+        return merged;
     }
 
     /// <summary>How far the pen moves for one codepoint at <paramref name="size"/> pixels.</summary>
@@ -147,10 +243,7 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in _sized.Values)
-            if (f.Texture.Id != Regular.Texture.Id && f.Texture.Id != Bold.Texture.Id && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
-        _sized.Clear();
-        if (_ownsBold && Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
-        if (_ownsRegular) Raylib.UnloadFont(Regular);
+        foreach (var atlas in _atlases.Values) Raylib.UnloadFont(atlas.Font);
+        _atlases.Clear();
     }
 }

@@ -12,6 +12,7 @@ public sealed class TextLayout
 {
     public int TextVersion = int.MinValue;
     public float BoxWidth = -1, BoxHeight = -1, Scale = -1;
+    public int FontVersion = int.MinValue;
 
     // All lines' codepoints one after another; a line is a run of them.
     private int[] _codepoints = new int[64];
@@ -35,8 +36,9 @@ public sealed class TextLayout
     public float LineHeight;
     public Font Font;
 
-    public bool IsCurrent(Text text, float boxWidth, float boxHeight, float scale) =>
-        TextVersion == text.Version && BoxWidth == boxWidth && BoxHeight == boxHeight && Scale == scale;
+    /// <summary>True while the text, its box and the fonts' atlases are those it was built for.</summary>
+    public bool IsCurrent(Text text, float boxWidth, float boxHeight, float scale, int fontVersion) =>
+        TextVersion == text.Version && BoxWidth == boxWidth && BoxHeight == boxHeight && Scale == scale && FontVersion == fontVersion;
 
     public void Build(Text text, float boxWidth, float boxHeight, float scale, FontLibrary fonts)
     {
@@ -44,6 +46,9 @@ public sealed class TextLayout
         BoxWidth = boxWidth;
         BoxHeight = boxHeight;
         Scale = scale;
+        // A codepoint no atlas has yet makes them again, before any is measured with.
+        fonts.Require(text.Value);
+        FontVersion = fonts.Version;
         Font = text.Bold ? fonts.Bold : fonts.Regular;
         float size = text.FontSize * scale;
         if (text.BestFit)

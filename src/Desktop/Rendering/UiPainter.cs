@@ -36,6 +36,13 @@ public sealed unsafe class UiPainter : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<GameObject> roots, float screenWidth = 0f, float screenHeight = 0f)
     {
+        // Every codepoint first, so each atlas below is made once with all of them.
+        for (int r = 0; r < roots.Count; r++)
+        {
+            _foundTexts.Clear();
+            roots[r].GetComponentsInChildren(_foundTexts, includeInactive: true);
+            for (int i = 0; i < _foundTexts.Count; i++) _fonts.Require(_foundTexts[i].Value);
+        }
         for (int r = 0; r < roots.Count; r++)
         {
             _foundTexts.Clear();
@@ -215,7 +222,7 @@ public sealed unsafe class UiPainter : IDisposable
             layout = new TextLayout();
             _layouts.Add(text, layout);
         }
-        if (!layout.IsCurrent(text, rect.Width, rect.Height, scale)) layout.Build(text, rect.Width, rect.Height, scale, _fonts);
+        if (!layout.IsCurrent(text, rect.Width, rect.Height, scale, _fonts.Version)) layout.Build(text, rect.Width, rect.Height, scale, _fonts);
         return layout;
     }
 
@@ -276,7 +283,11 @@ public sealed unsafe class UiPainter : IDisposable
         float before = 0f;
         string s = field.Text;
         int n = Math.Min(field.CaretPosition, s.Length);
-        for (int i = 0; i < n; i++) before += _fonts.Advance(layout.Font, s[i], layout.Size);
+        for (int i = 0; i < n; i++)
+        {
+            int cp = char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
+            before += _fonts.Advance(layout.Font, cp, layout.Size);
+        }
         float lineW = layout.Widths.Count > 0 ? layout.Widths[0] : 0f;
         int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float x0 = col == 0 ? rect.X : col == 1 ? rect.X + (rect.Width - lineW) * 0.5f : rect.XMax - lineW;
