@@ -113,6 +113,7 @@ public static class GameplayPanels
         UiKit.ShadowLabel("Title", root.Transform, "LOADING", 56, Palette.Text, UiKit.Center, new Vector2(0f, 60f), new Vector2(600f, 80f));
         UiKit.Label("Tip", root.Transform, "Tip: hold Shift for nitro on the long straights.", 24, Palette.TextDim, UiKit.Center, new Vector2(0f, -80f), new Vector2(900f, 40f), bold: false);
         var fill = UiKit.Bar("Bar", root.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(560f, 30f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
+        RoundedFill.On(fill);
         root.AddComponent<TimedFill>().Bar = fill;
         return root;
     }
@@ -180,6 +181,7 @@ public static class GameplayPanels
         UiKit.Fill("Backdrop", overlay.Transform, GameSprites.Get(GameSprites.White), Palette.Ink, raycast: true);
         UiKit.ShadowLabel("Title", overlay.Transform, "LOADING", 56, Palette.Text, UiKit.Center, new Vector2(0f, 60f), new Vector2(600f, 80f));
         var fill = UiKit.Bar("Bar", overlay.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(560f, 30f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
+        RoundedFill.On(fill);
         return (overlay, fill);
     }
 }
