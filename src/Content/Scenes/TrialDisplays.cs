@@ -76,10 +76,11 @@ public static class TrialDisplays
         UiKit.Image("Star", badge.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, Vector2.Zero, new Vector2(20f, 20f) * scale);
     }
 
-    /// <summary>The ghost switch, under the pause panel's window.</summary>
-    public static Button GhostButton(Transform pauseRoot, TimeTrial trial)
+    /// <summary>The ghost switch, just under the pause panel's window <paramref name="window"/>: a child of it, so it
+    /// goes with the window when the panel hands over to its loading overlay.</summary>
+    public static Button GhostButton(Transform window, TimeTrial trial)
     {
-        var button = UiKit.Button("GhostSwitch", pauseRoot, Palette.Teal, UiKit.Center, new Vector2(0f, -318f), new Vector2(260f, 56f), Game.Trial.GhostSwitch.OnText, fontSize: 24);
+        var button = UiKit.Button("GhostSwitch", window, Palette.Teal, UiKit.Center, new Vector2(0f, -318f), new Vector2(260f, 56f), Game.Trial.GhostSwitch.OnText, fontSize: 24);
         var view = button.GameObject.AddComponent<Game.Trial.GhostSwitch>();
         view.Trial = trial;
         view.Label = button.Transform.Find("Label")?.GetComponent<Text>();
