@@ -191,7 +191,8 @@ public static class MenuSprites
                 // A loop over flames.
                 p.Ring(96, 104, 44, 10, road);
                 p.Line(10, 56, 182, 56, 10, road);
-                for (int k = 0; k < 5; k++) p.FillPolygon([new(30 + k * 34, 22), new(44 + k * 34, 50), new(58 + k * 34, 22)], new Color(1f, 0.4f + k * 0.08f, 0.1f, 0.9f));
+                // Centred under the loop and inside the card's rounded bottom corners.
+                for (int k = 0; k < 5; k++) p.FillPolygon([new(22 + k * 30, 22), new(36 + k * 30, 50), new(50 + k * 30, 22)], new Color(1f, 0.4f + k * 0.08f, 0.1f, 0.9f));
                 break;
         }
         p.StrokeRoundRect(4, 8, W - 4, H - 4, 26, 3, new Color(1, 1, 1, 0.35f));

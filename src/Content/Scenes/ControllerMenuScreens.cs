@@ -182,6 +182,7 @@ public static class ControllerMenuScreens
         UiKit.Fill("Cover", root.Transform, GameSprites.Get(GameSprites.Backdrop), new Color(0.55f, 0.6f, 0.75f), raycast: true);
         MenuKit.Title("Caption", root.Transform, caption, 56, Palette.Gold, UiKit.Center, new Vector2(0f, 40f), new Vector2(900f, 90f));
         var fill = UiKit.Bar("Bar", root.Transform, UiKit.Center, new Vector2(0f, -60f), new Vector2(560f, 34f), new Color(0f, 0f, 0f, 0.5f), Palette.Green);
+        RoundedFill.On(fill);
         var timed = root.AddComponent<TimedFill>();
         timed.Bar = fill;
         timed.Seconds = Menu_Manager.StepSeconds;

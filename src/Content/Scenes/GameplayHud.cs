@@ -32,6 +32,8 @@ public static class GameplayHud
     /// <summary>The top banner ad stays up during play (it shows from the menu on): the top row sits below it.</summary>
     public const float BannerClearance = 60f;
     private const float TopRow = -64f - BannerClearance;
+    // The revival counter's right edge (268 + 52) plus a margin.
+    private const float HintSideClearance = 332f;
 
     public static Parts Build(Transform canvas, string levelTitle, bool controlsShownAtStart)
     {
@@ -56,8 +58,15 @@ public static class GameplayHud
         title.GameObject.AddComponent<PopIn>().From = 1.4f;
         chance.OutlineWidth = CaptionRim;
 
-        var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro     R retry     Esc pause", 16,
-            new Color(1f, 1f, 1f, 0.92f), UiKit.Top, new Vector2(0f, -92f - BannerClearance), new Vector2(900f, 28f));
+        var hint = UiKit.Label("KeyHint", t, "Arrows / WASD drive     Space handbrake     Shift nitro\nR retry     Esc pause", 16,
+            new Color(1f, 1f, 1f, 0.92f), UiKit.Top, new Vector2(0f, -98f - BannerClearance), new Vector2(900f, 44f));
+        // Two lines that fit the gap between the revival counter and the control button on a 4:3 window (the gap
+        // is mirrored, so the hint stays centred); wrapping is the fallback for narrower ones.
+        var hintRect = hint.GameObject.GetComponent<RectTransform>()!;
+        hintRect.AnchorMin = new Vector2(0f, 1f);
+        hintRect.AnchorMax = new Vector2(1f, 1f);
+        hintRect.SizeDelta = new Vector2(-2f * HintSideClearance, 44f);
+        hint.Wrap = true;
         hint.OutlineWidth = CaptionRim;
         hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;
         hint.GameObject.GetComponent<HideOnSignal>()!.Signal = panel;

@@ -14,11 +14,19 @@ public static class GameplayPanels
 {
     private static readonly Vector2 RowButton = new(176f, 72f);
 
+    // The panels stay clear of both banners on 4:3 to 16:9 windows: the ribbon of a window rises 34 units above
+    // it, so windows sit a little low to keep it under the top strip, and they lean left, away from the box
+    // banner in the bottom-right corner (a 4:3 window is 1108 units across, so that box starts 254 right of centre).
+    private static readonly Vector2 PauseAt = new(-80f, -12f);
+    private static readonly Vector2 CompleteAt = new(0f, -12f);
+    private static readonly Vector2 FailAt = new(-70f, 0f);
+
     public static GameObject Pause(Transform canvas, GamePlay_Manager manager, GameObject gamePlay)
     {
         var root = Screen("Pasue_Panel", canvas);
         var panel = root.AddComponent<PausePanel>();
         var body = UiKit.Window("PauseMenu", root.Transform, new Vector2(640f, 540f), "PAUSED", Palette.Blue);
+        body.GetComponent<RectTransform>()!.AnchoredPosition = PauseAt;
         var b = body.Transform;
 
         panel._sound = ToggleRow("Sound", "SOUND", b, new Vector2(0f, 120f), GameSprites.Speaker, panel);
@@ -48,7 +56,7 @@ public static class GameplayPanels
         var root = Screen("Complete_Panel", canvas);
         var panel = root.AddComponent<CompletePanel>();
         var body = UiKit.Window("CompleteMenu", root.Transform, new Vector2(660f, 540f), "LEVEL COMPLETE!", Palette.Green);
-        body.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 30f);
+        body.GetComponent<RectTransform>()!.AnchoredPosition = CompleteAt;
         var b = body.Transform;
 
         for (int i = 0; i < 3; i++)
@@ -80,6 +88,7 @@ public static class GameplayPanels
         var root = Screen("Fail_Panel", canvas);
         var panel = root.AddComponent<FailPanel>();
         var body = UiKit.Window("FailMenu", root.Transform, new Vector2(620f, 440f), "LEVEL FAILED", Palette.Red);
+        body.GetComponent<RectTransform>()!.AnchoredPosition = FailAt;
         var b = body.Transform;
         UiKit.Label("Message", b, "The skyway got you this time.", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 70f), new Vector2(540f, 44f), bold: false);
         UiKit.Label("Tip", b, "Checkpoints keep your progress: watch for the gates.", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(560f, 36f), bold: false);
@@ -113,6 +122,7 @@ public static class GameplayPanels
         UiKit.ShadowLabel("Title", root.Transform, "LOADING", 56, Palette.Text, UiKit.Center, new Vector2(0f, 60f), new Vector2(600f, 80f));
         UiKit.Label("Tip", root.Transform, "Tip: hold Shift for nitro on the long straights.", 24, Palette.TextDim, UiKit.Center, new Vector2(0f, -80f), new Vector2(900f, 40f), bold: false);
         var fill = UiKit.Bar("Bar", root.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(560f, 30f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
+        RoundedFill.On(fill);
         root.AddComponent<TimedFill>().Bar = fill;
         return root;
     }
@@ -180,6 +190,7 @@ public static class GameplayPanels
         UiKit.Fill("Backdrop", overlay.Transform, GameSprites.Get(GameSprites.White), Palette.Ink, raycast: true);
         UiKit.ShadowLabel("Title", overlay.Transform, "LOADING", 56, Palette.Text, UiKit.Center, new Vector2(0f, 60f), new Vector2(600f, 80f));
         var fill = UiKit.Bar("Bar", overlay.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(560f, 30f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
+        RoundedFill.On(fill);
         return (overlay, fill);
     }
 }

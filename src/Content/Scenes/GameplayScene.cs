@@ -123,7 +123,8 @@ public static class GameplayScene
 
         var window = complete.Transform.Find("CompleteMenu");
         if (window != null) TrialDisplays.ResultCard(window, window.GetComponent<RectTransform>()?.SizeDelta.X ?? 660f, trial);
-        TrialDisplays.GhostButton(pause.Transform, trial);
+        var pauseWindow = pause.Transform.Find("PauseMenu");
+        if (pauseWindow != null) TrialDisplays.GhostButton(pauseWindow, trial);
 
         managerGo.AddComponent<InstantRestart>().Manager = manager;
     }

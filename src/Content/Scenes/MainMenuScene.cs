@@ -74,6 +74,7 @@ public static class MainMenuScene
         UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.55f), raycast: false);
         MenuKit.Title("Title", root.Transform, "LOADING", 64, Palette.Text, UiKit.Center, new Vector2(0f, 70f), new Vector2(600f, 90f));
         var bar = UiKit.Bar("Bar", root.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(560f, 30f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
+        RoundedFill.On(bar);
         UiKit.Label("Tip", root.Transform, "Tip: hold Shift for nitro on the long straights.", 24, Palette.TextDim, UiKit.Center, new Vector2(0f, -80f), new Vector2(900f, 40f), bold: false);
         root.AddComponent<Loading>()._progressBar = bar;
         return root;

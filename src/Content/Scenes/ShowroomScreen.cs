@@ -103,9 +103,10 @@ public static class ShowroomScreen
         MenuKit.Bind(next, panel.OnClick);
         panel._next = next.GameObject;
 
-        // Lock mark over the car, with the notice as its first child.
+        // Lock mark over the car, with the notice as its first child; the notice sits above the padlock, clear of
+        // the price tag below it.
         var lockMark = UiKit.Group("Lock", t, UiKit.Right, new Vector2(-180f, 40f), new Vector2(280f, 120f));
-        var notice = UiKit.Image("Notice", lockMark.Transform, GameSprites.Get(GameSprites.Bar), new Color(0.7f, 0.1f, 0.12f, 0.92f), UiKit.Center, new Vector2(0f, -96f), new Vector2(300f, 56f));
+        var notice = UiKit.Image("Notice", lockMark.Transform, GameSprites.Get(GameSprites.Bar), new Color(0.7f, 0.1f, 0.12f, 0.92f), UiKit.Center, new Vector2(0f, 96f), new Vector2(300f, 56f));
         UiKit.Label("Text", notice.Transform, "NOT ENOUGH COINS", 22, Palette.Text, UiKit.Center, Vector2.Zero, new Vector2(290f, 50f));
         notice.GameObject.SetActive(false);
         var badge = UiKit.Image("Badge", lockMark.Transform, GameSprites.Get(GameSprites.Round), new Color(0.05f, 0.06f, 0.12f, 0.85f), UiKit.Center, new Vector2(0f, 0f), new Vector2(110f, 110f));

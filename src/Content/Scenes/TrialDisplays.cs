@@ -33,25 +33,36 @@ public static class TrialDisplays
         split.GameObject.SetActive(false);
     }
 
-    /// <summary>The result card, to the right of the complete panel's window <paramref name="window"/> (it hides with the window when the level is left).</summary>
+    /// <summary>
+    /// The result card, to the right of the complete panel's window <paramref name="window"/> (it hides with the
+    /// window when the level is left). The window moves left to make room, so the pair is centred; the card sits
+    /// high, between the top banner and the box banner in the bottom-right corner.
+    /// </summary>
     public static void ResultCard(Transform window, float windowWidth, TimeTrial trial)
     {
-        var card = UiKit.Image("TrialResult", window, GameSprites.Get(GameSprites.Panel), Color.White, UiKit.Center, new Vector2(windowWidth * 0.5f + 150f, 0f), new Vector2(270f, 400f));
+        const float width = 270f, height = 380f, gap = 20f;
+        // The card's centre stays 95 units above the screen's centre whatever the window's height.
+        const float cardCentreY = 95f;
+        var windowRect = window.GameObject.GetComponent<RectTransform>()!;
+        var at = windowRect.AnchoredPosition;
+        windowRect.AnchoredPosition = new Vector2(at.X - (width + gap) * 0.5f, at.Y);
+        var card = UiKit.Image("TrialResult", window, GameSprites.Get(GameSprites.Panel), Color.White, UiKit.Center,
+            new Vector2(windowWidth * 0.5f + gap + width * 0.5f, cardCentreY - at.Y), new Vector2(width, height));
         var c = card.Transform;
         var view = card.GameObject.AddComponent<TrialResultCard>();
         view.Trial = trial;
-        UiKit.Label("TimeLabel", c, "TIME", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 158f), new Vector2(240f, 30f));
-        view.TimeValue = UiKit.Label("RunTime", c, "", 40, Palette.Text, UiKit.Center, new Vector2(0f, 120f), new Vector2(250f, 48f));
-        var mark = UiKit.Image("NEW BEST", c, GameSprites.Get(GameSprites.Ribbon), Palette.Orange, UiKit.Center, new Vector2(0f, 78f), new Vector2(200f, 38f));
+        UiKit.Label("TimeLabel", c, "TIME", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 150f), new Vector2(240f, 30f));
+        view.TimeValue = UiKit.Label("RunTime", c, "", 40, Palette.Text, UiKit.Center, new Vector2(0f, 114f), new Vector2(250f, 48f));
+        var mark = UiKit.Image("NEW BEST", c, GameSprites.Get(GameSprites.Ribbon), Palette.Orange, UiKit.Center, new Vector2(0f, 74f), new Vector2(200f, 38f));
         UiKit.Label("Text", mark.Transform, "NEW BEST", 24, Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(190f, 34f));
         view.NewBestMark = mark.GameObject;
-        UiKit.Label("BestLabel", c, "BEST", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 40f), new Vector2(240f, 30f));
-        view.BestValue = UiKit.Label("BestTime", c, "", 32, Palette.Gold, UiKit.Center, new Vector2(0f, 6f), new Vector2(250f, 42f));
-        view.MedalIcon = UiKit.Image("Medal", c, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, new Vector2(0f, -72f), new Vector2(92f, 92f));
-        view.MedalFace = UiKit.Image("Face", view.MedalIcon.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, Vector2.Zero, new Vector2(68f, 68f));
-        UiKit.Image("Star", view.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2(0f, 1f), new Vector2(44f, 44f));
-        view.MedalName = UiKit.Label("MedalName", c, "", 26, Palette.Text, UiKit.Center, new Vector2(0f, -136f), new Vector2(250f, 34f));
-        view.TargetText = UiKit.Label("NextMedal", c, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -168f), new Vector2(250f, 28f));
+        UiKit.Label("BestLabel", c, "BEST", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 38f), new Vector2(240f, 30f));
+        view.BestValue = UiKit.Label("BestTime", c, "", 32, Palette.Gold, UiKit.Center, new Vector2(0f, 5f), new Vector2(250f, 42f));
+        view.MedalIcon = UiKit.Image("Medal", c, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, new Vector2(0f, -68f), new Vector2(88f, 88f));
+        view.MedalFace = UiKit.Image("Face", view.MedalIcon.Transform, GameSprites.Get(GameSprites.Round), TrialResultCard.NoMedalColor, UiKit.Center, Vector2.Zero, new Vector2(66f, 66f));
+        UiKit.Image("Star", view.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2(0f, 1f), new Vector2(42f, 42f));
+        view.MedalName = UiKit.Label("MedalName", c, "", 26, Palette.Text, UiKit.Center, new Vector2(0f, -128f), new Vector2(250f, 34f));
+        view.TargetText = UiKit.Label("NextMedal", c, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -158f), new Vector2(250f, 28f));
     }
 
     /// <summary>Best time and medal on a 150-pixel level button of the levels screen (its lock cover is child 1): the time along the bottom, the medal in the top corner.</summary>
@@ -76,10 +87,11 @@ public static class TrialDisplays
         UiKit.Image("Star", badge.MedalFace.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, Vector2.Zero, new Vector2(20f, 20f) * scale);
     }
 
-    /// <summary>The ghost switch, under the pause panel's window.</summary>
-    public static Button GhostButton(Transform pauseRoot, TimeTrial trial)
+    /// <summary>The ghost switch, just under the pause panel's window <paramref name="window"/>: a child of it, so it
+    /// goes with the window when the panel hands over to its loading overlay.</summary>
+    public static Button GhostButton(Transform window, TimeTrial trial)
     {
-        var button = UiKit.Button("GhostSwitch", pauseRoot, Palette.Teal, UiKit.Center, new Vector2(0f, -318f), new Vector2(260f, 56f), Game.Trial.GhostSwitch.OnText, fontSize: 24);
+        var button = UiKit.Button("GhostSwitch", window, Palette.Teal, UiKit.Center, new Vector2(0f, -318f), new Vector2(260f, 56f), Game.Trial.GhostSwitch.OnText, fontSize: 24);
         var view = button.GameObject.AddComponent<Game.Trial.GhostSwitch>();
         view.Trial = trial;
         view.Label = button.Transform.Find("Label")?.GetComponent<Text>();

@@ -125,8 +125,7 @@ public sealed class WindowHost : IFrontEnd
         if (w != _noticeWidth)
         {
             _noticeWidth = w;
-            _noticeLines = WrapNotice(_notice, text => Raylib.MeasureTextEx(font, text, size, spacing).X, w - 2 * size)
-                .Select(line => line.EnumerateRunes().Select(r => r.Value).ToArray()).ToList();
+            _noticeLines = LayOutNotice(_notice, font, size, spacing, w);
         }
         float lineHeight = size * 1.3f;
         int bandHeight = (int)(_noticeLines.Count * lineHeight + size);
@@ -139,6 +138,12 @@ public sealed class WindowHost : IFrontEnd
                     Raylib.DrawTextCodepoints(font, cps, _noticeLines[i].Length, new System.Numerics.Vector2(size, size / 2 + i * lineHeight), size, spacing, Raylib_cs.Color.White);
             }
     }
+
+    // Kept out of DrawNotice: the measuring lambda's captures would otherwise be allocated on every call to it,
+    // notice or not, because a closure is made where its captured locals come into scope.
+    private static List<int[]> LayOutNotice(string notice, Font font, float size, float spacing, int w) =>
+        WrapNotice(notice, text => Raylib.MeasureTextEx(font, text, size, spacing).X, w - 2 * size)
+            .Select(line => line.EnumerateRunes().Select(r => r.Value).ToArray()).ToList();
 
     /// <summary>Splits <paramref name="text"/> at spaces into lines no wider than <paramref name="width"/> (a longer word gets a line of its own).</summary>
     public static List<string> WrapNotice(string text, Func<string, float> measure, float width)

@@ -34,6 +34,23 @@ public sealed class PanelBindingTests
         Assert.True(m.GamePlay_Panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Restart")]
+    [InlineData("Menu")]
+    public void Leaving_from_the_pause_panel_hides_the_ghost_switch_with_the_window(string button)
+    {
+        var h = Playing();
+        h.Click(ButtonNamed(h, "Pause"));
+        var ghost = h.One("GhostSwitch");
+        Assert.True(ghost.ActiveInHierarchy);
+
+        var pause = h.Manager.Pasue_Panel!;
+        h.Click(SceneHarness.Child(SceneHarness.Child(pause, "PauseMenu"), button).GetComponent<Button>()!);
+        h.Run(SceneHarness.Frame);
+        Assert.True(SceneHarness.Child(pause, "Loading").ActiveInHierarchy);
+        Assert.False(ghost.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Escape_pauses_and_resumes()
     {
