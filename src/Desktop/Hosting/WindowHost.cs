@@ -119,6 +119,8 @@ public sealed class WindowHost : IFrontEnd
             _notice = null;
             return;
         }
+        // The notice may name a folder in any script: its letters go into the atlas before it is fetched.
+        if (w != _noticeWidth) _ui.Fonts.Require(_notice);
         var font = _ui.Fonts.Regular;
         float size = Math.Clamp(w / 60f, 14f, 22f);
         float spacing = _ui.Fonts.Spacing(size);
