@@ -149,8 +149,8 @@ public sealed unsafe class SkyPainter : IDisposable
             new Rectangle(pixels.X, pixels.Y, MathF.Ceiling(pixels.Width), MathF.Ceiling(pixels.Height)), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
-    /// <summary>How many window pixels one sky pixel covers in each direction: 2, more on wide windows.</summary>
-    public static float Reduction(float viewWidth) => MathF.Max(2f, MathF.Ceiling(viewWidth / 640f));
+    /// <summary>How many window pixels one sky pixel covers in each direction: 3, more on wide windows (the sky stays about 430 pixels across).</summary>
+    public static float Reduction(float viewWidth) => MathF.Max(3f, MathF.Ceiling(viewWidth / 430f));
 
     private RenderTexture2D _target;
     private int _targetWidth, _targetHeight;
