@@ -1,39 +1,14 @@
-using Skyway.Desktop.Hosting;
-using Skyway.TestSupport;
-
 namespace Skyway.Desktop.Tests;
 
 /// <summary>Whole runs through the menu controller front end (--menu controller), from the consent gate into a level and back.</summary>
 [Collection("Runtime")]
 public sealed class HeadlessControllerMenuTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-controller-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessScriptRun _run = new("controller");
 
-    public HeadlessControllerMenuTests()
-    {
-        Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
-    }
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        SceneTrial.ResetClassWide();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private (int Exit, string Err) Run(string script, params string[] extra)
-    {
-        string path = Path.Combine(_dir, "run.script");
-        File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--offline", "--menu", "controller", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
-        args.AddRange(extra);
-        var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
-        var stderr = new StringWriter();
-        var session = new GameSession(options, new StringWriter(), stderr);
-        using var host = new HeadlessHost();
-        int exit = session.Run(host);
-        return (exit, stderr.ToString());
-    }
+    private (int Exit, string Err) Run(string script, params string[] extra) => _run.Run(script, ["--offline", "--menu", "controller", .. extra]);
 
     [Fact]
     public void A_first_run_drives_level_one_and_next_lands_on_the_level_list_while_home_lands_on_the_menu()

@@ -1,39 +1,15 @@
-using Skyway.TestSupport;
-using Skyway.Desktop.Hosting;
-
 namespace Skyway.Desktop.Tests;
 
 /// <summary>From a fresh data folder through the splash and the menu's screens into a level, as a player would.</summary>
 [Collection("Runtime")]
 public sealed class HeadlessMenuRoadTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-menu-road-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessScriptRun _run = new("menu-road");
 
-    public HeadlessMenuRoadTests()
-    {
-        Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
-    }
-
-    public void Dispose()
-    {
-        SceneTrial.ResetClassWide();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     // Offline: the ad service never answers, so no ad comes between the steps and the run is the same every time.
-    private (int Exit, string Err) Run(string script)
-    {
-        string path = Path.Combine(_dir, "road.script");
-        File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--offline", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
-        var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
-        var stderr = new StringWriter();
-        var session = new GameSession(options, new StringWriter(), stderr);
-        using var host = new HeadlessHost();
-        int exit = session.Run(host);
-        return (exit, stderr.ToString());
-    }
+    private (int Exit, string Err) Run(string script, params string[] extra) => _run.Run(script, ["--offline", .. extra]);
 
     [Fact]
     public void A_new_player_agrees_names_themself_and_drives_the_first_level_with_the_first_car()

@@ -1,39 +1,14 @@
-using Skyway.TestSupport;
-using Skyway.Desktop.Hosting;
-
 namespace Skyway.Desktop.Tests;
 
 /// <summary>The start scene from the command line: the consent gate, the loading screen and the remote switches.</summary>
 [Collection("Runtime")]
 public sealed class HeadlessSplashTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-splash-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessScriptRun _run = new("splash");
 
-    public HeadlessSplashTests()
-    {
-        Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
-    }
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        SceneTrial.ResetClassWide();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private (int Exit, string Err) Run(string script, params string[] extra)
-    {
-        string path = Path.Combine(_dir, "run.script");
-        File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
-        args.AddRange(extra);
-        var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
-        var stderr = new StringWriter();
-        var session = new GameSession(options, new StringWriter(), stderr);
-        using var host = new HeadlessHost();
-        int exit = session.Run(host);
-        return (exit, stderr.ToString());
-    }
+    private (int Exit, string Err) Run(string script, params string[] extra) => _run.Run(script, extra);
 
     [Fact]
     public void A_first_start_asks_for_consent_then_loads_the_menu_with_the_top_banner_up()
