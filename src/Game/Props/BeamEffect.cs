@@ -30,19 +30,7 @@ public class BeamEffect : Behaviour
     {
         var target = ShapeOf();
         if (target == null) yield break;
-        RememberScale();
-        IsBeaming = true;
-        Shaft?.SetActive(true);
-        target.GameObject.SetActive(true);
-        float length = MathF.Max(EffectLength, 0.01f);
-        for (float t = 0f; t < length; t += Time.Delta)
-        {
-            Pose(target, Ease(t / length));
-            yield return null;
-        }
-        Pose(target, 1f);
-        IsBeaming = false;
-        Shaft?.SetActive(false);
+        yield return Run(target, outward: true);
         if (destroy) Destroy(GameObject);
         else target.GameObject.SetActive(false);
     }
@@ -51,6 +39,12 @@ public class BeamEffect : Behaviour
     {
         var target = ShapeOf();
         if (target == null) yield break;
+        yield return Run(target, outward: false);
+    }
+
+    // One beam over the effect's length: out goes from whole (0) to gone (1), in the other way round.
+    private IEnumerator Run(Transform target, bool outward)
+    {
         RememberScale();
         IsBeaming = true;
         Shaft?.SetActive(true);
@@ -58,10 +52,11 @@ public class BeamEffect : Behaviour
         float length = MathF.Max(EffectLength, 0.01f);
         for (float t = 0f; t < length; t += Time.Delta)
         {
-            Pose(target, 1f - Ease(t / length));
+            float e = Ease(t / length);
+            Pose(target, outward ? e : 1f - e);
             yield return null;
         }
-        Pose(target, 0f);
+        Pose(target, outward ? 1f : 0f);
         IsBeaming = false;
         Shaft?.SetActive(false);
     }
