@@ -13,6 +13,8 @@ namespace Skyway.Bench;
 /// </summary>
 public static class LevelsBench
 {
+    private const double WarmUpSeconds = 1.5;
+
     public static int Run(string[] args)
     {
         float limit = 240f;
@@ -32,14 +34,21 @@ public static class LevelsBench
             }
         }
 
-        // A few untimed seconds in each set's scene first, so no level's figure is the JIT's.
-        for (int mode = 0; mode < LevelCatalog.SetCount; mode++) SceneTrial.Run(mode, 0, vehicle, 5f);
+        // Untimed play in each set's scene first, so no level's figure is the JIT's: the runtime only recompiles a
+        // busy method with full optimisation after it has run a while, so the warm-up goes by wall time, not frames.
+        var warmUp = System.Diagnostics.Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds)
+            for (int mode = 0; mode < LevelCatalog.SetCount; mode++) SceneTrial.Run(mode, 0, vehicle, 20f);
         for (int mode = 0; mode < LevelCatalog.SetCount; mode++)
         {
             for (int level = 0; level < LevelLibrary.LevelCount(mode); level++)
             {
                 if (onlyMode >= 0 && (mode != onlyMode || level != onlyLevel)) continue;
                 Skyway.Game.Trial.TimeTrial.LastFinishedRunMs = -1;
+                // Garbage the earlier levels left is collected before the clock starts, not inside this level's run.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
                 SceneTrialResult r = SceneTrial.Run(mode, level, vehicle, limit);
                 int runMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
                 string key = string.Create(CultureInfo.InvariantCulture, $"level_{mode}_{level}");

@@ -415,6 +415,26 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].Drive) _drivenCount++;
     }
 
+    // What the wheel rays can touch this substep, gathered once for all of them.
+    private readonly ShapeNeighbourhood _underWheels = new();
+
+    /// <summary>Margin around the wheel rays' box, so a surface just at a ray's end is still in it.</summary>
+    private const float WheelBoxMargin = 0.05f;
+
+    private void GatherUnderWheels(Rigidbody rb, Vector3 origin, Quaternion rot, Vector3 up)
+    {
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            Vector3 mount = origin + Vector3.Transform(w.Position, rot);
+            Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
+            min = Vector3.Min(min, Vector3.Min(mount, end));
+            max = Vector3.Max(max, Vector3.Max(mount, end));
+        }
+        Physics.GatherIgnoring(rb, _underWheels, Bounds.FromMinMax(min - new Vector3(WheelBoxMargin), max + new Vector3(WheelBoxMargin)));
+    }
+
     void IPhysicsSubstepListener.PhysicsSubstep(float dt)
     {
         if (!IsActiveAndEnabled || _wheels.Count == 0) return;
@@ -433,12 +453,13 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         // Tyres read the body's motion from the start of the substep, so no wheel sees another's push first.
         Vector3 v0 = rb.Velocity, w0 = rb.AngularVelocity;
 
+        GatherUnderWheels(rb, origin, rot, up);
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
             Vector3 mount = origin + Vector3.Transform(w.Position, rot);
             float reach = w.SuspensionDistance + w.Radius;
-            if (Physics.RaycastIgnoring(rb, mount, -up, out var hit, reach) && Vector3.Dot(hit.Normal, up) > 0.2f)
+            if (Physics.Raycast(_underWheels, mount, -up, out var hit, reach) && Vector3.Dot(hit.Normal, up) > 0.2f)
             {
                 float compression = Math.Clamp(reach - hit.Distance, 0f, w.SuspensionDistance);
                 float rate = w.HadContactLastSubstep ? (compression - w.LastCompressionMetres) / dt : 0f;

@@ -84,7 +84,10 @@ public static class SceneTrial
         {
             runtime.Frame(Frame);
             sim += Frame;
+            // The probe's own ray is not the game's time.
+            watch.Stop();
             sight.Watch(runtime, sim);
+            watch.Start();
             if (driver.Progress > best + 1f) { best = driver.Progress; bestAt = sim; }
             else if (sim - bestAt > StallSeconds) { stalled = true; break; }
             // A revival spends a chance; note where on the route the car was when it went.
@@ -110,7 +113,10 @@ public static class SceneTrial
             {
                 runtime.Frame(Frame);
                 sim += Frame;
-                if (!PanelShown()) sight.Watch(runtime, sim);
+                if (PanelShown()) continue;
+                watch.Stop();
+                sight.Watch(runtime, sim);
+                watch.Start();
             }
         }
         watch.Stop();

@@ -115,23 +115,54 @@ public sealed class VehicleEffects : Behaviour
         if (Shadow == null || _car == null || _shadowMaterial == null) return;
         var t = Transform;
         Vector3 from = t.Position;
-        if (!Physics.RaycastIgnoring(_car.Rigidbody, from, -Vector3.UnitY, out var hit, ShadowReach) || hit.Normal.Y < 0.3f)
+        if (!GroundUnderWheels(from, out Vector3 point, out Vector3 n, out float distance))
         {
-            if (Shadow.Enabled) Shadow.Enabled = false;
-            return;
+            if (!Physics.RaycastIgnoring(_car.Rigidbody, from, -Vector3.UnitY, out var hit, ShadowReach) || hit.Normal.Y < 0.3f)
+            {
+                if (Shadow.Enabled) Shadow.Enabled = false;
+                return;
+            }
+            (point, n, distance) = (hit.Point, hit.Normal, hit.Distance);
         }
         if (!Shadow.Enabled) Shadow.Enabled = true;
-        Vector3 n = hit.Normal;
         Vector3 f = Vector3.Transform(Vector3.UnitZ, t.Rotation);
         Vector3 along = f - n * Vector3.Dot(f, n);
         if (along.LengthSquared() < 1e-6f) along = Vector3.Cross(Vector3.UnitX, n);
         var st = Shadow.Transform;
-        st.Position = hit.Point + n * 0.03f;
+        st.Position = point + n * 0.03f;
         st.Rotation = Mathx.LookRotation(Vector3.Normalize(along), n);
-        float above = MathF.Max(0f, hit.Distance - RestHeight);
+        float above = MathF.Max(0f, distance - RestHeight);
         float a = ShadowAlpha * Mathx.Clamp01(1f - above / (ShadowReach - RestHeight));
         var c = _shadowMaterial.Color;
         if (MathF.Abs(c.A - a) > 0.01f) _shadowMaterial.Color = new Color(0f, 0f, 0f, a);
+    }
+
+    /// <summary>
+    /// With every wheel on the road the ground under the car is already known: the plane through the wheels'
+    /// contacts. The drawn car's point is dropped straight down onto it, as the ray would be, without casting one.
+    /// </summary>
+    private bool GroundUnderWheels(Vector3 from, out Vector3 point, out Vector3 normal, out float distance)
+    {
+        point = normal = default;
+        distance = 0f;
+        var wheels = _car!.Wheels;
+        if (wheels.Count < 3) return false;
+        Vector3 sumPoint = Vector3.Zero, sumNormal = Vector3.Zero;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            if (!wheels[i].IsGrounded) return false;
+            var hit = wheels[i].Hit;
+            sumPoint += hit.Point;
+            sumNormal += hit.Normal;
+        }
+        normal = Vector3.Normalize(sumNormal);
+        if (!(normal.Y >= 0.3f)) return false;
+        Vector3 centre = sumPoint / wheels.Count;
+        // Down along -Y from the car to the plane (normal.Y is well above zero here).
+        distance = Vector3.Dot(from - centre, normal) / normal.Y;
+        if (!(distance >= 0f && distance <= ShadowReach)) return false;
+        point = from - Vector3.UnitY * distance;
+        return true;
     }
 
     private void WatchLanding(float dt)

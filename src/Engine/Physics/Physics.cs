@@ -29,6 +29,14 @@ public static class Physics
     public static bool SphereCastIgnoring(Rigidbody? ignore, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = false) =>
         W.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggers, ignore);
 
+    /// <summary>Gathers the shapes in <paramref name="box"/>, less those of <paramref name="ignore"/>, for several short ray casts inside it.</summary>
+    public static void GatherIgnoring(Rigidbody? ignore, ShapeNeighbourhood into, Bounds box, int layerMask = AllLayers, bool queryTriggers = false) =>
+        W.Gather(into, box, layerMask, queryTriggers, ignore);
+
+    /// <summary>A ray cast among the shapes last gathered into <paramref name="among"/>.</summary>
+    public static bool Raycast(ShapeNeighbourhood among, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        W.Raycast(among, origin, direction, out hit, maxDistance);
+
     public static void AddSubstepListener(IPhysicsSubstepListener listener) => W.AddSubstepListener(listener);
     public static void RemoveSubstepListener(IPhysicsSubstepListener listener) => W.RemoveSubstepListener(listener);
 }

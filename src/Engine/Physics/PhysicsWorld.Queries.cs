@@ -56,6 +56,82 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    private int[] _gatherStack = new int[64];
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the shapes whose broad-phase boxes touch <paramref name="box"/> and that a
+    /// query with this filter would test: the same leaves a ray inside the box could reach in the tree.
+    /// </summary>
+    public void Gather(ShapeNeighbourhood into, Bounds box, int layerMask, bool queryTriggers, Rigidbody? ignore)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        PhysicsArgument.Finite(box.Center, nameof(box));
+        PhysicsArgument.Finite(box.Extents, nameof(box));
+        into.Clear();
+        into.World = this;
+        into.Box = box;
+        Flush();
+        var tree = _world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var query = new JBoundingBox(ToJitter(box.Min), ToJitter(box.Max));
+        _queryMask = layerMask;
+        _queryTriggers = queryTriggers;
+        _queryIgnore = ignore;
+        int top = 0;
+        _gatherStack[top++] = tree.Root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[_gatherStack[--top]];
+            if (node.ExpandedBox.Disjoint(query)) continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is RigidBodyShape shape && QueryAccepts(shape)) into.Shapes.Add(shape);
+                continue;
+            }
+            if (top + 2 > _gatherStack.Length) Array.Resize(ref _gatherStack, _gatherStack.Length * 2);
+            _gatherStack[top++] = node.Left;
+            _gatherStack[top++] = node.Right;
+        }
+        _queryIgnore = null;
+        for (int i = 0; i < into.Shapes.Count; i++) into.Owners.Add(_shapeOwner[into.Shapes[i].ShapeId]);
+    }
+
+    /// <summary>
+    /// The nearest hit along a ray among the shapes of <paramref name="among"/>, by <see cref="Raycast"/>'s rules
+    /// and with the filter the neighbourhood was gathered with.
+    /// </summary>
+    public bool Raycast(ShapeNeighbourhood among, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
+    {
+        ArgumentNullException.ThrowIfNull(among);
+        hit = default;
+        PhysicsArgument.Finite(origin, nameof(origin));
+        PhysicsArgument.Finite(direction, nameof(direction));
+        PhysicsArgument.NotNaN(maxDistance, nameof(maxDistance));
+        if (among.World != this) throw new InvalidOperationException("The neighbourhood was gathered in another world, or not at all.");
+        if (!(maxDistance > 0f)) return false;
+        float length = direction.Length();
+        if (length < 1e-9f) return false;
+        Vector3 unit = direction / length;
+        JVector from = ToJitter(origin), along = ToJitter(unit);
+        float nearest = QueryReach(maxDistance);
+        int found = -1;
+        JVector foundNormal = default;
+        var shapes = among.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].RayCast(from, along, out var normal, out float lambda) && lambda < nearest)
+            {
+                nearest = lambda;
+                found = i;
+                foundNormal = normal;
+            }
+        }
+        if (found < 0) return false;
+        hit = new RaycastHit { Point = origin + unit * nearest, Normal = Facing(foundNormal, unit), Distance = nearest, Collider = among.Owners[found] };
+        return true;
+    }
+
     // An endless ray is walked a long but finite way.
     private static float QueryReach(float maxDistance) => MathF.Min(maxDistance, 1e9f);
 
@@ -89,10 +165,16 @@ public sealed partial class PhysicsWorld
         facing = default;
         collider = null;
         if (!found || proxy is not RigidBodyShape shape || !_shapeOwner.TryGetValue(shape.ShapeId, out collider)) return false;
+        facing = Facing(normal, unit);
+        return true;
+    }
+
+    /// <summary>A hit's surface normal, unit length and facing back along the query (a degenerate one faces straight back).</summary>
+    private static Vector3 Facing(in JVector normal, Vector3 unit)
+    {
         Vector3 n = ToNumerics(normal);
         float length = n.Length();
         n = length > 1e-9f ? n / length : -unit;
-        facing = Vector3.Dot(n, unit) > 0f ? -n : n;
-        return true;
+        return Vector3.Dot(n, unit) > 0f ? -n : n;
     }
 }
