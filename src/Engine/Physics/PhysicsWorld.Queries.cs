@@ -86,7 +86,11 @@ public sealed partial class PhysicsWorld
             if (node.ExpandedBox.Disjoint(query)) continue;
             if (node.IsLeaf)
             {
-                if (node.Proxy is RigidBodyShape shape && QueryAccepts(shape)) into.Shapes.Add(shape);
+                if (node.Proxy is RigidBodyShape shape && QueryAccepts(shape))
+                {
+                    into.Shapes.Add(shape);
+                    into.Boxes.Add(node.ExpandedBox);
+                }
                 continue;
             }
             if (top + 2 > _gatherStack.Length) Array.Resize(ref _gatherStack, _gatherStack.Length * 2);
@@ -118,8 +122,10 @@ public sealed partial class PhysicsWorld
         int found = -1;
         JVector foundNormal = default;
         var shapes = among.Shapes;
+        var boxes = among.Boxes;
         for (int i = 0; i < shapes.Count; i++)
         {
+            if (!boxes[i].RayIntersect(from, along, out float enter) || enter > nearest) continue;
             if (shapes[i].RayCast(from, along, out var normal, out float lambda) && lambda < nearest)
             {
                 nearest = lambda;

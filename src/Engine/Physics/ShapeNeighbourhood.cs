@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
 namespace Skyway.Engine;
@@ -13,6 +14,8 @@ public sealed class ShapeNeighbourhood
 {
     internal readonly List<RigidBodyShape> Shapes = new(32);
     internal readonly List<Collider> Owners = new(32);
+    // Each shape's box in the broad phase: a ray that misses it misses the shape, as in the tree's own walk.
+    internal readonly List<TreeBox> Boxes = new(32);
     internal PhysicsWorld? World;
 
     /// <summary>The box last gathered.</summary>
@@ -25,6 +28,7 @@ public sealed class ShapeNeighbourhood
     {
         Shapes.Clear();
         Owners.Clear();
+        Boxes.Clear();
         World = null;
     }
 }
