@@ -15,7 +15,10 @@ public static class LevelLibrary
     private static readonly object Gate = new();
     private static readonly Lazy<LevelLayout>?[,] Layouts = new Lazy<LevelLayout>?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet];
     private static readonly bool[] Prepared = new bool[LevelCatalog.SetCount];
-    private static readonly Mesh?[,][] Meshes = new Mesh?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet][];
+    private static readonly LevelMeshes?[,] Meshes = new LevelMeshes?[LevelCatalog.SetCount, LevelCatalog.LevelsPerSet];
+
+    /// <summary>A level's track parts whole (for collision) and in pieces (for drawing).</summary>
+    private sealed record LevelMeshes(Mesh[] Whole, Mesh[][] Pieces);
 
     /// <summary>Levels in a track set: 10 for the three sets, 0 for anything else.</summary>
     public static int LevelCount(int mode) => mode >= 0 && mode < LevelCatalog.SetCount ? LevelCatalog.LevelsPerSet : 0;
@@ -78,13 +81,13 @@ public static class LevelLibrary
         var materials = LevelMaterials.ForSet(mode);
         var meshes = MeshesOf(mode, level, layout);
         var track = Child("Track", root.Transform);
-        AddMesh(track, "Road", meshes[0], materials[0], collide: true);
+        AddMesh(track, "Road", meshes, 0, materials[0], collide: true);
         // Cars glance off the rails and scrape along them instead of being held by friction.
-        AddMesh(track, "Sides", meshes[1], materials[1], collide: true, RailFriction, RailBounciness);
+        AddMesh(track, "Sides", meshes, 1, materials[1], collide: true, RailFriction, RailBounciness);
         // Pillars and gates are solid too: a camera stops in front of them rather than looking through them.
-        AddMesh(track, "Pillars", meshes[2], materials[2], collide: true);
-        AddMesh(track, "Arches", meshes[3], materials[3], collide: true);
-        AddMesh(track, "Markings", meshes[4], RoadLook.Markings(mode), collide: false);
+        AddMesh(track, "Pillars", meshes, 2, materials[2], collide: true);
+        AddMesh(track, "Arches", meshes, 3, materials[3], collide: true);
+        AddMesh(track, "Markings", meshes, 4, RoadLook.Markings(mode), collide: false);
 
         var checkpoints = Child("Checkpoints", root.Transform);
         var cameras = Child("CameraVolumes", root.Transform);
@@ -121,14 +124,14 @@ public static class LevelLibrary
         if (level < 0 || level >= LevelCatalog.LevelsPerSet) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels are 0 to {LevelCatalog.LevelsPerSet - 1}.");
     }
 
-    private static Mesh[] MeshesOf(int mode, int level, LevelLayout layout)
+    private static LevelMeshes MeshesOf(int mode, int level, LevelLayout layout)
     {
         lock (Gate)
         {
             if (Meshes[mode, level] is { } cached) return cached!;
         }
         string name = LevelCatalog.SetNames[mode] + "_" + layout.Blueprint.Name;
-        var made = new[]
+        var whole = new[]
         {
             ToMesh(name + "_Road", layout.Surface),
             ToMesh(name + "_Sides", layout.Sides),
@@ -136,6 +139,7 @@ public static class LevelLibrary
             ToMesh(name + "_Arches", layout.Arches),
             ToMesh(name + "_Markings", layout.Markings),
         };
+        var made = new LevelMeshes(whole, Array.ConvertAll(whole, MeshChunker.Split));
         lock (Gate)
         {
             // Two threads may have made them at once: every caller gets the same meshes.
@@ -164,13 +168,22 @@ public static class LevelLibrary
     /// <summary>No bounce off the rails: a car that hits one turns along it instead of being thrown back across the road.</summary>
     public const float RailBounciness = 0f;
 
-    private static void AddMesh(Transform parent, string name, Mesh mesh, Material material, bool collide, float friction = 0.6f, float bounciness = 0f)
+    /// <summary>
+    /// One track part: its collision whole on the part's object, its drawing in pieces on children named after it
+    /// with their number, so the camera's view test leaves out the stretches it cannot see.
+    /// </summary>
+    private static void AddMesh(Transform parent, string name, LevelMeshes meshes, int part, Material material, bool collide, float friction = 0.6f, float bounciness = 0f)
     {
+        var mesh = meshes.Whole[part];
         if (mesh.TriangleCount == 0) return;
         var go = new GameObject(name, parent);
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
+        var pieces = meshes.Pieces[part];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var renderer = new GameObject(name + " " + i, go.Transform).AddComponent<MeshRenderer>();
+            renderer.Mesh = pieces[i];
+            renderer.Material = material;
+        }
         if (!collide) return;
         var collider = go.AddComponent<MeshCollider>();
         collider.SetTriangles(mesh.Vertices, mesh.Indices);

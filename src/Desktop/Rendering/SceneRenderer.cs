@@ -89,7 +89,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
         Rlgl.DisableScissorTest();
-        if (cam.ClearFlags == CameraClearFlags.Skybox && sky != null && sky.IsSky) _sky.Paint(sky, cam, px, height, world.FogColor, world.CloudSeaHeight);
+        bool paintSky = cam.ClearFlags == CameraClearFlags.Skybox && sky != null && sky.IsSky;
+        if (paintSky) _sky.Paint(sky!, cam, px, world.FogColor, world.CloudSeaHeight);
 
         // 3D: our own projection so each camera keeps its field of view, clip planes and viewport aspect.
         var t = cam.Transform;
@@ -141,6 +142,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawSubMesh(r, s, mat);
             }
         }
+
+        // The sky goes in behind what is drawn so far, and under what is blended over it.
+        if (paintSky) _sky.DrawBehind(vw, vh);
 
         if (_transparent.Count > 0)
         {

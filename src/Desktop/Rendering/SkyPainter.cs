@@ -8,11 +8,19 @@ namespace Skyway.Desktop.Rendering;
 /// Paints a sky material behind a camera: a gradient from bottom through horizon to top, a sun disc and soft
 /// clouds, computed per pixel from the view direction and turned about the vertical by "_Rotation"; with a
 /// sea of cloud set, its horizon takes the fog's colour and a layer of cloud tops fills the view below it.
+/// The sky is smooth, so it is painted at a fraction of the view's size first (<see cref="Paint"/>) and
+/// stretched into the pixels the meshes left empty later (<see cref="DrawBehind"/>). Its noise is read from a
+/// small random texture rather than worked out with trigonometry: under software drawing that was most of the
+/// sky's cost.
 /// </summary>
 public sealed unsafe class SkyPainter : IDisposable
 {
+    /// <summary>Lattice points along each side of the noise texture; the noise repeats after this many.</summary>
+    public const int NoiseSize = 256;
+
     private const string FragmentSource = """
         #version 330
+        #define NOISE_SIZE 256.0
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform vec4 viewport;      // x, y (from the bottom), width, height in pixels
@@ -31,12 +39,14 @@ public sealed unsafe class SkyPainter : IDisposable
         uniform vec4 sea;           // camera height above the sea of cloud, on (1) or off, camera x, z
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        uniform sampler2D texture0;  // a tiling square of random values, one per lattice point
+        // Value noise: the texture's filter blends the four lattice values around p, and placing the sample at
+        // the smoothstepped fraction makes that blend the smooth one.
         float noise(vec2 p)
         {
             vec2 i = floor(p), f = fract(p);
             vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+            return texture(texture0, (i + u + 0.5) / NOISE_SIZE).r;
         }
 
         void main()
@@ -60,7 +70,9 @@ public sealed unsafe class SkyPainter : IDisposable
             if (sun.w < 1.0)
             {
                 col += sunColor * smoothstep(sun.w, mix(sun.w, 1.0, 0.25), sd);
-                col += sunColor * 0.25 * pow(max(sd, 0.0), 64.0);
+                float glow = max(sd, 0.0);
+                glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow;  // to the 64th
+                col += sunColor * 0.25 * glow;
             }
             if (sea.y > 0.5)
             {
@@ -87,9 +99,12 @@ public sealed unsafe class SkyPainter : IDisposable
     private readonly Shader _shader;
     private readonly int _viewport, _right, _up, _forward, _lens, _rotation, _top, _horizon, _bottom, _sunColor, _sun, _cloud, _fogColor, _sea;
 
+    private readonly Raylib_cs.Texture2D _noise;
+
     public SkyPainter()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        _noise = MakeNoise();
         _viewport = Raylib.GetShaderLocation(_shader, "viewport");
         _right = Raylib.GetShaderLocation(_shader, "camRight");
         _up = Raylib.GetShaderLocation(_shader, "camUp");
@@ -106,8 +121,11 @@ public sealed unsafe class SkyPainter : IDisposable
         _sea = Raylib.GetShaderLocation(_shader, "sea");
     }
 
-    /// <summary>Fills <paramref name="pixels"/> (top-left origin) of a framebuffer <paramref name="framebufferHeight"/> tall.</summary>
-    public void Paint(Engine.Material sky, Camera camera, Engine.Rect pixels, int framebufferHeight, Engine.Color fogColor, float cloudSeaHeight)
+    /// <summary>
+    /// Paints the sky for a view of <paramref name="pixels"/> (its size is what matters) into the painter's own
+    /// picture, to be put on screen by <see cref="DrawBehind"/>.
+    /// </summary>
+    public void Paint(Engine.Material sky, Camera camera, Engine.Rect pixels, Engine.Color fogColor, float cloudSeaHeight)
     {
         var t = camera.Transform;
         Quaternion rot = t.Rotation;
@@ -115,8 +133,7 @@ public sealed unsafe class SkyPainter : IDisposable
         float aspect = pixels.Height > 0 ? pixels.Width / pixels.Height : 1f;
         float sunCos = sky.SunSize > 0f ? MathF.Cos(sky.SunSize * Mathx.Deg2Rad) : 2f;
 
-        // The sky is smooth: it is painted into a smaller picture and stretched over the view, a fraction of the
-        // per-pixel work of painting every pixel of the window.
+        // A smaller picture, a fraction of the per-pixel work of painting every pixel of the window.
         int rw = Math.Max(1, (int)MathF.Ceiling(pixels.Width / Reduction(pixels.Width)));
         int rh = Math.Max(1, (int)MathF.Ceiling(pixels.Height / Reduction(pixels.Width)));
         EnsureTarget(rw, rh);
@@ -141,17 +158,84 @@ public sealed unsafe class SkyPainter : IDisposable
 
         Raylib.BeginTextureMode(_target);
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawRectangle(0, 0, rw, rh, Raylib_cs.Color.White);
+        // The noise texture goes in as the quad's texture; its own coordinates are not used.
+        Raylib.DrawTexturePro(_noise, new Rectangle(0f, 0f, NoiseSize, NoiseSize), new Rectangle(0f, 0f, rw, rh), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        // Render textures are upside down to the screen.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0f, 0f, rw, -rh),
-            new Rectangle(pixels.X, pixels.Y, MathF.Ceiling(pixels.Width), MathF.Ceiling(pixels.Height)), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _painted = true;
+    }
+
+    /// <summary>
+    /// Stretches the sky painted by <see cref="Paint"/> over the current viewport (<paramref name="width"/> by
+    /// <paramref name="height"/> pixels) at the far end of the depth range, where nothing was drawn yet. Called after
+    /// the opaque meshes: the sky's own picture has long been finished by then, so the drawing does not wait for it,
+    /// and the pixels the meshes cover are not filled twice.
+    /// </summary>
+    public void DrawBehind(int width, int height)
+    {
+        if (!_painted) return;
+        _painted = false;
+        Rlgl.DrawRenderBatchActive();
+        // The camera's matrices are put back afterwards. (Pushing the model-view matrix would not do: rlgl then
+        // transforms vertices by a separate matrix and still draws through the camera's view.)
+        Matrix4x4 projection = Rlgl.GetMatrixProjection(), view = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render textures are upside down to the screen; z of just under 1 is just in front of the cleared depth.
+        const float z = -1f + 1e-5f;
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, height, z);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(width, height, z);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(width, 0f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    /// <summary>A square of random grey values, one per lattice point of the sky's noise, repeating at its edges.</summary>
+    private static Raylib_cs.Texture2D MakeNoise()
+    {
+        var values = new byte[NoiseSize * NoiseSize];
+        for (int y = 0; y < NoiseSize; y++)
+        for (int x = 0; x < NoiseSize; x++)
+            values[y * NoiseSize + x] = (byte)(Hash((uint)x, (uint)y) >> 24);
+        Raylib_cs.Texture2D texture;
+        fixed (byte* p = values)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = NoiseSize, Height = NoiseSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    // An integer hash (a few rounds of multiply and xor-shift): well spread bits from neighbouring lattice points.
+    private static uint Hash(uint x, uint y)
+    {
+        uint h = x * 0x8da6b343u ^ y * 0xd8163841u;
+        h ^= h >> 15;
+        h *= 0x2c1b3c6du;
+        h ^= h >> 12;
+        h *= 0x297a2d39u;
+        h ^= h >> 15;
+        return h;
     }
 
     /// <summary>How many window pixels one sky pixel covers in each direction: 3, more on wide windows (the sky stays about 430 pixels across).</summary>
     public static float Reduction(float viewWidth) => MathF.Max(3f, MathF.Ceiling(viewWidth / 430f));
 
+    private bool _painted;
     private RenderTexture2D _target;
     private int _targetWidth, _targetHeight;
 
@@ -174,6 +258,7 @@ public sealed unsafe class SkyPainter : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadTexture(_noise);
         Raylib.UnloadShader(_shader);
     }
 }

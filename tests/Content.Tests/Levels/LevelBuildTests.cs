@@ -44,6 +44,10 @@ public sealed class LevelBuildTests
         Assert.Contains(colliders, c => c.GameObject.Name == "Road");
         Assert.Contains(colliders, c => c.GameObject.Name == "Arches");
         Assert.Equal(layout.Surface.TriangleCount, colliders.Single(c => c.GameObject.Name == "Road").TriangleCount);
+        // The road is drawn in pieces under it that add up to the whole.
+        var road = root.Transform.Find("Track/Road")!;
+        Assert.Null(road.GameObject.GetComponent<MeshRenderer>());
+        Assert.Equal(layout.Surface.TriangleCount, road.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Sum(r => r.Mesh!.TriangleCount));
         Assert.NotNull(root.Transform.Find("Props"));
         // Each slow-motion zone hands the view to its own fixed camera, off until then.
         var zone = root.Transform.Find("SlowMotion")!.GetChild(0).GameObject;
@@ -63,8 +67,8 @@ public sealed class LevelBuildTests
             a = LevelLibrary.Build(0, 1, null);
             b = LevelLibrary.Build(0, 1, null);
         });
-        var ra = a!.Transform.Find("Track/Road")!.GameObject.GetComponent<MeshRenderer>()!;
-        var rb = b!.Transform.Find("Track/Road")!.GameObject.GetComponent<MeshRenderer>()!;
+        var ra = a!.Transform.Find("Track/Road/Road 0")!.GameObject.GetComponent<MeshRenderer>()!;
+        var rb = b!.Transform.Find("Track/Road/Road 0")!.GameObject.GetComponent<MeshRenderer>()!;
         Assert.Same(ra.Mesh, rb.Mesh);
         Assert.Same(ra.Material, rb.Material);
     }
