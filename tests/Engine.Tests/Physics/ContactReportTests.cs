@@ -34,6 +34,46 @@ public sealed class ContactReportTests
         Assert.Equal("Complete", onMover.GetComponent<Rigidbody>() is null ? "" : "Complete");
     }
 
+    // Who hears a trigger: a dynamic body passing through a static trigger, a kinematic body moved through one, a
+    // trigger carried on a kinematic body over a resting dynamic one, and a sleeping-still kinematic inside one.
+    [Theory]
+    [InlineData("dynamic through static", 1, 1)]
+    [InlineData("kinematic through static", 0, 0)]
+    [InlineData("kinematic trigger over dynamic", 1, 1)]
+    [InlineData("kinematic resting inside", 0, 0)]
+    public void Trigger_reports_follow_what_moves(string how, int enters, int exits)
+    {
+        var rt = NewRuntime();
+        Rigidbody? carrier = null;
+        BoxCollider trigger;
+        if (how == "kinematic trigger over dynamic")
+        {
+            var resting = Box("Resting", new Vector3(0f, 0f, 10f), Vector3.One);
+            resting.UseGravity = false;
+            resting.GameObject.AddComponent<ReportRecorder>();
+            trigger = Trigger("Gate", Vector3.Zero, new Vector3(4f, 4f, 2f));
+            carrier = trigger.GameObject.AddComponent<Rigidbody>();
+            carrier.IsKinematic = true;
+        }
+        else trigger = Trigger("Gate", new Vector3(0f, 0f, how == "kinematic resting inside" ? 0f : 10f), new Vector3(4f, 4f, 2f));
+        var onTrigger = trigger.GameObject.AddComponent<ReportRecorder>();
+        var mover = how == "kinematic trigger over dynamic" ? null : Box("Mover", Vector3.Zero, Vector3.One);
+        if (mover != null)
+        {
+            mover.UseGravity = false;
+            if (how == "dynamic through static") mover.Velocity = new Vector3(0f, 0f, 10f);
+            else mover.IsKinematic = true;
+        }
+        for (int i = 0; i < 120; i++)
+        {
+            if (how == "kinematic through static") mover!.MovePosition(new Vector3(0f, 0f, i * 10f / 60f));
+            if (carrier != null) carrier.MovePosition(new Vector3(0f, 0f, i * 10f / 60f));
+            rt.Frame(Frame);
+        }
+        Assert.Equal(enters, onTrigger.Enters);
+        Assert.Equal(exits, onTrigger.Exits);
+    }
+
     [Theory]
     [InlineData("deactivate")]
     [InlineData("destroy")]
