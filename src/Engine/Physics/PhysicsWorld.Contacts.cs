@@ -47,6 +47,55 @@ public sealed partial class PhysicsWorld
         return bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static;
     }
 
+    // Length of the step being taken, for how far a body can move in it.
+    private float _stepDt = GameClock.DefaultFixedDeltaTime;
+
+    /// <summary>Extra distance, beyond what a body can cover in a step, before a pair is left out.</summary>
+    private const float ApartMargin = 0.1f;
+
+    /// <summary>
+    /// Leaves out a body's shape and a static track triangle that cannot meet in this step: the shape lies
+    /// wholly in front of the triangle's plane, farther than its points can travel toward it in the step
+    /// (twice over, plus a margin). Such a pair would make no contact and no report, but the contact search
+    /// would still run its full distance query on it, and a car near the road has a handful of them each step.
+    /// </summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is TriangleShape ta && proxyB is RigidBodyShape sb) return !ApartFromTriangle(ta, sb);
+        if (proxyB is TriangleShape tb && proxyA is RigidBodyShape sa) return !ApartFromTriangle(tb, sa);
+        return true;
+    }
+
+    private bool ApartFromTriangle(TriangleShape triangle, RigidBodyShape shape)
+    {
+        var triangleBody = triangle.RigidBody;
+        var body = shape.RigidBody;
+        if (triangleBody == null || body == null || triangleBody.MotionType != MotionType.Static || body.MotionType == MotionType.Static) return false;
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = ToNumerics(ja);
+        Vector3 n = Vector3.Cross(ToNumerics(jb) - a, ToNumerics(jc) - a);
+        float length = n.Length();
+        if (!(length > 1e-9f)) return false;
+        n /= length;
+        Vector3 position = ToNumerics(body.Position);
+        // Face the side the body's centre is on.
+        if (Vector3.Dot(position - a, n) < 0f) n = -n;
+        // The shape's point nearest the plane: its support point against the normal.
+        Quaternion rotation = ToNumerics(body.Orientation);
+        JVector towardLocal = ToJitter(Vector3.Transform(-n, Quaternion.Conjugate(rotation)));
+        shape.SupportMap(towardLocal, out var nearestLocal);
+        Vector3 nearest = position + Vector3.Transform(ToNumerics(nearestLocal), rotation);
+        float apart = Vector3.Dot(nearest - a, n);
+        if (apart <= 0f) return false;
+        // How far any point of the shape can move toward the plane in the step: the body's approach speed plus
+        // its spin times the shape's reach from the body's centre.
+        var box = shape.WorldBoundingBox;
+        Vector3 min = ToNumerics(box.Min), max = ToNumerics(box.Max);
+        float reach = Vector3.Distance(position, (min + max) * 0.5f) + Vector3.Distance(min, max) * 0.5f;
+        float approach = MathF.Max(0f, -Vector3.Dot(ToNumerics(body.Velocity), n)) + ToNumerics(body.AngularVelocity).Length() * reach;
+        return apart > 2f * approach * _stepDt + ApartMargin;
+    }
+
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         _shapeOwner.TryGetValue(shapeA.ShapeId, out var a);

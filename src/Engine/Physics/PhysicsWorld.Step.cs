@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         long start = Stopwatch.GetTimestamp();
+        _stepDt = dt;
         Flush();
         SyncFromTransforms(dt);
         _world.Step(dt, false);

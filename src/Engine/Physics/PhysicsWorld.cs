@@ -13,7 +13,7 @@ namespace Skyway.Engine;
 /// The parts live side by side: stepping, interpolation, structure (bodies and colliders), mass, contacts,
 /// dispatch and queries.
 /// </summary>
-public sealed partial class PhysicsWorld : INarrowPhaseFilter
+public sealed partial class PhysicsWorld : INarrowPhaseFilter, IBroadPhaseFilter
 {
     public const int DefaultSubsteps = 2;
 
@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter
             Gravity = ToJitter(DefaultGravity),
         };
         _world.NarrowPhaseFilter = this;
+        _world.BroadPhaseFilter = this;
         _world.DynamicTree.Filter = PairFilter;
         PhysicsWarmUp.PrepareNarrowPhaseForThisThread();
         _world.PreSubStep += OnPreSubStep;
