@@ -54,18 +54,50 @@ public sealed partial class PhysicsWorld
     private const float ApartMargin = 0.1f;
 
     /// <summary>
-    /// Leaves out a body's shape and a static track triangle that cannot meet in this step: the shape lies
-    /// wholly in front of the triangle's plane, farther than its points can travel toward it in the step
-    /// (twice over, plus a margin). Such a pair would make no contact and no report, but the contact search
-    /// would still run its full distance query on it, and a car near the road has a handful of them each step.
+    /// Settles, before the contact search, the pairs it would spend its time on for nothing:
+    /// <list type="bullet">
+    /// <item>a pair with a trigger in it only needs to know whether the two overlap, never where or how deep, so
+    /// a plain overlap test decides it and records it (the search would work out a depth nobody reads, for as
+    /// long as the car is inside the volume);</item>
+    /// <item>a body's shape and a static track triangle that cannot meet in this step are left out (see
+    /// <see cref="ApartFromTriangle"/>): a car near the road has a handful of them each step.</item>
+    /// </list>
     /// </summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is TriangleShape ta && proxyB is RigidBodyShape sb) return !ApartFromTriangle(ta, sb);
-        if (proxyB is TriangleShape tb && proxyA is RigidBodyShape sa) return !ApartFromTriangle(tb, sa);
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (_shapeOwner.TryGetValue(a.ShapeId, out var ca) && _shapeOwner.TryGetValue(b.ShapeId, out var cb) && (ca.IsTrigger || cb.IsTrigger))
+        {
+            TriggerOverlap(a, b, ca, cb);
+            return false;
+        }
+        if (a is TriangleShape ta) return !ApartFromTriangle(ta, b);
+        if (b is TriangleShape tb) return !ApartFromTriangle(tb, a);
         return true;
     }
 
+    /// <summary>
+    /// Records a trigger pair that overlaps. The pairs tested are the ones the contact search would take:
+    /// something awake, and something that moves by itself (a kinematic body passing a static trigger hears
+    /// nothing, as before).
+    /// </summary>
+    private void TriggerOverlap(RigidBodyShape a, RigidBodyShape b, Collider ca, Collider cb)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA == null || bodyB == null) return;
+        if (!bodyA.IsActive && !bodyB.IsActive) return;
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return;
+        JQuaternion ra = bodyA.Orientation, rb = bodyB.Orientation;
+        JVector pa = bodyA.Position, pb = bodyB.Position;
+        if (NarrowPhase.Overlap(a, b, ra, rb, pa, pb)) Record(_triggersNow, ca, cb, pa, pb, JVector.Zero);
+    }
+
+    /// <summary>
+    /// True when a body's shape and a static track triangle cannot meet in this step: the shape lies wholly in
+    /// front of the triangle's plane, farther than its points can travel toward it in the step (twice over, plus
+    /// a margin). Such a pair would make no contact and no report.
+    /// </summary>
     private bool ApartFromTriangle(TriangleShape triangle, RigidBodyShape shape)
     {
         var triangleBody = triangle.RigidBody;
