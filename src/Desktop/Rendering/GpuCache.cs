@@ -30,8 +30,9 @@ public sealed unsafe class GpuCache : IDisposable
         public long LastUsed;
     }
 
-    // Room for a scene's meshes and pictures from the start, so a first sight mid-play does not grow the tables.
-    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(256, ReferenceEqualityComparer.Instance);
+    // Room for a scene's meshes (a level's track comes in a few hundred pieces) and pictures from the start, so a
+    // first sight mid-play does not grow the tables.
+    private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(1024, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _staleMeshes = new(64);
     private readonly List<EngineTexture> _staleTextures = new(64);
@@ -132,7 +133,9 @@ public sealed unsafe class GpuCache : IDisposable
         return e.Texture;
     }
 
-    private static Raylib_cs.Mesh[][] Upload(EngineMesh mesh)
+    private int[] _reversed = new int[3 * 4096];
+
+    private Raylib_cs.Mesh[][] Upload(EngineMesh mesh)
     {
         var verts = mesh.Vertices;
         var parts = new Raylib_cs.Mesh[mesh.SubMeshCount][];
@@ -146,22 +149,24 @@ public sealed unsafe class GpuCache : IDisposable
         {
             int[] idx = mesh.GetIndices(s);
             if (idx.Length == 0) { parts[s] = Array.Empty<Raylib_cs.Mesh>(); continue; }
-            var reversed = new int[idx.Length];
+            // The turned-round indices only live until they are copied out: one buffer serves every upload.
+            if (_reversed.Length < idx.Length) _reversed = new int[Math.Max(idx.Length, _reversed.Length * 2)];
+            var reversed = _reversed;
             GlSpace.ReverseWinding(idx, reversed);
             if (verts.Length <= MaxVertices)
             {
-                parts[s] = [Build(mesh, reversed, 0, reversed.Length, indexed: true)];
+                parts[s] = [Build(mesh, reversed, 0, idx.Length, indexed: true)];
             }
             else
             {
                 // Too many vertices for 16-bit indices: expand triangles into chunks of plain vertices.
                 int trianglesPerChunk = MaxVertices / 3;
-                int chunks = (reversed.Length / 3 + trianglesPerChunk - 1) / trianglesPerChunk;
+                int chunks = (idx.Length / 3 + trianglesPerChunk - 1) / trianglesPerChunk;
                 parts[s] = new Raylib_cs.Mesh[chunks];
                 for (int c = 0; c < chunks; c++)
                 {
                     int start = c * trianglesPerChunk * 3;
-                    int count = Math.Min(trianglesPerChunk * 3, reversed.Length - start);
+                    int count = Math.Min(trianglesPerChunk * 3, idx.Length - start);
                     parts[s][c] = Build(mesh, reversed, start, count, indexed: false);
                 }
             }
