@@ -92,9 +92,10 @@ public sealed partial class PhysicsWorld
             var t = c.Transform;
             int version = t.Version;
             if (version == c.SyncedVersion) continue;
+            // Jitter refits the body's shapes in the broad phase as the pose is set; they only need putting back to sleep.
             body.Position = ToJitter(t.Position);
             body.Orientation = ToJitter(t.Rotation);
-            SleepStatic(body, moved: true);
+            SleepStatic(body, moved: false);
             c.SyncedVersion = version;
         }
     }

@@ -88,6 +88,24 @@ public sealed class QueryTests
         Assert.Equal(29.5f, hit.Distance, 2);
     }
 
+    [Fact]
+    public void A_static_collider_only_turned_is_found_where_it_now_lies()
+    {
+        var rt = NewRuntime();
+        // A wall 20 m long across x, 10 m ahead; turned a quarter round it lies along z through the same middle.
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 10f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 2f, 0.5f);
+        rt.Frame(Frame);
+        var across = new Vector3(8f, 1f, 0f);
+        Assert.True(Skyway.Engine.Physics.Raycast(across, Vector3.UnitZ, out _, 30f));
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        rt.Frame(Frame);
+        Assert.False(Skyway.Engine.Physics.Raycast(across, Vector3.UnitZ, out _, 30f));
+        Assert.True(Skyway.Engine.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out var hit, 30f));
+        Assert.Equal(5f, hit.Distance, 2);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f)]     // no reach
     [InlineData(0f, 0f, 100f)]   // no direction
