@@ -42,6 +42,10 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IBroadPhaseFilter
         _world.NarrowPhaseFilter = this;
         _world.BroadPhaseFilter = this;
         _world.DynamicTree.Filter = PairFilter;
+        // The tree would otherwise take a few proxies out and put them back every step to improve its shape; a
+        // course is thousands of still triangles put in once along the road, and the reshuffling cost more than
+        // it saved in queries.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         PhysicsWarmUp.PrepareNarrowPhaseForThisThread();
         _world.PreSubStep += OnPreSubStep;
         _rayPre = QueryAccepts;
