@@ -98,18 +98,8 @@ internal sealed class PreferenceFile
     public void Save(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
         var bytes = Serialize(ints, strings);
-        WriteAtomically(bytes, _path);
-        WriteAtomically(bytes, _backupPath);
-    }
-
-    private void WriteAtomically(ReadOnlySpan<byte> bytes, string target)
-    {
-        using (var handle = File.OpenHandle(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            RandomAccess.Write(handle, bytes, 0);
-            RandomAccess.FlushToDisk(handle);
-        }
-        File.Move(_tmpPath, target, overwrite: true);
+        AtomicFile.Write(_path, bytes, _tmpPath);
+        AtomicFile.Write(_backupPath, bytes, _tmpPath);
     }
 
     // The whole store as the file's bytes, in the reused output buffer (valid until the next call).
@@ -139,20 +129,5 @@ internal sealed class PreferenceFile
         _keyScratch.Clear();
         foreach (var key in keys) _keyScratch.Add(key);
         _keyScratch.Sort(StringComparer.Ordinal);
-    }
-
-    /// <summary>Moves a damaged file out of the way under a dated name; the name, or null when it could not be moved.</summary>
-    public string? MoveAside(string path)
-    {
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 }

@@ -412,7 +412,7 @@ public sealed class PreferenceStore : IDisposable
     // The file is damaged: set it aside and carry on from its last good copy, else from defaults.
     private void Recover(PreferenceFile file, string damage)
     {
-        string? aside = file.MoveAside(file.Path);
+        string? aside = AtomicFile.MoveAside(file.Path);
         string moved = aside != null ? $"moved it to {aside}" : "could not move it aside";
         var copy = SmallFile.Read(file.BackupPath, PreferenceFile.MaxBytes);
         if (copy.Status == SmallFileStatus.Read && PreferenceText.TryParse(copy.Bytes, out var ints, out var strings, out _, out _))

@@ -1,13 +1,15 @@
-namespace Skyway.Game.Trial;
+namespace Skyway.Engine;
 
 /// <summary>Writes a whole file so that a crash at any moment leaves either the old file or the new one: temporary file, flushed to disk, renamed over.</summary>
 public static class AtomicFile
 {
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, $"{path}.tmp-{Environment.ProcessId}");
+
+    /// <summary>The same through a temporary file of the caller's naming (one the caller knows to clear up after a crash).</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string tmp)
     {
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = $"{path}.tmp-{Environment.ProcessId}";
         try
         {
             using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
