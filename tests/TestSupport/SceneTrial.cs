@@ -84,10 +84,7 @@ public static class SceneTrial
         {
             runtime.Frame(Frame);
             sim += Frame;
-            // The probe's own ray is not the game's time.
-            watch.Stop();
-            sight.Watch(runtime, sim);
-            watch.Start();
+            Probe();
             if (driver.Progress > best + 1f) { best = driver.Progress; bestAt = sim; }
             else if (sim - bestAt > StallSeconds) { stalled = true; break; }
             // A revival spends a chance; note where on the route the car was when it went.
@@ -107,16 +104,20 @@ public static class SceneTrial
         float finish = sim;
 
         bool PanelShown() => manager.Complete_Panel != null && manager.Complete_Panel.ActiveInHierarchy;
+        // The probe's own ray is not the game's time.
+        void Probe()
+        {
+            watch.Stop();
+            sight.Watch(runtime, sim);
+            watch.Start();
+        }
         if (completed)
         {
             for (float t = 0f; t < PanelWait && !PanelShown(); t += Frame)
             {
                 runtime.Frame(Frame);
                 sim += Frame;
-                if (PanelShown()) continue;
-                watch.Stop();
-                sight.Watch(runtime, sim);
-                watch.Start();
+                if (!PanelShown()) Probe();
             }
         }
         watch.Stop();

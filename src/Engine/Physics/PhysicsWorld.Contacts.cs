@@ -133,11 +133,8 @@ public sealed partial class PhysicsWorld
         _shapeOwner.TryGetValue(shapeA.ShapeId, out var a);
         _shapeOwner.TryGetValue(shapeB.ShapeId, out var b);
         if (a == null || b == null) return _edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        if (a.IsTrigger || b.IsTrigger)
-        {
-            if (penetration >= 0f) Record(_triggersNow, a, b, pointA, pointB, normal);
-            return false;
-        }
+        // Trigger pairs are settled (and recorded) before the search; one never makes a contact.
+        if (a.IsTrigger || b.IsTrigger) return false;
         if (!_edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
         if (penetration >= -0.005f) Record(_contactsNow, a, b, pointA, pointB, normal);
         return true;

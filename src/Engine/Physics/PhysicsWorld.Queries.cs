@@ -15,13 +15,19 @@ public sealed partial class PhysicsWorld
     private bool _queryTriggers;
     private Rigidbody? _queryIgnore;
 
-    private bool QueryAccepts(IDynamicTreeProxy proxy)
+    private bool QueryAccepts(IDynamicTreeProxy proxy) => QueryAccepts(proxy, out _);
+
+    /// <summary>Whether the query under way tests <paramref name="proxy"/>, and the collider it belongs to.</summary>
+    private bool QueryAccepts(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
     {
+        owner = null;
         if (proxy is not RigidBodyShape shape || !_shapeOwner.TryGetValue(shape.ShapeId, out var c)) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         if (_queryIgnore != null && c.Host == _queryIgnore) return false;
         int layer = c.Owner?.Layer ?? 0;
-        return (_queryMask & (1 << (layer & 31))) != 0;
+        if ((_queryMask & (1 << (layer & 31))) == 0) return false;
+        owner = c;
+        return true;
     }
 
     /// <summary>
@@ -86,9 +92,10 @@ public sealed partial class PhysicsWorld
             if (node.ExpandedBox.Disjoint(query)) continue;
             if (node.IsLeaf)
             {
-                if (node.Proxy is RigidBodyShape shape && QueryAccepts(shape))
+                if (node.Proxy is RigidBodyShape shape && QueryAccepts(shape, out var owner))
                 {
                     into.Shapes.Add(shape);
+                    into.Owners.Add(owner);
                     into.Boxes.Add(node.ExpandedBox);
                 }
                 continue;
@@ -98,7 +105,6 @@ public sealed partial class PhysicsWorld
             _gatherStack[top++] = node.Right;
         }
         _queryIgnore = null;
-        for (int i = 0; i < into.Shapes.Count; i++) into.Owners.Add(_shapeOwner[into.Shapes[i].ShapeId]);
     }
 
     /// <summary>
