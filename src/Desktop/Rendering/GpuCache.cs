@@ -36,6 +36,8 @@ public sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _staleMeshes = new(64);
     private readonly List<EngineTexture> _staleTextures = new(64);
+    // An upload's indices turned round for GL, kept between uploads (they only live until copied out).
+    private int[] _reversed = new int[3 * 4096];
     private long _frame;
 
     public int MeshCount => _meshes.Count;
@@ -133,8 +135,6 @@ public sealed unsafe class GpuCache : IDisposable
         return e.Texture;
     }
 
-    private int[] _reversed = new int[3 * 4096];
-
     private Raylib_cs.Mesh[][] Upload(EngineMesh mesh)
     {
         var verts = mesh.Vertices;
@@ -149,7 +149,6 @@ public sealed unsafe class GpuCache : IDisposable
         {
             int[] idx = mesh.GetIndices(s);
             if (idx.Length == 0) { parts[s] = Array.Empty<Raylib_cs.Mesh>(); continue; }
-            // The turned-round indices only live until they are copied out: one buffer serves every upload.
             if (_reversed.Length < idx.Length) _reversed = new int[Math.Max(idx.Length, _reversed.Length * 2)];
             var reversed = _reversed;
             GlSpace.ReverseWinding(idx, reversed);
