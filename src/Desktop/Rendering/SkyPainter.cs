@@ -18,9 +18,9 @@ public sealed unsafe class SkyPainter : IDisposable
     /// <summary>Lattice points along each side of the noise texture; the noise repeats after this many.</summary>
     public const int NoiseSize = 256;
 
-    private const string FragmentSource = """
+    private static readonly string FragmentSource = $$"""
         #version 330
-        #define NOISE_SIZE 256.0
+        #define NOISE_SIZE {{NoiseSize}}.0
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform vec4 viewport;      // x, y (from the bottom), width, height in pixels
