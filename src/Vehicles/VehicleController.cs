@@ -415,15 +415,17 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].Drive) _drivenCount++;
     }
 
-    // What the wheel rays can touch this substep, gathered once for all of them.
+    // What the wheel rays can touch, gathered once for all of them and, where the car's motion allows, for all
+    // the substeps of a physics step.
     private readonly ShapeNeighbourhood _underWheels = new();
 
     /// <summary>Margin around the wheel rays' box, so a surface just at a ray's end is still in it.</summary>
     private const float WheelBoxMargin = 0.05f;
 
-    private void GatherUnderWheels(Rigidbody rb, Vector3 origin, Quaternion rot, Vector3 up)
+    private void GatherUnderWheels(Rigidbody rb, Vector3 origin, Quaternion rot, Vector3 up, float dt)
     {
         Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        float reach = 0f;
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
@@ -431,8 +433,16 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             Vector3 end = mount - up * (w.SuspensionDistance + w.Radius);
             min = Vector3.Min(min, Vector3.Min(mount, end));
             max = Vector3.Max(max, Vector3.Max(mount, end));
+            reach = MathF.Max(reach, w.Position.Length() + w.SuspensionDistance + w.Radius);
         }
-        Physics.GatherIgnoring(rb, _underWheels, Bounds.FromMinMax(min - new Vector3(WheelBoxMargin), max + new Vector3(WheelBoxMargin)));
+        min -= new Vector3(WheelBoxMargin);
+        max += new Vector3(WheelBoxMargin);
+        var rays = Bounds.FromMinMax(min, max);
+        if (_underWheels.Holds(rays)) return;
+        // Room for the rays to move over the next substep too, so it can keep this gather.
+        float travel = (rb.Velocity.Length() + rb.AngularVelocity.Length() * reach) * dt;
+        if (!float.IsFinite(travel)) travel = 0f;
+        Physics.GatherIgnoring(rb, _underWheels, Bounds.FromMinMax(min - new Vector3(travel), max + new Vector3(travel)));
     }
 
     void IPhysicsSubstepListener.PhysicsSubstep(float dt)
@@ -453,7 +463,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         // Tyres read the body's motion from the start of the substep, so no wheel sees another's push first.
         Vector3 v0 = rb.Velocity, w0 = rb.AngularVelocity;
 
-        GatherUnderWheels(rb, origin, rot, up);
+        GatherUnderWheels(rb, origin, rot, up, dt);
         for (int i = 0; i < _wheels.Count; i++)
         {
             var w = _wheels[i];
@@ -488,7 +498,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
                 w.LastRawCompression = raw;
                 w.HadContactLastSubstep = true;
                 w.Load = force;
-                rb.AddForceAtPosition(up * force, mount);
+                Push(up * force, mount, com);
                 grounded++;
             }
             else
@@ -503,11 +513,11 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             }
         }
 
-        AntiRollStep(rb, origin, rot, up, scale);
+        AntiRollStep(origin, rot, up, scale, com);
 
         GroundedWheelCount = grounded;
         IsGrounded = grounded > 0;
-        if (grounded == 0) { AirStabilize(rb, rot, dt); return; }
+        if (grounded == 0) { ApplyPushed(rb); AirStabilize(rb, rot, dt); return; }
         float massShare = mass / grounded;
         float settle = SettleShare(dt);
 
@@ -551,15 +561,33 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             lon = Math.Clamp(lon, -lonMax, lonMax);
 
             Vector3 at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * TyreForceHeight);
-            rb.AddForceAtPosition(f * lon + side * lat, at);
+            Push(f * lon + side * lat, at, com);
         }
+        ApplyPushed(rb);
+    }
+
+    // A substep's wheel forces are summed and given to the body once: the same push as one call per force, since
+    // nothing in between reads the body's motion (the tyres read it from the start of the substep).
+    private Vector3 _pushForce, _pushTorque;
+
+    private void Push(Vector3 force, Vector3 at, Vector3 com)
+    {
+        _pushForce += force;
+        _pushTorque += Vector3.Cross(at - com, force);
+    }
+
+    private void ApplyPushed(Rigidbody rb)
+    {
+        if (_pushForce != Vector3.Zero) rb.AddForce(_pushForce);
+        if (_pushTorque != Vector3.Zero) rb.AddTorque(_pushTorque);
+        _pushForce = _pushTorque = Vector3.Zero;
     }
 
     /// <summary>
     /// Anti-roll, once the suspension has been worked out: on each axle the more compressed side is pushed up and
     /// the other pulled down, resisting body roll.
     /// </summary>
-    private void AntiRollStep(Rigidbody rb, Vector3 origin, Quaternion rot, Vector3 up, float scale)
+    private void AntiRollStep(Vector3 origin, Quaternion rot, Vector3 up, float scale, Vector3 com)
     {
         for (int i = 0; i < _wheels.Count; i++)
         {
@@ -568,8 +596,8 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
             if (mate <= i || mate >= _wheels.Count) continue;
             var m = _wheels[mate];
             float diff = (w.Compression - m.Compression) * AntiRoll * scale;
-            if (w.IsGrounded) rb.AddForceAtPosition(up * diff, origin + Vector3.Transform(w.Position, rot));
-            if (m.IsGrounded) rb.AddForceAtPosition(up * -diff, origin + Vector3.Transform(m.Position, rot));
+            if (w.IsGrounded) Push(up * diff, origin + Vector3.Transform(w.Position, rot), com);
+            if (m.IsGrounded) Push(up * -diff, origin + Vector3.Transform(m.Position, rot), com);
         }
     }
 

@@ -74,9 +74,10 @@ public sealed partial class PhysicsWorld
         PhysicsArgument.Finite(box.Center, nameof(box));
         PhysicsArgument.Finite(box.Extents, nameof(box));
         into.Clear();
+        Flush();
         into.World = this;
         into.Box = box;
-        Flush();
+        into.TreeVersion = TreeVersion;
         var tree = _world.DynamicTree;
         if (tree.Root == DynamicTree.NullNode) return;
         var nodes = tree.Nodes;

@@ -13,10 +13,12 @@ public sealed partial class PhysicsWorld
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         long start = Stopwatch.GetTimestamp();
+        TreeChanged();
         _stepDt = dt;
         Flush();
         SyncFromTransforms(dt);
         _world.Step(dt, false);
+        TreeChanged();
         InSubstep = false;
         SyncToTransforms();
         DiffContacts();

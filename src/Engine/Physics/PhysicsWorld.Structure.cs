@@ -12,8 +12,17 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _dirty = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
 
+    /// <summary>
+    /// Counts changes that may move shapes in the broad phase: each step, and each body or collider put in, taken
+    /// out or moved outside a step. A gathered neighbourhood holds only while this stays where it was.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    private void TreeChanged() => TreeVersion++;
+
     internal void AddBody(Rigidbody rb)
     {
+        TreeChanged();
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
@@ -45,6 +54,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body == null) return;
+        TreeChanged();
         // Leave the object where the body is, not where the last blend showed it.
         if (rb.ShowsBlend) ShowOwnPose(rb);
         rb.KeepVelocity(ToNumerics(body.Velocity), ToNumerics(body.AngularVelocity));
@@ -65,6 +75,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body == null) return;
+        TreeChanged();
         var t = rb.Transform;
         Quaternion rot = t.Rotation;
         Vector3 origin = t.Position;
@@ -80,6 +91,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body == null) return;
+        TreeChanged();
         body.Position = ToJitter(position + Vector3.Transform(rb.CenterOfMass, rotation));
         body.Orientation = ToJitter(rotation);
         for (int i = 0; i < _colliders.Count; i++)
@@ -89,6 +101,7 @@ public sealed partial class PhysicsWorld
     internal void ApplyMotionType(Rigidbody rb)
     {
         var body = rb.Body!;
+        TreeChanged();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
@@ -107,6 +120,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveCollider(Collider c)
     {
         if (!c.InWorld) return;
+        TreeChanged();
         var host = c.Host;
         DetachShapes(c);
         c.InWorld = false;
@@ -119,6 +133,7 @@ public sealed partial class PhysicsWorld
     internal void MarkDirty(Collider c)
     {
         if (!c.InWorld || c.Dirty) return;
+        TreeChanged();
         c.Dirty = true;
         _dirty.Add(c);
     }
@@ -127,6 +142,7 @@ public sealed partial class PhysicsWorld
     internal void Flush()
     {
         if (_dirty.Count == 0) return;
+        TreeChanged();
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];

@@ -102,6 +102,67 @@ public sealed class NeighbourhoodTests
     }
 
     [Fact]
+    public void A_gather_holds_for_boxes_inside_it_until_the_world_changes()
+    {
+        var car = Scene();
+        var near = new ShapeNeighbourhood();
+        var gathered = Bounds.FromMinMax(new Vector3(-1f, -0.5f, -1f), new Vector3(1f, 1.5f, 1f));
+        var inside = Bounds.FromMinMax(new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f));
+        var across = Bounds.FromMinMax(new Vector3(0.5f, 0f, -0.5f), new Vector3(1.5f, 1f, 0.5f));
+        Assert.False(near.Holds(inside));
+        Skyway.Engine.Physics.GatherIgnoring(car, near, gathered);
+        Assert.True(near.Holds(inside));
+        Assert.True(near.Holds(gathered));
+        Assert.False(near.Holds(across));
+
+        // Each change that can move a shape in the broad phase ends it: a new collider, a moved body, a step.
+        var changes = new Action[]
+        {
+            () => new GameObject("Late").AddComponent<SphereCollider>().Radius = 0.2f,
+            () => car.Position += new Vector3(0f, 0.01f, 0f),
+            () => GameRuntime.Current.Frame(Frame),
+        };
+        foreach (var change in changes)
+        {
+            Skyway.Engine.Physics.GatherIgnoring(car, near, gathered);
+            change();
+            Assert.False(near.Holds(inside));
+        }
+    }
+
+    // Gathers in the first substep of each step and notes whether the gather still holds in the next ones.
+    private sealed class SubstepGatherer(Rigidbody car) : IPhysicsSubstepListener
+    {
+        public readonly ShapeNeighbourhood Near = new();
+        public readonly List<bool> HeldLater = new();
+        private int _lastFrame = -1;
+
+        void IPhysicsSubstepListener.PhysicsSubstep(float dt)
+        {
+            var box = Bounds.FromMinMax(new Vector3(-1f, -0.5f, -1f), new Vector3(1f, 1.5f, 1f));
+            if (GameRuntime.Current.Clock.FrameCount != _lastFrame)
+            {
+                _lastFrame = GameRuntime.Current.Clock.FrameCount;
+                HeldLater.Add(Near.Holds(box));
+                Skyway.Engine.Physics.GatherIgnoring(car, Near, box);
+            }
+            else HeldLater.Add(Near.Holds(box));
+        }
+    }
+
+    [Fact]
+    public void The_substeps_of_one_step_share_a_gather_and_the_next_step_does_not()
+    {
+        var car = Scene();
+        var gatherer = new SubstepGatherer(car);
+        Skyway.Engine.Physics.AddSubstepListener(gatherer);
+        for (int i = 0; i < 3; i++) GameRuntime.Current.Frame(GameRuntime.Current.Clock.FixedDeltaTime);
+        Skyway.Engine.Physics.RemoveSubstepListener(gatherer);
+        // Two substeps a step: the first finds the last step's gather spent, the second keeps this step's.
+        Assert.Equal(new[] { false, true, false, true, false, true }, gatherer.HeldLater);
+    }
+
+    [Fact]
     public void Casting_among_shapes_of_no_gather_or_another_world_is_refused()
     {
         Scene();
