@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skyway.Engine;
 
@@ -94,12 +95,22 @@ public sealed partial class PhysicsWorld
             var t = c.Transform;
             int version = t.Version;
             if (version == c.SyncedVersion) continue;
-            // Jitter refits the body's shapes in the broad phase as the pose is set; they only need putting back to sleep.
-            body.Position = ToJitter(t.Position);
-            body.Orientation = ToJitter(t.Rotation);
+            // Jitter refits the body's shapes in the broad phase as each half of the pose is set, so only the half
+            // that changed is set (a spinning prop keeps its place, a sliding one its turn); they only need putting
+            // back to sleep.
+            SetPose(body, ToJitter(t.Position), ToJitter(t.Rotation));
             SleepStatic(body, moved: false);
             c.SyncedVersion = version;
         }
+    }
+
+    /// <summary>Moves a body to a pose, setting only the parts of it that differ (each set refits its shapes).</summary>
+    private static void SetPose(JBody body, JVector position, JQuaternion orientation)
+    {
+        JVector p = body.Position;
+        if (p.X != position.X || p.Y != position.Y || p.Z != position.Z) body.Position = position;
+        JQuaternion q = body.Orientation;
+        if (q.X != orientation.X || q.Y != orientation.Y || q.Z != orientation.Z || q.W != orientation.W) body.Orientation = orientation;
     }
 
     private void SyncToTransforms()

@@ -79,8 +79,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         Quaternion rot = t.Rotation;
         Vector3 origin = t.Position;
-        body.Position = ToJitter(origin + Vector3.Transform(rb.CenterOfMass, rot));
-        body.Orientation = ToJitter(rot);
+        SetPose(body, ToJitter(origin + Vector3.Transform(rb.CenterOfMass, rot)), ToJitter(rot));
         rb.SyncedVersion = t.Version;
         rb.PreviousPosition = rb.CurrentPosition = origin;
         rb.PreviousRotation = rb.CurrentRotation = rot;
