@@ -94,11 +94,7 @@ public sealed partial class PhysicsWorld
             if (node.IsLeaf)
             {
                 if (node.Proxy is RigidBodyShape shape && QueryAccepts(shape, out var owner))
-                {
-                    into.Shapes.Add(shape);
-                    into.Owners.Add(owner);
-                    into.Boxes.Add(node.ExpandedBox);
-                }
+                    into.Add(shape, owner, node.ExpandedBox, shape.RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Static);
                 continue;
             }
             if (top + 2 > _gatherStack.Length) Array.Resize(ref _gatherStack, _gatherStack.Length * 2);
@@ -128,12 +124,15 @@ public sealed partial class PhysicsWorld
         float nearest = QueryReach(maxDistance);
         int found = -1;
         JVector foundNormal = default;
-        var shapes = among.Shapes;
-        var boxes = among.Boxes;
-        for (int i = 0; i < shapes.Count; i++)
+        for (int i = 0; i < among.Count; i++)
         {
-            if (!boxes[i].RayIntersect(from, along, out float enter) || enter > nearest) continue;
-            if (shapes[i].RayCast(from, along, out var normal, out float lambda) && lambda < nearest)
+            ref readonly var e = ref among[i];
+            if (!e.Box.RayIntersect(from, along, out float enter) || enter > nearest) continue;
+            // A still triangle is tested as the shape itself would test it, only in world space.
+            bool hitShape = e.Fixed
+                ? e.Triangle.RayIntersect(from, along, JTriangle.CullMode.BackFacing, out var normal, out float lambda)
+                : e.Shape.RayCast(from, along, out normal, out lambda);
+            if (hitShape && lambda < nearest)
             {
                 nearest = lambda;
                 found = i;
@@ -141,7 +140,7 @@ public sealed partial class PhysicsWorld
             }
         }
         if (found < 0) return false;
-        hit = new RaycastHit { Point = origin + unit * nearest, Normal = Facing(foundNormal, unit), Distance = nearest, Collider = among.Owners[found] };
+        hit = new RaycastHit { Point = origin + unit * nearest, Normal = Facing(foundNormal, unit), Distance = nearest, Collider = among[found].Owner };
         return true;
     }
 

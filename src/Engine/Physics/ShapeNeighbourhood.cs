@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Skyway.Engine;
 
@@ -13,10 +14,18 @@ namespace Skyway.Engine;
 /// </summary>
 public sealed class ShapeNeighbourhood
 {
-    internal readonly List<RigidBodyShape> Shapes = new(32);
-    internal readonly List<Collider> Owners = new(32);
-    // Each shape's box in the broad phase: a ray that misses it misses the shape, as in the tree's own walk.
-    internal readonly List<TreeBox> Boxes = new(32);
+    internal struct Entry
+    {
+        public RigidBodyShape Shape;
+        public Collider Owner;
+        // The shape's box in the broad phase: a ray that misses it misses the shape, as in the tree's own walk.
+        public TreeBox Box;
+        // A triangle of a still body, in world space: tested directly, without turning each ray into the body's frame.
+        public bool Fixed;
+        public JTriangle Triangle;
+    }
+
+    private Entry[] _entries = new Entry[32];
     internal PhysicsWorld? World;
     internal int TreeVersion;
 
@@ -24,7 +33,24 @@ public sealed class ShapeNeighbourhood
     public Bounds Box { get; internal set; }
 
     /// <summary>Shapes found in it.</summary>
-    public int Count => Shapes.Count;
+    public int Count { get; private set; }
+
+    internal ref readonly Entry this[int index] => ref _entries[index];
+
+    internal void Add(RigidBodyShape shape, Collider owner, in TreeBox box, bool still)
+    {
+        if (Count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        ref var e = ref _entries[Count++];
+        e.Shape = shape;
+        e.Owner = owner;
+        e.Box = box;
+        e.Fixed = still && shape is TriangleShape;
+        if (e.Fixed)
+        {
+            ((TriangleShape)shape).GetWorldVertices(out var a, out var b, out var c);
+            e.Triangle = new JTriangle(a, b, c);
+        }
+    }
 
     /// <summary>
     /// True while rays inside <paramref name="box"/> still find here what world rays with the gather's filter would:
@@ -40,9 +66,9 @@ public sealed class ShapeNeighbourhood
 
     internal void Clear()
     {
-        Shapes.Clear();
-        Owners.Clear();
-        Boxes.Clear();
+        // Let go of the shapes and colliders, so a neighbourhood kept past a level does not hold its world.
+        Array.Clear(_entries, 0, Count);
+        Count = 0;
         World = null;
     }
 }

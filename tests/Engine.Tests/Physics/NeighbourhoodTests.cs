@@ -7,8 +7,9 @@ namespace Skyway.Engine.Tests.Physics;
 public sealed class NeighbourhoodTests
 {
     // A bumpy strip of road triangles with a kerb, a box lying on it, a trigger over it, a sphere on its own
-    // layer, and a car body over the middle whose own colliders the casts skip.
-    private static Rigidbody Scene()
+    // layer, and a car body over the middle whose own colliders the casts skip. A turned road is a little
+    // moved and tilted, so its triangles' corners are not the mesh's own.
+    private static Rigidbody Scene(bool turnedRoad = false)
     {
         var rt = NewRuntime();
         var verts = new List<Vector3>();
@@ -23,7 +24,9 @@ public sealed class NeighbourhoodTests
             int a = (i - 1) * 3, b = i * 3;
             tris.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1, a + 1, b + 1, a + 2, a + 2, b + 1, b + 2 });
         }
-        new GameObject("Road").AddComponent<MeshCollider>().SetTriangles(verts.ToArray(), tris.ToArray());
+        var road = new GameObject("Road");
+        if (turnedRoad) road.Transform.SetPositionAndRotation(new Vector3(0.1f, 0.05f, -0.1f), Quaternion.CreateFromYawPitchRoll(0.05f, 0.03f, -0.02f));
+        road.AddComponent<MeshCollider>().SetTriangles(verts.ToArray(), tris.ToArray());
         var block = new GameObject("Block");
         block.Transform.SetPositionAndRotation(new Vector3(-1.2f, 0.3f, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f));
         block.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.5f, 0.8f);
@@ -38,12 +41,13 @@ public sealed class NeighbourhoodTests
     }
 
     [Theory]
-    [InlineData(Skyway.Engine.Physics.AllLayers, false)]
-    [InlineData(Skyway.Engine.Physics.AllLayers, true)]
-    [InlineData(~(1 << 8), false)]
-    public void Rays_inside_the_box_find_what_world_casts_find(int layers, bool triggers)
+    [InlineData(Skyway.Engine.Physics.AllLayers, false, false)]
+    [InlineData(Skyway.Engine.Physics.AllLayers, true, false)]
+    [InlineData(~(1 << 8), false, false)]
+    [InlineData(Skyway.Engine.Physics.AllLayers, false, true)]
+    public void Rays_inside_the_box_find_what_world_casts_find(int layers, bool triggers, bool turnedRoad)
     {
-        var car = Scene();
+        var car = Scene(turnedRoad);
         var near = new ShapeNeighbourhood();
         var box = Bounds.FromMinMax(new Vector3(-4.2f, -0.5f, -5.6f), new Vector3(4.2f, 1.6f, 5.6f));
         Skyway.Engine.Physics.GatherIgnoring(car, near, box, layers, triggers);
@@ -64,7 +68,9 @@ public sealed class NeighbourhoodTests
             if (!world) continue;
             hits++;
             Assert.Same(expected.Collider, got.Collider);
-            Assert.Equal(expected.Distance, got.Distance, 4);
+            // Still triangles are cast at in world space, the world's cast turns the ray into the body's frame:
+            // the two differ in rounding only.
+            Assert.True(MathF.Abs(expected.Distance - got.Distance) < 1e-4f, $"distance {got.Distance} against {expected.Distance}");
             Assert.True(Vector3.Distance(expected.Normal, got.Normal) < 1e-4f, $"normal {got.Normal} against {expected.Normal}");
             Assert.True(Vector3.Distance(expected.Point, got.Point) < 1e-4f);
         }
