@@ -140,7 +140,9 @@ public sealed class TrialStore
         string? path = GhostPath(mode, level);
         if (path == null)
         {
-            _memoryGhosts[KeyOf(mode, level)] = file;
+            // Through the worker like every other write, so ghosts saved one after another keep their order.
+            string key = KeyOf(mode, level);
+            Queue(() => { lock (_memoryGhosts) _memoryGhosts[key] = file; });
             return;
         }
         if (_readOnly) return;
@@ -161,7 +163,12 @@ public sealed class TrialStore
     public void SaveGhost(int mode, int level, GhostTrack track, GhostInfo info)
     {
         string? path = GhostPath(mode, level);
-        if (path == null) SaveGhost(mode, level, GhostCodec.Encode(track, info));
+        // A store with no folder keeps its ghosts in memory, but encodes them on the worker all the same.
+        if (path == null)
+        {
+            string key = KeyOf(mode, level);
+            Queue(() => { byte[] file = GhostCodec.Encode(track, info); lock (_memoryGhosts) _memoryGhosts[key] = file; });
+        }
         else if (!_readOnly) Queue(() => WriteGhost(path, GhostCodec.Encode(track, info)));
     }
 
@@ -171,7 +178,11 @@ public sealed class TrialStore
         info = default;
         byte[]? bytes;
         string? path = GhostPath(mode, level);
-        if (path == null) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(mode, level));
+        if (path == null)
+        {
+            Flush();
+            lock (_memoryGhosts) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(mode, level));
+        }
         else
         {
             Flush();
