@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        if (_shapeOwner.TryGetValue(a.ShapeId, out var ca) && _shapeOwner.TryGetValue(b.ShapeId, out var cb) && (ca.IsTrigger || cb.IsTrigger))
+        if (OwnerOf(a) is { } ca && OwnerOf(b) is { } cb && (ca.IsTrigger || cb.IsTrigger))
         {
             TriggerOverlap(a, b, ca, cb);
             return false;
@@ -130,8 +130,8 @@ public sealed partial class PhysicsWorld
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        _shapeOwner.TryGetValue(shapeA.ShapeId, out var a);
-        _shapeOwner.TryGetValue(shapeB.ShapeId, out var b);
+        var a = OwnerOf(shapeA);
+        var b = OwnerOf(shapeB);
         if (a == null || b == null) return _edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         // Trigger pairs are settled (and recorded) before the search; one never makes a contact.
         if (a.IsTrigger || b.IsTrigger) return false;

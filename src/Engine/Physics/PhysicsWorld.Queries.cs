@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     private bool QueryAccepts(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
     {
         owner = null;
-        if (proxy is not RigidBodyShape shape || !_shapeOwner.TryGetValue(shape.ShapeId, out var c)) return false;
+        if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } c) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         if (_queryIgnore != null && c.Host == _queryIgnore) return false;
         int layer = c.Owner?.Layer ?? 0;
@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
         _queryIgnore = null;
         facing = default;
         collider = null;
-        if (!found || proxy is not RigidBodyShape shape || !_shapeOwner.TryGetValue(shape.ShapeId, out collider)) return false;
+        if (!found || proxy is not RigidBodyShape shape || (collider = OwnerOf(shape)) == null) return false;
         facing = Facing(normal, unit);
         return true;
     }

@@ -181,6 +181,7 @@ public sealed partial class PhysicsWorld
             body.Friction = c.Friction;
             body.Restitution = c.Bounciness;
             c.OwnStaticBody = body;
+            body.Tag = new StaticOwner(c);
             c.SyncedVersion = ct.Version;
             frame = Matrix4x4.CreateFromQuaternion(ct.Rotation) * Matrix4x4.CreateTranslation(ct.Position);
         }
@@ -189,11 +190,13 @@ public sealed partial class PhysicsWorld
         _shapeScratch.Clear();
         try { c.BuildShapes(_shapeScratch, toHost, ct.LossyScale); }
         catch (Exception e) { Log.Exception(e, c); _shapeScratch.Clear(); }
+        c.Shapes.EnsureCapacity(_shapeScratch.Count);
         for (int i = 0; i < _shapeScratch.Count; i++)
         {
             var shape = _shapeScratch[i];
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            _shapeOwner[shape.ShapeId] = c;
+            // A collider's own still body names it in its tag; only shapes on a shared body need looking up.
+            if (host != null) _shapeOwner[shape.ShapeId] = c;
             c.Shapes.Add(shape);
         }
         _shapeScratch.Clear();
@@ -232,9 +235,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The tag of a collider's own still body: who its shapes belong to, without a lookup per shape.</summary>
+    private sealed class StaticOwner(Collider collider)
+    {
+        public readonly Collider Collider = collider;
+    }
+
+    /// <summary>The collider a shape in this world belongs to; null for one that has left it.</summary>
+    private Collider? OwnerOf(RigidBodyShape shape)
+    {
+        if (shape.RigidBody?.Tag is StaticOwner own) return own.Collider;
+        return _shapeOwner.GetValueOrDefault(shape.ShapeId);
+    }
+
     private void DetachShapes(Collider c)
     {
-        for (int i = 0; i < c.Shapes.Count; i++) _shapeOwner.Remove(c.Shapes[i].ShapeId);
+        if (c.OwnStaticBody == null)
+            for (int i = 0; i < c.Shapes.Count; i++) _shapeOwner.Remove(c.Shapes[i].ShapeId);
         if (c.OwnStaticBody != null)
         {
             _world.Remove(c.OwnStaticBody);

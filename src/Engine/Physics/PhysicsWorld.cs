@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IBroadPhaseFilter
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
-    // Which collider each Jitter shape belongs to, for contacts and queries.
+    // Which collider each shape on a shared body (a rigid body with several colliders) belongs to; a collider's own
+    // still body carries its collider in its tag instead (see OwnerOf).
     private readonly Dictionary<ulong, Collider> _shapeOwner = new();
     private readonly List<IPhysicsSubstepListener> _listeners = new();
 
