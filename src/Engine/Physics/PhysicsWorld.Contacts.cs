@@ -40,12 +40,18 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static bool PairFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (AsShape(proxyA) is not { } a || AsShape(proxyB) is not { } b) return true;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         if (bodyA == bodyB) return false;
         return bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static;
     }
+
+    /// <summary>
+    /// The proxy as a body's shape. Most proxies are track triangles: testing for that exact type first is a
+    /// single compare, where the test for the shapes' common base walks the type's ancestry every time.
+    /// </summary>
+    private static RigidBodyShape? AsShape(IDynamicTreeProxy proxy) => proxy is TriangleShape triangle ? triangle : proxy as RigidBodyShape;
 
     // Length of the step being taken, for how far a body can move in it.
     private float _stepDt = GameClock.DefaultFixedDeltaTime;
@@ -65,14 +71,16 @@ public sealed partial class PhysicsWorld
     /// </summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (AsShape(proxyA) is not { } a || AsShape(proxyB) is not { } b) return true;
         if (OwnerOf(a) is { } ca && OwnerOf(b) is { } cb && (ca.IsTrigger || cb.IsTrigger))
         {
             TriggerOverlap(a, b, ca, cb);
             return false;
         }
-        if (a is TriangleShape ta) return !ApartFromTriangle(ta, b);
-        if (b is TriangleShape tb) return !ApartFromTriangle(tb, a);
+        // By exact type, so the car's own shapes fail the test with one compare (a kind of triangle made elsewhere
+        // would only skip the early-out, never a contact).
+        if (a.GetType() == typeof(TriangleShape)) return !ApartFromTriangle((TriangleShape)a, b);
+        if (b.GetType() == typeof(TriangleShape)) return !ApartFromTriangle((TriangleShape)b, a);
         return true;
     }
 
