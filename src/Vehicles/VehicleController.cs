@@ -463,6 +463,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
         // Tyres read the body's motion from the start of the substep, so no wheel sees another's push first.
         Vector3 v0 = rb.Velocity, w0 = rb.AngularVelocity;
 
+        _pushForce = _pushTorque = Vector3.Zero;
         GatherUnderWheels(rb, origin, rot, up, dt);
         for (int i = 0; i < _wheels.Count; i++)
         {
@@ -578,9 +579,11 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
 
     private void ApplyPushed(Rigidbody rb)
     {
-        if (_pushForce != Vector3.Zero) rb.AddForce(_pushForce);
-        if (_pushTorque != Vector3.Zero) rb.AddTorque(_pushTorque);
+        Vector3 force = _pushForce, torque = _pushTorque;
+        // Emptied first: a sum the body refuses (not finite) is dropped with its substep, not carried into the next.
         _pushForce = _pushTorque = Vector3.Zero;
+        if (force != Vector3.Zero) rb.AddForce(force);
+        if (torque != Vector3.Zero) rb.AddTorque(torque);
     }
 
     /// <summary>

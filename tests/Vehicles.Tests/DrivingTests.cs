@@ -22,6 +22,21 @@ public sealed class DrivingTests
         Assert.Equal(0, car.CurrentGear);
     }
 
+    [Fact]
+    public void A_wheel_force_that_is_not_a_number_costs_its_substep_only()
+    {
+        var (rt, car) = Drive.NewTrack();
+        var wheel = car.Wheels[0];
+        float spring = wheel.Spring;
+        // A few frames of a broken spring: the car's summed push is refused (and logged) in those substeps.
+        wheel.Spring = float.NaN;
+        for (int i = 0; i < 3; i++) rt.Frame(1f / 60f);
+        wheel.Spring = spring;
+        Drive.For(rt, 2f, _ => car.ThrottleInput = 1f);
+        Assert.True(float.IsFinite(car.Speed) && car.Speed > 10f, $"the car goes {car.Speed} km/h after the broken frames");
+        Assert.Equal(4, car.GroundedWheelCount);
+    }
+
     [Theory]
     [InlineData(90f, 20f)]
     [InlineData(180f, 30f)]
