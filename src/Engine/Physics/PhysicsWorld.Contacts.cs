@@ -120,20 +120,25 @@ public sealed partial class PhysicsWorld
         Vector3 position = ToNumerics(body.Position);
         // Face the side the body's centre is on.
         if (Vector3.Dot(position - a, n) < 0f) n = -n;
+        // How far any point of the shape can move toward the plane in the step: the body's approach speed plus
+        // its spin times the shape's reach from the body's centre.
+        var box = shape.WorldBoundingBox;
+        Vector3 min = ToNumerics(box.Min), max = ToNumerics(box.Max);
+        Vector3 center = (min + max) * 0.5f, extents = (max - min) * 0.5f;
+        float reach = Vector3.Distance(position, center) + extents.Length();
+        float approach = MathF.Max(0f, -Vector3.Dot(ToNumerics(body.Velocity), n)) + ToNumerics(body.AngularVelocity).Length() * reach;
+        float limit = 2f * approach * _stepDt + ApartMargin;
+        // The shape lies inside its box, so the box's corner nearest the plane is no farther than the shape: when
+        // even that corner is clear, so is the shape, and the shape's own support point is not needed.
+        float boxApart = Vector3.Dot(center - a, n) - Vector3.Dot(Vector3.Abs(n), extents);
+        if (boxApart > limit) return true;
         // The shape's point nearest the plane: its support point against the normal.
         Quaternion rotation = ToNumerics(body.Orientation);
         JVector towardLocal = ToJitter(Vector3.Transform(-n, Quaternion.Conjugate(rotation)));
         shape.SupportMap(towardLocal, out var nearestLocal);
         Vector3 nearest = position + Vector3.Transform(ToNumerics(nearestLocal), rotation);
         float apart = Vector3.Dot(nearest - a, n);
-        if (apart <= 0f) return false;
-        // How far any point of the shape can move toward the plane in the step: the body's approach speed plus
-        // its spin times the shape's reach from the body's centre.
-        var box = shape.WorldBoundingBox;
-        Vector3 min = ToNumerics(box.Min), max = ToNumerics(box.Max);
-        float reach = Vector3.Distance(position, (min + max) * 0.5f) + Vector3.Distance(min, max) * 0.5f;
-        float approach = MathF.Max(0f, -Vector3.Dot(ToNumerics(body.Velocity), n)) + ToNumerics(body.AngularVelocity).Length() * reach;
-        return apart > 2f * approach * _stepDt + ApartMargin;
+        return apart > limit;
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
