@@ -51,7 +51,13 @@ public sealed partial class PhysicsWorld
     /// The proxy as a body's shape. Most proxies are track triangles: testing for that exact type first is a
     /// single compare, where the test for the shapes' common base walks the type's ancestry every time.
     /// </summary>
-    private static RigidBodyShape? AsShape(IDynamicTreeProxy proxy) => proxy is TriangleShape triangle ? triangle : proxy as RigidBodyShape;
+    private static RigidBodyShape? AsShape(IDynamicTreeProxy proxy) => AsTriangle(proxy) ?? proxy as RigidBodyShape;
+
+    /// <summary>
+    /// The proxy as a track triangle, by exact type: one compare either way (a kind of triangle made elsewhere
+    /// only misses the shortcuts taken for triangles, never a test).
+    /// </summary>
+    private static TriangleShape? AsTriangle(object proxy) => proxy.GetType() == typeof(TriangleShape) ? (TriangleShape)proxy : null;
 
     // Length of the step being taken, for how far a body can move in it.
     private float _stepDt = GameClock.DefaultFixedDeltaTime;
@@ -77,10 +83,8 @@ public sealed partial class PhysicsWorld
             TriggerOverlap(a, b, ca, cb);
             return false;
         }
-        // By exact type, so the car's own shapes fail the test with one compare (a kind of triangle made elsewhere
-        // would only skip the early-out, never a contact).
-        if (a.GetType() == typeof(TriangleShape)) return !ApartFromTriangle((TriangleShape)a, b);
-        if (b.GetType() == typeof(TriangleShape)) return !ApartFromTriangle((TriangleShape)b, a);
+        if (AsTriangle(a) is { } ta) return !ApartFromTriangle(ta, b);
+        if (AsTriangle(b) is { } tb) return !ApartFromTriangle(tb, a);
         return true;
     }
 

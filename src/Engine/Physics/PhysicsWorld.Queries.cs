@@ -15,13 +15,13 @@ public sealed partial class PhysicsWorld
     private bool _queryTriggers;
     private Rigidbody? _queryIgnore;
 
-    private bool QueryAccepts(IDynamicTreeProxy proxy) => QueryAccepts(proxy, out _);
+    private bool QueryAccepts(IDynamicTreeProxy proxy) => AsShape(proxy) is { } shape && QueryAccepts(shape, out _);
 
-    /// <summary>Whether the query under way tests <paramref name="proxy"/>, and the collider it belongs to.</summary>
-    private bool QueryAccepts(IDynamicTreeProxy proxy, [NotNullWhen(true)] out Collider? owner)
+    /// <summary>Whether the query under way tests <paramref name="shape"/>, and the collider it belongs to.</summary>
+    private bool QueryAccepts(RigidBodyShape shape, [NotNullWhen(true)] out Collider? owner)
     {
         owner = null;
-        if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } c) return false;
+        if (OwnerOf(shape) is not { } c) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         if (_queryIgnore != null && c.Host == _queryIgnore) return false;
         int layer = c.Owner?.Layer ?? 0;
@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
             if (node.ExpandedBox.Disjoint(query)) continue;
             if (node.IsLeaf)
             {
-                if (node.Proxy is RigidBodyShape shape && QueryAccepts(shape, out var owner))
+                if (node.Proxy != null && AsShape(node.Proxy) is { } shape && QueryAccepts(shape, out var owner))
                     into.Add(shape, owner, node.ExpandedBox, shape.RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Static);
                 continue;
             }
@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
         _queryIgnore = null;
         facing = default;
         collider = null;
-        if (!found || proxy is not RigidBodyShape shape || (collider = OwnerOf(shape)) == null) return false;
+        if (!found || proxy == null || AsShape(proxy) is not { } shape || (collider = OwnerOf(shape)) == null) return false;
         facing = Facing(normal, unit);
         return true;
     }

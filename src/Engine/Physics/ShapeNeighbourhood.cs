@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -45,9 +44,9 @@ public sealed class ShapeNeighbourhood
         e.Owner = owner;
         e.Box = box;
         e.Fixed = still && shape is TriangleShape;
-        if (e.Fixed)
+        if (still && shape is TriangleShape triangle)
         {
-            ((TriangleShape)shape).GetWorldVertices(out var a, out var b, out var c);
+            triangle.GetWorldVertices(out var a, out var b, out var c);
             e.Triangle = new JTriangle(a, b, c);
         }
     }
@@ -60,8 +59,7 @@ public sealed class ShapeNeighbourhood
     public bool Holds(Bounds box)
     {
         if (World == null || World.TreeVersion != TreeVersion) return false;
-        Bounds gathered = Box;
-        return Vector3.Clamp(box.Min, gathered.Min, gathered.Max) == box.Min && Vector3.Clamp(box.Max, gathered.Min, gathered.Max) == box.Max;
+        return Box.Contains(box.Min) && Box.Contains(box.Max);
     }
 
     internal void Clear()

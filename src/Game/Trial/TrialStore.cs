@@ -135,18 +135,26 @@ public sealed class TrialStore
     public string? GhostPath(int mode, int level) =>
         Folder == null ? null : Path.Combine(Folder, GhostFolder, "ghost_" + KeyOf(mode, level) + ".bin");
 
-    public void SaveGhost(int mode, int level, byte[] file)
+    public void SaveGhost(int mode, int level, byte[] file) => QueueGhost(mode, level, () => file);
+
+    /// <summary>Encodes and writes a run's ghost on the worker; the track must not change afterwards.</summary>
+    public void SaveGhost(int mode, int level, GhostTrack track, GhostInfo info) => QueueGhost(mode, level, () => GhostCodec.Encode(track, info));
+
+    // The ghost's bytes are made and kept on the worker, after every write asked for before, so ghosts saved one
+    // after another keep their order; a store with no folder keeps them in memory.
+    private void QueueGhost(int mode, int level, Func<byte[]> file)
     {
         string? path = GhostPath(mode, level);
         if (path == null)
         {
-            // Through the worker like every other write, so ghosts saved one after another keep their order.
             string key = KeyOf(mode, level);
-            Queue(() => { lock (_memoryGhosts) _memoryGhosts[key] = file; });
-            return;
+            Queue(() =>
+            {
+                byte[] bytes = file();
+                lock (_memoryGhosts) _memoryGhosts[key] = bytes;
+            });
         }
-        if (_readOnly) return;
-        Queue(() => WriteGhost(path, file));
+        else if (!_readOnly) Queue(() => WriteGhost(path, file()));
     }
 
     private void WriteGhost(string path, byte[] file)
@@ -157,19 +165,6 @@ public sealed class TrialStore
             Interlocked.Increment(ref _writeFailures);
             Log.Write($"Could not write the ghost {path}: {e.Message}");
         }
-    }
-
-    /// <summary>Encodes and writes a run's ghost on the worker; the track must not change afterwards.</summary>
-    public void SaveGhost(int mode, int level, GhostTrack track, GhostInfo info)
-    {
-        string? path = GhostPath(mode, level);
-        // A store with no folder keeps its ghosts in memory, but encodes them on the worker all the same.
-        if (path == null)
-        {
-            string key = KeyOf(mode, level);
-            Queue(() => { byte[] file = GhostCodec.Encode(track, info); lock (_memoryGhosts) _memoryGhosts[key] = file; });
-        }
-        else if (!_readOnly) Queue(() => WriteGhost(path, GhostCodec.Encode(track, info)));
     }
 
     /// <summary>The level's ghost, or null when there is none or it cannot be used (damaged, another layout: logged, never thrown).</summary>
