@@ -36,34 +36,29 @@ public sealed unsafe class UiPainter : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<GameObject> roots, float screenWidth = 0f, float screenHeight = 0f)
     {
-        // Every codepoint first, so each atlas below is made once with all of them.
+        _foundTexts.Clear();
+        _foundImages.Clear();
         for (int r = 0; r < roots.Count; r++)
         {
-            _foundTexts.Clear();
             roots[r].GetComponentsInChildren(_foundTexts, includeInactive: true);
-            for (int i = 0; i < _foundTexts.Count; i++) _fonts.Require(_foundTexts[i].Value);
-        }
-        for (int r = 0; r < roots.Count; r++)
-        {
-            _foundTexts.Clear();
-            roots[r].GetComponentsInChildren(_foundTexts, includeInactive: true);
-            for (int i = 0; i < _foundTexts.Count; i++)
-            {
-                var text = _foundTexts[i];
-                if (!_layouts.TryGetValue(text, out var layout)) _layouts.Add(text, layout = new TextLayout());
-                layout.Reserve(text.Value.Length);
-                // The atlas for the size it will be drawn at, made now rather than when its panel first shows.
-                if (screenWidth > 0f && text.GameObject.GetComponentInParent<Canvas>() is { } canvas)
-                {
-                    float k = canvas.GetScaleFactor(screenWidth, screenHeight);
-                    _fonts.Get(text.Bold, (text.BestFit ? text.MaxSize : text.FontSize) * k);
-                }
-            }
-            _foundImages.Clear();
             roots[r].GetComponentsInChildren(_foundImages, includeInactive: true);
-            for (int i = 0; i < _foundImages.Count; i++)
-                if (_foundImages[i].Sprite is { } sprite) _gpu.Get(sprite.Texture);
         }
+        // Every codepoint first, so each atlas below is made once with all of them.
+        for (int i = 0; i < _foundTexts.Count; i++) _fonts.Require(_foundTexts[i].Value);
+        for (int i = 0; i < _foundTexts.Count; i++)
+        {
+            var text = _foundTexts[i];
+            if (!_layouts.TryGetValue(text, out var layout)) _layouts.Add(text, layout = new TextLayout());
+            layout.Reserve(text.Value.Length);
+            // The atlas for the size it will be drawn at, made now rather than when its panel first shows.
+            if (screenWidth > 0f && text.GameObject.GetComponentInParent<Canvas>() is { } canvas)
+            {
+                float k = canvas.GetScaleFactor(screenWidth, screenHeight);
+                _fonts.Get(text.Bold, (text.BestFit ? text.MaxSize : text.FontSize) * k);
+            }
+        }
+        for (int i = 0; i < _foundImages.Count; i++)
+            if (_foundImages[i].Sprite is { } sprite) _gpu.Get(sprite.Texture);
         _foundTexts.Clear();
         _foundImages.Clear();
     }
