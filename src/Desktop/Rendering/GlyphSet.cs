@@ -36,11 +36,8 @@ public sealed class GlyphSet
         bool added = false;
         for (int i = 0; i < text.Length; i++)
         {
-            char ch = text[i];
-            int cp;
-            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(ch, text[++i]);
-            else if (char.IsSurrogate(ch)) continue; // half a pair: nothing to draw
-            else cp = ch;
+            // Half a surrogate pair comes out as itself, which Drawable turns away.
+            int cp = Codepoints.At(text, ref i);
             if (!Drawable(cp) || _all.Contains(cp)) continue;
             AddOne(cp);
             added = true;

@@ -89,7 +89,7 @@ public sealed class TextLayout
         float widthAtSpace = 0f;
         for (int i = 0; i < s.Length; i++)
         {
-            int cp = char.IsHighSurrogate(s[i]) && i + 1 < s.Length ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
+            int cp = Codepoints.At(s, ref i);
             if (cp == '\n') { Flush(lineStart, _count - lineStart, width); lineStart = _count; width = 0; lastSpace = -1; continue; }
             if (cp == '\r') continue;
             float adv = fonts.Advance(Font, cp, size);

@@ -278,11 +278,7 @@ public sealed unsafe class UiPainter : IDisposable
         float before = 0f;
         string s = field.Text;
         int n = Math.Min(field.CaretPosition, s.Length);
-        for (int i = 0; i < n; i++)
-        {
-            int cp = char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[++i]) : s[i];
-            before += _fonts.Advance(layout.Font, cp, layout.Size);
-        }
+        for (int i = 0; i < n; i++) before += _fonts.Advance(layout.Font, Codepoints.At(s, ref i), layout.Size);
         float lineW = layout.Widths.Count > 0 ? layout.Widths[0] : 0f;
         int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float x0 = col == 0 ? rect.X : col == 1 ? rect.X + (rect.Width - lineW) * 0.5f : rect.XMax - lineW;
