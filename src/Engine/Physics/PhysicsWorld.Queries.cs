@@ -82,9 +82,7 @@ public sealed partial class PhysicsWorld
         if (tree.Root == DynamicTree.NullNode) return;
         var nodes = tree.Nodes;
         var query = new JBoundingBox(ToJitter(box.Min), ToJitter(box.Max));
-        _queryMask = layerMask;
-        _queryTriggers = queryTriggers;
-        _queryIgnore = ignore;
+        SetQueryFilter(layerMask, queryTriggers, ignore);
         int top = 0;
         _gatherStack[top++] = tree.Root;
         while (top > 0)
@@ -113,13 +111,9 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(among);
         hit = default;
         PhysicsArgument.Finite(origin, nameof(origin));
-        PhysicsArgument.Finite(direction, nameof(direction));
-        PhysicsArgument.NotNaN(maxDistance, nameof(maxDistance));
+        bool aimed = RayDirection(direction, maxDistance, out var unit);
         if (among.World != this) throw new InvalidOperationException("The neighbourhood was gathered in another world, or not at all.");
-        if (!(maxDistance > 0f)) return false;
-        float length = direction.Length();
-        if (length < 1e-9f) return false;
-        Vector3 unit = direction / length;
+        if (!aimed) return false;
         JVector from = ToJitter(origin), along = ToJitter(unit);
         float nearest = QueryReach(maxDistance);
         int found = -1;
@@ -153,6 +147,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool StartQuery(Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, Rigidbody? ignore, out Vector3 unit)
     {
+        if (!RayDirection(direction, maxDistance, out unit)) return false;
+        Flush();
+        SetQueryFilter(layerMask, queryTriggers, ignore);
+        return true;
+    }
+
+    /// <summary>The unit direction of a ray; false for one that can hit nothing (no reach, or no length).</summary>
+    private static bool RayDirection(Vector3 direction, float maxDistance, out Vector3 unit)
+    {
         unit = default;
         PhysicsArgument.Finite(direction, nameof(direction));
         PhysicsArgument.NotNaN(maxDistance, nameof(maxDistance));
@@ -160,11 +163,14 @@ public sealed partial class PhysicsWorld
         float length = direction.Length();
         if (length < 1e-9f) return false;
         unit = direction / length;
-        Flush();
+        return true;
+    }
+
+    private void SetQueryFilter(int layerMask, bool queryTriggers, Rigidbody? ignore)
+    {
         _queryMask = layerMask;
         _queryTriggers = queryTriggers;
         _queryIgnore = ignore;
-        return true;
     }
 
     /// <summary>

@@ -250,17 +250,17 @@ public sealed partial class PhysicsWorld
 
     private void DetachShapes(Collider c)
     {
-        if (c.OwnStaticBody == null)
-            for (int i = 0; i < c.Shapes.Count; i++) _shapeOwner.Remove(c.Shapes[i].ShapeId);
         if (c.OwnStaticBody != null)
         {
+            // Its shapes were never entered one by one: the body's tag names the collider.
             _world.Remove(c.OwnStaticBody);
             c.OwnStaticBody = null;
         }
-        else if (c.Host?.Body != null)
+        else
         {
-            var body = c.Host.Body;
-            for (int i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < c.Shapes.Count; i++) _shapeOwner.Remove(c.Shapes[i].ShapeId);
+            if (c.Host?.Body is { } body)
+                for (int i = 0; i < c.Shapes.Count; i++) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();
         c.Host = null;

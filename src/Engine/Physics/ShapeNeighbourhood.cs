@@ -43,11 +43,12 @@ public sealed class ShapeNeighbourhood
         e.Shape = shape;
         e.Owner = owner;
         e.Box = box;
-        e.Fixed = still && shape is TriangleShape;
+        e.Fixed = false;
         if (still && shape is TriangleShape triangle)
         {
             triangle.GetWorldVertices(out var a, out var b, out var c);
             e.Triangle = new JTriangle(a, b, c);
+            e.Fixed = true;
         }
     }
 
