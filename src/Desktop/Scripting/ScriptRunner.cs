@@ -20,7 +20,7 @@ public sealed class ScriptRunner
     private int _index;
     private bool _inProgress;
     private int _framesLeft;
-    private float _secondsLeft;
+    private double _secondsLeft; // a double, so a day-long wait counts down by every frame
     private int _phase;
 
     /// <param name="screenshot">Saves a picture to the path; returns null on success, else why not.</param>
