@@ -148,7 +148,7 @@ public sealed class HeadlessDemoTests : IDisposable
     [Fact]
     public void An_unknown_start_scene_lists_the_scenes()
     {
-        var options = OptionParser.Parse(["--headless", "--data-dir", Path.Combine(_dir, "d"), "--scene", "Moon"], out _)!;
+        var options = OptionParser.Parse(["--headless", "--data-dir", Path.Combine(_dir, "d"), "--scene", "Moon", "--frames", "1"], out _)!;
         var stderr = new StringWriter();
         var session = new GameSession(options, new StringWriter(), stderr) { RegisterScenes = s => s.Register(DemoScene.Name, DemoScene.Build) };
         using var host = new HeadlessHost();
