@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Skyway.Desktop.Audio;
 using Skyway.Desktop.Devices;
-using Skyway.Desktop.Diagnostics;
 using Skyway.Desktop.Rendering;
 using Skyway.Engine;
 
@@ -267,9 +266,6 @@ public sealed class WindowHost : IFrontEnd
             _sceneStartFrame = gpu.Frame;
             _ui!.Prepare(scene.RootObjects, w, h);
             _ui.Prepare(_runtime.Scenes.Survivors.RootObjects, w, h);
-            // What the scene before freed (its GPU copies, in a software driver plain heap blocks) goes back to the
-            // system now, rather than staying with the C library and adding to the size load after load.
-            NativeHeap.Trim();
         }
         _renderer!.DrawWorld(_runtime, w, h);
         _ui!.Draw(_runtime.Ui);
