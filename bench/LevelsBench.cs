@@ -58,7 +58,11 @@ public static class LevelsBench
                 // The run clock's time, countdown left out: what the medal targets are set from.
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_run_ms={(r.Completed ? runMs : -1)}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sightline_clear={r.Sightline.ClearShare:F4}"));
-                if (r.Sightline.FirstBlocked is { } blocked) Console.Error.WriteLine($"{key} first blocked view: {blocked}");
+                // Share of the frames that need steering (the course turns ahead of a grounded car) shown by a side view
+                // or a slow-motion zone's fixed shot; FixedViewTally says how the frames are told apart.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_fixed_view_steering={r.FixedViews?.Share ?? 0.0:F4}"));
+                if (r.Sightline.FirstBlocked is { } blocked) Console.Error.WriteLine($"{key} first blocked view: {blocked}; all: {r.Sightline.DescribeCauses()}");
+                if (r.FixedViews?.First is { } steered) Console.Error.WriteLine($"{key} first steering in a fixed view: {steered}");
                 if (!r.Completed) Console.Error.WriteLine(r.Describe());
             }
         }

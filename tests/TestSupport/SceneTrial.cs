@@ -76,6 +76,7 @@ public static class SceneTrial
         Route route = LevelLibrary.Route(mode, level);
 
         var sight = new SightlineTally();
+        var views = new FixedViewTally(LevelLibrary.Layout(mode, level));
         var falls = new List<float>();
         int chance = -1;
         float sim = 0f, best = 0f, bestAt = 0f;
@@ -109,6 +110,7 @@ public static class SceneTrial
         {
             watch.Stop();
             sight.Watch(runtime, sim);
+            views.Watch(runtime, driver, sim);
             watch.Start();
         }
         if (completed)
@@ -122,7 +124,7 @@ public static class SceneTrial
         }
         watch.Stop();
         return new SceneTrialResult(mode, level, vehicle, completed, failed, stalled, completed && PanelShown(), finish, sim, watch.Elapsed.TotalSeconds,
-            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight };
+            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight, FixedViews = views };
     }
 
     private static void Report(string what, int mode, int level, GamePlay_Manager manager, AutopilotDriver driver)

@@ -6,34 +6,48 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Vehicles;
 
 /// <summary>
-/// The finish view: while shown it circles the held vehicle slowly, looking at its middle, and steps in front
-/// of the finish gate or anything else solid that would come between it and the car.
+/// The finish view: while shown it swings round the held vehicle from its left side to the front, looking at its
+/// middle, and settles there, so the last picture before the fade is the car facing the camera with the finish
+/// gate behind it. The trophy of the ending glides in on the car's right, out of that line; the camera still
+/// steps in front of anything solid that would come between it and the car.
 /// </summary>
 public sealed class FinishOrbit : Behaviour
 {
     public float Radius = 6.5f;
     public float Height = 1.8f;
-    public float DegreesPerSecond = 18f;
-    public float StartAngle = -35f;
-    private float _angle;
+    /// <summary>Degrees about the car from straight ahead (0), positive to its right: the swing starts on its left side.</summary>
+    public float StartAngle = -95f;
+    /// <summary>Where the swing settles: ahead and a little to the left, clear of the trophy on the right.</summary>
+    public float EndAngle = -25f;
+    /// <summary>Seconds from the start of the swing to where it settles, a little inside the hold before the fade.</summary>
+    public float SweepSeconds = 4.5f;
+    private float _elapsed;
     private readonly SightlineFollower _sightline = new();
+
+    /// <summary>The angle the view stands at this long into the swing: an ease-out from the start to the end angle.</summary>
+    public float AngleAt(float seconds)
+    {
+        float t = SweepSeconds > 0f ? Mathx.Clamp01(seconds / SweepSeconds) : 1f;
+        float eased = 1f - (1f - t) * (1f - t) * (1f - t);
+        return StartAngle + (EndAngle - StartAngle) * eased;
+    }
 
     protected override void OnEnable()
     {
-        _angle = StartAngle;
+        _elapsed = 0f;
         _sightline.Reset();
         Place(0f);
     }
 
     protected override void LateUpdate()
     {
-        _angle = Mathx.Wrap360(_angle + DegreesPerSecond * Time.Delta);
+        _elapsed += Time.Delta;
         Place(Time.Delta);
     }
 
     private void Place(float dt)
     {
-        float a = _angle * Mathx.Deg2Rad;
+        float a = AngleAt(_elapsed) * Mathx.Deg2Rad;
         var pos = new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
         var car = Transform.Parent;
         if (car == null)
@@ -44,7 +58,8 @@ public sealed class FinishOrbit : Behaviour
         }
         Vector3 wanted = car.TransformPoint(pos);
         Vector3 middle = car.TransformPoint(new Vector3(0f, 0.4f, 0f));
-        Vector3 at = _sightline.Place(CameraSightline.FocusOf(car), wanted, car.GetComponent<Rigidbody>(), dt);
+        var vehicle = car.GetComponent<VehicleController>();
+        Vector3 at = vehicle != null ? _sightline.Place(vehicle, wanted, dt) : _sightline.Place(CameraSightline.FocusOf(car), wanted, car.GetComponent<Rigidbody>(), dt);
         Transform.Position = at;
         Transform.LookAt(middle);
     }
