@@ -78,18 +78,18 @@ public sealed class SightlineFollower
     /// <summary>How far from the focus along <paramref name="unit"/> a camera must stand to be clear of the body by the clearance.</summary>
     private float Standoff(Transform vehicle, Vector3 focus, Vector3 unit)
     {
-        // The focus is inside the body: leave the body's box along the line, then keep the clearance.
+        // The gap to a box only grows along a line once it has left the box, so halving finds where it reaches the clearance.
         Vector3 o = vehicle.InverseTransformPoint(focus) - _body.Center;
         Vector3 u = vehicle.InverseTransformDirection(unit);
-        float exit = float.PositiveInfinity;
-        for (int k = 0; k < 3; k++)
+        float lo = 0f, hi = _body.Extents.Length() * 2f + CameraSightline.BodyClearance;
+        for (int i = 0; i < 14; i++)
         {
-            float dir = k == 0 ? u.X : k == 1 ? u.Y : u.Z;
-            float at = k == 0 ? o.X : k == 1 ? o.Y : o.Z;
-            float half = k == 0 ? _body.Extents.X : k == 1 ? _body.Extents.Y : _body.Extents.Z;
-            if (MathF.Abs(dir) > 1e-5f) exit = MathF.Min(exit, ((dir > 0f ? half : -half) - at) / dir);
+            float mid = (lo + hi) * 0.5f;
+            Vector3 outside = Vector3.Max(Vector3.Abs(o + u * mid) - _body.Extents, Vector3.Zero);
+            if (outside.LengthSquared() >= CameraSightline.BodyClearance * CameraSightline.BodyClearance) hi = mid;
+            else lo = mid;
         }
-        return MathF.Max(0f, float.IsFinite(exit) ? exit : 0f) + CameraSightline.BodyClearance;
+        return hi;
     }
 
     /// <summary>Where the camera should stand this frame: on the line from the focus to the wanted spot, in front of anything solid.</summary>

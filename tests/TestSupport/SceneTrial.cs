@@ -32,6 +32,9 @@ public static class SceneTrial
     /// <summary>Optional sink for a line of progress every few simulated seconds and at each fall.</summary>
     public static Action<string>? Trace { get; set; }
 
+    /// <summary>Optional look at every frame of the run (up to the result panel) with the simulated seconds so far; not timed.</summary>
+    public static Action<float>? EachFrame { get; set; }
+
     /// <summary>Frames between two progress lines of <see cref="Trace"/>.</summary>
     public static int TraceEvery { get; set; } = 150;
 
@@ -111,6 +114,7 @@ public static class SceneTrial
             watch.Stop();
             sight.Watch(runtime, sim);
             views.Watch(runtime, driver, sim);
+            EachFrame?.Invoke(sim);
             watch.Start();
         }
         if (completed)

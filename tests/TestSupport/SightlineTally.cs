@@ -29,6 +29,9 @@ public sealed class SightlineTally
     /// <summary>Bad frames by camera and cause ("View: drawn 'Flag'"), to see at a glance what goes wrong where.</summary>
     public Dictionary<string, int> Causes { get; } = new();
 
+    /// <summary>The first bad frame of each cause.</summary>
+    public Dictionary<string, string> Examples { get; } = new();
+
     /// <summary>Bad frames by cause, most first, on one line.</summary>
     public string DescribeCauses() => string.Join("; ", Causes.OrderByDescending(c => c.Value).Select(c => $"{c.Key} x{c.Value}"));
 
@@ -50,8 +53,10 @@ public sealed class SightlineTally
         }
         string key = camera.GameObject.Name + ": " + cause;
         Causes[key] = Causes.GetValueOrDefault(key) + 1;
-        FirstBlocked ??= FormattableString.Invariant(
+        string frame = FormattableString.Invariant(
             $"t={simSeconds:F2} camera '{camera.GameObject.Name}' at ({from.X:F1},{from.Y:F1},{from.Z:F1}) car at ({to.X:F1},{to.Y:F1},{to.Z:F1}): {problem}");
+        FirstBlocked ??= frame;
+        Examples.TryAdd(key, frame);
     }
 
     private string? Problem(GameRuntime runtime, Camera camera, VehicleController car, Vector3 from, Vector3 to, out string cause)

@@ -17,19 +17,23 @@ public sealed class FinishOrbit : Behaviour
     public float Height = 1.8f;
     /// <summary>Degrees about the car from straight ahead (0), positive to its right: the swing starts on its left side.</summary>
     public float StartAngle = -95f;
-    /// <summary>Where the swing settles: ahead and a little to the left, clear of the trophy on the right.</summary>
-    public float EndAngle = -25f;
+    /// <summary>Where the swing settles: ahead, a touch to the left, so the trophy gliding in on the right stays out of the line.</summary>
+    public float EndAngle = -12f;
     /// <summary>Seconds from the start of the swing to where it settles, a little inside the hold before the fade.</summary>
     public float SweepSeconds = 4.5f;
+    /// <summary>How far above the car's middle the view looks once settled, so the finish gate behind the car is in the picture.</summary>
+    public float SettledLookRise = 1.4f;
     private float _elapsed;
     private readonly SightlineFollower _sightline = new();
 
     /// <summary>The angle the view stands at this long into the swing: an ease-out from the start to the end angle.</summary>
-    public float AngleAt(float seconds)
+    public float AngleAt(float seconds) => StartAngle + (EndAngle - StartAngle) * Settled(seconds);
+
+    /// <summary>How far through the swing the view is, 0 to 1, easing out.</summary>
+    private float Settled(float seconds)
     {
         float t = SweepSeconds > 0f ? Mathx.Clamp01(seconds / SweepSeconds) : 1f;
-        float eased = 1f - (1f - t) * (1f - t) * (1f - t);
-        return StartAngle + (EndAngle - StartAngle) * eased;
+        return 1f - (1f - t) * (1f - t) * (1f - t);
     }
 
     protected override void OnEnable()
@@ -57,7 +61,7 @@ public sealed class FinishOrbit : Behaviour
             return;
         }
         Vector3 wanted = car.TransformPoint(pos);
-        Vector3 middle = car.TransformPoint(new Vector3(0f, 0.4f, 0f));
+        Vector3 middle = car.TransformPoint(new Vector3(0f, 0.4f + SettledLookRise * Settled(_elapsed), 0f));
         var vehicle = car.GetComponent<VehicleController>();
         Vector3 at = vehicle != null ? _sightline.Place(vehicle, wanted, dt) : _sightline.Place(CameraSightline.FocusOf(car), wanted, car.GetComponent<Rigidbody>(), dt);
         Transform.Position = at;
