@@ -21,8 +21,10 @@ public sealed class FinishOrbit : Behaviour
     public float EndAngle = -12f;
     /// <summary>Seconds from the start of the swing to where it settles, a little inside the hold before the fade.</summary>
     public float SweepSeconds = 4.5f;
-    /// <summary>How far above the car's middle the view looks once settled, so the finish gate behind the car is in the picture.</summary>
-    public float SettledLookRise = 1.4f;
+    /// <summary>How far above the car's middle the view looks once settled, and how much further out it stands (a share of
+    /// the radius), so the whole car and the finish gate behind it are in the picture.</summary>
+    public float SettledLookRise = 1.1f;
+    public float SettledPullOut = 0.35f;
     private float _elapsed;
     private readonly SightlineFollower _sightline = new();
 
@@ -52,7 +54,8 @@ public sealed class FinishOrbit : Behaviour
     private void Place(float dt)
     {
         float a = AngleAt(_elapsed) * Mathx.Deg2Rad;
-        var pos = new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
+        float radius = Radius * (1f + SettledPullOut * Settled(_elapsed));
+        var pos = new Vector3(MathF.Sin(a) * radius, Height, MathF.Cos(a) * radius);
         var car = Transform.Parent;
         if (car == null)
         {
