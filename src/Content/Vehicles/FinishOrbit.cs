@@ -24,7 +24,7 @@ public sealed class FinishOrbit : Behaviour
     /// <summary>How far above the car's middle the view looks once settled, and how much further out it stands (a share of
     /// the radius), so the whole car and the finish gate behind it are in the picture.</summary>
     public float SettledLookRise = 1.1f;
-    public float SettledPullOut = 0.35f;
+    public float SettledPullOut = 0.15f;
     private float _elapsed;
     private readonly SightlineFollower _sightline = new();
 
