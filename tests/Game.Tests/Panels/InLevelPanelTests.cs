@@ -2,6 +2,7 @@ using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
+using Skyway.Game.Services;
 using Skyway.Game.Tests.Play;
 
 namespace Skyway.Game.Tests.Panels;
@@ -134,8 +135,8 @@ public sealed class InLevelPanelTests
         s.Seconds(0.2f);
         Assert.True(panel._home!.Interactable && panel._retry!.Interactable);
 
-        Assert.Equal(HouseAds.AddressOf(1), HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad2")!.GetComponent<Button>()!)));
-        Assert.Equal(HouseAds.AddressOf(1), HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad1")!.GetComponent<Button>()!)));
+        Assert.Equal(WebAddresses.DefaultDeveloperPage + "skyway.rally", HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad2")!.GetComponent<Button>()!)));
+        Assert.Equal(WebAddresses.DefaultDeveloperPage + "skyway.rally", HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad1")!.GetComponent<Button>()!)));
     }
 
     private static string HouseAdTarget(Action click)
@@ -148,13 +149,14 @@ public sealed class InLevelPanelTests
         return line["Opening ".Length..];
     }
 
-    [Fact]
-    public void The_complete_panel_sends_ad2_to_product_two()
+    [Theory]
+    [InlineData("Ad1", WebAddresses.DefaultDeveloperPage + "skyway.rally")]
+    [InlineData("Ad2", WebAddresses.DefaultDeveloperPage + "skyway.offroad")]
+    public void The_complete_panels_house_ads_open_their_own_products_page(string button, string address)
     {
-        var (s, panel, body, _, _) = Complete();
-        var ad2 = NewButton("Ad2", body);
-        Assert.Equal(HouseAds.AddressOf(2), HouseAdTarget(() => panel.OnClick(ad2)));
-        Assert.NotEqual(HouseAds.AddressOf(1), HouseAds.AddressOf(2));
+        var (_, panel, body, _, _) = Complete();
+        var ad = NewButton(button, body);
+        Assert.Equal(address, HouseAdTarget(() => panel.OnClick(ad)));
     }
 
     private static (PlayScene s, PausePanel panel, GameObject body) Pause()

@@ -265,16 +265,29 @@ public sealed class AnimatedPropTests
     }
 
     [Fact]
-    public void BlurScript_records_the_alpha_of_its_image()
+    public void BlurScript_keeps_the_alpha_its_image_had_at_start_and_never_changes_the_screen()
     {
         var w = new PropWorld();
         var image = new GameObject("Black").AddComponent<Image>();
         image.Color = new Color(0f, 0f, 0f, 0.6f);
         var blur = new GameObject("Blur").AddComponent<BlurScript>();
         blur.black = image;
+        image.Color = new Color(0f, 0f, 0f, 0.3f); // what the image holds when the blur starts
         w.Run(PropWorld.Frame);
-        blur.changealpha(1f);
-        Assert.Equal(0.6f, blur.val, 4);
-        Assert.Equal(0.6f, image.Color.A, 4);
+        Assert.Equal(0.3f, blur.val, 4);
+
+        image.Color = new Color(0f, 0f, 0f, 0.9f);
+        foreach (float timer in new[] { 0f, 0.5f, 1f, 7f })
+        {
+            blur.changealpha(timer);
+            w.Run(PropWorld.Frame);
+        }
+        Assert.Equal(0.3f, blur.val, 4);               // read once, at start
+        Assert.Equal(new Color(0f, 0f, 0f, 0.9f), image.Color);
+
+        var bare = new GameObject("BareBlur").AddComponent<BlurScript>();
+        bare.val = 5f;
+        w.Run(PropWorld.Frame);
+        Assert.Equal(0f, bare.val);
     }
 }

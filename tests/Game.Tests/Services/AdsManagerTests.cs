@@ -295,10 +295,18 @@ public sealed class AdsManagerTests
         Assert.True(SpinUntil(() => f.Runtime.MainThread.PendingCount > 0), "the SDK never answered");
         Assert.True(f.Sdk.IsInitialized);
         Assert.Null(AdsManager._banner1View);
-        Assert.True(SpinUntil(() => f.Runtime.MainThread.PendingCount >= 1));
         f.Frames(1);
         Assert.NotNull(AdsManager._banner1View);
-        Assert.True(f.RunUntil(() => AdsManager._rewardedAd != null));
+
+        // The loads it asked for answer on the SDK's thread too: four answers wait, none applied, until the next frame.
+        Assert.True(SpinUntil(() => f.Runtime.MainThread.PendingCount >= 4), "the loads never answered");
+        Assert.Null(AdsManager._interstitialAd);
+        Assert.Null(AdsManager._rewardedAd);
+        Assert.False(AdFixture.Banner1.IsLoaded || AdFixture.Banner2.IsLoaded);
+        f.Frames(1);
+        Assert.NotNull(AdsManager._interstitialAd);
+        Assert.NotNull(AdsManager._rewardedAd);
+        Assert.True(AdFixture.Banner1.IsLoaded && AdFixture.Banner2.IsLoaded);
 
         AdsManager._rewardedAdReward += () => seen.Add(Environment.CurrentManagedThreadId);
         AdsManager.ShowRewardedAd();

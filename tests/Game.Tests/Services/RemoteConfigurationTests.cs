@@ -58,13 +58,20 @@ public sealed class RemoteConfigurationTests
         RemoteConfiguration.Service = service;
 
         NewComponent(f);
-        AdsManager.ShowInterstitialAd(); // before the answer: nothing
+        // Before the answer ads are off: showing one starts nothing and shows nothing.
+        AdsManager.ShowInterstitialAd();
+        AdsManager.ShowRewardedAd();
+        Assert.Null(AdsManager.Sdk);
+        Assert.False(AdsManager.IsShowingFullScreenAd);
         Assert.False(RemoteConfiguration._adsEnabler);
         Assert.True(f.RunUntil(() => RemoteConfiguration._adsEnabler));
         Assert.NotEqual(gameThread, answeredOn);
         Assert.True(RemoteConfiguration._liveAds);
         Assert.False(RemoteConfiguration._cpEnabler);
         Assert.True(f.RunUntil(() => AdsManager._interstitialAd != null));
+        Assert.Equal(AdUnitIds.LiveInterstitial, AdsManager._interstitialAdId);
+        AdsManager.ShowInterstitialAd();
+        Assert.True(AdsManager.IsShowingFullScreenAd);
     }
 
     [Fact]
