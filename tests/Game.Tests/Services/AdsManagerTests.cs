@@ -25,6 +25,61 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void Ads_switched_off_after_they_loaded_show_nothing()
+    {
+        var f = new AdFixture();
+        f.StartAds();
+        RemoteConfiguration._adsEnabler = false; // a later answer turned them off
+        AdsManager.ShowBanner2Ad();
+        AdsManager.ShowInterstitialAd();
+        AdsManager.ShowRewardedAd();
+        AdsManager.ShowAppOpenAd();
+        f.Frames(2);
+        Assert.False(AdsManager.IsShowingFullScreenAd);
+        Assert.False(AdFixture.Banner2.IsVisible);
+        Assert.True(AdsManager._interstitialAd!.CanShowAd() && AdsManager._rewardedAd!.CanShowAd());
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.3)]
+    [InlineData(0.75)]
+    [InlineData(1.0)]
+    public void A_fill_rate_fills_about_that_share_of_loads(double rate)
+    {
+        var f = new AdFixture(fillRate: rate);
+        using var sdk = new SimulatedAdSdk(f.Runtime.MainThread, AdsManager.SimulatedSettings);
+        sdk.Initialize(_ => { });
+        Assert.True(f.RunUntil(() => sdk.IsInitialized));
+        const int loads = 400;
+        int answered = 0, filled = 0;
+        for (int i = 0; i < loads; i++)
+        {
+            sdk.LoadInterstitial("unit", new AdRequest(), (ad, error) =>
+            {
+                if (ad != null && error == null) Interlocked.Increment(ref filled);
+                Interlocked.Increment(ref answered);
+            });
+        }
+        Assert.True(f.RunUntil(() => Volatile.Read(ref answered) == loads));
+        Assert.InRange(filled / (double)loads, rate - 0.07, rate + 0.07);
+    }
+
+    [Fact]
+    public void Nothing_loads_before_the_sdk_is_initialised()
+    {
+        var f = new AdFixture();
+        using var sdk = new SimulatedAdSdk(f.Runtime.MainThread, AdsManager.SimulatedSettings);
+        var banner = sdk.CreateBanner("unit", AdSize.MediumRectangle, AdPosition.Top);
+        banner.LoadAd(new AdRequest());
+        AdError? refused = null;
+        sdk.LoadRewarded("unit", new AdRequest(), (_, error) => refused = error);
+        Assert.True(f.RunUntil(() => Volatile.Read(ref refused) != null));
+        f.Frames(3);
+        Assert.False(((SimulatedBanner)banner).IsLoaded);
+    }
+
+    [Fact]
     public void Until_the_sdk_has_started_there_are_no_banners_to_show_or_hide()
     {
         var f = new AdFixture(initSeconds: 0.5);

@@ -75,6 +75,39 @@ public sealed class RemoteConfigurationTests
     }
 
     [Fact]
+    public void The_answer_changes_the_switches_only_on_the_game_thread_at_a_frame()
+    {
+        var f = new AdFixture();
+        RemoteConfiguration.SimulatedSettings = new SimulatedRemoteConfigSettings { AdsEnabled = true, CrossPromotion = true, LatencySeconds = 0 };
+        NewComponent(f);
+        // The service has answered on its own thread; the answer waits for the game thread.
+        Assert.True(SpinWait.SpinUntil(() => f.Runtime.MainThread.PendingCount > 0, TimeSpan.FromSeconds(5)), "the service never answered");
+        Thread.Sleep(20);
+        Assert.False(RemoteConfiguration._adsEnabler || RemoteConfiguration._cpEnabler);
+        Assert.Null(AdsManager.Sdk);
+        f.Frames(1);
+        Assert.True(RemoteConfiguration._adsEnabler && RemoteConfiguration._cpEnabler);
+        Assert.NotNull(AdsManager.Sdk);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    public void The_simulated_service_publishes_each_switch_under_the_key_the_game_reads(bool ads, bool live, bool cp)
+    {
+        var published = new SimulatedRemoteConfigSettings { AdsEnabled = ads, LiveAds = live, CrossPromotion = cp }.Published();
+        var config = new RuntimeConfig(published);
+        Assert.Equal(3, published.Count);
+        // Read with the opposite default: a key the game reads but the service does not publish shows up.
+        Assert.Equal(ads, config.GetBool(RemoteConfiguration.AdsEnablerKey, !ads));
+        Assert.Equal(live, config.GetBool(RemoteConfiguration.LiveAdsKey, !live));
+        Assert.Equal(cp, config.GetBool(RemoteConfiguration.CpEnablerKey, !cp));
+    }
+
+    [Fact]
     public void Offline_the_service_never_answers_and_the_run_has_no_ads()
     {
         var f = new AdFixture();
