@@ -84,6 +84,19 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     }
 
     [Fact]
+    public void Back_from_the_showroom_walks_one_screen_at_a_time_to_the_menu()
+    {
+        var h = InShowroom(0);
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            h.M.OnBackBtn();
+            seen.Add(h.M._CurrentPanel + ": " + string.Join(", ", h.ShownPanels()));
+        }
+        Assert.Equal(["LevelSelection: LevelSelection", "ModeSelection: ModeSelection", "MainMenu: MenuPanel"], seen);
+    }
+
+    [Fact]
     public void An_owned_vehicle_offers_drive_and_one_for_sale_its_price_buy_and_try()
     {
         var h = InShowroom(0);

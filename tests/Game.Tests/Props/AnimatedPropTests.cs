@@ -332,7 +332,7 @@ public sealed class AnimatedPropTests
                 break;
             case "fade":
                 go.AddComponent<MeshRenderer>().Material = new Material("Glass") { Color = Color.White };
-                go.AddComponent<FASDE>().duration = 5f;
+                go.AddComponent<FASDE>().duration = 1.2f; // shorter than the pause: a fade timed by the wrong clock would end in it
                 var renderer = go.GetComponent<MeshRenderer>()!;
                 return () => [renderer.Material!.Color.A];
             case "animator":
