@@ -108,6 +108,48 @@ public sealed class InLevelPanelTests
         Assert.Equal(new[] { scene }, s.Loads);
     }
 
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("fail")]
+    public void The_result_panels_two_second_wait_counts_game_time(string kind)
+    {
+        var s = PlayScene.Start();
+        var ads = new AdLog();
+        PanelAds.Service = ads;
+        Button first = null!;
+        GameObject root = null!;
+        s.Runtime.Lifecycle.Batch(() =>
+        {
+            root = new GameObject("ResultRoot");
+            root.SetActive(false);
+            var body = new GameObject("Body", root.Transform);
+            if (kind == "complete")
+            {
+                var complete = root.AddComponent<CompletePanel>();
+                complete._panel = body;
+                complete._levelReward = new GameObject("Reward", body.Transform).AddComponent<Text>();
+                complete._levelReward.Value = "2000";
+                first = complete._menu = NewButton("Menu", body);
+            }
+            else
+            {
+                var fail = root.AddComponent<FailPanel>();
+                fail._panel = body;
+                first = fail._home = NewButton("Menu", body);
+            }
+            first.Interactable = false;
+        });
+        root.SetActive(true);
+        Time.Scale = 0f; // held, as under a full-screen ad
+        s.Seconds(3f);
+        Assert.Equal(["ShowBanner2"], ads.Calls);
+        Assert.False(first.Interactable);
+        Time.Scale = 1f;
+        s.Seconds(2.1f);
+        Assert.Equal(["ShowBanner2", "Interstitial"], ads.Calls);
+        Assert.True(first.Interactable);
+    }
+
     [Fact]
     public void The_fail_panel_opens_its_buttons_two_seconds_after_it_shows_and_maps_both_house_ads_to_product_one()
     {
