@@ -107,15 +107,60 @@ public sealed class RemoteConfigurationTests
         Assert.Equal(cp, config.GetBool(RemoteConfiguration.CpEnablerKey, !cp));
     }
 
-    [Fact]
-    public void Offline_the_service_never_answers_and_the_run_has_no_ads()
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    public void Offline_the_service_never_answers_and_the_run_has_no_ads(bool ads, bool live, bool cp)
     {
         var f = new AdFixture();
-        RemoteConfiguration.SimulatedSettings = new SimulatedRemoteConfigSettings { Offline = true, LatencySeconds = 0 };
+        RemoteConfiguration.SimulatedSettings = new SimulatedRemoteConfigSettings
+        {
+            Offline = true, LatencySeconds = 0, AdsEnabled = ads, LiveAds = live, CrossPromotion = cp,
+        };
         NewComponent(f);
         Thread.Sleep(100);
         f.Seconds(3f);
         Assert.False(RemoteConfiguration._adsEnabler || RemoteConfiguration._cpEnabler || RemoteConfiguration._liveAds);
         Assert.Null(AdsManager.Sdk);
     }
+
+    /// <summary>A service that counts who listens to it and answers when told.</summary>
+    private sealed class CountingService : IRemoteConfigService
+    {
+        private Action<ConfigResponse>? _listeners;
+        public int Fetches;
+        public int Listeners => _listeners?.GetInvocationList().Length ?? 0;
+
+        public event Action<ConfigResponse>? FetchCompleted
+        {
+            add => _listeners += value;
+            remove => _listeners -= value;
+        }
+
+        public void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes) where TUser : struct where TApp : struct => Fetches++;
+
+        public void Answer(ConfigResponse response) => _listeners?.Invoke(response);
+    }
+
+    [Fact]
+    public void A_component_listens_once_however_often_it_fetches_and_stops_listening_when_destroyed()
+    {
+        var f = new AdFixture();
+        var service = new CountingService();
+        RemoteConfiguration.Service = service;
+        var rc = NewComponent(f);
+        rc.FetchRemoteConfiguration();
+        rc.FetchRemoteConfiguration();
+        Assert.Equal((3, 1), (service.Fetches, service.Listeners));
+
+        service.Answer(Answer(ConfigOrigin.Remote, false, false, true));
+        f.Frames(1);
+        Assert.True(RemoteConfiguration._cpEnabler);
+
+        GameObject.Destroy(rc.GameObject);
+        f.Frames(1);
+        Assert.Equal(0, service.Listeners);
+    }
+
 }
