@@ -43,6 +43,7 @@ public class TimeTrialTests
                 trial.Medals = MedalTimes.FromAutopilot(30_000);
                 trial.GhostMaterial = new Material("Ghost") { Color = new Color(1f, 1f, 1f, 0.4f) };
                 trial.SplitText = new GameObject("SplitTime", b.GamePlayPanel.Transform).AddComponent<Text>();
+                trial.BestText = new GameObject("BestTime", b.GamePlayPanel.Transform).AddComponent<Text>();
                 if (velocity != default)
                 {
                     var mover = b.Vehicles[0].GameObject.AddComponent<Mover>();
@@ -342,5 +343,27 @@ public class TimeTrialTests
         Assert.Equal(newBest, card.NewBestMark.ActiveSelf);
         Assert.Equal(medalName, card.MedalName.Value);
         Assert.Equal(expectedTarget, card.TargetText.Value);
+    }
+    [Fact]
+    public void The_level_shows_its_best_time_and_the_ghost_switch_says_and_flips_the_setting()
+    {
+        var prefs = new PreferenceStore();
+        var (_, fresh) = StartLevel(prefs);
+        Assert.Equal("", fresh.BestText!.Value);
+
+        TrialStore.For(prefs).Submit(1, 0, 83_456, [], 0);
+        var (_, trial) = StartLevel(prefs);
+        Assert.Equal("BEST 1:23.456", trial.BestText!.Value);
+
+        var ghostSwitch = new GameObject("GhostSwitch").AddComponent<GhostSwitch>();
+        ghostSwitch.Trial = trial;
+        ghostSwitch.Label = new GameObject("Label", ghostSwitch.Transform).AddComponent<Text>();
+        ghostSwitch.GameObject.SetActive(false);
+        ghostSwitch.GameObject.SetActive(true);
+        Assert.Equal(GhostSwitch.OnText, ghostSwitch.Label.Value);
+        ghostSwitch.Toggle();
+        Assert.Equal((GhostSwitch.OffText, false), (ghostSwitch.Label.Value, TrialStore.For(prefs).GhostsEnabled));
+        ghostSwitch.Toggle();
+        Assert.Equal((GhostSwitch.OnText, true), (ghostSwitch.Label.Value, TrialStore.For(prefs).GhostsEnabled));
     }
 }
