@@ -194,6 +194,43 @@ public sealed class AdsManagerTests
         Assert.True(AdsManager.IsShowingFullScreenAd);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_ad_that_fails_to_show_is_replaced_by_a_fresh_one(bool rewarded)
+    {
+        var f = new AdFixture();
+        f.StartAds();
+        // The other kind covers the screen, so this one cannot show.
+        if (rewarded) AdsManager.ShowInterstitialAd();
+        else AdsManager.ShowRewardedAd();
+        IFullScreenAd? Slot() => rewarded ? AdsManager._rewardedAd : AdsManager._interstitialAd;
+        var refused = Slot();
+        if (rewarded) AdsManager.ShowRewardedAd();
+        else AdsManager.ShowInterstitialAd();
+
+        Assert.True(f.RunUntil(() => Slot() != null && !ReferenceEquals(Slot(), refused)), "no fresh ad was loaded");
+        Assert.True(Slot()!.CanShowAd());
+        Assert.True(AdsManager.IsShowingFullScreenAd); // the ad on screen stays
+    }
+
+    [Fact]
+    public void A_destroyed_ad_cannot_be_shown()
+    {
+        var f = new AdFixture();
+        f.StartAds();
+        var ad = AdsManager._interstitialAd!;
+        AdsManager.DestroyInterstitialAd();
+        Assert.Null(AdsManager._interstitialAd);
+        Assert.False(ad.CanShowAd());
+        bool failed = false;
+        ad.OnAdFullScreenContentFailed += _ => failed = true;
+        ad.Show();
+        f.Frames(1);
+        Assert.True(failed);
+        Assert.False(AdsManager.IsShowingFullScreenAd);
+    }
+
     [Fact]
     public void The_ad_screen_takes_every_press_so_nothing_beneath_reacts()
     {
