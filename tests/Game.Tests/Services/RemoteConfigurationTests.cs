@@ -90,6 +90,20 @@ public sealed class RemoteConfigurationTests
         Assert.NotNull(AdsManager.Sdk);
     }
 
+    [Fact]
+    public void The_simulated_service_answers_after_its_latency_on_the_game_clock()
+    {
+        var f = new AdFixture();
+        RemoteConfiguration.SimulatedSettings = new SimulatedRemoteConfigSettings { AdsEnabled = false, CrossPromotion = true, LatencySeconds = 0.5 };
+        NewComponent(f);
+        f.Seconds(0.4f);
+        Thread.Sleep(50); // wall time does not bring it closer: the game's clock does
+        f.Frames(1);
+        Assert.False(RemoteConfiguration._cpEnabler);
+        f.Seconds(0.15f);
+        Assert.True(RemoteConfiguration._cpEnabler);
+    }
+
     [Theory]
     [InlineData(false, false, false)]
     [InlineData(true, false, false)]
