@@ -27,7 +27,8 @@ public sealed class HeadlessLevelRunTests : IDisposable
     {
         string path = Path.Combine(_dir, "run.script");
         File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
+        // Offline: the ad service never answers, so no ad covers the buttons the script presses.
+        var args = new List<string> { "--headless", "--offline", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
         args.AddRange(extra);
         var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         var stderr = new StringWriter();
