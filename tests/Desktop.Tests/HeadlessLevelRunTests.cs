@@ -67,6 +67,21 @@ public sealed class HeadlessLevelRunTests : IDisposable
         Assert.InRange(ghost.Length, 1_000, 100_000);
     }
 
+    [Fact]
+    public void A_level_scene_started_without_mode_credits_the_set_it_plays()
+    {
+        var (exit, err) = Run("""
+            wait 60
+            expect active Complete_Panel
+            expect pref level_2_1 1
+            expect pref level_0_1 ""
+            expect best 2_0 60000
+            quit
+            """, "--scene", "GamePlay2", "--level", "0", "--vehicle", "0", "--autoplay");
+        Assert.True(exit == 0, err);
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "ghosts", "ghost_2_0.bin")));
+    }
+
     [Theory]
     [InlineData("expect best 0_0 60000", "level 0_0 has no best time")]
     [InlineData("expect best 0_1 9000", "the best time of level 0_1 is 9500 ms")]
