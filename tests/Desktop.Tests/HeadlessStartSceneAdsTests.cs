@@ -15,21 +15,21 @@ public sealed class HeadlessStartSceneAdsTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Theory]
-    [InlineData("GamePlay0", "--remote", AdsOn, "active")]
-    [InlineData("GamePlay2", "--remote", AdsOn, "active")]
-    [InlineData("GamePlay_testing", "--remote", AdsOn, "active")]
-    [InlineData("MainMenu", "--remote", AdsOn, "active")]
-    [InlineData("GamePlay0", "--remote", "ads=0,live=0,cp=1", "inactive")]
-    [InlineData("MainMenu", "--offline", null, "inactive")]
-    public void The_top_banner_follows_the_switches_in_every_start_scene(string scene, string option, string? value, string banner)
+    [InlineData("GamePlay0", "active", "--remote", AdsOn)]
+    [InlineData("GamePlay2", "active", "--remote", AdsOn)]
+    [InlineData("GamePlay_testing", "active", "--remote", AdsOn)]
+    [InlineData("MainMenu", "active", "--remote", AdsOn)]
+    [InlineData("MainMenu", "active", "--menu", "controller", "--remote", AdsOn)]
+    [InlineData("GamePlay0", "inactive", "--remote", "ads=0,live=0,cp=1")]
+    [InlineData("MainMenu", "inactive", "--offline")]
+    public void The_top_banner_follows_the_switches_in_every_start_scene(string scene, string banner, params string[] options)
     {
-        string[] remote = value == null ? [option] : [option, value];
         var (exit, err) = _run.Run($"""
             wait 3
             expect scene {scene}
             expect {banner} BannerTop
             quit
-            """, ["--scene", scene, .. remote]);
+            """, ["--scene", scene, .. options]);
         Assert.True(exit == 0, err);
     }
 
