@@ -11,7 +11,7 @@ namespace Skyway.Content.Scenes;
 /// </summary>
 public static class GameServices
 {
-    public const string RemoteConfigurationName = "RemoteConfiguration";
+    private const string RemoteConfigurationName = "RemoteConfiguration";
 
     public static void Build()
     {
