@@ -512,8 +512,7 @@ public sealed class PreferenceStore : IDisposable
         switch (read.Status)
         {
             case SmallFileStatus.Missing:
-                RecoverMissing(file);
-                return true;
+                return RecoverMissing(file);
             case SmallFileStatus.Read:
                 if (PreferenceText.TryParse(read.Bytes, out var ints, out var strings, out var dropped, out var damage))
                 {
@@ -534,25 +533,26 @@ public sealed class PreferenceStore : IDisposable
     }
 
     // No settings file: a first start, unless its last good copy is there (the file was deleted or lost), in which
-    // case the game carries on from the copy. Starting afresh on purpose means deleting both.
-    private void RecoverMissing(PreferenceFile file)
+    // case the game carries on from the copy. Starting afresh on purpose means deleting both. False when the copy
+    // cannot be read: then nothing may be written.
+    private bool RecoverMissing(PreferenceFile file)
     {
         var copy = SmallFile.Read(file.BackupPath, PreferenceFile.MaxBytes);
         switch (copy.Status)
         {
             case SmallFileStatus.Missing:
-                return;
+                return true;
             case SmallFileStatus.Read when PreferenceText.TryParse(copy.Bytes, out var ints, out var strings, out _, out _):
                 Use(ints, strings);
                 Log.Write($"Settings file {file.Path} is missing; recovered {ints.Count + strings.Count} settings from its last good copy {file.BackupPath}, saved {File.GetLastWriteTime(file.BackupPath):yyyy-MM-dd HH:mm:ss}.");
-                return;
+                return true;
             case SmallFileStatus.Read or SmallFileStatus.TooLarge:
                 Log.Write($"Settings file {file.Path} is missing and its last good copy {file.BackupPath} is damaged; {MovedAside(file.BackupPath)} and started from defaults.");
-                return;
+                return true;
             default:
                 // The next save would replace the copy, the only progress there is: leave it be.
                 Block($"the settings file {file.Path} is missing and its last good copy {file.BackupPath} cannot be read ({copy.Problem}), so both are left as they are", "fix the copy (or move it away) and restart the game");
-                return;
+                return false;
         }
     }
 
