@@ -265,11 +265,10 @@ public sealed class TrialStore
         if (failure != null)
         {
             Interlocked.Increment(ref _writeFailures);
-            if (_saveProblem == null)
-            {
-                _saveProblem = $"{Unwritten()} not being saved: {failure}. Free some disk space or make the data folder writable; the game keeps trying.";
-                Log.Write(_saveProblem);
-            }
+            // The notice names everything that waits; the log has the first failure of a run of them.
+            string problem = $"{Unwritten()} not being saved: {failure}. Free some disk space or make the data folder writable; the game keeps trying.";
+            if (_saveProblem == null) Log.Write(problem);
+            if (problem != _saveProblem) _saveProblem = problem;
         }
         else if (_saveProblem != null)
         {
