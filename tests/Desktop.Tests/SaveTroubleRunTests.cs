@@ -67,9 +67,19 @@ public sealed class SaveTroubleRunTests : IDisposable
         Assert.Equal(0, exit);
         var failures = stdout.ToString().Split('\n').Single(l => l.StartsWith("save_failures=", StringComparison.Ordinal));
         Assert.True(int.Parse(failures["save_failures=".Length..]) > 0, failures);
-        string said = Assert.Single(lines, l => l.Contains("not being saved"));
-        Assert.Equal(said, Assert.Single(host.Notices));
-        Assert.DoesNotContain("..", said);
+        // The settings say why once; the best times and ghosts too, when they could not be written either. The
+        // window's last notice names everything that is not being saved.
+        var said = lines.Where(l => l.Contains("not being saved")).ToList();
+        string settings = Assert.Single(said, l => l.StartsWith("Progress is not being saved", StringComparison.Ordinal));
+        Assert.Equal(settings, host.Notices[0]);
+        Assert.Contains(settings, host.Notices[^1]);
+        Assert.InRange(said.Count, 1, 2);
+        if (said.Count == 2)
+        {
+            Assert.StartsWith("Best times are not being saved", said[1]);
+            Assert.Contains("Best times and the ghost of level 0_0 are not being saved", host.Notices[^1]);
+        }
+        Assert.DoesNotContain("..", settings);
         if (trouble == "the settings file is a pipe") Assert.True((File.GetAttributes(prefs) & FileAttributes.Directory) == 0 && new FileInfo(prefs).Length == 0);
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "data"), "*.corrupt-*"));
     }
