@@ -12,17 +12,22 @@ namespace Skyway.Engine;
 /// <item>Every successful write also leaves a last good copy beside the file (prefs.json.bak, the same bytes, written
 /// the same way).</item>
 /// <item>A damaged file (it does not parse, or it is larger than a settings file can be) is moved aside and the
-/// store recovers from the last good copy, else starts from defaults; the log says which, and from where. Comments,
-/// trailing commas and a key given twice (the last wins) are read, not treated as damage; a single odd value is
-/// skipped and named in the log.</item>
-/// <item>A file that cannot be read (permissions, a pipe or device in its place) is never replaced: the store
-/// plays on in memory (with the last good copy's values when that can be read), saves nothing, and says why in
-/// <see cref="SaveProblem"/> and once in the log.</item>
-/// <item>One process per folder: the store holds the folder's lock file for its life; a second process (or a
-/// second store) gets <see cref="PreferenceFolderInUseException"/> before it reads or writes anything. The kernel
-/// drops the lock when a process dies, however it dies, so a crashed game never blocks the next.</item>
+/// store recovers from the last good copy, else starts from defaults; a missing file beside a good copy is
+/// recovered from the copy too. The log says which, and from where. Comments, trailing commas and a key given twice
+/// (the last wins) are read, not treated as damage; a single odd value is skipped, and the log counts them and
+/// names the first few.</item>
+/// <item>A file that cannot be read (permissions, a pipe or device in its place), or a copy that cannot be read
+/// beside a missing file, is never replaced: the store plays on in memory (with the last good copy's values when
+/// that can be read), saves nothing, and says why in <see cref="SaveProblem"/> and once in the log.</item>
+/// <item>One process per folder: the store holds the kernel's advisory lock on the folder's lock file for its life;
+/// a second process (or a second store) gets <see cref="PreferenceFolderInUseException"/> before it reads or writes
+/// anything. The kernel drops the lock when a process dies, however it dies, so a crashed game never blocks the
+/// next. A lock file that cannot be made yet (a read-only folder) is tried again before each write; before each
+/// write the store also checks the lock file is still the one it holds, and stops saving for good when it is not
+/// (see <see cref="HoldsFolder"/>).</item>
 /// <item>A write that fails (read-only folder, full disk) keeps the values in memory and tries them again with the
-/// next write; it is logged once, counted in <see cref="SaveFailures"/> and shown in <see cref="SaveProblem"/>.</item>
+/// next write, and once more when the store closes; it is logged once, counted in <see cref="SaveFailures"/> and
+/// shown in <see cref="SaveProblem"/>.</item>
 /// </list>
 /// It never throws for what is on disk, except for a folder in use.
 /// </summary>
