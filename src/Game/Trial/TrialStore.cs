@@ -247,7 +247,12 @@ public sealed class TrialStore
     {
         if (_unwrittenRecords == null && _unwrittenGhosts.Count == 0) return;
         string? failure = null;
-        if (!MayWrite()) failure = "this game does not hold the data folder's lock";
+        string fix = "Free some disk space or make the data folder writable; the game keeps trying.";
+        if (!MayWrite())
+        {
+            failure = "this game does not hold the data folder's lock";
+            fix = "They are saved as soon as the settings are.";
+        }
         if (failure == null && _unwrittenRecords != null)
         {
             failure = TryWrite(FilePath!, _unwrittenRecords, "best times");
@@ -266,7 +271,7 @@ public sealed class TrialStore
         {
             Interlocked.Increment(ref _writeFailures);
             // The notice names everything that waits; the log has the first failure of a run of them.
-            string problem = $"{Unwritten()} not being saved: {failure}. Free some disk space or make the data folder writable; the game keeps trying.";
+            string problem = $"{Unwritten()} not being saved: {failure}. {fix}";
             if (_saveProblem == null) Log.Write(problem);
             if (problem != _saveProblem) _saveProblem = problem;
         }
