@@ -135,14 +135,18 @@ public sealed class FolderLockTests : IDisposable
     private int ReadInt(string key) =>
         JsonNode.Parse(File.ReadAllText(FilePath))!["ints"]![key] is { } v ? v.GetValue<int>() : -1;
 
-    [Fact]
-    public void A_read_only_folder_with_no_lock_file_yet_saves_once_it_becomes_writable()
+    [Theory]
+    [InlineData("a read-only folder")]
+    [InlineData("a folder where the lock file should be")]
+    public void A_game_that_cannot_make_its_lock_file_yet_saves_nothing_until_it_can_then_saves_everything(string why)
     {
         using (var seed = new PreferenceStore(_dir)) seed.SetInt("TotalCash", 2000);
         File.Delete(LockPath);
         var lines = new ConcurrentQueue<string>();
         var old = Log.SetSink(lines.Enqueue);
-        var readOnly = new ReadOnlyFolder(_dir);
+        ReadOnlyFolder? readOnly = null;
+        if (why == "a read-only folder") readOnly = new ReadOnlyFolder(_dir);
+        else Directory.CreateDirectory(LockPath);
         try
         {
             using var store = new PreferenceStore(_dir);
@@ -150,13 +154,15 @@ public sealed class FolderLockTests : IDisposable
             Assert.Contains("not being saved", store.SaveProblem);
             Assert.Contains(LockPath, store.SaveProblem);
 
+            // Not a byte is written without the lock, even where the folder itself would take it.
             store.SetInt("TotalCash", 4000);
             store.Flush();
             Assert.Equal(1, store.SaveFailures);
             Assert.Equal(2000, ReadInt("TotalCash"));
 
-            // The permission comes back: the next save takes the lock and writes everything that waited.
-            readOnly.MakeWritable();
+            // The folder is fixed: the next save takes the lock and writes everything that waited.
+            if (readOnly != null) readOnly.MakeWritable();
+            else Directory.Delete(LockPath);
             store.SetInt("level_0_1", 1);
             store.Flush();
             Assert.Null(store.SaveProblem);
@@ -168,7 +174,7 @@ public sealed class FolderLockTests : IDisposable
         finally
         {
             Log.SetSink(old);
-            readOnly.Dispose();
+            readOnly?.Dispose();
         }
     }
 
