@@ -297,6 +297,13 @@ public sealed class PreferenceStore : IDisposable
             LoseFolder($"the settings file {file.Path} cannot be read ({now.Problem}), so it is left as it is; fix it (or move it away) and restart the game");
             return false;
         }
+        // With no settings file, its copy is all the progress there is: one that cannot be read must not be replaced.
+        var copy = now.Status == SmallFileStatus.Missing ? SmallFile.Check(file.BackupPath, PreferenceFile.MaxBytes) : default;
+        if (copy.Status is SmallFileStatus.NotRegular or SmallFileStatus.Unreadable)
+        {
+            LoseFolder($"the settings file {file.Path} is missing and its last good copy {file.BackupPath} cannot be read ({copy.Problem}), so both are left as they are; fix the copy (or move it away) and restart the game");
+            return false;
+        }
         file.RemoveLeftoverTemporaries();
         bool damaged = now.Status == SmallFileStatus.TooLarge
             || now.Status == SmallFileStatus.Read && !PreferenceText.TryParse(now.Bytes, out _, out _, out _, out _);

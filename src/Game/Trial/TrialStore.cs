@@ -36,8 +36,8 @@ public sealed class TrialStore
     private int _writeFailures;
     private bool _ghostsEnabled = true;
 
-    // What is still to be written, on the worker only: the newest copy of the records, and each level's newest
-    // ghost, by path. A write that fails leaves its entry here for the next.
+    // What is still to be written, by the worker: the newest copy of the records, and each level's newest ghost,
+    // by path (under its own lock: a level's start reads it). A write that fails leaves its entry here for the next.
     private byte[]? _unwrittenRecords;
     private readonly Dictionary<string, (string Level, byte[] Bytes)> _unwrittenGhosts = new(StringComparer.Ordinal);
     private volatile string? _saveProblem;
@@ -64,13 +64,15 @@ public sealed class TrialStore
         _folderOwner = folderOwner;
         if (directory == null) return;
         FilePath = Path.Combine(directory, FileName);
-        _readOnly = !Load(FilePath, _records, out _ghostsEnabled, out var unreadable);
+        // A damaged file is only moved aside by the game that holds the folder.
+        bool holds = MayWrite();
+        _readOnly = !Load(FilePath, _records, holds, out _ghostsEnabled, out var unreadable);
         if (_readOnly)
         {
             _saveProblem = $"Best times are not being saved: {FilePath} cannot be read ({unreadable}), so it is left as it is; fix it (or move it away) and restart the game.";
             Log.Write(_saveProblem);
         }
-        else if (MayWrite()) RemoveLeftoverTemporaries(directory);
+        else if (holds) RemoveLeftoverTemporaries(directory);
     }
 
     // A process killed mid-write leaves its temporary file behind; the real files are whole either way.
@@ -193,7 +195,8 @@ public sealed class TrialStore
         }
         else if (!_readOnly) Queue(() =>
         {
-            _unwrittenGhosts[path] = (key, file());
+            var bytes = file();
+            lock (_unwrittenGhosts) _unwrittenGhosts[path] = (key, bytes);
             WriteUnwritten();
         });
     }
@@ -208,6 +211,11 @@ public sealed class TrialStore
         if (path == null)
         {
             lock (_memoryGhosts) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(mode, level));
+        }
+        else if (UnwrittenGhost(path) is { } waiting)
+        {
+            // The newest ghost did not reach the disk yet: race that one, not the older one on disk.
+            bytes = waiting;
         }
         else
         {
@@ -228,6 +236,11 @@ public sealed class TrialStore
         return null;
     }
 
+    private byte[]? UnwrittenGhost(string path)
+    {
+        lock (_unwrittenGhosts) return _unwrittenGhosts.TryGetValue(path, out var ghost) ? ghost.Bytes : null;
+    }
+
     private void Save()
     {
         if (FilePath == null || _readOnly) return;
@@ -244,6 +257,11 @@ public sealed class TrialStore
     // On the worker: writes whatever is still to be written, the best times first, then the ghosts. What fails
     // stays for the next write.
     private void WriteUnwritten()
+    {
+        lock (_unwrittenGhosts) WriteUnwrittenLocked();
+    }
+
+    private void WriteUnwrittenLocked()
     {
         if (_unwrittenRecords == null && _unwrittenGhosts.Count == 0) return;
         string? failure = null;
@@ -355,7 +373,7 @@ public sealed class TrialStore
     /// file (it does not parse, or it is larger than one of ours can be) is moved aside and reads as empty; an odd
     /// entry is skipped.
     /// </summary>
-    internal static bool Load(string path, Dictionary<string, LevelRecord> records, out bool ghosts, out string? unreadable)
+    internal static bool Load(string path, Dictionary<string, LevelRecord> records, bool mayMoveAside, out bool ghosts, out string? unreadable)
     {
         ghosts = true;
         unreadable = null;
@@ -374,7 +392,7 @@ public sealed class TrialStore
             records.Clear();
             ghosts = true;
             string damage = read.Problem ?? "it does not parse";
-            string? aside = AtomicFile.MoveAside(path);
+            string? aside = mayMoveAside ? AtomicFile.MoveAside(path) : null;
             Log.Write(aside != null
                 ? $"Best times file {path} was damaged ({damage}); moved it to {aside} and started without best times."
                 : $"Best times file {path} was damaged ({damage}) and could not be moved aside; starting without best times.");

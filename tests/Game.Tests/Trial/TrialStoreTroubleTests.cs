@@ -183,6 +183,8 @@ public sealed class TrialStoreTroubleTests : IDisposable
         Assert.StartsWith("Best times and the ghost of level 0_1 are not being saved", store.SaveProblem);
         Assert.Contains("No space left", store.SaveProblem);
         Assert.Single(_lines);
+        // The next run of the level races the ghost that waits, not nothing.
+        Assert.Equal(500, store.LoadGhost(0, 1, 7, out _)!.Count);
 
         // Still full: the next write tries again, without another line.
         Assert.True(store.Submit(0, 2, 40_000, [], 0));
