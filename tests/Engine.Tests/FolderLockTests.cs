@@ -179,6 +179,35 @@ public sealed class FolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_game_that_waited_for_the_lock_does_not_replace_a_copy_it_could_not_read_beside_a_missing_file()
+    {
+        using (var seed = new PreferenceStore(_dir)) seed.SetInt("TotalCash", 2000);
+        File.Delete(LockPath);
+        File.Delete(FilePath);
+        string backup = FilePath + ".bak";
+        File.Delete(backup);
+        using (var mk = Process.Start("mkfifo", backup)!) mk.WaitForExit();
+        var old = Log.SetSink(static _ => { });
+        var readOnly = new ReadOnlyFolder(_dir);
+        try
+        {
+            using var waiting = new PreferenceStore(_dir);
+            readOnly.MakeWritable();
+            waiting.SetInt("TotalCash", 100);
+            waiting.Flush();
+            Assert.Contains("cannot be read", waiting.SaveProblem);
+            Assert.False(File.Exists(FilePath));
+            using var stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%F", backup]) { RedirectStandardOutput = true })!;
+            Assert.Equal("fifo", stat.StandardOutput.ReadToEnd().Trim());
+        }
+        finally
+        {
+            Log.SetSink(old);
+            readOnly.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_game_that_waited_for_the_lock_does_not_save_over_a_game_that_saved_meanwhile()
     {
         using (var seed = new PreferenceStore(_dir)) seed.SetInt("TotalCash", 2000);
