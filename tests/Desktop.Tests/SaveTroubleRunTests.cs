@@ -55,12 +55,14 @@ public sealed class SaveTroubleRunTests : IDisposable
         var stdout = new StringWriter();
         var host = new NoticeRecorder();
         int exit;
+        string? timesProblem;
         try
         {
             var args = new[] { "--headless", "--data-dir", data, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--autoplay", "--stats" };
             var session = new GameSession(OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error), stdout, new StringWriter());
             exit = session.Run(host);
             Assert.Equal(2000, session.Runtime!.Prefs.GetInt("TotalCash")); // the finish paid, in memory
+            timesProblem = Skyway.Game.Trial.TrialStore.SaveProblemOf(session.Runtime.Prefs);
         }
         finally { Log.SetSink(old); }
 
@@ -76,9 +78,12 @@ public sealed class SaveTroubleRunTests : IDisposable
         Assert.InRange(said.Count, 1, 2);
         if (said.Count == 2)
         {
+            // The ghost is written a moment after the best time: by the end it is named too.
             Assert.StartsWith("Best times are not being saved", said[1]);
-            Assert.Contains("Best times and the ghost of level 0_0 are not being saved", host.Notices[^1]);
+            Assert.Contains("Best times", host.Notices[^1]);
+            Assert.StartsWith("Best times and the ghost of level 0_0 are not being saved", timesProblem);
         }
+        else Assert.Null(timesProblem);
         Assert.DoesNotContain("..", settings);
         if (trouble == "the settings file is a pipe") Assert.True((File.GetAttributes(prefs) & FileAttributes.Directory) == 0 && new FileInfo(prefs).Length == 0);
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "data"), "*.corrupt-*"));
