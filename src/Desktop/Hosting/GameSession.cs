@@ -119,16 +119,21 @@ public sealed class GameSession
         return exit;
     }
 
-    // Tells the player once, in the picture, when progress stops being saved (the store has logged why).
+    // Tells the player once, in the picture, when progress stops being saved: the settings, the best times and
+    // ghosts, or both (each store has logged why). Compares references, so a frame with no news costs nothing.
     private void ShowSaveProblem(PreferenceStore prefs, IFrontEnd frontEnd)
     {
-        string? problem = prefs.SaveProblem;
-        if (problem == null || ReferenceEquals(problem, _shownProblem)) return;
-        _shownProblem = problem;
-        frontEnd.ShowNotice(problem);
+        string? settings = prefs.SaveProblem;
+        string? trial = Skyway.Game.Trial.TrialStore.SaveProblemOf(prefs);
+        bool news = settings != null && !ReferenceEquals(settings, _shownSettingsProblem)
+            || trial != null && !ReferenceEquals(trial, _shownTrialProblem);
+        _shownSettingsProblem = settings;
+        _shownTrialProblem = trial;
+        if (news) frontEnd.ShowNotice(settings == null ? trial! : trial == null ? settings : settings + " " + trial);
     }
 
-    private string? _shownProblem;
+    private string? _shownSettingsProblem;
+    private string? _shownTrialProblem;
 
     private void LoadFirstScene(GameRuntime runtime, string start)
     {
