@@ -5,13 +5,14 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
-/// The UI fonts: the system's sans-serif TrueType font (found with fc-match), regular and bold, else Raylib's
-/// built-in font. Text is drawn from an atlas rasterised at (or just above) the size it is drawn at, so small
+/// The UI fonts: the game's own (<see cref="ShippedFonts"/>: Latin, Greek and Cyrillic, regular and bold), else
+/// the system's sans-serif font (fc-match), else Raylib's built-in font. Text is drawn from an atlas rasterised at (or just above) the size it is drawn at, so small
 /// captions stay sharp and big digits are not blown up from a small atlas; atlases are made the first time a
 /// size is laid out (a scene's texts are laid out when it starts) and kept.
 /// Atlases hold Latin-1 plus every codepoint a text has asked for (<see cref="Require"/>); a new one makes each
-/// atlas again the next time it is asked for, with glyphs the main font lacks taken from a second system font
-/// that has them (fc-match by character set). Glyphs no font has draw as "?".
+/// atlas again the next time it is asked for, with glyphs the main font lacks taken from a system font that has
+/// them (fontconfig on Linux, the font folders elsewhere: <see cref="FallbackFonts"/>). Glyphs no font has draw
+/// as "?".
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -38,16 +39,38 @@ public sealed unsafe class FontLibrary : IDisposable
     /// costs the built-in font, never the start.</summary>
     public static readonly TimeSpan LookupBudget = TimeSpan.FromSeconds(3);
 
-    public FontLibrary()
+    public FontLibrary() : this(ShippedFonts.Folder) { }
+
+    /// <param name="shippedFolder">Where the game's own fonts are; when they are not there, the system's are used.</param>
+    public FontLibrary(string shippedFolder)
     {
         var deadline = DateTime.UtcNow + LookupBudget;
-        _regularPath = FindFont("sans-serif:style=Regular", deadline);
+        bool fontconfig = HasFontconfig();
+        _regularPath = ShippedFonts.Find(shippedFolder, ShippedFonts.RegularFile);
+        if (_regularPath == null && fontconfig) _regularPath = FindFont("sans-serif:style=Regular", deadline);
         if (_regularPath != null && TryMake(_regularPath, BakeSize, out var regular)) Keep(false, BakeSize, regular);
         else _regularPath = null;
-        _boldPath = _regularPath != null ? FindFont("sans-serif:style=Bold", deadline) : null;
+        if (_regularPath == null) _boldPath = null;
+        else if (ShippedFonts.Find(shippedFolder, ShippedFonts.BoldFile) is { } shippedBold && Path.GetDirectoryName(shippedBold) == Path.GetDirectoryName(_regularPath)) _boldPath = shippedBold;
+        else _boldPath = fontconfig ? FindFont("sans-serif:style=Bold", deadline) : null;
         if (_boldPath != null && TryMake(_boldPath, BakeSize, out var bold)) Keep(true, BakeSize, bold);
         else _boldPath = _regularPath;
-        _fallback = new FallbackFonts(_regularPath);
+        _fallback = new FallbackFonts(_regularPath, fontconfig ? FallbackFonts.AskFontconfig : SystemFontFolders.ForThisMachine().Find);
+    }
+
+    /// <summary>The regular font file the text is drawn with; null for the built-in font.</summary>
+    public string? RegularPath => _regularPath;
+
+    /// <summary>The bold font file; the regular one when there is no bold.</summary>
+    public string? BoldPath => _boldPath;
+
+    // Linux and the BSDs ask fontconfig when it is installed; Windows and macOS have none.
+    private static bool HasFontconfig()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, "fc-match"))) return true;
+        return false;
     }
 
     /// <summary>The codepoints every atlas is made with.</summary>
