@@ -78,4 +78,53 @@ public sealed class ShippedFontTests : IDisposable
         File.Copy(Shipped(ShippedFonts.RegularFile), Path.Combine(_dir, "A.ttf"));
         Assert.Null(new SystemFontFolders([_dir], []).Find([0x3A9], DateTime.UtcNow.AddSeconds(-1)));
     }
+
+    // Two fonts in one file: a regular with "AΩα", a bold with "BЖя" (cut from the shipped fonts with fonttools).
+    private static string Collection => Path.Combine(AppContext.BaseDirectory, "Fixtures", "two-fonts.ttc");
+
+    [Fact]
+    public void A_collection_is_read_by_its_first_font_and_any_of_its_fonts_copies_out_whole()
+    {
+        var first = FontCoverage.Read(Collection);
+        Assert.True(first!.Has('Ω') && !first.Has('Ж'));
+
+        byte[] file = File.ReadAllBytes(Collection);
+        Assert.Equal(2, FontCollection.Count(file));
+        int size = FontCollection.ExtractedSize(file, 1);
+        var font = new byte[size];
+        Assert.True(FontCollection.Extract(file, 1, font));
+        string single = Path.Combine(_dir, "bold.ttf");
+        File.WriteAllBytes(single, font);
+        var second = FontCoverage.Read(single);
+        Assert.True(second!.Has('Ж') && second.Has('я') && !second.Has('Ω'));
+        Assert.False(FontCollection.IsCollection(font));
+
+        // What the loader makes of it: the letter has a picture and an advance.
+        Assert.True(GlyphWidth(font, 'Ж') > 0);
+
+        Assert.Equal(-1, FontCollection.ExtractedSize(file, 2));
+        Assert.Equal(-1, FontCollection.ExtractedSize(file[..(file.Length / 2)], 1));
+        Assert.False(FontCollection.Extract(file, 1, new byte[size - 1]));
+        Assert.Equal(0, FontCollection.Count(font));
+    }
+
+    [Fact]
+    public void The_folders_find_a_letter_in_a_collection()
+    {
+        File.Copy(Collection, Path.Combine(_dir, "Cjk.ttc"));
+        Assert.Equal(Path.Combine(_dir, "Cjk.ttc"), new SystemFontFolders([_dir], []).Find([0x3A9], DateTime.UtcNow.AddSeconds(10)));
+    }
+
+    private static unsafe int GlyphWidth(byte[] font, int codepoint)
+    {
+        fixed (byte* data = font)
+        {
+            int cp = codepoint;
+            var glyphs = Raylib_cs.Raylib.LoadFontData(data, font.Length, 32, &cp, 1, Raylib_cs.FontType.Default);
+            Assert.True(glyphs != null, "the loader refused the font");
+            int width = glyphs[0].Image.Width;
+            Raylib_cs.Raylib.UnloadFontData(glyphs, 1);
+            return width;
+        }
+    }
 }

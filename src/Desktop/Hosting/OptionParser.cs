@@ -41,7 +41,8 @@ public static class OptionParser
           --offline               the simulated remote configuration never answers
           --version               print the game's version and exit
           --help                  this text
-        Exit codes: 0 done, 1 a script step or an unattended level failed, 2 a refused command line or data folder.
+        Exit codes: 0 done, 1 a script step or an unattended level failed, 2 a refused command line or data folder,
+        70 a crash (a crash-DATE.txt report is in the data folder).
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>

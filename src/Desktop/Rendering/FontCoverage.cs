@@ -30,18 +30,24 @@ public sealed class FontCoverage
         return i >= 0 && codepoint <= _lasts[i];
     }
 
-    /// <summary>The coverage of the font file at <paramref name="path"/>, or null: not a font, a collection, damaged, or unreadable.</summary>
+    /// <summary>The coverage of the font file at <paramref name="path"/> (of its first font, for a collection), or null: not a font, damaged, or unreadable.</summary>
     public static FontCoverage? Read(string path)
     {
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            var head = new byte[12];
-            if (file.Read(head) != 12) return null;
+            var head = new byte[16];
+            if (file.Read(head) != 16) return null;
+            if (FontCollection.IsCollection(head))
+            {
+                file.Position = BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(12));
+                if (file.Read(head) != 16) return null;
+            }
             uint version = BinaryPrimitives.ReadUInt32BigEndian(head);
             if (version != 0x00010000 && version != 0x4F54544F /* OTTO */ && version != 0x74727565 /* true */) return null;
             int tables = BinaryPrimitives.ReadUInt16BigEndian(head.AsSpan(4));
             var directory = new byte[tables * 16];
+            file.Position -= 4;
             if (file.Read(directory) != directory.Length) return null;
             for (int t = 0; t < tables; t++)
             {

@@ -153,7 +153,7 @@ public sealed unsafe class FontLibrary : IDisposable
             string file = output.Result.Trim();
             if (p.ExitCode != 0 || file.Length == 0) return null;
             string ext = Path.GetExtension(file).ToLowerInvariant();
-            return File.Exists(file) && (ext == ".ttf" || ext == ".otf") ? file : null;
+            return File.Exists(file) && ext is ".ttf" or ".otf" or ".ttc" or ".otc" ? file : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -224,6 +224,23 @@ public sealed unsafe class FontLibrary : IDisposable
         int size = 0;
         byte* file = Raylib.LoadFileData(otherPath, ref size);
         if (file == null || size <= 0) return main;
+        if (FontCollection.IsCollection(new ReadOnlySpan<byte>(file, size)))
+        {
+            // The loader reads single fonts: the collection's first font is copied out.
+            var collection = new ReadOnlySpan<byte>(file, size);
+            int single = FontCollection.ExtractedSize(collection, 0);
+            byte* font = single > 0 ? (byte*)Raylib.MemAlloc((uint)single) : null;
+            bool copied = font != null && FontCollection.Extract(collection, 0, new Span<byte>(font, single));
+            Raylib.UnloadFileData(file);
+            if (!copied)
+            {
+                if (font != null) Raylib.MemFree(font);
+                Log.Write($"The font collection {otherPath} is damaged; its glyphs are left out.");
+                return main;
+            }
+            file = font;
+            size = single;
+        }
         var cps = missing.ToArray();
         GlyphInfo* others;
         fixed (int* cp = cps) others = Raylib.LoadFontData(file, size, bakeSize, cp, cps.Length, FontType.Default);

@@ -3,8 +3,7 @@ namespace Skyway.Desktop.Rendering;
 /// <summary>
 /// Finds a system font with the letters the game's own fonts lack, where fontconfig is not there to ask
 /// (Windows, macOS, a Linux without fc-match): the machine's font folders, the fonts known to cover many
-/// scripts first, each file's character map read once and kept. Font collections (.ttc) are passed over:
-/// the font loader takes single fonts only.
+/// scripts first, each file's character map read once and kept (for a collection, its first font's).
 /// </summary>
 public sealed class SystemFontFolders
 {
@@ -29,12 +28,12 @@ public sealed class SystemFontFolders
             string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
             return new SystemFontFolders(
                 [Path.Combine(windows, "Fonts"), Path.Combine(local, "Microsoft", "Windows", "Fonts")],
-                ["arialuni.ttf", "malgun.ttf", "simhei.ttf", "simkai.ttf", "msjh.ttf", "msyh.ttf", "Nirmala.ttf", "leelawui.ttf", "segoeui.ttf", "arial.ttf", "seguisym.ttf", "ebrima.ttf", "tahoma.ttf"]);
+                ["arialuni.ttf", "msyh.ttc", "malgun.ttf", "simhei.ttf", "YuGothR.ttc", "msgothic.ttc", "Nirmala.ttf", "Nirmala.ttc", "leelawui.ttf", "segoeui.ttf", "arial.ttf", "seguisym.ttf", "ebrima.ttf", "tahoma.ttf"]);
         }
         if (OperatingSystem.IsMacOS())
             return new SystemFontFolders(
                 ["/System/Library/Fonts", "/System/Library/Fonts/Supplemental", "/Library/Fonts", Path.Combine(home, "Library", "Fonts")],
-                ["Arial Unicode.ttf", "AppleGothic.ttf", "Apple Symbols.ttf", "Arial.ttf", "Geneva.ttf", "Tahoma.ttf"]);
+                ["Arial Unicode.ttf", "PingFang.ttc", "Hiragino Sans GB.ttc", "AppleSDGothicNeo.ttc", "AppleGothic.ttf", "Apple Symbols.ttf", "Arial.ttf", "Geneva.ttf", "Tahoma.ttf"]);
         return new SystemFontFolders(
             ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local", "share", "fonts"), Path.Combine(home, ".fonts")],
             ["NotoSans-Regular.ttf", "DejaVuSans.ttf", "FreeSans.ttf"]);
@@ -75,7 +74,7 @@ public sealed class SystemFontFolders
                 foreach (string file in Directory.EnumerateFiles(folder, "*", options))
                 {
                     string ext = Path.GetExtension(file).ToLowerInvariant();
-                    if (ext is ".ttf" or ".otf") all.Add(file);
+                    if (ext is ".ttf" or ".otf" or ".ttc" or ".otc") all.Add(file);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
