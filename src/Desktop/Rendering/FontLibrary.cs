@@ -56,6 +56,10 @@ public sealed unsafe class FontLibrary : IDisposable
         if (_boldPath != null && TryMake(_boldPath, BakeSize, out var bold)) Keep(true, BakeSize, bold);
         else _boldPath = _regularPath;
         _fallback = new FallbackFonts(_regularPath, fontconfig ? FallbackFonts.AskFontconfig : SystemFontFolders.ForThisMachine().Find);
+        bool own = _regularPath != null && Path.GetDirectoryName(_regularPath) == Path.GetFullPath(shippedFolder).TrimEnd(Path.DirectorySeparatorChar);
+        Log.Write(_regularPath == null
+            ? "Text is drawn with the built-in font: no TrueType font was found."
+            : $"Text is drawn with {Path.GetFileName(_regularPath)} and {Path.GetFileName(_boldPath)}{(own ? " (the game's own)" : $" from {Path.GetDirectoryName(_regularPath)}")}.");
     }
 
     /// <summary>The regular font file the text is drawn with; null for the built-in font.</summary>
