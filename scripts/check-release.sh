@@ -1,15 +1,72 @@
 #!/usr/bin/env bash
-# Checks a Linux release archive the way a player gets it: unpacked into an empty folder and started with no .NET
-# on the PATH and DOTNET_ROOT unset. It must say its version, drive the first level to its finish headless under
-# the autopilot with the runtime it carries (not the machine's), and save the run's best time.
+# Checks a release archive the way a player gets it.
+#  - Linux (x64, the machine's own): unpacked into an empty folder and started with no .NET on the PATH and
+#    DOTNET_ROOT unset. It must say its version, drive the first level to its finish headless under the autopilot
+#    with the runtime it carries (not the machine's), and save the run's best time; its desktop entry must install
+#    for the user and come out again.
+#  - Windows and macOS (which cannot run here): by listing. The launcher, the native Raylib library and the fonts
+#    must be there, for the right processor; the Windows executable must be a windowed program with the icon in
+#    it, the macOS bundle must have its Info.plist and icon.
 #
-#   bash scripts/check-release.sh dist/skyway-stunts-VERSION-linux-x64.tar.gz
+#   bash scripts/check-release.sh dist/skyway-stunts-VERSION-RID.tar.gz|.zip
 set -euo pipefail
-archive=${1:?usage: check-release.sh ARCHIVE.tar.gz}
+archive=${1:?usage: check-release.sh ARCHIVE.tar.gz|ARCHIVE.zip}
 [ -f "$archive" ] || { echo "check-release: no archive $archive" >&2; exit 2; }
 version=$(tr -d ' \r\n' < "$(dirname "$0")/../VERSION")
 root=$(mktemp -d /tmp/skyway-release-XXXXXX)
 trap 'rm -rf "$root"' EXIT
+case "$(basename "$archive")" in
+  *-win-*.zip)
+    unzip -q "$archive" -d "$root"
+    build=$(find "$root" -mindepth 1 -maxdepth 1 -type d | head -1)
+    for f in skyway-stunts.exe skyway-stunts.dll raylib.dll coreclr.dll hostfxr.dll fonts/DejaVuSans.ttf fonts/DejaVuSans-Bold.ttf fonts/LICENSE-DejaVu.txt; do
+      [ -f "$build/$f" ] || { echo "FAIL: no $f in the Windows build" >&2; exit 1; }
+    done
+    # The PE header: a windowed (GUI) x64 program whose resources hold an icon group.
+    python3 - "$build/skyway-stunts.exe" "$build/raylib.dll" <<'PY'
+import struct, sys
+def pe(path):
+    d = open(path, 'rb').read()
+    at = struct.unpack_from('<I', d, 0x3c)[0]
+    machine, sections = struct.unpack_from('<HH', d, at + 4)
+    optional = struct.unpack_from('<H', d, at + 20)[0]
+    return d, at, machine, sections, optional
+d, at, machine, sections, optional = pe(sys.argv[1])
+assert machine == 0x8664, f"the launcher is for machine {machine:#x}, not x64"
+assert struct.unpack_from('<H', d, at + 24 + 68)[0] == 2, "the launcher is not a windowed program"
+rva = struct.unpack_from('<I', d, at + 24 + 112 + 2 * 8)[0]
+for i in range(sections):
+    o = at + 24 + optional + i * 40
+    size, va, raw_size, raw = struct.unpack_from('<IIII', d, o + 8)
+    if va <= rva < va + max(size, raw_size): base = rva - va + raw
+named, numbered = struct.unpack_from('<HH', d, base + 12)
+types = [struct.unpack_from('<I', d, base + 16 + i * 8)[0] for i in range(named + numbered)]
+assert 3 in types and 14 in types, f"no icon in the launcher (resource types {types})"
+assert pe(sys.argv[2])[2] == 0x8664, "raylib.dll is not for x64"
+print("Windows build: windowed x64 launcher with its icon, raylib.dll for x64, the fonts")
+PY
+    echo "release check passed"; exit 0 ;;
+  *-osx-*.tar.gz)
+    tar -C "$root" -xzf "$archive"
+    contents="$root/Skyway Stunts.app/Contents"
+    for f in Info.plist Resources/skyway-stunts.icns MacOS/skyway-stunts MacOS/skyway-stunts.dll MacOS/libraylib.dylib MacOS/libcoreclr.dylib MacOS/fonts/DejaVuSans.ttf MacOS/fonts/LICENSE-DejaVu.txt; do
+      [ -f "$contents/$f" ] || { echo "FAIL: no $f in the app bundle" >&2; exit 1; }
+    done
+    [ -x "$contents/MacOS/skyway-stunts" ] || { echo "FAIL: the launcher is not executable" >&2; exit 1; }
+    case "$archive" in *-osx-arm64.tar.gz) cpu=0x100000c ;; *) cpu=0x1000007 ;; esac
+    python3 - "$contents" "$cpu" "$version" <<'PY'
+import plistlib, struct, sys
+contents, cpu, version = sys.argv[1], int(sys.argv[2], 16), sys.argv[3]
+info = plistlib.load(open(f"{contents}/Info.plist", 'rb'))
+assert info['CFBundleExecutable'] == 'skyway-stunts' and info['CFBundleShortVersionString'] == version, info
+assert info['CFBundleIconFile'] == 'skyway-stunts.icns'
+for name in ('skyway-stunts', 'libraylib.dylib', 'libcoreclr.dylib'):
+    magic, kind = struct.unpack_from('<Ii', open(f"{contents}/MacOS/{name}", 'rb').read(8))
+    assert magic == 0xfeedfacf and kind == cpu, f"{name} is not a 64-bit Mach-O for cpu {cpu:#x}"
+print(f"macOS bundle: Info.plist ({info['CFBundleIdentifier']} {version}), icon, launcher and libraylib.dylib for cpu {cpu:#x}, the fonts")
+PY
+    echo "release check passed"; exit 0 ;;
+esac
 tar -C "$root" -xzf "$archive"
 build=$(find "$root" -mindepth 1 -maxdepth 1 -type d | head -1)
 exe="$build/skyway-stunts"
