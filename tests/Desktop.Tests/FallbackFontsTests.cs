@@ -11,6 +11,7 @@ public sealed class FallbackFontsTests
     public void The_pattern_asks_for_a_sans_serif_font_with_every_codepoint()
     {
         Assert.Equal("sans-serif:style=Regular:charset=5c71 3b1 1d400", FallbackFonts.Pattern([0x5C71, 0x3B1, 0x1D400]));
+        Assert.Equal("sans-serif:style=Bold:charset=5c71", FallbackFonts.Pattern([0x5C71], bold: true));
     }
 
     [Fact]

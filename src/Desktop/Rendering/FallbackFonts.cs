@@ -25,6 +25,9 @@ public sealed class FallbackFonts
     /// <summary>The lookup through fontconfig: fc-match's best sans-serif font for the codepoints.</summary>
     public static string? AskFontconfig(IReadOnlyList<int> codepoints, DateTime deadline) => FontLibrary.FindFont(Pattern(codepoints), deadline);
 
+    /// <summary>The same for bold text: fc-match's best bold sans-serif font.</summary>
+    public static string? AskFontconfigBold(IReadOnlyList<int> codepoints, DateTime deadline) => FontLibrary.FindFont(Pattern(codepoints, bold: true), deadline);
+
     /// <summary>How many lookups have been made.</summary>
     public int Lookups { get; private set; }
 
@@ -76,10 +79,10 @@ public sealed class FallbackFonts
         return again;
     }
 
-    /// <summary>The fc-match pattern for a sans-serif font with every one of <paramref name="codepoints"/>.</summary>
-    public static string Pattern(IReadOnlyList<int> codepoints)
+    /// <summary>The fc-match pattern for a sans-serif font, regular or bold, with every one of <paramref name="codepoints"/>.</summary>
+    public static string Pattern(IReadOnlyList<int> codepoints, bool bold = false)
     {
-        var sb = new System.Text.StringBuilder("sans-serif:style=Regular:charset=");
+        var sb = new System.Text.StringBuilder(bold ? "sans-serif:style=Bold:charset=" : "sans-serif:style=Regular:charset=");
         for (int i = 0; i < codepoints.Count; i++)
         {
             if (i > 0) sb.Append(' ');

@@ -33,7 +33,8 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly string? _regularPath, _boldPath;
     private readonly Dictionary<int, Atlas> _atlases = new();
     private readonly GlyphSet _glyphs = new();
-    private readonly FallbackFonts _fallback;
+    // Bold text takes its missing glyphs from a bold font where the machine has one.
+    private readonly FallbackFonts _regularFallback, _boldFallback;
 
     /// <summary>The most the whole font lookup may take: a hung fc-match (a font cache rebuilt on a slow disk)
     /// costs the built-in font, never the start.</summary>
@@ -46,16 +47,19 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         var deadline = DateTime.UtcNow + LookupBudget;
         bool fontconfig = HasFontconfig();
+        var folders = fontconfig ? null : SystemFontFolders.ForThisMachine();
         _regularPath = ShippedFonts.Find(shippedFolder, ShippedFonts.RegularFile);
         if (_regularPath == null && fontconfig) _regularPath = FindFont("sans-serif:style=Regular", deadline);
-        if (_regularPath != null && TryMake(_regularPath, BakeSize, out var regular)) Keep(false, BakeSize, regular);
+        // These first atlases hold the base set only, so they never ask the fallbacks made below.
+        if (_regularPath != null && TryMake(_regularPath, false, BakeSize, out var regular)) Keep(false, BakeSize, regular);
         else _regularPath = null;
         if (_regularPath == null) _boldPath = null;
         else if (ShippedFonts.Find(shippedFolder, ShippedFonts.BoldFile) is { } shippedBold && Path.GetDirectoryName(shippedBold) == Path.GetDirectoryName(_regularPath)) _boldPath = shippedBold;
         else _boldPath = fontconfig ? FindFont("sans-serif:style=Bold", deadline) : null;
-        if (_boldPath != null && TryMake(_boldPath, BakeSize, out var bold)) Keep(true, BakeSize, bold);
+        if (_boldPath != null && TryMake(_boldPath, true, BakeSize, out var bold)) Keep(true, BakeSize, bold);
         else _boldPath = _regularPath;
-        _fallback = new FallbackFonts(_regularPath, fontconfig ? FallbackFonts.AskFontconfig : SystemFontFolders.ForThisMachine().Find);
+        _regularFallback = new FallbackFonts(_regularPath, fontconfig ? FallbackFonts.AskFontconfig : folders!.Find);
+        _boldFallback = new FallbackFonts(_boldPath, fontconfig ? FallbackFonts.AskFontconfigBold : folders!.Find);
         bool own = _regularPath != null && Path.GetDirectoryName(_regularPath) == Path.GetFullPath(shippedFolder).TrimEnd(Path.DirectorySeparatorChar);
         Log.Write(_regularPath == null
             ? "Text is drawn with the built-in font: no TrueType font was found."
@@ -104,7 +108,7 @@ public sealed unsafe class FontLibrary : IDisposable
         if (path == null) return Raylib.GetFontDefault();
         int key = (bold ? 1 << 16 : 0) | size;
         if (_atlases.TryGetValue(key, out var atlas) && atlas.Version == _glyphs.Version) return atlas.Font;
-        if (!TryMake(path, size, out var font))
+        if (!TryMake(path, bold, size, out var font))
         {
             // Keep what there was rather than lose the text: a stale atlas draws the new glyphs as "?".
             if (atlas != null) { atlas.Version = _glyphs.Version; return atlas.Font; }
@@ -167,8 +171,9 @@ public sealed unsafe class FontLibrary : IDisposable
 
     // Makes the atlas of every codepoint in the set at bakeSize from the font at path, the glyphs it lacks from
     // the fallback font; false when the font cannot be loaded.
-    private bool TryMake(string path, int bakeSize, out Font font)
+    private bool TryMake(string path, bool bold, int bakeSize, out Font font)
     {
+        var fallback = bold ? _boldFallback : _regularFallback;
         var cps = _glyphs.ToArray();
         font = Raylib.LoadFontEx(path, bakeSize, cps, cps.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
@@ -183,9 +188,9 @@ public sealed unsafe class FontLibrary : IDisposable
             if (IsEmpty(font.Glyphs[i])) (missing ??= new()).Add(font.Glyphs[i].Value);
         if (missing == null) return true;
         // A few rounds at most: each asks again only about what the fonts found before turned out to lack.
-        for (int round = 0; round < 4 && _fallback != null && missing.Count > 0; round++)
+        for (int round = 0; round < 4 && missing.Count > 0; round++)
         {
-            foreach (string other in _fallback.For(missing))
+            foreach (string other in fallback.For(missing))
             {
                 font = Merge(font, other, bakeSize, missing);
                 missing.Clear();
@@ -193,7 +198,7 @@ public sealed unsafe class FontLibrary : IDisposable
                     if (IsEmpty(font.Glyphs[i])) missing.Add(font.Glyphs[i].Value);
                 if (missing.Count == 0) break;
             }
-            if (missing.Count == 0 || !_fallback.Missed(missing)) break;
+            if (missing.Count == 0 || !fallback.Missed(missing)) break;
         }
         // Whatever is still missing draws as "?", not as nothing.
         for (int i = _glyphs.BaseCount; i < font.GlyphCount; i++)
