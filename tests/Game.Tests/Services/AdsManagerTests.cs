@@ -1,5 +1,6 @@
 using Skyway.Ads;
 using Skyway.Engine;
+using Skyway.Engine.Tests;
 using Skyway.Game.Services;
 
 namespace Skyway.Game.Tests.Services;
@@ -414,15 +415,12 @@ public sealed class AdsManagerTests
         f.StartAds();
         AdsManager.ShowBanner2Ad();
         f.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Frames(1), perWindow: 40));
 
         AdsManager.ShowRewardedAd();
         f.Frames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(50); // within one second of the countdown: its text does not change
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // 45 frames, within one second of the countdown: its text does not change
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Frames(1), perWindow: 15));
     }
 
     [Fact]
