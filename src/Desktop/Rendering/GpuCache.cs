@@ -7,9 +7,9 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes and textures, keyed by the object and refreshed when its Version moves.
-/// Copies outlive the scene that uploaded them while they fit in a budget (<see cref="GpuResidency"/>), so the
-/// menu and a level going back and forth upload nothing again; past the budget, scene starts let the least
-/// recently drawn go, so scene changes do not pile up video memory.
+/// What either of the last two scenes drew stays uploaded while it fits in a budget (<see cref="GpuResidency"/>),
+/// so the menu and a level going back and forth upload nothing again; the rest goes when a scene starts, so scene
+/// changes do not pile up video memory.
 /// </summary>
 public sealed unsafe class GpuCache : IDisposable
 {
