@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skyway.Engine;
 
 namespace Skyway.Desktop.Scripting;
 
@@ -62,6 +63,13 @@ public static class ScriptParser
                     _ => throw new ScriptParseException(line, $"key needs press, down or up after the key name, not '{mode}'"),
                 };
                 return new ScriptStep(line, source, kind) { Key = key, Name = name };
+            }
+            case "press":
+            {
+                string name = r.Rest("an ACTION");
+                if (!InputActionNames.TryParse(name, out var action))
+                    throw new ScriptParseException(line, $"unknown action '{name}'; the actions are {InputActionNames.Known}");
+                return new ScriptStep(line, source, ScriptStepKind.ActionPress) { Action = action, Name = name };
             }
             case "hold":
             {

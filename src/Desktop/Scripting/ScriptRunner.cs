@@ -127,6 +127,11 @@ public sealed class ScriptRunner
                 input.SetKey(step.Key, false);
                 _framesLeft = 1;
                 return true;
+            case ScriptStepKind.ActionPress:
+                // Whatever the action is bound to: a press for one frame, let go in the next.
+                input.Actions.Tap(step.Action);
+                _framesLeft = 1;
+                return true;
             case ScriptStepKind.KeyDown:
                 input.SetKey(step.Key, true);
                 return false;

@@ -11,6 +11,7 @@ public enum ScriptStepKind
     KeyDown,
     KeyUp,
     Hold,
+    ActionPress,
     SetInt,
     SetString,
     ExpectScene,
