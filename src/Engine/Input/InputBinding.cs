@@ -39,7 +39,7 @@ public readonly record struct InputBinding(InputSource Source, int Code, Key Mod
                 if (plus > 0) { keyName = name[..plus]; modifierName = name[(plus + 1)..]; }
                 if (!TryName(keyName, out Key key) || key is Key.None or Key.Count) return false;
                 var modifier = Key.None;
-                if (modifierName.Length > 0 && (!TryName(modifierName, out modifier) || modifier is Key.None or Key.Count)) return false;
+                if (plus > 0 && (!TryName(modifierName, out modifier) || modifier is Key.None or Key.Count)) return false;
                 binding = OfKey(key, modifier);
                 return true;
             }
