@@ -38,6 +38,7 @@ public static class GameplayScene
         var manager = managerGo.AddComponent<GamePlay_Manager>();
         managerGo.AddComponent<onoff>();
         managerGo.AddComponent<PauseKey>().Manager = manager;
+        managerGo.AddComponent<PauseWhenAway>().Manager = manager;
 
         // Shown under the result panel from the moment the screen is dark.
         var finishRibbon = UiKit.Image("FinishRibbon", ct, GameSprites.Get(GameSprites.Ribbon), Palette.Gold, UiKit.Bottom, new(0f, 40f), new(440f, 64f));

@@ -42,6 +42,9 @@ public sealed class InputState
     public float ScrollDelta { get; set; }
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The window is in front and not minimised, as the host last saw it (a headless run always is).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Characters typed during the last frame, for text inputs.</summary>
     public string TypedText { get; private set; } = "";
 
