@@ -2,7 +2,7 @@ using Skyway.Engine;
 
 namespace Skyway.Ads;
 
-/// <summary>Gives the overlay its frame: the rewarded countdown runs on real (unscaled) time; the back action (Escape, a pad's B) closes a full-screen ad.</summary>
+/// <summary>Gives the overlay its frame: the rewarded countdown runs on real (unscaled) time; the keys and pad reach a full-screen ad's close.</summary>
 internal sealed class AdOverlayDriver : Behaviour
 {
     public AdOverlay? Overlay;
@@ -11,6 +11,6 @@ internal sealed class AdOverlayDriver : Behaviour
     {
         if (Overlay == null) return;
         Overlay.Tick(Time.UnscaledDelta);
-        if (Overlay.Showing != null && Runtime.Input.Actions.PressedUnblocked(InputAction.Back)) Overlay.CloseFromBackKey();
+        Overlay.ReadKeys(Runtime.Input.Actions);
     }
 }
