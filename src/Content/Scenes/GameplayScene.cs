@@ -106,6 +106,11 @@ public static class GameplayScene
         if (ContentOptions.Autoplay && level < levels.Length)
             AutopilotDriver.Attach(players[vehicle].GameObject, LevelLibrary.Route(mode, level));
 
+        // Keys and pad reach the pause and result panels' buttons, never the driving screen's.
+        MenuKeyboard.Build(ct).WorksWhen = () =>
+            manager.Pasue_Panel is { ActiveInHierarchy: true } || manager.Complete_Panel is { ActiveInHierarchy: true }
+            || manager.Fail_Panel is { ActiveInHierarchy: true } || manager.Revive_Panel is { ActiveInHierarchy: true };
+
         AudioPlayers.Build();
     }
 

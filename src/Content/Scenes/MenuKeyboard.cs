@@ -23,6 +23,12 @@ public sealed class MenuKeyboard : Behaviour
     private readonly List<Selectable> _buttons = new(32);
     private readonly List<Vector2> _centres = new(32);
 
+    /// <summary>
+    /// When set, the ring works only while this holds (in a level: while a panel is up, not while driving, when the
+    /// same keys and stick steer and A is the handbrake).
+    /// </summary>
+    public Func<bool>? WorksWhen { get; set; }
+
     /// <summary>The button or text input with the focus ring, if any.</summary>
     public Selectable? Focused => _focused;
 
@@ -43,6 +49,11 @@ public sealed class MenuKeyboard : Behaviour
 
     protected override void Update()
     {
+        if (WorksWhen != null && !WorksWhen())
+        {
+            _focused = null;
+            return;
+        }
         var ui = Runtime.Ui;
         bool typing = ui.FocusedInput != null;
         var actions = Input.Actions;

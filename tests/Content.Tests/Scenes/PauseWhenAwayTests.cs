@@ -89,5 +89,60 @@ public sealed class PauseWhenAwayTests
         h.Run(0.05f);
         Assert.False(Paused(h));
         Assert.Equal(CurrentGameStatus.GamePlay, h.Manager._GameStatus);
+
+        // B steps out of the pause panel too; in play it does not pause.
+        input.SetGamepadButton(GamepadButton.East, true);
+        h.Run(0.05f);
+        input.SetGamepadButton(GamepadButton.East, false);
+        h.Run(0.05f);
+        Assert.False(Paused(h));
+        input.SetGamepadButton(GamepadButton.Start, true);
+        h.Run(0.05f);
+        input.SetGamepadButton(GamepadButton.Start, false);
+        h.Run(0.05f);
+        Assert.True(Paused(h));
+        input.SetGamepadButton(GamepadButton.East, true);
+        h.Run(0.05f);
+        input.SetGamepadButton(GamepadButton.East, false);
+        h.Run(0.05f);
+        Assert.False(Paused(h));
+    }
+}
+
+/// <summary>The pause and result panels of a level by pad: the focus ring works there, never while driving.</summary>
+[Collection("Runtime")]
+public sealed class LevelPanelsByPadTests
+{
+    private static void Tap(SceneHarness h, GamepadButton button)
+    {
+        h.Runtime.Input.SetGamepadButton(button, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        h.Runtime.Input.SetGamepadButton(button, false);
+        h.Runtime.Frame(SceneHarness.Frame);
+    }
+
+    [Theory]
+    [InlineData("Resume", "GamePlay0")]
+    [InlineData("Menu", "MainMenu")]
+    public void Start_pauses_and_the_pad_presses_the_pause_panels_buttons(string button, string scene)
+    {
+        var h = SceneHarness.Load("GamePlay0");
+        Assert.True(h.RunUntil(() => h.Manager.GamePlay_Panel!.ActiveInHierarchy, 10f));
+        var keys = GameObject.FindFirstObjectOfType<Skyway.Content.Scenes.MenuKeyboard>()!;
+        // While driving the d-pad and bumpers focus nothing, so A stays the handbrake.
+        Tap(h, GamepadButton.RightShoulder);
+        Tap(h, GamepadButton.DpadLeft);
+        Assert.Null(keys.Focused);
+
+        Tap(h, GamepadButton.Start);
+        Assert.True(h.Manager.Pasue_Panel!.ActiveInHierarchy);
+        for (int i = 0; i < 20 && keys.Focused?.Name != button; i++) Tap(h, GamepadButton.RightShoulder);
+        Assert.Equal(button, keys.Focused?.Name);
+        Tap(h, GamepadButton.South);
+        // The way out fills its loading bar first.
+        if (button == "Menu") h.RunUntil(() => h.Runtime.Scenes.ActiveScene.Name == scene, 20f);
+        else h.Run(0.5f);
+        Assert.Equal(scene, h.Runtime.Scenes.ActiveScene.Name);
+        if (button == "Resume") Assert.Equal(CurrentGameStatus.GamePlay, h.Manager._GameStatus);
     }
 }
