@@ -50,6 +50,17 @@ public class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("pad A press", GamepadButton.South, ScriptStepKind.PadPress)]
+    [InlineData("pad dpaddown down", GamepadButton.DpadDown, ScriptStepKind.PadDown)]
+    [InlineData("pad Start up", GamepadButton.Start, ScriptStepKind.PadUp)]
+    [InlineData("pad Back press", GamepadButton.Select, ScriptStepKind.PadPress)]
+    public void Pad_steps_name_a_button_by_its_engine_or_face_name(string line, GamepadButton button, ScriptStepKind kind)
+    {
+        var step = ScriptParser.ParseLine(line, 1)!;
+        Assert.Equal((kind, button), (step.Kind, step.Button));
+    }
+
+    [Theory]
     [InlineData("press Pause", InputAction.Pause)]
     [InlineData("press confirm", InputAction.Confirm)]
     [InlineData("press  NavigateDown ", InputAction.NavigateDown)]
@@ -92,6 +103,10 @@ public class ScriptParserTests
     [InlineData("key Hyper press", "unknown key 'Hyper'")]
     [InlineData("hold Space", "missing SECONDS")]
     [InlineData("press", "missing an ACTION")]
+    [InlineData("pad Z press", "unknown pad button 'Z'; the buttons are South, East")]
+    [InlineData("pad Count press", "unknown pad button 'Count'")]
+    [InlineData("pad A", "missing press, down or up")]
+    [InlineData("pad A tap", "pad needs press, down or up")]
     [InlineData("press Jump", "unknown action 'Jump'; the actions are Throttle, Brake, SteerLeft")]
     [InlineData("press 3", "unknown action '3'")]
     [InlineData("set float x 1", "set needs 'int' or 'string'")]

@@ -93,6 +93,10 @@ public sealed class ScriptRunner
                 }
                 else done = true;
                 break;
+            case ScriptStepKind.PadPress:
+                input.SetGamepadButton(step.Button, false);
+                done = _phase++ > 0;
+                break;
             default:
                 done = --_framesLeft <= 0;
                 break;
@@ -132,6 +136,18 @@ public sealed class ScriptRunner
                 input.Actions.Tap(step.Action);
                 _framesLeft = 1;
                 return true;
+            case ScriptStepKind.PadPress:
+                // A pad button is read as it is held at each frame: down for one frame, then up for one, so the
+                // next press is a fresh one.
+                input.SetGamepadButton(step.Button, true);
+                _phase = 0;
+                return true;
+            case ScriptStepKind.PadDown:
+                input.SetGamepadButton(step.Button, true);
+                return false;
+            case ScriptStepKind.PadUp:
+                input.SetGamepadButton(step.Button, false);
+                return false;
             case ScriptStepKind.KeyDown:
                 input.SetKey(step.Key, true);
                 return false;

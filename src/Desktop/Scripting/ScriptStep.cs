@@ -24,6 +24,7 @@ public sealed class ScriptStep
     public string Text { get; init; } = "";
     public Key Key { get; init; }
     public InputAction Action { get; init; }
+    public GamepadButton Button { get; init; }
     public int Count { get; init; }
     public int IntValue { get; init; }
     public float Seconds { get; init; }
