@@ -147,6 +147,7 @@ public class InputFieldPadTests
     [InlineData("Jo", "RR", 3, "JoA")]
     [InlineData("J.", "U", 0, "JA")]
     [InlineData("J!", "U", 0, "JA")]
+    [InlineData("A", "D", 0, ".")]
     public void The_pad_spells_into_a_focused_field(string start, string presses, int limit, string expected)
     {
         var f = new UiFixture();
