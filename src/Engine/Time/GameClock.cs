@@ -35,14 +35,18 @@ public sealed class GameClock
         set => _timeScale = float.IsFinite(value) && value >= 0f ? value : _timeScale;
     }
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>
+    /// Starts a frame of <paramref name="realDelta"/> real seconds. A held frame (the game held under a
+    /// full-screen ad) moves real time on but not scaled time, whatever the time scale, which stays as the game set it.
+    /// </summary>
+    internal void BeginFrame(float realDelta, bool held = false)
     {
         _begunFrame = FrameCount;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealtimeSinceStartup += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledTime += UnscaledDeltaTime;
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale;
         Time += DeltaTime;
     }
 }

@@ -135,6 +135,24 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     }
 
     [Fact]
+    public void A_tried_vehicle_waits_for_its_video_to_close_before_its_level_loads()
+    {
+        var h = InShowroom(0, vehicle: 4);
+        h.Scene.StartAds();
+        h.Press("TryVehicle");
+        Assert.True(h.Scene.RunUntilReal(() => Skyway.Game.Services.AdsManager.IsShowingFullScreenAd), "no rewarded video came up");
+        // Earned after 5 s; the video stays up well past the 3 s the level waits for.
+        h.Run(9f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.Equal(Menu_Manager.RewardNone, h.M.rewardint);
+
+        h.Scene.Click(h.One("CloseAd").GetComponent<Button>()!);
+        h.Run(2.5f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.True(h.Scene.RunUntil(() => SceneManager.GetActiveScene().Name == "GamePlay0", 1f), "the tried level never loaded");
+    }
+
+    [Fact]
     public void Without_a_video_to_show_trying_a_vehicle_does_nothing_more()
     {
         var h = InShowroom(0, vehicle: 4);
