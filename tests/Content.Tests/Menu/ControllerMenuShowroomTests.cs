@@ -135,6 +135,18 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_in_the_three_seconds_before_the_level_opens_no_screen_under_the_loading_panel()
+    {
+        var h = InShowroom(0);
+        h.Press("StoreNext");
+        h.Run(1f);
+        h.Key(Key.Escape);
+        Assert.Equal(CurrentStatus.VehicleSelection, h.M._CurrentPanel);
+        Assert.True(h.M.vehicleSelection_panel!.ActiveSelf, "the back key opened the level list while the level loads");
+        Assert.True(h.Scene.RunUntil(() => SceneManager.GetActiveScene().Name == "GamePlay0", 2.5f), "the level never loaded");
+    }
+
+    [Fact]
     public void A_tried_vehicle_waits_for_its_video_to_close_before_its_level_loads()
     {
         var h = InShowroom(0, vehicle: 4);

@@ -97,6 +97,30 @@ public sealed class AdHoldsTheLevelTests
     }
 
     [Fact]
+    public void The_loading_bar_behind_a_leaving_buttons_interstitial_waits_for_it()
+    {
+        var h = Level();
+        var m = h.Manager;
+        Assert.True(h.RunUntil(() => m.GamePlay_Panel!.ActiveSelf, 8f));
+        m.onPauseBtn();
+        Assert.True(h.RunUntilReal(() => AdsManager.IsShowingFullScreenAd), "the pause panel showed no interstitial");
+        CloseAd(h);
+        Assert.True(h.RunUntilReal(() => AdsManager._interstitialAd is { } ad && ad.CanShowAd()), "no fresh interstitial");
+        var pause = m.Pasue_Panel!.GetComponent<Skyway.Game.Panels.PausePanel>()!;
+        var restart = SceneHarness.Child(SceneHarness.Child(m.Pasue_Panel, "PauseMenu"), "Restart").GetComponent<Button>()!;
+        h.Click(restart);
+        Assert.True(AdsManager.IsShowingFullScreenAd, "the leaving button showed no interstitial");
+        float filled = pause._progressBar!.FillAmount;
+
+        h.Run(20f);
+        Assert.Equal(filled, pause._progressBar.FillAmount);
+        Assert.Equal("GamePlay0", SceneManager.GetActiveScene().Name);
+        var level = h.Runtime.Scenes.ActiveScene;
+        CloseAd(h);
+        Assert.True(h.RunUntil(() => h.Runtime.Scenes.ActiveScene != level, 20f), "the level never restarted after the ad");
+    }
+
+    [Fact]
     public void The_interstitial_of_the_pause_panel_closes_onto_a_level_still_paused()
     {
         var h = Level();
