@@ -9,6 +9,7 @@ using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Vehicles;
 
 namespace Skyway.TestSupport;
@@ -60,6 +61,8 @@ public static class SceneTrial
             Menu_Manager.Current_Level = level;
             Menu_Manager.CurrentVehicle = vehicle;
             ContentOptions.Autoplay = true;
+            // A level run under the autopilot, as with --offline: no ad comes up over the result panel.
+            RemoteConfiguration.SimulatedSettings.Offline = true;
             return Drive(runtime, prefs, mode, level, vehicle, maxSimSeconds);
         }
         finally
