@@ -105,7 +105,7 @@ public sealed class GameRuntime
     {
         Clock.BeginFrame(realDelta, IsHeld);
         Input.BeginFrame();
-        MainThread.Drain(Clock.RealtimeSinceStartup);
+        MainThread.Drain(Clock.RealtimeAsDouble);
 
         Ui.Dispatch();
         if (IsHeld) _whileHeld?.Invoke(Clock.UnscaledDeltaTime);
@@ -135,7 +135,7 @@ public sealed class GameRuntime
             _accumulator -= fixedDt;
             steps++;
             Clock.InFixedStep = true;
-            Clock.FixedTime += fixedDt;
+            Clock.FixedTimeAsDouble += fixedDt;
             Lifecycle.FixedList.Walk(static b => b.FixedUpdate());
             Physics.Step(fixedDt);
             Physics.DispatchReports();
