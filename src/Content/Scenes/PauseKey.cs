@@ -3,7 +3,11 @@ using Skyway.Game.Play;
 
 namespace Skyway.Content.Scenes;
 
-/// <summary>The pause action (Escape, a pad's Start): it pauses a running level and resumes a paused one, as the buttons do; back resumes too.</summary>
+/// <summary>
+/// The pause action (Escape, a pad's Start): it pauses a running level and resumes a paused one, as the buttons do;
+/// back (a pad's B) resumes too. Once the level is being left the actions read as not pressed (the input state's
+/// rule), so it never resumes a way out.
+/// </summary>
 public sealed class PauseKey : Behaviour
 {
     public GamePlay_Manager? Manager;

@@ -154,10 +154,10 @@ public class InputActionsTests
     }
 
     [Fact]
-    public void A_covering_overlay_blocks_the_game_but_not_its_own_read()
+    public void A_held_game_reads_no_actions_but_its_cover_reads_its_own()
     {
         _input.SetGamepadButton(GamepadButton.East, true);
-        _input.KeysBlocked = true;
+        _input.Held = true;
         Frame();
         Assert.False(Actions.Pressed(InputAction.Back));
         Assert.False(Actions.Held(InputAction.Back));
