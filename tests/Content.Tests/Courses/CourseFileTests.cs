@@ -136,6 +136,31 @@ public class CourseFileTests
     }
 
     [Fact]
+    public void A_refused_file_in_a_folder_stops_none_of_the_others()
+    {
+        string folder = Directory.CreateTempSubdirectory("skyway-courses-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "a-good.json"), Course());
+            File.WriteAllText(Path.Combine(folder, "b-broken.json"), Course()[..60]);
+            using (var mk = Process.Start("mkfifo", Path.Combine(folder, "c-pipe.json"))!) mk.WaitForExit();
+            File.WriteAllText(Path.Combine(folder, "d-good.json"), Course().Replace("Test run", "Second"));
+            File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a course");
+            var loads = CourseFolder.LoadAll(folder, out var problem);
+            Assert.Null(problem);
+            Assert.Equal(["Test run", null, null, "Second"], loads.Select(l => l.Course?.Name));
+            Assert.Contains("not valid JSON", loads[1].Error!.Rule, StringComparison.Ordinal);
+            Assert.Contains("it is a pipe", loads[2].Error!.Rule, StringComparison.Ordinal);
+            Assert.Empty(CourseFolder.LoadAll(Path.Combine(folder, "none"), out problem));
+            Assert.EndsWith("there is no such folder", problem, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_course_written_and_read_back_is_the_same_course()
     {
         var first = Load(Course(extra: "\n  \"width\": 12.5,\n  \"cruise\": 101.25,", pieces: """
