@@ -48,7 +48,10 @@ public sealed record CourseCrossing(int FirstPiece, int SecondPiece, float Dista
                         if (path[j].Distance - path[i].Distance < apart * MathF.PI * 0.5f) continue;
                         Vector3 d = path[i].Position - q;
                         if (MathF.Abs(d.Y) >= Clearance || d.X * d.X + d.Z * d.Z >= apart * apart) continue;
-                        return new CourseCrossing(layout.PieceAt(i), layout.PieceAt(j), path[j].Distance, q);
+                        // A loop's climb and fall meet on the map, never on the road: its exit is set beside its entry.
+                        int first = layout.PieceAt(i), second = layout.PieceAt(j);
+                        if (first == second && second < layout.Blueprint.Pieces.Count && layout.Blueprint.Pieces[second].Kind == PieceKind.Loop) continue;
+                        return new CourseCrossing(first, second, path[j].Distance, q);
                     }
                 }
             }

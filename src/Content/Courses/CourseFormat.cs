@@ -31,21 +31,26 @@ public static class CourseFormat
     public const float MinWidth = 3f, MaxWidth = 30f;
     public const float MinCruise = 30f, MaxCruise = 250f;
 
-    internal const string FinishKind = "finish";
+    public const string FinishKind = "finish";
 
     /// <summary>What a number of a piece sets.</summary>
-    internal enum Field { Length, Angle, Radius, Rise, Bank, Width, Speed }
+    public enum Field { Length, Angle, Radius, Rise, Bank, Width, Speed }
 
     /// <summary>One number of a piece: its name in the file, its range, and the value it takes when left out (null: required).</summary>
-    internal readonly record struct Param(string Name, Field Field, float Min, float Max, float? Default = null, bool NonZero = false);
+    public readonly record struct Param(string Name, Field Field, float Min, float Max, float? Default = null, bool NonZero = false);
 
-    /// <summary>A piece kind as the file names it: the compiler's kind, the cross-section it comes with and its own numbers.</summary>
-    internal sealed record PieceSpec(string Name, PieceKind Kind, SurfaceKind Surface, bool Boost, Param[] Own);
+    /// <summary>
+    /// A piece kind as the file names it: the compiler's kind, the cross-section it comes with and its own numbers
+    /// (what an editor's palette and sliders offer).
+    /// </summary>
+    public sealed record PieceSpec(string Name, PieceKind Kind, SurfaceKind Surface, bool Boost, IReadOnlyList<Param> Own);
 
-    internal static readonly Param Width = new("width", Field.Width, MinWidth, MaxWidth);
-    internal static readonly Param Speed = new("speed", Field.Speed, 10f, 250f);
+    public static readonly Param Width = new("width", Field.Width, MinWidth, MaxWidth);
+    public static readonly Param Speed = new("speed", Field.Speed, 10f, 250f);
 
-    internal static readonly PieceSpec[] Pieces =
+    public static IReadOnlyList<PieceSpec> Pieces => PieceTable;
+
+    private static readonly PieceSpec[] PieceTable =
     [
         new("straight", PieceKind.Straight, SurfaceKind.Road, false, [new("length", Field.Length, 1f, 500f)]),
         new("beam", PieceKind.Straight, SurfaceKind.Beam, false, [new("length", Field.Length, 1f, 500f), new("width", Field.Width, MinWidth, MaxWidth, 4f)]),
@@ -102,6 +107,13 @@ public static class CourseFormat
         ("side", -30f, 30f, 0f),
         ("difficulty", 0f, 1f, 0f),
     ];
+
+    /// <summary>A piece's kind as a course file names it ("beam", "helix").</summary>
+    public static string KindName(TrackPiece piece)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        return Array.Find(PieceTable, s => s.Kind == piece.Kind && s.Surface == piece.Surface)?.Name ?? piece.Kind.ToString().ToLowerInvariant();
+    }
 
     internal static string NameOf(PropKind kind)
     {

@@ -27,14 +27,15 @@ public static class CourseLoader
         {
             layout = LevelCompiler.Compile(course!.Blueprint);
         }
-        catch (ArgumentException e)
+        // A shape the ranges let through but the compiler cannot lay out is this file's fault, not the game's.
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException)
         {
             return Refused(source, "$.pieces", "cannot be laid out: " + e.Message);
         }
         if (CourseCrossing.Find(layout) is { } crossing)
         {
             int count = course.Blueprint.Pieces.Count;
-            string Name(int piece) => piece >= count ? $"the finish (piece {piece})" : $"piece {piece} ({course.Blueprint.Pieces[piece].Kind.ToString().ToLowerInvariant()})";
+            string Name(int piece) => piece >= count ? $"the finish (piece {piece})" : $"piece {piece} ({CourseFormat.KindName(course.Blueprint.Pieces[piece])})";
             return Refused(source, $"$.pieces[{crossing.SecondPiece}]",
                 $"the course crosses itself at one height: {Name(crossing.SecondPiece)} runs into {Name(crossing.FirstPiece)} {crossing.Distance:0} m along (roads need {CourseCrossing.Clearance:0} m between them)");
         }

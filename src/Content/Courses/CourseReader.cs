@@ -29,6 +29,8 @@ public static class CourseReader
     {
         course = null;
         error = null;
+        // Editors on Windows start a UTF-8 file with a byte-order mark, which the JSON reader takes for a value.
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         JsonDocument document;
         try
         {
@@ -138,7 +140,7 @@ public static class CourseReader
             finish = true;
             return null;
         }
-        var spec = Array.Find(CourseFormat.Pieces, s => s.Name == kind)
+        var spec = CourseFormat.Pieces.FirstOrDefault(s => s.Name == kind)
             ?? throw new Refusal(at + ".kind", $"unknown piece kind {kindElement.GetRawText()}" + KindList());
 
         var allowed = new List<string> { "kind", "boost", "marks" };

@@ -48,7 +48,7 @@ public static class CourseWriter
 
     private static string Piece(TrackPiece piece)
     {
-        var spec = Array.Find(CourseFormat.Pieces, s => s.Kind == piece.Kind && s.Surface == piece.Surface)
+        var spec = CourseFormat.Pieces.FirstOrDefault(s => s.Kind == piece.Kind && s.Surface == piece.Surface)
             ?? throw new ArgumentException($"A {piece.Kind} piece with a {piece.Surface} surface has no kind in the course format.", nameof(piece));
         var line = new StringBuilder("{ \"kind\": ").Append(Quote(spec.Name));
         bool ownWidth = false, ownSpeed = false;

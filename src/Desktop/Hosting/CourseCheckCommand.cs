@@ -32,7 +32,7 @@ public static class CourseCheckCommand
             return ExitFinished;
         }
         int count = course.Blueprint.Pieces.Count;
-        string piece = drive.Piece >= count ? "the finish" : $"piece {drive.Piece} ({course.Blueprint.Pieces[drive.Piece].Kind.ToString().ToLowerInvariant()})";
+        string piece = drive.Piece >= count ? "the finish" : $"piece {drive.Piece} ({CourseFormat.KindName(course.Blueprint.Pieces[drive.Piece])})";
         stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{summary}: the autopilot did not finish: it {drive.Failure} at {piece}, {drive.Distance:0} m along the course"));
         return ExitNotFinished;

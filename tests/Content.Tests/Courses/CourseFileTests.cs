@@ -73,7 +73,7 @@ public class CourseFileTests
             { "kind": "straight", "length": 80 }, { "kind": "turn", "angle": 180, "radius": 15 }, { "kind": "straight", "length": 40 },
             { "kind": "turn", "angle": 180, "radius": 15 }, { "kind": "straight", "length": 80 }, { "kind": "finish" }
             """), "$.pieces[3]", "the course crosses itself at one height: piece 3 (turn) runs into piece 0 (straight)" },
-        { "flat helix", Course(pieces: """{ "kind": "straight", "length": 40 }, { "kind": "helix", "angle": 360, "radius": 30, "rise": 2 }, { "kind": "finish" }"""), "$.pieces", "crosses itself at one height" },
+        { "helix without headroom", Course(pieces: """{ "kind": "straight", "length": 40 }, { "kind": "helix", "angle": 720, "radius": 30, "rise": 8 }, { "kind": "finish" }"""), "$.pieces[1]", "crosses itself at one height: piece 1 (helix) runs into piece" },
         { "prop off the course", Course(props: """{ "kind": "door", "piece": 4 }"""), "$.props[0].piece", "a prop stands on a piece from 0 to 3 (not the finish)" },
         { "unknown prop", Course(props: """{ "kind": "dragon", "piece": 1 }"""), "$.props[0].kind", "unknown prop kind \"dragon\"" },
         { "newer format", Course(format: "2"), "$.format", "format 2 is newer than this game reads (format 1)" },
@@ -99,6 +99,46 @@ public class CourseFileTests
         Assert.StartsWith(place, error.Place, StringComparison.Ordinal);
         Assert.Contains(rule, error.Rule, StringComparison.Ordinal);
         Assert.StartsWith($"test.json: {error.Place}: ", error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Every piece kind with each of its numbers at the ends of its range: refused or laid out, never an exception.</summary>
+    [Fact]
+    public void Numbers_at_the_ends_of_their_ranges_never_break_the_loader()
+    {
+        // Middling numbers for each kind, one of them moved to an end at a time.
+        var middling = new Dictionary<string, float[]>
+        {
+            ["straight"] = [40], ["beam"] = [40, 5], ["turn"] = [60, 45, 6], ["slope"] = [60, 8], ["jump"] = [12, 80],
+            ["loop"] = [10, 95], ["helix"] = [360, 30, 14, 12],
+        };
+        var texts = new List<string>();
+        foreach (var spec in CourseFormat.Pieces)
+        {
+            for (int k = 0; k < spec.Own.Count; k++)
+            {
+                foreach (float end in new[] { spec.Own[k].Min, spec.Own[k].Max })
+                {
+                    var numbers = spec.Own.Select((p, n) => $"\"{p.Name}\": {(n == k ? end : middling[spec.Name][n]):R}");
+                    texts.Add(Course(pieces: $$"""{ "kind": "straight", "length": 40 }, { "kind": "{{spec.Name}}", {{string.Join(", ", numbers)}} }, { "kind": "straight", "length": 40 }, { "kind": "finish" }"""));
+                }
+            }
+        }
+        int loaded = 0;
+        foreach (string text in texts)
+        {
+            var load = Load(text);
+            Assert.True(load.Loaded == (load.Error == null) && load.Loaded == (load.Layout != null), text);
+            if (load.Loaded) loaded++;
+        }
+        Assert.True(loaded > texts.Count / 2, $"{loaded} of {texts.Count} loaded");
+        // The tightest loop on the widest road of a theme: its climb and fall pass each other on the map, not on the road.
+        var loop = Load(Course(pieces: """{ "kind": "straight", "length": 40 }, { "kind": "loop", "radius": 6, "speed": 60 }, { "kind": "straight", "length": 40 }, { "kind": "finish" }"""));
+        Assert.True(loop.Loaded, loop.Error?.Message);
+        // A byte-order mark, as Windows editors write one, is not part of the JSON.
+        Assert.True(CourseLoader.FromBytes(Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(Course())).ToArray(), "test.json").Loaded);
+        // Bytes that are not UTF-8 are bad JSON, placed like any other.
+        var bytes = CourseLoader.FromBytes(new byte[] { (byte)'{', 0xFF, 0xFE, (byte)'}' }, "test.json");
+        Assert.StartsWith("test.json: line 1, column ", bytes.Error?.Message, StringComparison.Ordinal);
     }
 
     [Fact]
