@@ -33,34 +33,22 @@ public static class CourseFormat
 
     public const string FinishKind = "finish";
 
-    /// <summary>What a number of a piece sets.</summary>
-    public enum Field { Length, Angle, Radius, Rise, Bank, Width, Speed }
-
-    /// <summary>One number of a piece: its name in the file, its range, and the value it takes when left out (null: required).</summary>
-    public readonly record struct Param(string Name, Field Field, float Min, float Max, float? Default = null, bool NonZero = false);
-
-    /// <summary>
-    /// A piece kind as the file names it: the compiler's kind, the cross-section it comes with and its own numbers
-    /// (what an editor's palette and sliders offer).
-    /// </summary>
-    public sealed record PieceSpec(string Name, PieceKind Kind, SurfaceKind Surface, bool Boost, IReadOnlyList<Param> Own);
-
-    public static readonly Param Width = new("width", Field.Width, MinWidth, MaxWidth);
-    public static readonly Param Speed = new("speed", Field.Speed, 10f, 250f);
+    public static readonly PieceNumber Width = new("width", PieceField.Width, MinWidth, MaxWidth);
+    public static readonly PieceNumber Speed = new("speed", PieceField.Speed, 10f, 250f);
 
     public static IReadOnlyList<PieceSpec> Pieces => PieceTable;
 
     private static readonly PieceSpec[] PieceTable =
     [
-        new("straight", PieceKind.Straight, SurfaceKind.Road, false, [new("length", Field.Length, 1f, 500f)]),
-        new("beam", PieceKind.Straight, SurfaceKind.Beam, false, [new("length", Field.Length, 1f, 500f), new("width", Field.Width, MinWidth, MaxWidth, 4f)]),
+        new("straight", PieceKind.Straight, SurfaceKind.Road, false, [new("length", PieceField.Length, 1f, 500f)]),
+        new("beam", PieceKind.Straight, SurfaceKind.Beam, false, [new("length", PieceField.Length, 1f, 500f), new("width", PieceField.Width, MinWidth, MaxWidth, 4f)]),
         new("turn", PieceKind.Turn, SurfaceKind.Road, false,
-            [new("angle", Field.Angle, -180f, 180f, NonZero: true), new("radius", Field.Radius, 5f, 500f), new("bank", Field.Bank, 0f, 45f, 0f)]),
-        new("slope", PieceKind.Slope, SurfaceKind.Road, false, [new("length", Field.Length, 10f, 500f), new("rise", Field.Rise, -150f, 150f)]),
-        new("jump", PieceKind.Jump, SurfaceKind.Road, false, [new("gap", Field.Length, 2f, 80f), new("speed", Field.Speed, 30f, 250f)]),
-        new("loop", PieceKind.Loop, SurfaceKind.Walled, true, [new("radius", Field.Radius, 6f, 40f), new("speed", Field.Speed, 40f, 250f)]),
+            [new("angle", PieceField.Angle, -180f, 180f, NonZero: true), new("radius", PieceField.Radius, 5f, 500f), new("bank", PieceField.Bank, 0f, 45f, 0f)]),
+        new("slope", PieceKind.Slope, SurfaceKind.Road, false, [new("length", PieceField.Length, 10f, 500f), new("rise", PieceField.Rise, -150f, 150f)]),
+        new("jump", PieceKind.Jump, SurfaceKind.Road, false, [new("gap", PieceField.Length, 2f, 80f), new("speed", PieceField.Speed, 30f, 250f)]),
+        new("loop", PieceKind.Loop, SurfaceKind.Walled, true, [new("radius", PieceField.Radius, 6f, 40f), new("speed", PieceField.Speed, 40f, 250f)]),
         new("helix", PieceKind.Helix, SurfaceKind.Walled, false,
-            [new("angle", Field.Angle, -1440f, 1440f, NonZero: true), new("radius", Field.Radius, 10f, 300f), new("rise", Field.Rise, -300f, 300f), new("bank", Field.Bank, 0f, 45f, 12f)]),
+            [new("angle", PieceField.Angle, -1440f, 1440f, NonZero: true), new("radius", PieceField.Radius, 10f, 300f), new("rise", PieceField.Rise, -300f, 300f), new("bank", PieceField.Bank, 0f, 45f, 12f)]),
     ];
 
     /// <summary>Piece marks by their name in the file.</summary>
@@ -121,25 +109,25 @@ public static class CourseFormat
         throw new ArgumentOutOfRangeException(nameof(kind), kind, "No file name for this prop kind.");
     }
 
-    internal static float Get(TrackPiece piece, Field field) => field switch
+    internal static float Get(TrackPiece piece, PieceField field) => field switch
     {
-        Field.Length => piece.Length,
-        Field.Angle => piece.Angle,
-        Field.Radius => piece.Radius,
-        Field.Rise => piece.Rise,
-        Field.Bank => piece.Bank,
-        Field.Width => piece.Width,
+        PieceField.Length => piece.Length,
+        PieceField.Angle => piece.Angle,
+        PieceField.Radius => piece.Radius,
+        PieceField.Rise => piece.Rise,
+        PieceField.Bank => piece.Bank,
+        PieceField.Width => piece.Width,
         _ => piece.Speed,
     };
 
-    internal static TrackPiece Set(TrackPiece piece, Field field, float value) => field switch
+    internal static TrackPiece Set(TrackPiece piece, PieceField field, float value) => field switch
     {
-        Field.Length => piece with { Length = value },
-        Field.Angle => piece with { Angle = value },
-        Field.Radius => piece with { Radius = value },
-        Field.Rise => piece with { Rise = value },
-        Field.Bank => piece with { Bank = value },
-        Field.Width => piece with { Width = value },
+        PieceField.Length => piece with { Length = value },
+        PieceField.Angle => piece with { Angle = value },
+        PieceField.Radius => piece with { Radius = value },
+        PieceField.Rise => piece with { Rise = value },
+        PieceField.Bank => piece with { Bank = value },
+        PieceField.Width => piece with { Width = value },
         _ => piece with { Speed = value },
     };
 }

@@ -159,8 +159,8 @@ public static class CourseReader
             else value = param.Default ?? throw new Refusal(at, $"a {spec.Name} needs \"{param.Name}\" ({Range(param.Min, param.Max)})");
             if (param.NonZero && value == 0f) throw new Refusal(place, $"\"{param.Name}\" of a {spec.Name} must not be 0");
             piece = CourseFormat.Set(piece, param.Field, value);
-            ownWidth |= param.Field == CourseFormat.Field.Width;
-            ownSpeed |= param.Field == CourseFormat.Field.Speed;
+            ownWidth |= param.Field == PieceField.Width;
+            ownSpeed |= param.Field == PieceField.Speed;
         }
         if (!ownWidth && fields.ContainsKey("width"))
             piece = piece with { Width = Number(fields, "width", at + ".width", CourseFormat.Width.Min, CourseFormat.Width.Max, 0f) };

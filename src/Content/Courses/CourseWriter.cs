@@ -55,8 +55,8 @@ public static class CourseWriter
         foreach (var param in spec.Own)
         {
             line.Append(", \"").Append(param.Name).Append("\": ").Append(Number(CourseFormat.Get(piece, param.Field)));
-            ownWidth |= param.Field == CourseFormat.Field.Width;
-            ownSpeed |= param.Field == CourseFormat.Field.Speed;
+            ownWidth |= param.Field == PieceField.Width;
+            ownSpeed |= param.Field == PieceField.Speed;
         }
         if (!ownWidth && piece.Width != 0f) line.Append(", \"width\": ").Append(Number(piece.Width));
         if (!ownSpeed && piece.Speed != 0f) line.Append(", \"speed\": ").Append(Number(piece.Speed));
