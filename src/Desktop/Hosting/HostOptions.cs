@@ -14,6 +14,8 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     public int? Frames { get; set; }
     public string? ScriptPath { get; set; }
+    /// <summary>The options file to use instead of the data folder's.</summary>
+    public string? OptionsPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Stats { get; set; }
     /// <summary>No frame cap and no vsync: frames run as fast as they draw.</summary>
@@ -23,6 +25,8 @@ public sealed class HostOptions
     public RemoteSwitches? Remote { get; set; }
     public bool Offline { get; set; }
     public bool Help { get; set; }
+    /// <summary>A course file to check headless (read, then driven by the autopilot), instead of playing.</summary>
+    public string? CheckCoursePath { get; set; }
     /// <summary>Print the version and exit.</summary>
     public bool Version { get; set; }
 

@@ -28,8 +28,23 @@ public sealed class AudioSystem
     public float MasterVolume { get => _master; set => _master = float.IsFinite(value) ? Mathx.Clamp01(value) : _master; }
     private float _master = 1f;
 
+    /// <summary>How loud the game is while its window is in the background (when the options say to pause then).</summary>
+    public const float BackgroundVolume = 0.25f;
+
+    /// <summary>The window is in the background and the options want the game quieter for it.</summary>
+    public bool Quietened => !_runtime.Input.HasFocus && _runtime.Options.PauseWhenUnfocused;
+
+    /// <summary>What the mixer scales every source by: the master volume, lowered while <see cref="Quietened"/>.</summary>
+    public float OutputVolume => Quietened ? _master * BackgroundVolume : _master;
+
     /// <summary>Holds every source where it is (the position does not move; nothing is heard).</summary>
     public bool Paused { get; set; }
+
+    /// <summary>
+    /// Nothing is heard and no position moves: paused, or the game held under a full-screen cover. The sources'
+    /// own settings are left alone, so each plays on from where it was, as it was set, once this ends.
+    /// </summary>
+    public bool Silent => Paused || _runtime.IsHeld;
 
     internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     internal void Remove(AudioSource s) => _sources.Remove(s);
@@ -39,7 +54,7 @@ public sealed class AudioSystem
 
     private void Advance(float seconds, int skipStartedInFrame)
     {
-        if (Paused || !(seconds > 0f)) return;
+        if (Silent || !(seconds > 0f)) return;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(seconds, skipStartedInFrame);
     }
 
