@@ -26,7 +26,7 @@ public static class GameplayScene
         mode = Math.Clamp(mode, 0, SetTitles.Length - 1);
 
         var sun = GameplayWorld.Sun();
-        GameplayWorld.Atmosphere(sun);
+        GameplayWorld.Atmosphere(sun, mode);
         var mood = sun.GameObject.AddComponent<SkyMoodLight>();
         mood.Sun = sun;
 
@@ -82,7 +82,7 @@ public static class GameplayScene
         manager.Levels = levels;
         manager.FinishPatiObject = finishRibbon.GameObject;
         manager.Alter = hud.Alert;
-        manager._SkyBox = SkyLibrary.All;
+        manager._SkyBox = SkyLibrary.ForSet(mode);
         manager.TestMode = testMode;
         manager.TestLevel = 0;
         manager.Testvehicle = 0;
