@@ -23,10 +23,12 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec4 uvTransform;
         out vec3 fragPos;
         out vec2 fragUv;
-        out vec2 fragRawUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef DETAIL
+        out vec2 fragRawUv;
         out vec3 fragLocal;
+        #endif
         #ifdef SHADOWS
         uniform mat4 lightViewProj;
         out vec4 fragShadow;
@@ -36,10 +38,12 @@ public sealed unsafe class LitShader : IDisposable
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragRawUv = vertexTexCoord;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
+            #ifdef DETAIL
+            fragRawUv = vertexTexCoord;
             fragLocal = vertexPosition;
+            #endif
             #ifdef SHADOWS
             fragShadow = lightViewProj * world;
             #endif
@@ -50,10 +54,12 @@ public sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         in vec3 fragPos;
         in vec2 fragUv;
-        in vec2 fragRawUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef DETAIL
+        in vec2 fragRawUv;
         in vec3 fragLocal;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -63,7 +69,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         uniform vec4 emission;
-        uniform vec4 finish;         // kind, time in seconds, 0, 0
+        uniform vec4 finish;         // 0, time in seconds, 0, 0
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         out vec4 finalColor;
@@ -105,25 +111,24 @@ public sealed unsafe class LitShader : IDisposable
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            int kind = int(finish.x + 0.5);
             float gloss = 0.0, reflectance = 0.0;
             vec3 glow = emission.rgb;
-            #ifdef DETAIL
-            if (kind == 1)
+            #if FINISH == 1
             {
                 // Asphalt: its texture coordinates are the place across the road (metres from the middle) and
                 // the half-width there, so wheel-worn lanes and the shade by the rails fall in the right place.
-                float g = grain(fragPos.xz * 22.0) * 0.6 + grain(fragPos.xz * 1.7) * 0.4;
+                float fine = grain(fragPos.xz * 22.0), coarse = grain(fragPos.xz * 1.7);
+                float g = fine * 0.6 + coarse * 0.4;
                 float across = fragRawUv.x, halfWidth = max(fragRawUv.y, 0.5);
                 float lane = abs(abs(across) - halfWidth * 0.5);
-                float wear = (1.0 - smoothstep(0.0, 0.55, abs(lane - 0.8))) * (0.4 + grain(fragPos.xz * 0.35));
+                float wear = (1.0 - smoothstep(0.0, 0.55, abs(lane - 0.8))) * (0.2 + coarse);
                 base.rgb *= 0.84 + 0.32 * g - 0.12 * wear;
                 #ifdef EDGE_SHADE
                 float edge = halfWidth - abs(across);
                 base.rgb *= mix(0.55, 1.0, smoothstep(0.0, 1.3, edge));
                 #endif
             }
-            else if (kind == 2)
+            #elif FINISH == 2
             {
                 // Rails and beams: bands across, every 2 m along, with a little grit.
                 float s = fragPos.x + fragPos.y * 0.7 - fragPos.z;
@@ -131,13 +136,13 @@ public sealed unsafe class LitShader : IDisposable
                 base.rgb *= 0.9 + 0.18 * band + 0.08 * grain(vec2(s, fragPos.y) * 9.0);
                 gloss = 0.25;
             }
-            else if (kind == 3)
+            #elif FINISH == 3
             {
                 // Supports: panel seams every 1.5 m up, grime towards the foot.
                 float seam = smoothstep(0.46, 0.5, abs(fract(fragPos.y / 1.5) - 0.5));
                 base.rgb *= (1.0 - 0.3 * seam) * (0.88 + 0.2 * grain(vec2(fragPos.x + fragPos.z, fragPos.y) * 6.0));
             }
-            else if (kind == 4)
+            #elif FINISH == 4
             {
                 // Lava: veins that creep, over a crust; it lights itself and melts into the haze at its rim.
                 vec2 p = fragPos.xz * 0.16;
@@ -150,7 +155,7 @@ public sealed unsafe class LitShader : IDisposable
                 finalColor = vec4(mix(lava, fogColor, rim), 1.0);
                 return;
             }
-            else if (kind == 5)
+            #elif FINISH == 5
             {
                 // Fire: brighter at the root, flickering with time and height.
                 float t = finish.y;
@@ -158,8 +163,10 @@ public sealed unsafe class LitShader : IDisposable
                 float flick = 0.75 + 0.35 * f + 0.15 * sin(t * 17.0 + fragPos.y * 5.0);
                 base.rgb = mix(base.rgb, vec3(1.0, 0.95, 0.7), clamp(f - 0.35, 0.0, 0.6)) * flick;
             }
-            else if (kind == 6) { gloss = 1.0; reflectance = 0.35; }
-            else if (kind == 7) { gloss = 1.6; reflectance = 0.55; }
+            #elif FINISH == 6
+            gloss = 1.0; reflectance = 0.35;
+            #elif FINISH == 7
+            gloss = 1.6; reflectance = 0.55;
             #endif
             vec3 rgb;
             if (emission.w > 0.5) rgb = base.rgb;
@@ -171,14 +178,13 @@ public sealed unsafe class LitShader : IDisposable
                 #endif
                 // Ambient comes more from the sky than from below, so faces of one colour still differ by how they turn.
                 rgb = base.rgb * (ambient * (0.7 + 0.3 * n.y) + lightColor * sun) + glow;
-                #ifdef DETAIL
-                if (gloss > 0.0)
+                #if FINISH == 2 || FINISH >= 6
                 {
                     vec3 v = normalize(viewPos - fragPos);
                     vec3 h = normalize(v - lightDir);
                     float spec = pow(max(dot(n, h), 0.0), 24.0 + 40.0 * gloss) * gloss;
                     rgb += lightColor * spec * (sun > 0.0 ? 1.0 : 0.0) * min(sun * 4.0, 1.0);
-                    if (reflectance > 0.0)
+                    #if FINISH >= 6
                     {
                         // The sky in the surface, strongest where it is seen edge-on.
                         vec3 r = reflect(-v, n);
@@ -186,6 +192,7 @@ public sealed unsafe class LitShader : IDisposable
                         float fresnel = 0.08 + 0.92 * pow(1.0 - max(dot(n, v), 0.0), 4.0);
                         rgb = mix(rgb, sky, fresnel * reflectance);
                     }
+                    #endif
                 }
                 #endif
             }
@@ -199,9 +206,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _uvTransform, _lightDir, _lightColor, _ambient, _viewPos, _fogParams, _fogColor, _emission,
-        _finish, _skyTop, _skyHorizon, _lightViewProj, _shadowParams;
-    private Vector4 _lastUv = new(float.NaN), _lastEmission = new(float.NaN), _lastFinish = new(float.NaN);
+    private readonly LitProgram[] _programs;
 
     public LitShader(RenderQuality quality)
     {
@@ -210,81 +215,61 @@ public sealed unsafe class LitShader : IDisposable
             + (quality.Shadows ? "#define SHADOWS\n" : "")
             + (quality.SurfaceDetail ? "#define DETAIL\n" : "")
             + (quality.SurfaceDetail && quality.EdgeShade ? "#define EDGE_SHADE\n" : "");
-        Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
-        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _finish = Raylib.GetShaderLocation(Shader, "finish");
-        _skyTop = Raylib.GetShaderLocation(Shader, "skyTop");
-        _skyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
-        _lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
-        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
-        // A shader that did not compile is Raylib's default one, whose locations are its own business.
-        if (!Valid) return;
-        // Raylib finds the standard names itself, but not always the model and normal matrices: make sure.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.VertexNormal] = Raylib.GetShaderLocationAttrib(Shader, "vertexNormal");
-        Shader.Locs[(int)ShaderLocationIndex.VertexColor] = Raylib.GetShaderLocationAttrib(Shader, "vertexColor");
-        // The extra pictures go in the material's second and third map slots, which Raylib binds to these names.
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "texture1");
-        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "texture2");
+        // One program per finish, each holding only its own detail: a software renderer pays for every line a
+        // fragment runs, and a branch on the finish would run them all. Without detail every finish is plain.
+        int finishes = Enum.GetValues<SurfaceFinish>().Length;
+        _programs = new LitProgram[quality.SurfaceDetail ? finishes : 1];
+        for (int f = 0; f < _programs.Length; f++)
+        {
+            var program = new LitProgram(defines + $"#define FINISH {f}\n", VertexSource, FragmentSource);
+            if (f > 0 && !program.Valid)
+            {
+                Skyway.Engine.Log.Write($"The {(SurfaceFinish)f} surface shader did not compile; those surfaces are drawn plain.");
+                program.Dispose();
+                program = _programs[0];
+            }
+            _programs[f] = program;
+        }
     }
 
-    public Shader Shader;
-    public bool Valid { get; }
+    /// <summary>The plain program (what every surface is drawn with when the others are off).</summary>
+    public Shader Shader => _programs[0].Shader;
+    public bool Valid => _programs[0].Valid;
     public RenderQuality Quality { get; }
 
     /// <summary>Per camera: light, ambient, fog and eye, all in GL space.</summary>
     public void SetScene(Vector3 lightDirGl, Vector3 lightColor, Vector3 ambient, Vector3 viewPosGl, bool fog, float fogStart, float fogEnd, Vector3 fogColor)
     {
-        Set(_lightDir, lightDirGl);
-        Set(_lightColor, lightColor);
-        Set(_ambient, ambient);
-        Set(_viewPos, viewPosGl);
-        Set(_fogParams, new Vector4(fogStart, fogEnd, fog ? 1f : 0f, 0f));
-        Set(_fogColor, fogColor);
+        for (int i = 0; i < _programs.Length; i++)
+            if (i == 0 || !ReferenceEquals(_programs[i], _programs[0])) _programs[i].SetScene(lightDirGl, lightColor, ambient, viewPosGl, fog, fogStart, fogEnd, fogColor);
     }
 
     /// <summary>Per camera: the sky's colours that glossy surfaces reflect.</summary>
     public void SetSky(Vector3 top, Vector3 horizon)
     {
-        Set(_skyTop, top);
-        Set(_skyHorizon, horizon);
+        for (int i = 0; i < _programs.Length; i++)
+            if (i == 0 || !ReferenceEquals(_programs[i], _programs[0])) _programs[i].SetSky(top, horizon);
     }
 
-    /// <summary>Per camera: the sun's view and projection in GL space (Raylib layout), and the map's texel size.</summary>
+    /// <summary>When the sun's map is drawn: its view and projection in GL space (Raylib layout), and the map's texel size.</summary>
     public void SetShadow(Matrix4x4 lightViewProj, float texel, float bias, float strength)
     {
-        if (_lightViewProj >= 0) Raylib.SetShaderValueMatrix(Shader, _lightViewProj, lightViewProj);
-        Set(_shadowParams, new Vector4(texel, bias, strength, 0f));
+        for (int i = 0; i < _programs.Length; i++)
+            if (i == 0 || !ReferenceEquals(_programs[i], _programs[0])) _programs[i].SetShadow(lightViewProj, texel, bias, strength);
     }
 
-    /// <summary>Per draw: texture tiling, emission (w set means unlit) and finish. Only changed values reach GL.</summary>
-    public void SetSurface(Vector4 uvTransform, Vector4 emission, SurfaceFinish finish, float time)
+    /// <summary>Per draw: the program for the finish, with texture tiling, emission (w set means unlit) and the clock set on it.</summary>
+    public Shader SetSurface(Vector4 uvTransform, Vector4 emission, SurfaceFinish finish, float time)
     {
-        if (uvTransform != _lastUv) { Set(_uvTransform, uvTransform); _lastUv = uvTransform; }
-        if (emission != _lastEmission) { Set(_emission, emission); _lastEmission = emission; }
-        // Only the moving finishes need the clock; the rest keep one value so it is not sent every draw.
-        var f = new Vector4((float)finish, finish is SurfaceFinish.Lava or SurfaceFinish.Fire ? time : 0f, 0f, 0f);
-        if (f != _lastFinish) { Set(_finish, f); _lastFinish = f; }
+        int f = (int)finish;
+        var program = (uint)f < (uint)_programs.Length ? _programs[f] : _programs[0];
+        program.SetSurface(uvTransform, emission, finish is SurfaceFinish.Lava or SurfaceFinish.Fire ? time : 0f);
+        return program.Shader;
     }
 
-    private void Set(int loc, Vector3 v)
+    public void Dispose()
     {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+        for (int i = 0; i < _programs.Length; i++)
+            if (i == 0 || !ReferenceEquals(_programs[i], _programs[0])) _programs[i].Dispose();
     }
-
-    private void Set(int loc, Vector4 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
-    }
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
 }

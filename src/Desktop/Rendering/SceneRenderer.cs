@@ -94,7 +94,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        if (_shadow != null) DrawShadowMap(world, width, height);
+        // The sun's map is drawn every other frame (its matrix goes with it, so what stands still is shadowed
+        // exactly; a moving car's shadow trails by one frame): half the cost of drawing the casters twice.
+        if (_shadow != null && (_gpu.Frame & 1) == 1) DrawShadowMap(world, width, height);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], width, height);
         Rlgl.Viewport(0, 0, width, height);
     }
@@ -220,7 +222,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var c = mat.Color;
         map->Color = new Raylib_cs.Color(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
         var e = mat.Emission;
-        _lit.SetSurface(new Vector4(mat.TextureScale, mat.TextureOffset.X, mat.TextureOffset.Y), new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f), mat.Finish, _time);
+        _material.Shader = _lit.SetSurface(new Vector4(mat.TextureScale, mat.TextureOffset.X, mat.TextureOffset.Y), new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f), mat.Finish, _time);
 
         if (mat.DoubleSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
         var model = GlSpace.Model(r.Transform.LocalToWorld);

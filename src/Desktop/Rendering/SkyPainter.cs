@@ -225,7 +225,8 @@ public sealed unsafe class SkyPainter : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         if (mipmapped) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mip level: trilinear would double the texel reads, dear under software drawing.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
