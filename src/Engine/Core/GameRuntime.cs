@@ -75,7 +75,7 @@ public sealed class GameRuntime
     {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
-        MainThread.Drain(Clock.RealtimeSinceStartup);
+        MainThread.Drain(Clock.RealtimeAsDouble);
 
         Ui.Dispatch();
         Lifecycle.RunStarts();
@@ -91,7 +91,7 @@ public sealed class GameRuntime
             _accumulator -= fixedDt;
             steps++;
             Clock.InFixedStep = true;
-            Clock.FixedTime += fixedDt;
+            Clock.FixedTimeAsDouble += fixedDt;
             Lifecycle.FixedList.Walk(static b => b.FixedUpdate());
             Physics.Step(fixedDt);
             Physics.DispatchReports();
