@@ -86,7 +86,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
         ShadowCastersLastFrame = 0;
-        _time = runtime.Clock.UnscaledTime;
+        // The moving finishes' clock, kept small: single floats lose their fractions after a day of play, and a
+        // flicker worked from such a time would stutter. An hour's wrap makes one jump in the lava's creep.
+        _time = (float)(runtime.Clock.UnscaledTimeAsDouble % 3600.0);
         var world = runtime.Rendering;
         world.GetCamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0)
