@@ -70,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderQuality Quality { get; }
 
-    /// <summary>Metres of shadow map either side of its focus, and along the light either side of it.</summary>
+    /// <summary>Metres the sun's box reaches along the light either side of its focus: from the highest pillar top to the lava below.</summary>
     public const float ShadowDepth = 160f;
 
     public GpuCache Gpu => _gpu;
@@ -179,10 +179,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = r.GetMaterial(s);
                 if (mat == null || mat.IsSky) continue;
+                if (mat.Transparent && mat.Color.A <= 0.001f) continue;
                 if (_glow != null && Glows(mat)) _glowing.Add(new TransparentDraw { Renderer = r, SubMesh = s });
                 if (mat.Transparent)
                 {
-                    if (mat.Color.A <= 0.001f) continue;
                     _transparent.Add(new TransparentDraw { Renderer = r, SubMesh = s, Distance = Vector3.DistanceSquared(bounds.Center, camPos) });
                     continue;
                 }
