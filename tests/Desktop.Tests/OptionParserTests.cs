@@ -96,7 +96,7 @@ public class OptionParserTests
         // Low is the plain drawing: no shadow map, no edge shade, no detail, no glow.
         Assert.Equal((false, false, false, false), (low.Shadows, low.EdgeShade, low.SurfaceDetail, low.Glow));
         Assert.True(medium.Shadows && medium.EdgeShade && medium.SurfaceDetail && !medium.Glow);
-        Assert.True(high.Shadows && high.Glow && high.ShadowMapSize > medium.ShadowMapSize);
+        Assert.True(high.Shadows && high.SoftShadows && high.Glow && high.ShadowMapSize > medium.ShadowMapSize);
         // The map's texels stay a hand's width or finer, or shadow edges turn to steps.
         Assert.All(new[] { medium, high }, q => Assert.InRange(2f * q.ShadowRange / q.ShadowMapSize, 0.05f, 0.2f));
     }

@@ -91,6 +91,9 @@ public sealed unsafe class LitShader : IDisposable
             float inside = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
             if (inside <= 0.0 || p.z >= 1.0) return 1.0;
             float d = p.z - shadowParams.y;
+            #ifndef SOFT_SHADOWS
+            return d > texture(texture2, p.xy).r ? 1.0 - shadowParams.z * inside : 1.0;
+            #else
             float t = shadowParams.x;
             // The four texels round the point, compared one by one and blended by where the point lies between
             // them: edges come out smooth ramps instead of texel-sized steps.
@@ -103,6 +106,7 @@ public sealed unsafe class LitShader : IDisposable
             float s11 = d > texture(texture2, c + vec2(t, t)).r ? 0.0 : 1.0;
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             return 1.0 - (1.0 - lit) * shadowParams.z * inside;
+            #endif
         }
         #endif
 
@@ -174,7 +178,8 @@ public sealed unsafe class LitShader : IDisposable
             {
                 float sun = max(dot(n, -lightDir), 0.0);
                 #ifdef SHADOWS
-                sun *= sunlight();
+                // Faces turned from the sun are in their own shade already: no map to read.
+                if (sun > 0.0) sun *= sunlight();
                 #endif
                 // Ambient comes more from the sky than from below, so faces of one colour still differ by how they turn.
                 rgb = base.rgb * (ambient * (0.7 + 0.3 * n.y) + lightColor * sun) + glow;
@@ -213,6 +218,7 @@ public sealed unsafe class LitShader : IDisposable
         Quality = quality;
         string defines = "#version 330\n"
             + (quality.Shadows ? "#define SHADOWS\n" : "")
+            + (quality.Shadows && quality.SoftShadows ? "#define SOFT_SHADOWS\n" : "")
             + (quality.SurfaceDetail ? "#define DETAIL\n" : "")
             + (quality.SurfaceDetail && quality.EdgeShade ? "#define EDGE_SHADE\n" : "");
         // One program per finish, each holding only its own detail: a software renderer pays for every line a

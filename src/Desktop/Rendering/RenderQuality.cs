@@ -1,15 +1,16 @@
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
-/// What the renderer spends on looks: the sun's shadow map (its size, or none), the shade worked into the road's
+/// What the renderer spends on looks: the sun's shadow map (its size, or none, and whether its edges are
+/// smoothed from four reads or stepped from one), the shade worked into the road's
 /// edges, the surface detail each finish adds, and the glow round fire, nitro and the sun. The presets are what
 /// the command line (and later the options) offer; low draws as plainly, and as cheaply, as the game always has.
 /// </summary>
-public sealed record RenderQuality(string Name, int ShadowMapSize, float ShadowRange, bool EdgeShade, bool SurfaceDetail, bool Glow)
+public sealed record RenderQuality(string Name, int ShadowMapSize, float ShadowRange, bool SoftShadows, bool EdgeShade, bool SurfaceDetail, bool Glow)
 {
-    public static readonly RenderQuality Low = new("low", 0, 0f, false, false, false);
-    public static readonly RenderQuality Medium = new("medium", 512, 40f, true, true, false);
-    public static readonly RenderQuality High = new("high", 1024, 55f, true, true, true);
+    public static readonly RenderQuality Low = new("low", 0, 0f, false, false, false, false);
+    public static readonly RenderQuality Medium = new("medium", 512, 40f, false, true, true, false);
+    public static readonly RenderQuality High = new("high", 1024, 55f, true, true, true, true);
 
     public static readonly RenderQuality[] Presets = [Low, Medium, High];
 
