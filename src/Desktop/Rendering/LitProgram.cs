@@ -15,6 +15,12 @@ public sealed unsafe class LitProgram : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(defines + vertexSource, defines + fragmentSource);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Valid)
+        {
+            // A GL that cannot compile it (too old for version 330) gets Raylib's own shader: plain, but drawn.
+            Raylib.UnloadShader(Shader);
+            Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -28,7 +34,7 @@ public sealed unsafe class LitProgram : IDisposable
         _skyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
         _lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
         _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
-        // A shader that did not compile is Raylib's default one, whose locations are its own business.
+        // Raylib's default shader's locations are its own business.
         if (!Valid) return;
         // Raylib finds the standard names itself, but not always the model and normal matrices: make sure.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -82,5 +88,8 @@ public sealed unsafe class LitProgram : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        if (Valid) Raylib.UnloadShader(Shader);
+    }
 }
