@@ -1,5 +1,6 @@
 using Skyway.Desktop.Audio;
 using Skyway.Engine;
+using Skyway.Tests;
 
 namespace Skyway.Desktop.Tests;
 

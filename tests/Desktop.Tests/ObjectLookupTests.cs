@@ -1,5 +1,6 @@
 using Skyway.Desktop.Scripting;
 using Skyway.Engine;
+using Skyway.Tests;
 
 namespace Skyway.Desktop.Tests;
 

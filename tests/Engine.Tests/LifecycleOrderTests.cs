@@ -1,3 +1,4 @@
+using Skyway.Tests;
 namespace Skyway.Engine.Tests;
 
 [Collection("Runtime")]

@@ -134,12 +134,6 @@ public sealed class GameSession
     {
         long t0 = Stopwatch.GetTimestamp();
         runtime.Scenes.LoadNow(start);
-        // Until the game's scenes are built, an empty start scene would show nothing: show the demo instead.
-        if (_options.Scene == null && runtime.Scenes.ActiveScene.RootObjects.Count == 0 && runtime.Scenes.IndexOf(Demo.DemoScene.Name) >= 0)
-        {
-            Log.Write($"Scene '{start}' is empty; starting in '{Demo.DemoScene.Name}'.");
-            runtime.Scenes.LoadNow(Demo.DemoScene.Name);
-        }
         Stats.RecordSceneLoad(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         // Building the content and the first scene leaves megabytes of garbage behind; sweeping it now, before
         // the first frame, gives the run the runtime's whole young-generation budget instead of a collection

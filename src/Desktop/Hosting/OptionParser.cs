@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyway.Content;
+using Skyway.Game.Common;
 using Skyway.Content.Levels;
 using Skyway.Content.Vehicles;
 using Skyway.Desktop.Demo;
@@ -13,14 +13,14 @@ public static class OptionParser
     public static int VehicleCount => VehicleCatalog.Count;
 
     /// <summary>Scenes a level is played in; an unattended autopilot run must start in one.</summary>
-    public static IEnumerable<string> GameplayScenes => SceneCatalog.BuildOrder.Where(n => n.StartsWith("GamePlay", StringComparison.Ordinal));
+    public static IEnumerable<string> GameplayScenes => GameScenes.BuildOrder.Where(GameScenes.IsLevelScene);
 
     public static string Usage =>
         $"""
         usage: skyway-stunts [options]
           --data-dir DIR          where the settings live (default $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts)
           --headless              no window and no sound; 1/60 s per frame, as fast as possible
-          --scene NAME            start in that scene instead of "Splash"; scenes: {string.Join(", ", SceneCatalog.BuildOrder)}, {DemoScene.Name}
+          --scene NAME            start in that scene instead of "{GameScenes.Splash}"; scenes: {string.Join(", ", GameScenes.BuildOrder)}, {DemoScene.Name}
           --mode M                current track set before the first scene starts: {string.Join(", ", Enumerable.Range(0, LevelCatalog.SetNames.Length).Select(m => $"{m} {LevelCatalog.SetNames[m]}"))}
           --level L               current level, 0-9 (shown to the player as 1-10)
           --vehicle V             current vehicle, 0-{VehicleCount - 1} ({VehicleCount} vehicles)

@@ -21,5 +21,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
     }
 
-    protected override void Awake() => SingletonSlot.ClaimSurviving(ref instance, (T)this);
+    protected override void Awake() => _ = SingletonSlot.ClaimSurviving(ref instance, (T)this);
 }

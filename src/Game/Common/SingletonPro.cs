@@ -18,5 +18,5 @@ public abstract class SingletonPro<T> : ROL where T : SingletonPro<T>, new()
         }
     }
 
-    protected override void Awake() => SingletonSlot.ClaimSurviving(ref instance, (T)this);
+    protected override void Awake() => _ = SingletonSlot.ClaimSurviving(ref instance, (T)this);
 }

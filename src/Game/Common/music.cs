@@ -19,13 +19,8 @@ public class music : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        // The singleton bases' surviving claim, on the class-wide reference this player is reached by.
+        if (!SingletonSlot.ClaimSurviving(ref Instance, this)) return;
         _onSceneChanged = OnActiveSceneChanged;
         Runtime.Scenes.ActiveSceneChanged += _onSceneChanged;
     }
@@ -41,7 +36,7 @@ public class music : Behaviour
     {
         CurrentScene = current.Name;
         if (Audio == null || Audio.IsDestroyed) return;
-        Audio.Clip = CurrentScene == "MainMenu" ? MainMenu_music : GamePlay_music;
+        Audio.Clip = CurrentScene == GameScenes.MainMenu ? MainMenu_music : GamePlay_music;
         Audio.Play();
     }
 

@@ -14,16 +14,8 @@ public class sound : Behaviour
     public AudioClip? Switch;
     public AudioSource? Audio;
 
-    protected override void Awake()
-    {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    // The singleton bases' surviving claim, on the class-wide reference this player is reached by.
+    protected override void Awake() => _ = SingletonSlot.ClaimSurviving(ref Instance, this);
 
     protected override void OnDestroy()
     {

@@ -170,7 +170,7 @@ public partial class Menu_Manager
     public void onWithDrawPpBtn()
     {
         SaveData.PrivacyAgreed = false;
-        SceneManager.LoadScene(Loading.SplashScene);
+        SceneManager.LoadScene(GameScenes.Splash);
     }
 
     public void onRateUSBtn()

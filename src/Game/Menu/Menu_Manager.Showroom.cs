@@ -152,6 +152,6 @@ public partial class Menu_Manager
         TracksPanel._currentMode = Current_Mode;
         LevelsPanel._currentLevel = Current_Level;
         VehiclesPanel._currentVehicle = CurrentVehicle;
-        SceneManager.LoadSceneAsync(Loading.GameplaySceneName(Current_Mode));
+        SceneManager.LoadSceneAsync(GameScenes.GameplayOf(Current_Mode));
     }
 }

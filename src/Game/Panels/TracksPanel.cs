@@ -11,7 +11,7 @@ namespace Skyway.Game.Panels;
 /// Each set object's child 0 is its selection mark, child 1 its lock cover and child 2 its "UnlockTrack"
 /// button, whose child 0 shows the videos still needed.
 /// </summary>
-public partial class TracksPanel : Panel
+public class TracksPanel : Panel
 {
     /// <summary>The chosen mode (0, 1 or 2).</summary>
     public static int _currentMode;

@@ -11,7 +11,7 @@ namespace Skyway.Game.Panels;
 /// The showroom: step through the vehicles, buy one with coins or borrow it for a level by a rewarded video,
 /// and play with an owned or borrowed one.
 /// </summary>
-public partial class VehiclesPanel : Panel
+public class VehiclesPanel : Panel
 {
     /// <summary>The chosen vehicle (0 to 6).</summary>
     public static int _currentVehicle;

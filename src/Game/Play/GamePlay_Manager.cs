@@ -105,12 +105,7 @@ public partial class GamePlay_Manager : Behaviour
             Menu_Manager.CurrentVehicle = Testvehicle;
         }
 
-        switch (GameObject.Scene?.Name)
-        {
-            case "GamePlay0": Menu_Manager.Current_Mode = 0; break;
-            case "GamePlay1": Menu_Manager.Current_Mode = 1; break;
-            case "GamePlay2": Menu_Manager.Current_Mode = 2; break;
-        }
+        if (GameScenes.TrackSetOf(GameObject.Scene?.Name) is int sceneSet) Menu_Manager.Current_Mode = sceneSet;
 
         int level = LevelsPanel._currentLevel;
         if (level >= 0 && level < Levels.Length) Levels[level]?.SetActive(true);

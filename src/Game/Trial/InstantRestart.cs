@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
@@ -33,7 +34,7 @@ public sealed class InstantRestart : Behaviour
         LastRestartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         PanelAds.HideBanner2Ad();
         Time.Scale = 1f;
-        SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
+        SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
         return true;
     }
 }

@@ -1,6 +1,7 @@
 using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.Game.Play;
+using Skyway.Tests;
 
 namespace Skyway.Content.Tests.Levels;
 
