@@ -12,12 +12,10 @@ public sealed class HeadlessLevelRunTests : IDisposable
     public HeadlessLevelRunTests()
     {
         Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
     }
 
     public void Dispose()
     {
-        SceneTrial.ResetClassWide();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -12,8 +12,6 @@ public static class Drive
     public static (GameRuntime rt, VehicleController car) NewTrack(bool ramp = false, Func<VehicleController>? makeCar = null)
     {
         var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         var car = TestTrack.Build(new Vector3(0f, 0.8f, 0f), withRamp: ramp);
         car.ExternalInput = true;
         Settle(rt);

@@ -9,6 +9,8 @@ using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Game.Save;
+using Skyway.Game.State;
+using Skyway.Tests;
 using Skyway.Vehicles;
 
 namespace Skyway.TestSupport;
@@ -42,33 +44,20 @@ public static class SceneTrial
         if (level < 0 || level >= LevelLibrary.LevelCount(mode)) throw new ArgumentOutOfRangeException(nameof(level), level, $"set {mode} has levels 0..{LevelLibrary.LevelCount(mode) - 1}");
         if (vehicle < 0 || vehicle >= Content.Vehicles.VehicleCatalog.Count) throw new ArgumentOutOfRangeException(nameof(vehicle), vehicle, $"vehicles are 0..{Content.Vehicles.VehicleCatalog.Count - 1}");
 
-        ResetClassWide();
-        // The sky is picked at random; a fixed seed makes a run repeatable.
-        GameRandom.Seed(1);
         var prefs = new PreferenceStore();
-        var runtime = new GameRuntime(prefs);
-        try
-        {
-            SceneCatalog.RegisterAll(runtime.Scenes);
-            TracksPanel._currentMode = mode;
-            LevelsPanel._currentLevel = level;
-            VehiclesPanel._currentVehicle = vehicle;
-            Menu_Manager.Current_Mode = mode;
-            Menu_Manager.Current_Level = level;
-            Menu_Manager.CurrentVehicle = vehicle;
-            ContentOptions.Autoplay = true;
-            return Drive(runtime, prefs, mode, level, vehicle, maxSimSeconds);
-        }
-        finally
-        {
-            ResetClassWide();
-        }
+        // The sky is picked at random; a fixed seed makes a run repeatable.
+        using var game = new TestGame(prefs, seed: 1);
+        var runtime = game.Runtime;
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        GameProbe.Choose(mode, level, vehicle);
+        ContentOptions.Autoplay = true;
+        return Drive(runtime, prefs, mode, level, vehicle, maxSimSeconds);
     }
 
     private static SceneTrialResult Drive(GameRuntime runtime, PreferenceStore prefs, int mode, int level, int vehicle, float maxSimSeconds)
     {
         var watch = Stopwatch.StartNew();
-        runtime.Scenes.LoadNow("GamePlay" + mode);
+        runtime.Scenes.LoadNow(GameScenes.GameplayOf(mode));
         var manager = GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)
             ?? throw new InvalidOperationException($"scene GamePlay{mode} has no level controller");
         var driver = manager.Players[vehicle].GetComponent<AutopilotDriver>()
@@ -133,12 +122,5 @@ public static class SceneTrial
         float off = driver.Route is { } route ? System.Numerics.Vector3.Distance(route[driver.RouteIndex].Position, p) : 0f;
         Trace(FormattableString.Invariant(
             $"{mode}/{level} {what} t={Time.SinceStart:F1} scale={Time.Scale:F2} status={manager._GameStatus} s={driver.Progress:F0} off={off:F1} pos=({p.X:F1},{p.Y:F1},{p.Z:F1}) v={car?.ForwardSpeed ?? 0f:F0} target={driver.Route?[driver.RouteIndex].TargetSpeed ?? 0f:F0} steer={car?.SteerInput ?? 0f:F2} thr={car?.ThrottleInput ?? 0f:F2} brk={car?.BrakeInput ?? 0f:F2} wheels={car?.GroundedWheelCount ?? 0} mass={car?.Rigidbody.Mass ?? 0f:F0} torque={car?.EngineTorque ?? 0f:F0} max={car?.MaxSpeed ?? 0f:F0} chance={manager.Chance}"));
-    }
-
-    /// <summary>Everything class-wide a gameplay run reads or leaves behind, back to start-of-process values.</summary>
-    public static void ResetClassWide()
-    {
-        GameState.ResetForNewRuntime();
-        ContentOptions.Reset();
     }
 }

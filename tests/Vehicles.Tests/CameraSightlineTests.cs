@@ -24,8 +24,6 @@ public sealed class CameraSightlineTests
     private static Rig Make(bool wall)
     {
         var rig = new Rig { Runtime = new GameRuntime() };
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         rig.Runtime.Lifecycle.Batch(() =>
         {
             var ground = new GameObject("Ground");

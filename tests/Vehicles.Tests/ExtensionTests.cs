@@ -44,8 +44,6 @@ public sealed class ExtensionTests
     private static (GameRuntime rt, HookedVehicle car) NewHooked()
     {
         var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         HookedVehicle? car = null;
         rt.Lifecycle.Batch(() =>
         {

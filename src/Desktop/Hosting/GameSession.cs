@@ -3,6 +3,7 @@ using System.Text;
 using Skyway.Desktop.Diagnostics;
 using Skyway.Desktop.Scripting;
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Desktop.Hosting;
 
@@ -112,9 +113,9 @@ public sealed class GameSession
         }
         // Settings and best times are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();
-        Skyway.Game.Trial.TrialStore.FlushAll();
+        GameProbe.FlushBestTimes();
         Stats.SaveFailures = prefs.SaveFailures;
-        Stats.RunMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
+        Stats.RunMs = GameProbe.LastFinishedRunMs;
         if (_options.Stats) Stats.Write(_out);
         return exit;
     }

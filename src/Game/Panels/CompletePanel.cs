@@ -2,12 +2,16 @@ using System.Collections;
 using System.Globalization;
 using Skyway.Engine;
 using Skyway.Game.Panels.Conventions;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
 
 /// <summary>The level-complete panel: counts the reward up, then offers the menu, a retry and the next level.</summary>
-public partial class CompletePanel : ResultPanel
+public class CompletePanel : ResultPanel
 {
+    /// <summary>Set by the complete panel's next button; the main panel clears it and goes straight to mode choice.</summary>
+    public static bool _nextTrackAndLevelSelection { get => GameState.Current.NextTrackAndLevelSelection; set => GameState.Current.NextTrackAndLevelSelection = value; }
+
     public Text? _levelReward;
     public Button? _menu;
     public Button? _retry;

@@ -3,6 +3,7 @@ using Skyway.Engine;
 using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
 
@@ -13,7 +14,7 @@ namespace Skyway.Game.Panels;
 public class LevelsPanel : Panel
 {
     /// <summary>The chosen level (0 to 9).</summary>
-    public static int _currentLevel;
+    public static int _currentLevel { get => GameState.Current.Play.Level; set => GameState.Current.Play.Level = value; }
 
     public Text? _coins;
     public Transform[] _modeLevels = [];

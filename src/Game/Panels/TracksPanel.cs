@@ -3,6 +3,7 @@ using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
 
@@ -14,7 +15,7 @@ namespace Skyway.Game.Panels;
 public class TracksPanel : Panel
 {
     /// <summary>The chosen mode (0, 1 or 2).</summary>
-    public static int _currentMode;
+    public static int _currentMode { get => GameState.Current.Play.TrackSet; set => GameState.Current.Play.TrackSet = value; }
 
     public Text? _coins;
     public Transform? _impossibleTracks;

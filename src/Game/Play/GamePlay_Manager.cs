@@ -6,6 +6,7 @@ using Skyway.Game.Panels;
 using Skyway.Game.Common;
 using Skyway.Game.Menu;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Play;
 
@@ -16,7 +17,7 @@ namespace Skyway.Game.Play;
 public partial class GamePlay_Manager : Behaviour
 {
     /// <summary>The controller of the loaded gameplay scene (null or destroyed when none).</summary>
-    public static GamePlay_Manager? instance;
+    public static GamePlay_Manager? instance { get => GameState.Current.LevelController; set => GameState.Current.LevelController = value; }
 
     public CurrentGameStatus _GameStatus;
     public GameObject? GamePlay_Panel;

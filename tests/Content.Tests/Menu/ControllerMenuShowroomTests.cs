@@ -16,7 +16,6 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     public void Dispose()
     {
         System.Globalization.CultureInfo.CurrentCulture = _culture;
-        TestSupport.SceneTrial.ResetClassWide();
     }
 
     // A player who has been here before: no welcome, sound and music on.

@@ -5,6 +5,7 @@ using Skyway.Game.Play;
 using Skyway.Game.Save;
 using Skyway.Game.Services;
 using Skyway.Vehicles;
+using Skyway.Tests;
 
 namespace Skyway.Content.Tests.Scenes;
 
@@ -16,20 +17,13 @@ internal sealed class SceneHarness
 
     private SceneHarness(string scene, Action? beforeLoad)
     {
-        ResetClassWide();
-        Runtime = new GameRuntime();
+        Runtime = TestGame.Start(seed: 99);
         SceneCatalog.RegisterAll(Runtime.Scenes);
         beforeLoad?.Invoke();
         Runtime.Scenes.LoadNow(scene);
     }
 
     public static SceneHarness Load(string scene, Action? beforeLoad = null) => new(scene, beforeLoad);
-
-    public static void ResetClassWide()
-    {
-        GameState.ResetForNewRuntime();
-        GameRandom.Seed(99);
-    }
 
     public GamePlay_Manager Manager => GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)!;
 

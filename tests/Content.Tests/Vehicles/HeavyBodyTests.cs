@@ -26,8 +26,6 @@ public sealed class HeavyBodyTests
     private static (GameRuntime rt, VehicleController car) Park(int vehicle)
     {
         var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         VehicleController car;
         if (vehicle < 0)
         {

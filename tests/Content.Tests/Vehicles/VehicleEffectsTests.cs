@@ -14,10 +14,7 @@ public sealed class VehicleEffectsTests
 
     private static (GameRuntime rt, StuntVehicleController car, VehicleEffects fx) Make(Vector3 start, float slopeDegrees = 0f)
     {
-        Scenes.SceneHarness.ResetClassWide();
         var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         StuntVehicleController? car = null;
         rt.Lifecycle.Batch(() =>
         {

@@ -41,7 +41,6 @@ public sealed class PanelTests
 
     private static (ProbePanel panel, AdLog log) Probe(PanelBanner banner = PanelBanner.None, bool hides = true)
     {
-        PlayScene.ResetClassWide();
         var rt = new GameRuntime();
         var log = new AdLog();
         PanelAds.Service = log;

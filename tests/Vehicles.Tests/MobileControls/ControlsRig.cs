@@ -18,8 +18,6 @@ internal sealed class ControlsRig
     {
         Runtime = new GameRuntime();
         Runtime.Ui.SetScreenSize(width, height);
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         VehicleSettings.Instance.MobileControllerType = type;
         Car = TestTrack.Build(new Vector3(0f, 0.8f, 0f), withRamp: false);
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();

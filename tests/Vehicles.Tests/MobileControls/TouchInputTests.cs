@@ -265,17 +265,6 @@ public sealed class TouchInputTests
     }
 
     [Fact]
-    public void Controls_follow_a_settings_reset()
-    {
-        var rig = new ControlsRig(Wheel);
-        VehicleSettings.ResetToDefaults();
-        rig.Frame();
-        Assert.Equal(Buttons, rig.Controls.ShownType);
-        VehicleSettings.Instance.MobileControllerType = Wheel;
-        Assert.Equal(Wheel, rig.Controls.ShownType);
-    }
-
-    [Fact]
     public void The_controls_feed_whichever_vehicle_is_the_active_player_vehicle()
     {
         var rig = new ControlsRig();

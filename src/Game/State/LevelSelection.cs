@@ -1,0 +1,9 @@
+namespace Skyway.Game.State;
+
+/// <summary>A front end's choice of what to play: the track set, the level in it and the vehicle.</summary>
+public sealed class LevelSelection
+{
+    public int TrackSet;
+    public int Level;
+    public int Vehicle;
+}
