@@ -4,7 +4,6 @@ using Skyway.Tests;
 
 namespace Skyway.Desktop.Tests;
 
-[Collection("Runtime")]
 public class AudioMixerTests
 {
     [Theory]

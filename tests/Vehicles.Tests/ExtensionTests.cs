@@ -38,7 +38,6 @@ internal sealed class HookedVehicle : VehicleController
     protected override void OnVehicleTriggerExit(Collider other) => Triggers.Add("exit " + other.Tag);
 }
 
-[Collection("Runtime")]
 public sealed class ExtensionTests
 {
     private static (GameRuntime rt, HookedVehicle car) NewHooked()

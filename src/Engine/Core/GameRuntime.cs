@@ -44,6 +44,12 @@ public sealed class GameRuntime : IDisposable
 
     public void MakeCurrent() => _current.Value = this;
 
+    /// <summary>The current runtime, or null when this flow of control has none.</summary>
+    public static GameRuntime? CurrentOrNull => _current.Value;
+
+    /// <summary>Makes <paramref name="runtime"/> current again, or none (a trial handing back to its caller's game).</summary>
+    public static void Restore(GameRuntime? runtime) => _current.Value = runtime;
+
     /// <summary>The game's random numbers (see <see cref="GameRandom"/>); each runtime has its own sequence.</summary>
     public Random Random { get; internal set; } = new();
 
@@ -72,9 +78,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Lets go of what the per-game states hold outside the process's memory (the ad SDK's thread, ...).</summary>
     public void Dispose()
     {
-        var states = _states;
-        _states = [];
-        foreach (var state in states) (state as IDisposable)?.Dispose();
+        foreach (var state in _states) (state as IDisposable)?.Dispose();
     }
 
     // One array slot per state type, numbered the first time a type is asked for.

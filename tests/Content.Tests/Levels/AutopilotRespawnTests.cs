@@ -10,7 +10,6 @@ using Skyway.TestSupport;
 namespace Skyway.Content.Tests.Levels;
 
 /// <summary>A car that cannot get on asks for the respawn a stuck player would, and only while a revival is left.</summary>
-[Collection("Runtime")]
 public sealed class AutopilotRespawnTests
 {
     [Theory]

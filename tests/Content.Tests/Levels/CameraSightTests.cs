@@ -7,7 +7,6 @@ namespace Skyway.Content.Tests.Levels;
 /// Every level driven by the autopilot from the countdown to the complete panel: at every frame the camera on
 /// screen (chase, side view, fly-in, slow-motion view, finish orbit) has nothing solid between it and the car.
 /// </summary>
-[Collection("Runtime")]
 public sealed class CameraSightTests
 {
     public static TheoryData<int, int> AllLevels() => LevelLayoutTests.AllLevels();

@@ -6,7 +6,6 @@ using Skyway.Tests;
 namespace Skyway.Content.Tests.Levels;
 
 /// <summary>The object tree a gameplay scene gets from the library.</summary>
-[Collection("Runtime")]
 public sealed class LevelBuildTests
 {
     [Theory]

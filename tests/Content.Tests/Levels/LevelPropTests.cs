@@ -11,7 +11,6 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Tests.Levels;
 
 /// <summary>The props in the real courses, with the autopilot's car driving into their trigger volumes.</summary>
-[Collection("Runtime")]
 public sealed class LevelPropTests
 {
     private static SceneHarness Drive(int mode, int level, int vehicle = 0)

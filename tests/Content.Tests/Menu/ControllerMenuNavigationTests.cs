@@ -6,7 +6,6 @@ using Skyway.Game.Save;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The menu controller's start-up, its status machine and its back and close buttons, through the real menu scene.</summary>
-[Collection("Runtime")]
 public sealed class ControllerMenuNavigationTests
 {
     private static void ReturningPlayer()

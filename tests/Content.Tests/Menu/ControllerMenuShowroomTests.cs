@@ -5,7 +5,6 @@ using Skyway.Game.Panels;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The menu controller's showroom, coins, rewarded videos and settings, through the real menu scene.</summary>
-[Collection("Runtime")]
 public sealed class ControllerMenuShowroomTests : IDisposable
 {
     private static readonly System.Globalization.CultureInfo English = System.Globalization.CultureInfo.GetCultureInfo("en-GB");

@@ -16,7 +16,6 @@ namespace Skyway.Content.Tests.OnTrack;
 /// the section makes the car a hundred tonnes for a second. The car must ride it on its wheels, keep its speed
 /// (a body scraping the road would brake it), come off it without a jump and finish without a respawn.
 /// </summary>
-[Collection("Runtime")]
 public sealed class SplineExitTests
 {
     private const float Frame = 1f / 60f;

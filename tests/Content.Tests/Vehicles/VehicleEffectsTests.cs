@@ -7,7 +7,6 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Tests.Vehicles;
 
 /// <summary>A game car on a plain slab (and a rail along it): its shadow, landing dust and rail sparks.</summary>
-[Collection("Runtime")]
 public sealed class VehicleEffectsTests
 {
     private const float Frame = 1f / 60f;

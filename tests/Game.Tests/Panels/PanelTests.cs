@@ -6,7 +6,6 @@ using Skyway.Game.Save;
 namespace Skyway.Game.Tests.Panels;
 
 /// <summary>What every panel gets from its base: banner calls around its own work, dispatch by name, moving on.</summary>
-[Collection("Runtime")]
 public sealed class PanelTests
 {
     private sealed class ProbePanel : Panel

@@ -3,7 +3,6 @@ using Skyway.Game.Play;
 
 namespace Skyway.Game.Tests.Play;
 
-[Collection("Runtime")]
 public sealed class BlinkAndCountdownTests
 {
     [Fact]

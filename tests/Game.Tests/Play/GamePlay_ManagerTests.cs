@@ -7,7 +7,6 @@ using Skyway.Vehicles;
 
 namespace Skyway.Game.Tests.Play;
 
-[Collection("Runtime")]
 public sealed class GamePlay_ManagerTests
 {
     [Theory]

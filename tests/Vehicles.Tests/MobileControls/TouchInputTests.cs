@@ -4,7 +4,6 @@ using Skyway.TestSupport.Vehicles;
 
 namespace Skyway.Vehicles.Tests.MobileControls;
 
-[Collection("Runtime")]
 public sealed class TouchInputTests
 {
     private const int Buttons = VehicleSettings.TouchButtons;
