@@ -10,16 +10,16 @@ namespace Skyway.Content.Levels;
 /// </summary>
 public static class LevelCatalog
 {
-    public const int SetCount = 3;
+    public const int SetCount = Game.Common.GameScenes.TrackSetCount;
     public const int LevelsPerSet = 10;
 
     public static readonly string[] SetNames = ["Impossible_Tracks", "Spiral_Shape", "Hot_Tracks"];
 
-    public static LevelBlueprint Blueprint(int mode, int level)
+    public static LevelBlueprint Blueprint(int trackSet, int level)
     {
-        if (mode < 0 || mode >= SetCount) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"Track sets are 0 to {SetCount - 1}.");
+        if (trackSet < 0 || trackSet >= SetCount) throw new ArgumentOutOfRangeException(nameof(trackSet), trackSet, $"Track sets are 0 to {SetCount - 1}.");
         if (level < 0 || level >= LevelsPerSet) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels are 0 to {LevelsPerSet - 1}.");
-        return mode switch
+        return trackSet switch
         {
             0 => Impossible(level),
             1 => Spiral(level),
@@ -218,9 +218,9 @@ public static class LevelCatalog
     /// A course from the set's own pieces: a run-up with the camera gate, then stages of a feature piece and a
     /// recovery straight with a checkpoint. Higher levels get more stages, narrower beams and longer gaps.
     /// </summary>
-    private static P[] Generated(int mode, int level)
+    private static P[] Generated(int trackSet, int level)
     {
-        var random = new Random(7919 * (mode + 1) + 104729 * level);
+        var random = new Random(7919 * (trackSet + 1) + 104729 * level);
         float t = (level - 3) / 6f; // 0 at level index 3, 1 at index 9
         int stages = 6 + level / 2;
         var pieces = new List<P> { P.Straight(70, Gate) };
@@ -229,14 +229,14 @@ public static class LevelCatalog
         for (int s = 0; s < stages; s++)
         {
             int pick = random.Next(4);
-            switch (mode, pick)
+            switch (trackSet, pick)
             {
                 case (0, 0):
                     pieces.Add(P.Beam(50 + 20 * t, 5f - 0.8f * t, Checkpoint));
                     break;
                 case (0, 1) or (2, 1):
-                    float gap = mode == 0 ? 10 + 8 * t : 20 + 10 * t;
-                    float speed = mode == 0 ? 75 + 12 * t : 95 + 15 * t;
+                    float gap = trackSet == 0 ? 10 + 8 * t : 20 + 10 * t;
+                    float speed = trackSet == 0 ? 75 + 12 * t : 95 + 15 * t;
                     pieces.Add(P.Straight(40, Checkpoint));
                     pieces.Add(P.Jump(gap, speed, slowMotion ? None : SlowMotion));
                     slowMotion = true;
@@ -261,8 +261,8 @@ public static class LevelCatalog
                     float angle = 50 + 10 * random.Next(4);
                     if (heading + angle > 90 || (heading - angle >= -90 && random.Next(2) == 0)) angle = -angle;
                     heading += angle;
-                    float radius = mode == 2 ? 80 : mode == 1 ? 45 : 40;
-                    float bank = mode == 1 ? 14 : 7;
+                    float radius = trackSet == 2 ? 80 : trackSet == 1 ? 45 : 40;
+                    float bank = trackSet == 1 ? 14 : 7;
                     PieceMarks cam = angle > 0 ? (camRight ? None : CamRight) : (camLeft ? None : CamLeft);
                     camRight |= angle > 0;
                     camLeft |= angle < 0;
@@ -277,7 +277,7 @@ public static class LevelCatalog
         if (!slowMotion)
         {
             pieces.Add(P.Straight(40, Checkpoint));
-            pieces.Add(P.Jump(mode == 2 ? 20 : 10, mode == 2 ? 95 : 70, SlowMotion));
+            pieces.Add(P.Jump(trackSet == 2 ? 20 : 10, trackSet == 2 ? 95 : 70, SlowMotion));
             pieces.Add(P.Straight(40));
         }
         pieces.Add(P.Straight(30));

@@ -8,7 +8,7 @@ namespace Skyway.Content.Levels;
 /// </summary>
 public static class LevelProps
 {
-    public static PropPlan[] For(int mode, int level, IReadOnlyList<TrackPiece> pieces)
+    public static PropPlan[] For(int trackSet, int level, IReadOnlyList<TrackPiece> pieces)
     {
         float t = level / 9f;
         var plans = new List<PropPlan> { new(PropKind.StartDressing, 0, 0f), new(PropKind.FinishDressing, pieces.Count - 1, 1f, Side: -1f) };
@@ -43,7 +43,7 @@ public static class LevelProps
             return placed;
         }
 
-        switch (mode)
+        switch (trackSet)
         {
             case 0:
                 Place(PropKind.FallingBlocks, 2 + level / 4, IsBeam, at: 0.5f);

@@ -53,13 +53,13 @@ public static class ScriptParser
             {
                 string name = r.Word("a key NAME");
                 var key = ParseKey(name, line);
-                string mode = r.Rest("press, down or up");
-                var kind = mode switch
+                string trackSet = r.Rest("press, down or up");
+                var kind = trackSet switch
                 {
                     "press" => ScriptStepKind.KeyPress,
                     "down" => ScriptStepKind.KeyDown,
                     "up" => ScriptStepKind.KeyUp,
-                    _ => throw new ScriptParseException(line, $"key needs press, down or up after the key name, not '{mode}'"),
+                    _ => throw new ScriptParseException(line, $"key needs press, down or up after the key name, not '{trackSet}'"),
                 };
                 return new ScriptStep(line, source, kind) { Key = key, Name = name };
             }
@@ -108,12 +108,12 @@ public static class ScriptParser
                     case "best":
                     {
                         string key = r.Word("a LEVELKEY (track set and level, like 0_3)");
-                        if (!Game.Trial.TrialStore.TryParseKey(key, out int mode, out int level))
+                        if (!Game.Trial.TrialStore.TryParseKey(key, out int trackSet, out int level))
                             throw new ScriptParseException(line, $"expect best needs a LEVELKEY like 0_3 (track set, level index), not '{key}'");
                         string max = r.Rest("MS_MAX");
                         if (!int.TryParse(max, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1)
                             throw new ScriptParseException(line, $"expect best needs a whole number of milliseconds of at least 1, not '{max}'");
-                        return new ScriptStep(line, source, ScriptStepKind.ExpectBest) { Name = key, Mode = mode, Level = level, MaxMilliseconds = ms };
+                        return new ScriptStep(line, source, ScriptStepKind.ExpectBest) { Name = key, Mode = trackSet, Level = level, MaxMilliseconds = ms };
                     }
                     default:
                         throw new ScriptParseException(line, $"expect needs scene, pref, active, inactive, interactable, uninteractable, text or best, not '{what}'");

@@ -20,7 +20,7 @@ public static class GameScenes
     public const int FirstGameplayIndex = 2;
 
     /// <summary>How many track sets have a gameplay scene of their own.</summary>
-    public const int TrackSetCount = 3;
+    public const int TrackSetCount = Save.SaveKeys.ModeCount;
 
     private static readonly string[] Gameplay = ["GamePlay0", "GamePlay1", "GamePlay2"];
 

@@ -86,8 +86,8 @@ public class TracksPanel : Panel
             case "SpiralTracks":
             case "HotTracks": OnTracks(_button); break;
             case "UnlockTrack":
-                int mode = ModeOf(_button.Transform.Parent?.GameObject.Name);
-                if (mode >= 0) _modeToUnlock = mode;
+                int trackSet = ModeOf(_button.Transform.Parent?.GameObject.Name);
+                if (trackSet >= 0) _modeToUnlock = trackSet;
                 PanelRewards.Request(_unlockTrack, _getCoins);
                 break;
         }
@@ -116,14 +116,14 @@ public class TracksPanel : Panel
     public void OnTracks(Button _button)
     {
         if (_button == null) return;
-        int mode = ModeOf(_button.Name);
-        if (mode < 0 || !SaveData.IsModeOpen(mode)) return;
+        int trackSet = ModeOf(_button.Name);
+        if (trackSet < 0 || !SaveData.IsModeOpen(trackSet)) return;
         for (int m = 0; m < SetNames.Length; m++)
         {
             var set = SetOf(m);
-            if (set != null) SetChildActive(set, 0, m == mode);
+            if (set != null) SetChildActive(set, 0, m == trackSet);
         }
-        _currentMode = mode;
+        _currentMode = trackSet;
         CoroutineStatic.AfterWait(this, _openLevels, OpenDelay, false);
     }
 
@@ -159,7 +159,7 @@ public class TracksPanel : Panel
     /// <summary>0, 1 or 2 for the three set names, else -1.</summary>
     public static int ModeOf(string? name) => Array.IndexOf(SetNames, name ?? "");
 
-    private Transform? SetOf(int mode) => mode switch
+    private Transform? SetOf(int trackSet) => trackSet switch
     {
         0 => _impossibleTracks,
         1 => _spiralTracks,
