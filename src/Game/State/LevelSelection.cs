@@ -6,4 +6,12 @@ public sealed class LevelSelection
     public int TrackSet;
     public int Level;
     public int Vehicle;
+
+    /// <summary>Takes over the other front end's choice.</summary>
+    public void CopyFrom(LevelSelection other)
+    {
+        TrackSet = other.TrackSet;
+        Level = other.Level;
+        Vehicle = other.Vehicle;
+    }
 }
