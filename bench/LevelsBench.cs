@@ -10,6 +10,13 @@ namespace Skyway.Bench;
 /// included). Options: a number caps the simulated seconds per level; <c>--vehicle V</c> drives another vehicle;
 /// <c>--only M/L</c> runs one level; <c>--trace</c> prints the autopilot's progress to standard error (every
 /// <c>--trace-every</c> frames).
+/// <para>
+/// Two camera figures come with each level. <c>_sightline_clear</c>: the share of frames in which the camera on screen
+/// shows the car with nothing solid or drawn in between and from at least a metre outside its body
+/// (<see cref="SightlineTally"/>). <c>_fixed_view_steering</c>: the share of the frames that need steering (a wheel
+/// on the road and the course turning more than 6° within the next second of driving) that a side view or a
+/// slow-motion zone's fixed shot shows (<see cref="FixedViewTally"/>).
+/// </para>
 /// </summary>
 public static class LevelsBench
 {
@@ -57,7 +64,11 @@ public static class LevelsBench
                 // The run clock's time, countdown left out: what the medal targets are set from.
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_run_ms={(r.Completed ? runMs : -1)}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sightline_clear={r.Sightline.ClearShare:F4}"));
-                if (r.Sightline.FirstBlocked is { } blocked) Console.Error.WriteLine($"{key} first blocked view: {blocked}");
+                // Share of the frames that need steering (the course turns ahead of a grounded car) shown by a side view
+                // or a slow-motion zone's fixed shot; FixedViewTally says how the frames are told apart.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_fixed_view_steering={r.FixedViews?.Share ?? 0.0:F4}"));
+                if (r.Sightline.FirstBlocked is { } blocked) Console.Error.WriteLine($"{key} first blocked view: {blocked}; all: {r.Sightline.DescribeCauses()}");
+                if (r.FixedViews?.First is { } steered) Console.Error.WriteLine($"{key} first steering in a fixed view: {steered}");
                 if (!r.Completed) Console.Error.WriteLine(r.Describe());
             }
         }

@@ -1,4 +1,6 @@
+using Skyway.Desktop.Diagnostics;
 using Skyway.Desktop.Hosting;
+using Skyway.Engine;
 
 namespace Skyway.Desktop;
 
@@ -18,15 +20,41 @@ public static class Program
             Console.WriteLine(OptionParser.Usage);
             return GameSession.ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{Application.ProductName} {BuildVersion.Display}");
+            return GameSession.ExitOk;
+        }
         // Raylib crashes without a display: say so before any native call.
         if (!options.Headless && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("skyway-stunts: no display found; run under a desktop session or with --headless (or xvfb-run).");
             return GameSession.ExitUsage;
         }
-        var session = new GameSession(options, Console.Out, Console.Error);
-        // Scripted window runs take input from the script only.
-        using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, Uncapped = options.Uncapped, RequestedSize = options.WindowSize };
-        return session.Run(host);
+        using var log = new GameLog(GameLog.HeaderLine());
+        log.Install();
+        CrashReporter.Install(log, options.DataDir ?? PreferenceStore.DefaultDirectory());
+        try
+        {
+            var session = new GameSession(options, Console.Out, Console.Error)
+            {
+                DataFolderOpened = (folder, prefs) =>
+                {
+                    log.OpenFile(folder);
+                    CrashReporter.Attach(prefs, () => prefs.GetString(Skyway.Game.Save.SaveKeys.Name));
+                },
+            };
+            // Scripted window runs take input from the script only.
+            using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, Uncapped = options.Uncapped, RequestedSize = options.WindowSize };
+            return session.Run(host);
+        }
+        catch (Exception e)
+        {
+            return CrashReporter.Report(e, "the game thread");
+        }
+        finally
+        {
+            CrashReporter.Uninstall();
+        }
     }
 }

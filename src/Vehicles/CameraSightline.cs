@@ -19,6 +19,36 @@ public static class CameraSightline
     /// <summary>Closest a pulled-in camera comes to the focus point.</summary>
     public const float NearestDistance = 0.8f;
 
+    /// <summary>
+    /// Closest a camera comes to the outside of the vehicle's body. Nearer than this the car fills the picture (or
+    /// the camera is inside it), so a camera that would be pulled in that far rises over the car instead.
+    /// </summary>
+    public const float BodyClearance = 1.6f;
+
+    /// <summary>The box round a vehicle's solid colliders, in its own axes (what a camera keeps clear of).</summary>
+    public static Bounds BodyOf(VehicleController vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        bool any = false;
+        Vector3 min = default, max = default;
+        foreach (var box in vehicle.GameObject.GetComponents<BoxCollider>())
+        {
+            if (box.IsTrigger) continue;
+            Vector3 lo = box.Center - box.Size * 0.5f, hi = box.Center + box.Size * 0.5f;
+            min = any ? Vector3.Min(min, lo) : lo;
+            max = any ? Vector3.Max(max, hi) : hi;
+            any = true;
+        }
+        return any ? Bounds.FromMinMax(min, max) : new Bounds(Vector3.Zero, new Vector3(1.8f, 1.2f, 4.2f));
+    }
+
+    /// <summary>How far <paramref name="point"/> is outside <paramref name="body"/> (in the vehicle's axes); 0 inside it.</summary>
+    public static float GapToBody(Transform vehicle, Bounds body, Vector3 point)
+    {
+        Vector3 local = vehicle.InverseTransformPoint(point) - body.Center;
+        return Vector3.Max(Vector3.Abs(local) - body.Extents, Vector3.Zero).Length();
+    }
+
     /// <summary>The point of the vehicle a camera keeps in sight.</summary>
     public static Vector3 FocusOf(Transform vehicle) => vehicle.Position + Vector3.Transform(Vector3.UnitY, vehicle.Rotation) * FocusHeight;
 

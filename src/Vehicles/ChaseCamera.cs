@@ -11,7 +11,10 @@ namespace Skyway.Vehicles;
 /// </summary>
 public class ChaseCamera : Behaviour
 {
-    private float _yaw;
+    // Unit direction from the camera toward the car, in the plane square to the camera's up: the damped yaw.
+    private Vector3 _heading = Vector3.UnitZ;
+    // 0 on ordinary road (the camera keeps the world's up), 1 on road steep enough to follow the car's own (a loop).
+    private float _steep;
     private bool _placed;
     // Where the rig would stand with nothing in the way; the damping works from this, not from the pulled-in spot.
     private Vector3 _rigPosition;
@@ -41,6 +44,16 @@ public class ChaseCamera : Behaviour
     public float RotationDamping { get; set; } = 3.5f;
     public float HeightDamping { get; set; } = 6f;
     public float LookHeight { get; set; } = 0.9f;
+
+    /// <summary>
+    /// The car's up (its height above level, 1 upright) below which, with its wheels on the road, the camera starts
+    /// to follow the car's own up instead of the world's, and where it follows it wholly: through a loop the camera
+    /// stays behind and inside, turning over with the car, while banks and ramps keep the horizon level.
+    /// </summary>
+    public float SteepFrom { get; set; } = 0.7f;
+    public float SteepFully { get; set; } = 0.3f;
+    /// <summary>How quickly (per second) the camera goes over to the car's up and back.</summary>
+    public float SteepBlend { get; set; } = 10f;
 
     /// <summary>Degrees added to the follow direction about the vertical axis (a side view sets ±90).</summary>
     public float YawOffset { get; set; }
@@ -108,31 +121,54 @@ public class ChaseCamera : Behaviour
         Vector3 carPos = vt.Position;
         if (_placed && Vector3.DistanceSquared(carPos, _lastCarPosition) > TeleportDistance * TeleportDistance) _placed = false;
         _lastCarPosition = carPos;
-        float carYaw = Mathx.ToEuler(vt.Rotation).Y;
-        float wanted = carYaw + YawOffset + (AllowOrbit ? OrbitYaw : 0f);
-        if (!_placed) _yaw = wanted;
-        else _yaw += Mathx.DeltaAngle(_yaw, wanted) * Mathx.Clamp01(RotationDamping * dt);
 
-        Quaternion yawRot = Mathx.Euler(0f, _yaw, 0f);
-        Vector3 wantedPos = carPos - Vector3.Transform(Vector3.UnitZ, yawRot) * Distance + Vector3.UnitY * Height;
+        Vector3 carUp = vt.Up;
+        float steep = target.GroundedWheelCount >= 2 && SteepFrom > SteepFully ? Mathx.Clamp01((SteepFrom - carUp.Y) / (SteepFrom - SteepFully)) : 0f;
+        _steep = _placed ? _steep + (steep - _steep) * Mathx.Clamp01(SteepBlend * dt) : steep;
+        Vector3 up = Vector3.Lerp(Vector3.UnitY, carUp, _steep);
+        up = up.LengthSquared() > 1e-4f ? Vector3.Normalize(up) : carUp;
+
+        // The car's heading in the camera's plane, turned by the side view's and the player's offsets.
+        Vector3 forward = Flatten(vt.Forward, up, _heading);
+        float offset = YawOffset + (AllowOrbit ? OrbitYaw : 0f);
+        Vector3 wanted = offset == 0f ? forward : Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, offset * Mathx.Deg2Rad));
+        if (!_placed) _heading = wanted;
+        else
+        {
+            Vector3 heading = Flatten(_heading, up, wanted);
+            float angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(heading, wanted), up), Vector3.Dot(heading, wanted));
+            _heading = Vector3.Transform(heading, Quaternion.CreateFromAxisAngle(up, angle * Mathx.Clamp01(RotationDamping * dt)));
+        }
+
+        Vector3 wantedPos = carPos - _heading * Distance + up * Height;
         Vector3 pos = _rigPosition;
         if (!_placed) { pos = wantedPos; _sightline.Reset(); }
         else
         {
-            Vector3 horizontal = new(wantedPos.X, pos.Y, wantedPos.Z);
-            float y = pos.Y + (wantedPos.Y - pos.Y) * Mathx.Clamp01(HeightDamping * dt);
-            pos = new Vector3(horizontal.X, y, horizontal.Z);
+            // Only the height lags (and not at all on a loop, where "height" turns with the car).
+            float k = Mathx.Clamp01(HeightDamping * dt);
+            k += (1f - k) * _steep;
+            pos = wantedPos + up * (Vector3.Dot(pos - wantedPos, up) * (1f - k));
         }
         _rigPosition = pos;
-        // Whatever stands between the car and the camera, the camera moves in front of it.
-        Transform.Position = _sightline.Place(CameraSightline.FocusOf(vt), pos, target.Rigidbody, dt);
-        Transform.LookAt(carPos + Vector3.UnitY * LookHeight);
+        // Whatever stands between the car and the camera, the camera moves in front of it, and never onto the car.
+        Transform.Position = _sightline.Place(target, pos, dt);
+        Transform.LookAt(carPos + up * LookHeight, up);
         _placed = true;
 
         float t = FieldOfViewAtSpeed > 0f ? Mathx.Clamp01(target.Speed / FieldOfViewAtSpeed) : 0f;
         float fovTarget = MinFieldOfView + (MaxFieldOfView - MinFieldOfView) * t;
         FieldOfView += (fovTarget - FieldOfView) * Mathx.Clamp01(dt * 3f);
         OnFieldOfView(FieldOfView);
+    }
+
+    /// <summary><paramref name="v"/> laid into the plane square to <paramref name="up"/>, made unit; <paramref name="fallback"/> when it stands along up.</summary>
+    private static Vector3 Flatten(Vector3 v, Vector3 up, Vector3 fallback)
+    {
+        Vector3 flat = v - up * Vector3.Dot(v, up);
+        if (flat.LengthSquared() > 1e-6f) return Vector3.Normalize(flat);
+        flat = fallback - up * Vector3.Dot(fallback, up);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Normalize(Vector3.Cross(up, Vector3.UnitX));
     }
 
     /// <summary>Hands the current field of view to the view's camera.</summary>

@@ -31,7 +31,7 @@ public sealed class SightlineKeeper : Behaviour
         Vector3 now = Transform.Position;
         // Moved by its owner since we placed it: that is the new spot it wants; otherwise it still wants the old one.
         if (!_placing || Vector3.DistanceSquared(now, _placedAt) > 1e-8f) _wanted = now;
-        _placedAt = _sightline.Place(CameraSightline.FocusOf(car.Transform), _wanted, car.Rigidbody, Time.Delta);
+        _placedAt = _sightline.Place(car, _wanted, Time.Delta);
         _placing = true;
         Transform.Position = _placedAt;
     }

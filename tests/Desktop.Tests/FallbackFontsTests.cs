@@ -11,13 +11,14 @@ public sealed class FallbackFontsTests
     public void The_pattern_asks_for_a_sans_serif_font_with_every_codepoint()
     {
         Assert.Equal("sans-serif:style=Regular:charset=5c71 3b1 1d400", FallbackFonts.Pattern([0x5C71, 0x3B1, 0x1D400]));
+        Assert.Equal("sans-serif:style=Bold:charset=5c71", FallbackFonts.Pattern([0x5C71], bold: true));
     }
 
     [Fact]
     public void Each_codepoint_is_asked_about_once_and_the_answer_kept()
     {
         var asked = new List<string>();
-        var fonts = new FallbackFonts(Main, (pattern, _) => { asked.Add(pattern); return "/fonts/Cjk.ttf"; });
+        var fonts = new FallbackFonts(Main, (codepoints, _) => { asked.Add(FallbackFonts.Pattern(codepoints)); return "/fonts/Cjk.ttf"; });
         Assert.Equal(["/fonts/Cjk.ttf"], fonts.For([0x5C71, 0x7530]));
         Assert.Equal(["/fonts/Cjk.ttf"], fonts.For([0x7530, 0x5C71]));
         Assert.Single(asked);
@@ -44,7 +45,7 @@ public sealed class FallbackFontsTests
         // The first answer covers the maths letter, not the APL sign; asked alone, the sign gets a font that has it.
         var answers = new Queue<string?>(["/fonts/Math.ttf", "/fonts/Mono.ttf", "/fonts/Math.ttf"]);
         var asked = new List<string>();
-        var fonts = new FallbackFonts(Main, (pattern, _) => { asked.Add(pattern); return answers.Dequeue(); });
+        var fonts = new FallbackFonts(Main, (codepoints, _) => { asked.Add(FallbackFonts.Pattern(codepoints)); return answers.Dequeue(); });
         Assert.Equal(["/fonts/Math.ttf"], fonts.For([0x1D400, 0x2336, 0x2340]));
 
         Assert.True(fonts.Missed([0x2336, 0x2340]));

@@ -115,4 +115,34 @@ public class OptionParserTests
         finally { Console.SetError(err); }
         Assert.Equal("skyway-stunts: option --frames needs a whole number of at least 1, not 'x'. Try --help.", capture.ToString().Trim());
     }
+
+    [Fact]
+    public void Version_prints_the_stamped_version_from_main_and_help_lists_it()
+    {
+        var output = Console.Out;
+        var capture = new StringWriter();
+        Console.SetOut(capture);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--version"]));
+        }
+        finally { Console.SetOut(output); }
+        string version = File.ReadAllText(Path.Combine(RepoRoot(), "VERSION")).Trim();
+        Assert.Matches($@"^Skyway Stunts {System.Text.RegularExpressions.Regex.Escape(version)}( \([0-9a-f]{{9}}\))?$", capture.ToString().Trim());
+        Assert.Contains("--version", OptionParser.Usage);
+        Assert.Equal("option --version takes no value", Parse(["--version=1"]));
+    }
+
+    private static string? Parse(string[] args)
+    {
+        OptionParser.Parse(args, out var error);
+        return error;
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "VERSION")) && Directory.Exists(Path.Combine(dir.FullName, "src"))) return dir.FullName;
+        throw new InvalidOperationException("the repository's VERSION file was not found above the test folder");
+    }
 }

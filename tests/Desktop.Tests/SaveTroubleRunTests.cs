@@ -53,21 +53,36 @@ public sealed class SaveTroubleRunTests : IDisposable
         var stdout = new StringWriter();
         var host = new NoticeRecorder();
         int exit;
+        string? timesProblem;
         try
         {
             var args = new[] { "--headless", "--data-dir", data, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--autoplay", "--stats" };
             var session = new GameSession(OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error), stdout, new StringWriter());
             exit = session.Run(host);
             Assert.Equal(2000, session.Runtime!.Prefs.GetInt("TotalCash")); // the finish paid, in memory
+            timesProblem = Skyway.Game.Trial.TrialStore.SaveProblemOf(session.Runtime.Prefs);
         }
         finally { Log.SetSink(old); }
 
         Assert.Equal(0, exit);
         var failures = stdout.ToString().Split('\n').Single(l => l.StartsWith("save_failures=", StringComparison.Ordinal));
         Assert.True(int.Parse(failures["save_failures=".Length..]) > 0, failures);
-        string said = Assert.Single(lines, l => l.Contains("not being saved"));
-        Assert.Equal(said, Assert.Single(host.Notices));
-        Assert.DoesNotContain("..", said);
+        // The settings say why once; the best times and ghosts too, when they could not be written either. The
+        // window's last notice names everything that is not being saved.
+        var said = lines.Where(l => l.Contains("not being saved")).ToList();
+        string settings = Assert.Single(said, l => l.StartsWith("Progress is not being saved", StringComparison.Ordinal));
+        Assert.Equal(settings, host.Notices[0]);
+        Assert.Contains(settings, host.Notices[^1]);
+        Assert.InRange(said.Count, 1, 2);
+        if (said.Count == 2)
+        {
+            // The ghost is written a moment after the best time: by the end it is named too.
+            Assert.StartsWith("Best times are not being saved", said[1]);
+            Assert.Contains("Best times", host.Notices[^1]);
+            Assert.StartsWith("Best times and the ghost of level 0_0 are not being saved", timesProblem);
+        }
+        else Assert.Null(timesProblem);
+        Assert.DoesNotContain("..", settings);
         if (trouble == "the settings file is a pipe") Assert.True((File.GetAttributes(prefs) & FileAttributes.Directory) == 0 && new FileInfo(prefs).Length == 0);
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "data"), "*.corrupt-*"));
     }

@@ -38,12 +38,16 @@ public sealed class StartupHelperTests : IDisposable
         Assert.InRange(sw.Elapsed.TotalSeconds, 0, 5);
     }
 
-    [Fact]
-    public void A_font_lookup_that_answers_in_time_gives_the_file()
+    [Theory]
+    [InlineData("Sans.ttf")]
+    [InlineData("Sans.otf")]
+    [InlineData("NotoSansCJK-Regular.ttc")]   // most CJK fonts come as collections
+    public void A_font_lookup_that_answers_in_time_gives_the_file(string file)
     {
-        string font = Path.Combine(_dir, "Sans.ttf");
+        string font = Path.Combine(_dir, file);
         File.WriteAllText(font, "");
         Assert.Equal(font, FontLibrary.FindFont("sans-serif", DateTime.UtcNow.AddSeconds(5), Helper($"printf '%s' '{font}'")));
+        Assert.Null(FontLibrary.FindFont("sans-serif", DateTime.UtcNow.AddSeconds(5), Helper($"printf '%s' '{font}.pcf'")));
         Assert.Null(FontLibrary.FindFont("sans-serif", DateTime.UtcNow.AddSeconds(5), Helper("exit 1")));
         Assert.Null(FontLibrary.FindFont("sans-serif", DateTime.UtcNow.AddSeconds(5), Path.Combine(_dir, "no-such-program")));
     }

@@ -1,7 +1,10 @@
+using System.Runtime.Versioning;
 using Skyway.Desktop.Hosting;
+using Skyway.Engine;
 
 namespace Skyway.Desktop.Tests;
 
+[Collection("Runtime")]
 public sealed class StartupJitProfileTests
 {
     [Theory]
@@ -29,5 +32,48 @@ public sealed class StartupJitProfileTests
         Assert.NotEqual(StartupJitProfile.ProfileName(false, "GamePlay0"), StartupJitProfile.ProfileName(false, "GamePlay1"));
         Assert.False(StartupJitProfile.Start(null, window: false, "GamePlay0"));
         Assert.False(StartupJitProfile.IsPlainName(new string('a', 65)));
+    }
+
+    public static TheoryData<string> UnusableProfiles => new() { "a device", "a folder", "a 2 GiB file" };
+
+    // The runtime reads the profile whole as it starts it: only a regular file of a profile's size reaches it.
+    [Theory]
+    [MemberData(nameof(UnusableProfiles))]
+    [SupportedOSPlatform("linux")]
+    public void A_profile_that_is_not_one_the_runtime_wrote_never_reaches_it(string what)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "skyway-jit-" + Guid.NewGuid().ToString("N"));
+        string profile = Path.Combine(data, StartupJitProfile.FolderName, StartupJitProfile.ProfileName(false, "GamePlay1"));
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+        var lines = new List<string>();
+        var old = Log.SetSink(lines.Add);
+        try
+        {
+            switch (what)
+            {
+                case "a device": File.CreateSymbolicLink(profile, "/dev/zero"); break;
+                case "a folder": Directory.CreateDirectory(profile); break;
+                default: using (var f = File.OpenWrite(profile)) f.SetLength(2L << 30); break;
+            }
+            bool started = StartupJitProfile.Start(data, window: false, "GamePlay1");
+            Assert.Contains(profile, Assert.Single(lines));
+            if (what == "a 2 GiB file")
+            {
+                // Only speed depends on a profile: a huge one is deleted and the start profiled afresh.
+                Assert.True(started);
+                Assert.False(File.Exists(profile));
+            }
+            else
+            {
+                // What the game did not make is left alone; this start goes without a profile.
+                Assert.False(started);
+                Assert.True(File.Exists(profile) || Directory.Exists(profile));
+            }
+        }
+        finally
+        {
+            Log.SetSink(old);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 }

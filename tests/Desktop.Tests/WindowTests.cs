@@ -24,6 +24,8 @@ public class WindowTests
         string stderr = await stderrTask;
         Assert.True(p.ExitCode == 0, stderr);
         Assert.True(File.Exists(png), "no screenshot written: " + stderr);
+        // The game's own fonts, not whatever the machine has.
+        Assert.Contains("Text is drawn with DejaVuSans.ttf and DejaVuSans-Bold.ttf (the game's own).", stderr);
 
         var image = Raylib.LoadImage(png);
         try

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
+using Skyway.TestSupport.Files;
 
 namespace Skyway.Engine.Tests;
 
@@ -209,6 +211,94 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
+    public static TheoryData<string> CopiesBesideAMissingFile => new() { "a good copy", "a damaged copy", "a copy that is a pipe" };
+
+    [Theory]
+    [MemberData(nameof(CopiesBesideAMissingFile))]
+    [SupportedOSPlatform("linux")]
+    public async Task A_missing_file_comes_back_from_its_last_good_copy_and_a_copy_that_cannot_be_read_is_never_replaced(string copy)
+    {
+        using (var s = new PreferenceStore(_dir)) { s.SetInt("TotalCash", 6000); s.SetInt("level_0_1", 1); }
+        File.Delete(FilePath);
+        string backup = FilePath + ".bak";
+        if (copy == "a damaged copy") File.WriteAllText(backup, "{\"ints\": {\"TotalCash\": 60");
+        if (copy == "a copy that is a pipe")
+        {
+            File.Delete(backup);
+            using var mk = Process.Start("mkfifo", backup)!;
+            mk.WaitForExit();
+        }
+        var lines = new ConcurrentQueue<string>();
+        var old = Log.SetSink(lines.Enqueue);
+        try
+        {
+            using (var store = await Task.Run(() => new PreferenceStore(_dir)).WaitAsync(TimeSpan.FromSeconds(10)))
+            {
+                string line = Assert.Single(lines);
+                Assert.Contains(FilePath, line);
+                Assert.Contains("missing", line);
+                switch (copy)
+                {
+                    case "a good copy":
+                        Assert.Equal((6000, 1), (store.GetInt("TotalCash"), store.GetInt("level_0_1")));
+                        Assert.Contains("recovered 2 settings from its last good copy", line);
+                        Assert.Null(store.SaveProblem);
+                        break;
+                    case "a damaged copy":
+                        Assert.Equal(0, store.GetInt("TotalCash"));
+                        Assert.Contains("started from defaults", line);
+                        Assert.Equal("{\"ints\": {\"TotalCash\": 60", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "prefs.json.bak.corrupt-*"))));
+                        break;
+                    default:
+                        // The copy is the only progress there is: the game must not save over it with defaults.
+                        Assert.Equal(line, store.SaveProblem);
+                        Assert.Contains("not being saved", line);
+                        break;
+                }
+                store.SetInt("level_0_2", 1);
+            }
+            using var reopened = new PreferenceStore(_dir);
+            Assert.Equal(copy == "a good copy" ? 6000 : 0, reopened.GetInt("TotalCash"));
+            Assert.Equal(copy == "a copy that is a pipe" ? 0 : 1, reopened.GetInt("level_0_2"));
+        }
+        finally { Log.SetSink(old); }
+        if (copy == "a copy that is a pipe")
+        {
+            using var stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%F", backup]) { RedirectStandardOutput = true })!;
+            Assert.Equal("fifo", stat.StandardOutput.ReadToEnd().Trim());
+            Assert.False(File.Exists(FilePath));
+        }
+    }
+
+    [Fact]
+    public void Hundreds_of_thousands_of_odd_values_load_in_linear_time_and_cost_one_short_log_line()
+    {
+        // Just under the 4 MB a settings file may have: 300,000 keys, none of them holding a setting.
+        Directory.CreateDirectory(_dir);
+        const int odd = 300_000;
+        var text = new System.Text.StringBuilder("{\"ints\": {\"TotalCash\": 5");
+        for (int i = 0; i < odd; i++) text.Append(",\"k").Append(i).Append("\":{}");
+        File.WriteAllText(FilePath, text.Append("}, \"strings\": {}}").ToString());
+        Assert.InRange(new FileInfo(FilePath).Length, 3 << 20, 4 << 20);
+        var lines = new List<string>();
+        var old = Log.SetSink(lines.Add);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            using var store = new PreferenceStore(_dir);
+            clock.Stop();
+            Assert.Equal(5, store.GetInt("TotalCash"));
+            // A key at a time appended to one text took over a minute here; a list built once takes well under a second.
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed.TotalSeconds:0.0} s to open");
+            string line = Assert.Single(lines);
+            Assert.Contains($"{odd} values", line);
+            Assert.Contains("k0, k1", line);
+            Assert.Contains($"and {odd - SkippedKeys.NamesShown} more", line);
+            Assert.True(line.Length < 600, line);
+        }
+        finally { Log.SetSink(old); }
+    }
+
     [Fact]
     public void OddValuesAreSkippedOneByOneAndTheRestLoads()
     {
@@ -274,54 +364,75 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
     [SupportedOSPlatform("linux")]
-    public async Task A_file_that_cannot_be_read_is_never_replaced_and_the_session_plays_on_in_memory(string what)
+    public void A_file_that_cannot_be_read_is_never_replaced_and_the_session_plays_on_in_memory(string what)
     {
         using (var s = new PreferenceStore(_dir)) { s.SetInt("TotalCash", 6000); s.SetString("Name", "Ann"); }
-        if (!MakeUnreadable(what)) return;
+        MakeUnreadable(what);
         var before = Describe(FilePath);
-        var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
-        try
+        // Root reads a file it has no permission for: that case runs as an unprivileged user.
+        List<string> report;
+        if (what == "no read permission" && Unprivileged.IsRoot)
         {
-            // A pipe would block an open for ever: the whole start must finish.
-            using var store = await Task.Run(() => new PreferenceStore(_dir)).WaitAsync(TimeSpan.FromSeconds(10));
-            Assert.Contains(FilePath, store.SaveProblem);
-            Assert.Contains("not being saved", store.SaveProblem);
-            // The last good copy keeps the player's progress on screen, though nothing is saved.
-            Assert.Equal(6000, store.GetInt("TotalCash"));
-            store.SetInt("TotalCash", 8000);
-            store.SetInt("level_0_1", 1);
-            store.Flush();
-            Assert.Equal(8000, store.GetInt("TotalCash"));
-            Assert.Equal(2, store.SaveFailures);
-            Assert.Single(lines, l => l.Contains("not being saved"));
+            var child = Unprivileged.Run(Unprivileged.Dotnet(typeof(ChildProcessEntry).Assembly.Location, _dir, "prefs-unreadable", _dir), TimeSpan.FromSeconds(60));
+            Assert.True(child.Exit == 0, child.Err);
+            report = child.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
         }
-        finally { Log.SetSink(old); }
+        else report = OpenUnreadable(_dir);
+
+        // The last good copy keeps the player's progress on screen, though nothing is saved; one line says why.
+        Assert.Equal(["cash=6000", "after=8000", "failures=2", "logged=1"], report.Where(l => !l.StartsWith("problem=", StringComparison.Ordinal)));
+        string problem = Assert.Single(report, l => l.StartsWith("problem=", StringComparison.Ordinal));
+        Assert.Contains(FilePath, problem);
+        Assert.Contains("not being saved", problem);
         Assert.Equal(before, Describe(FilePath));
         Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
         if (what == "no read permission") File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
+    /// <summary>Opens the store on a folder whose settings file cannot be read, sets two values, and reports what came of it.</summary>
+    internal static List<string> OpenUnreadable(string dir)
+    {
+        var report = new List<string>();
+        var lines = new ConcurrentQueue<string>();
+        var old = Log.SetSink(lines.Enqueue);
+        try
+        {
+            // A pipe would block an open for ever: the whole start must finish.
+            var opening = Task.Run(() => new PreferenceStore(dir));
+            if (!opening.Wait(TimeSpan.FromSeconds(10))) return ["the store did not open in 10 s"];
+            using var store = opening.Result;
+            report.Add("cash=" + store.GetInt("TotalCash"));
+            store.SetInt("TotalCash", 8000);
+            store.SetInt("level_0_1", 1);
+            store.Flush();
+            report.Add("after=" + store.GetInt("TotalCash"));
+            report.Add("failures=" + store.SaveFailures);
+            report.Add("logged=" + lines.Count(l => l.Contains("not being saved")));
+            report.Add("problem=" + store.SaveProblem);
+        }
+        finally { Log.SetSink(old); }
+        return report;
+    }
+
     [SupportedOSPlatform("linux")]
-    private bool MakeUnreadable(string what)
+    private void MakeUnreadable(string what)
     {
         File.Delete(FilePath);
         switch (what)
         {
             case "no read permission":
-                if (Environment.IsPrivilegedProcess) return false; // root reads it anyway
                 File.WriteAllText(FilePath, "{}");
                 File.SetUnixFileMode(FilePath, UnixFileMode.None);
-                return true;
+                break;
             case "a pipe":
                 using (var mk = Process.Start("mkfifo", FilePath)) mk.WaitForExit();
-                return true;
+                break;
             case "a link to a device":
                 File.CreateSymbolicLink(FilePath, "/dev/zero");
-                return true;
+                break;
             default:
                 Directory.CreateDirectory(FilePath);
-                return true;
+                break;
         }
     }
 
@@ -335,12 +446,10 @@ public sealed class PreferenceStoreTests : IDisposable
     [SupportedOSPlatform("linux")]
     public void A_read_only_folder_costs_one_log_line_and_counts_what_was_not_saved()
     {
-        if (Environment.IsPrivilegedProcess) return; // root writes anyway
         using (var s = new PreferenceStore(_dir)) s.SetInt("TotalCash", 2000);
-        var mode = File.GetUnixFileMode(_dir);
-        File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         var lines = new List<string>();
         var old = Log.SetSink(lines.Add);
+        var readOnly = new ReadOnlyFolder(_dir);
         try
         {
             using var store = new PreferenceStore(_dir);
@@ -359,7 +468,7 @@ public sealed class PreferenceStoreTests : IDisposable
         finally
         {
             Log.SetSink(old);
-            File.SetUnixFileMode(_dir, mode);
+            readOnly.Dispose();
         }
         Assert.Equal(2000, Reopened(s => s.GetInt("TotalCash")));
     }

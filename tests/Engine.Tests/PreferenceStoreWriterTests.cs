@@ -133,6 +133,26 @@ public sealed class PreferenceStoreWriterTests : IDisposable
         finally { Log.SetSink(old); }
     }
 
+    [Fact]
+    public void Values_whose_write_failed_get_one_last_try_when_the_store_closes()
+    {
+        var old = Log.SetSink(static _ => { });
+        try
+        {
+            var store = new PreferenceStore(_dir);
+            Directory.CreateDirectory(TempPath);
+            store.SetInt("TotalCash", 2000);
+            store.Flush();
+            Assert.Equal(1, store.SaveFailures);
+            // The disk works again, but nothing more is set before the game ends.
+            Directory.Delete(TempPath);
+            store.Dispose();
+            using var reopened = new PreferenceStore(_dir);
+            Assert.Equal(2000, reopened.GetInt("TotalCash"));
+        }
+        finally { Log.SetSink(old); }
+    }
+
     // Key counts at which a table grown only to fit the file would be exactly full.
     [Theory]
     [InlineData(0)]

@@ -34,6 +34,9 @@ public static class SceneTrial
     /// <summary>Optional sink for a line of progress every few simulated seconds and at each fall.</summary>
     public static Action<string>? Trace { get; set; }
 
+    /// <summary>Optional look at every frame of the run (up to the result panel) with the simulated seconds so far; not timed.</summary>
+    public static Action<float>? EachFrame { get; set; }
+
     /// <summary>Frames between two progress lines of <see cref="Trace"/>.</summary>
     public static int TraceEvery { get; set; } = 150;
 
@@ -65,6 +68,7 @@ public static class SceneTrial
         Route route = LevelLibrary.Route(mode, level);
 
         var sight = new SightlineTally();
+        var views = new FixedViewTally(LevelLibrary.Layout(mode, level));
         var falls = new List<float>();
         int chance = -1;
         float sim = 0f, best = 0f, bestAt = 0f;
@@ -98,6 +102,8 @@ public static class SceneTrial
         {
             watch.Stop();
             sight.Watch(runtime, sim);
+            views.Watch(runtime, driver, sim);
+            EachFrame?.Invoke(sim);
             watch.Start();
         }
         if (completed)
@@ -111,7 +117,7 @@ public static class SceneTrial
         }
         watch.Stop();
         return new SceneTrialResult(mode, level, vehicle, completed, failed, stalled, completed && PanelShown(), finish, sim, watch.Elapsed.TotalSeconds,
-            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight, RunMs = GameProbe.LastFinishedRunMs };
+            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight, FixedViews = views, RunMs = GameProbe.LastFinishedRunMs };
     }
 
     private static void Report(string what, int mode, int level, GamePlay_Manager manager, AutopilotDriver driver)

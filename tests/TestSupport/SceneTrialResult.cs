@@ -30,6 +30,9 @@ public sealed record SceneTrialResult(
     /// <summary>Frame by frame, whether the camera on screen could see the car.</summary>
     public SightlineTally Sightline { get; init; } = new();
 
+    /// <summary>Frame by frame, whether the player had to steer while a side view or fixed shot was on screen.</summary>
+    public FixedViewTally? FixedViews { get; init; }
+
     /// <summary>Simulated seconds per wall-clock second over the whole run.</summary>
     public double Speedup => WallSeconds > 0 ? TotalSimSeconds / WallSeconds : 0;
 

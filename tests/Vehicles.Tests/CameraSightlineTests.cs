@@ -101,4 +101,26 @@ public sealed class CameraSightlineTests
         rig.Frames(1);
         Assert.InRange(Vector3.Distance(rig.Camera, rig.Car.Transform.Position), 5f, 9f);
     }
+
+    [Theory]
+    [InlineData(-90f)] // a side view from the right, into the wall
+    [InlineData(0f)]   // the ordinary chase, the wall along the car
+    public void A_car_hugging_a_tall_wall_is_never_against_the_lens(float yawOffset)
+    {
+        var rig = Make(wall: false);
+        // A wall taller than the camera along the car's right side, 0.3 m from its flank.
+        rig.Runtime.Lifecycle.Batch(() =>
+        {
+            var side = new GameObject("SideWall");
+            side.Transform.Position = new Vector3(0.9f + 0.3f + 0.2f, 3f, 0f);
+            side.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 6f, 60f);
+        });
+        rig.Chase.YawOffset = yawOffset;
+        rig.Frames(90);
+        var body = CameraSightline.BodyOf(rig.Car);
+        float gap = CameraSightline.GapToBody(rig.Car.Transform, body, rig.Camera);
+        Assert.True(gap >= CameraSightline.BodyClearance - 0.05f, $"camera at {rig.Camera} is {gap:F2} m from the car's body");
+        Assert.True(rig.Clear, $"camera at {rig.Camera} looks through the wall");
+        Assert.True(rig.Camera.X < 1.2f, $"camera at {rig.Camera} is in the wall");
+    }
 }

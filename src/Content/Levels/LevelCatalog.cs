@@ -106,11 +106,11 @@ public static class LevelCatalog
                 P.Turn(80, 45, 14, Checkpoint | CamRight),
                 P.Straight(50, Checkpoint),
                 P.Helix(360, 30, 14, 12),
-                P.Straight(50, Checkpoint | Spline),
+                P.Straight(50, Checkpoint | Spline | CamLeft),
                 P.Straight(30, DragOff),
                 P.Jump(10, 70, SlowMotion | DragOn),
                 P.Straight(40, Checkpoint),
-                P.Turn(-80, 45, 14, CamLeft),
+                P.Turn(-80, 45, 14),
                 P.Straight(40),
             ],
             1 =>

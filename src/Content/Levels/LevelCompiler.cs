@@ -96,11 +96,17 @@ public static class LevelCompiler
         var arches = new MeshData();
         // The start gate stands a little ahead of the car, so a camera beside the waiting car is not up against
         // a post; the finish gate a little before where the car is held, so the finish view circles clear of it.
-        ShapeBuilder.Arch(arches, path[FrameAtDistance(path, StartRunUp + StartGateAhead)], ProfileOf(blueprint, blueprint.Pieces[0]).Width, 6f);
-        ShapeBuilder.Arch(arches, path[FrameAtDistance(path, path[finishFrame].Distance - FinishGateBefore)], finishProfile.Width, 6f);
+        int startGate = FrameAtDistance(path, StartRunUp + StartGateAhead);
+        int finishGate = FrameAtDistance(path, path[finishFrame].Distance - FinishGateBefore);
+        ShapeBuilder.Arch(arches, path[startGate], ProfileOf(blueprint, blueprint.Pieces[0]).Width, 6f);
+        ShapeBuilder.Arch(arches, path[finishGate], finishProfile.Width, 6f);
+        float[] gates = [path[startGate].Distance, path[finishGate].Distance];
+        var props = PlaceProps(blueprint, path, profiles, pieceSpans);
 
         var volumes = new List<VolumePlan>();
         int checkpointCount = 0, zoneCount = 0;
+        var cameraStretches = new List<(float From, float To)>();
+        var cameraMarks = new List<(VolumeKind Kind, string Name, int First, RoadProfile Profile)>();
         foreach (var (piece, first, last) in pieceSpans)
         {
             RoadProfile profile = ProfileOf(blueprint, piece);
@@ -110,15 +116,24 @@ public static class LevelCompiler
                 var mark = (PieceMarks)bit;
                 if (mark == PieceMarks.Checkpoint || (piece.Marks & mark) == 0) continue;
                 var kind = KindOf(mark);
-                volumes.Add(Cover(path, first, last, profile, kind, kind + (++zoneCount).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                string name = kind + (++zoneCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (CameraStretch.IsCameraVolume(kind)) cameraMarks.Add((kind, name, first, profile));
+                else volumes.Add(Cover(path, first, last, profile, kind, name));
             }
+        }
+        // Side views and fixed shots only where the player need not steer, and short. The slow-motion zones keep to
+        // their jumps, so they choose first; a side view may look further along the course.
+        cameraMarks.Sort((a, b) => (a.Kind == VolumeKind.SlowMotion ? 0 : 1).CompareTo(b.Kind == VolumeKind.SlowMotion ? 0 : 1));
+        foreach (var (kind, name, first, profile) in cameraMarks)
+        {
+            if (CameraStretch.Find(path, first, kind, path[finishFrame].Distance, props, gates, cameraStretches) is not { } stretch) continue;
+            volumes.Add(Cover(path, stretch.First, stretch.Last, Widest(profiles, stretch.First, stretch.Last, profile), kind, name));
         }
         PathFrame finish = path[finishFrame];
         volumes.Add(new VolumePlan(VolumeKind.Finish, "Finish", finish.Position, finish.Unbanked, new Vector3(0f, 3f, 0f), new Vector3(finishProfile.Width + 4f, 6f, 4f)));
         AddBoundaries(volumes, min, max);
 
         var route = BuildRoute(path, profiles, speeds, boosts, finishFrame);
-        var props = PlaceProps(blueprint, path, profiles, pieceSpans);
         return new LevelLayout(blueprint, path, profiles, runs, surface, sides, pillars, arches, volumes, route, finishFrame, props);
     }
 
@@ -306,6 +321,15 @@ public static class LevelCompiler
         PieceMarks.DragOn => VolumeKind.DragOn,
         _ => throw new ArgumentOutOfRangeException(nameof(mark), mark, "Not a volume mark."),
     };
+
+    /// <summary>The widest cross-section over frames [first, last] (a stretch may run from a beam onto a road), else <paramref name="fallback"/>.</summary>
+    private static RoadProfile Widest(List<RoadProfile?> profiles, int first, int last, RoadProfile fallback)
+    {
+        RoadProfile widest = fallback;
+        for (int i = first; i <= last; i++)
+            if (profiles[i] is { } p && p.OuterHalfWidth > widest.OuterHalfWidth) widest = p;
+        return widest;
+    }
 
     /// <summary>A checkpoint on the road at <paramref name="at"/>: the object stands at the respawn pose, its box spans the road.</summary>
     private static VolumePlan Checkpoint(PathFrame at, RoadProfile profile, int number)

@@ -331,7 +331,8 @@ public static partial class PropBuilder
             .Rotation("", (0f, Quaternion.Identity), (0.4f, Yaw(22f)), (1.2f, Yaw(-22f)), (1.6f, Quaternion.Identity));
         foreach (float side in new[] { -1f, 1f })
         {
-            var flag = Part("Flag", s.Root, PropMeshes.Flag, p.Accent, new Vector3(side * (hw + 2.2f), 0f, line + 2f));
+            // A few metres behind the line, out of the countdown camera's swoop round the waiting car.
+            var flag = Part("Flag", s.Root, PropMeshes.Flag, p.Accent, new Vector3(side * (hw + 2.2f), 0f, line - 3f));
             var animator = flag.AddComponent<Animator>();
             animator.AddState("wave", wave);
             animator.Enabled = false;

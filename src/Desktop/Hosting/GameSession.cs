@@ -24,6 +24,9 @@ public sealed class GameSession
     /// <summary>Registers the scenes; defaults to the game's catalogue plus the demo scene.</summary>
     public Action<SceneDirector> RegisterScenes { get; set; } = DefaultScenes;
 
+    /// <summary>Called once the data folder is the game's (locked and read): the host starts its log file there.</summary>
+    public Action<string, PreferenceStore>? DataFolderOpened { get; set; }
+
     /// <summary>Called before the first scene starts, to put the command line's selection into the game.</summary>
     public Action<HostOptions> ApplySelection { get; set; } = SelectionWriter.Apply;
 
@@ -84,6 +87,7 @@ public sealed class GameSession
             return ExitUsage;
         }
         using var closePrefs = prefs;
+        DataFolderOpened?.Invoke(dataDir, prefs);
 
         if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
 
@@ -120,16 +124,21 @@ public sealed class GameSession
         return exit;
     }
 
-    // Tells the player once, in the picture, when progress stops being saved (the store has logged why).
+    // Tells the player once, in the picture, when progress stops being saved: the settings, the best times and
+    // ghosts, or both (each store has logged why). Compares references, so a frame with no news costs nothing.
     private void ShowSaveProblem(PreferenceStore prefs, IFrontEnd frontEnd)
     {
-        string? problem = prefs.SaveProblem;
-        if (problem == null || ReferenceEquals(problem, _shownProblem)) return;
-        _shownProblem = problem;
-        frontEnd.ShowNotice(problem);
+        string? settings = prefs.SaveProblem;
+        string? trial = Skyway.Game.Trial.TrialStore.SaveProblemOf(prefs);
+        bool news = settings != null && !ReferenceEquals(settings, _shownSettingsProblem)
+            || trial != null && !ReferenceEquals(trial, _shownTrialProblem);
+        _shownSettingsProblem = settings;
+        _shownTrialProblem = trial;
+        if (news) frontEnd.ShowNotice(settings == null ? trial! : trial == null ? settings : settings + " " + trial);
     }
 
-    private string? _shownProblem;
+    private string? _shownSettingsProblem;
+    private string? _shownTrialProblem;
 
     private void LoadFirstScene(GameRuntime runtime, string start)
     {
@@ -148,6 +157,7 @@ public sealed class GameSession
         double tickMs = 1000.0 / Stopwatch.Frequency;
         var scene = runtime.Scenes.ActiveScene;
         bool stopAtResult = LevelRunWatch.AppliesTo(_options, script != null);
+        string? crashDrill = CrashDrill.Requested();
         Stats.MarkFirstFrame();
         while (Stats.Frames < limit)
         {
@@ -177,6 +187,7 @@ public sealed class GameSession
             script?.FrameDone(runtime.Clock.UnscaledDeltaTime);
 
             Stats.RecordFrame((Stopwatch.GetTimestamp() - frameStart) * tickMs, (runtime.PhysicsTicks - physicsBefore) * tickMs, runtime.Clock.DeltaTime);
+            if (crashDrill != null && Stats.Frames == CrashDrill.AtFrame) CrashDrill.Crash(crashDrill);
             if (runtime.QuitRequested) break;
             if (stopAtResult && LevelRunWatch.IsOver(out bool completed))
             {

@@ -25,6 +25,8 @@ public sealed class HostOptions
     public RemoteSwitches? Remote { get; set; }
     public bool Offline { get; set; }
     public bool Help { get; set; }
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; set; }
 
     /// <summary>The scene the run starts in.</summary>
     public string StartScene => Scene ?? GameScenes.Splash;

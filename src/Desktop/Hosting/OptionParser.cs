@@ -39,8 +39,10 @@ public static class OptionParser
                                   player's last size, 1280x720 the first time, within 90% of the screen)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
+          --version               print the game's version and exit
           --help                  this text
-        Exit codes: 0 done, 1 a script step or an unattended level failed, 2 a refused command line or data folder.
+        Exit codes: 0 done, 1 a script step or an unattended level failed, 2 a refused command line or data folder,
+        70 a crash (a crash-DATE.txt report is in the data folder).
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
@@ -74,6 +76,7 @@ public static class OptionParser
                 case "--uncapped": if (!Flag(name, inline, out error)) return null; o.Uncapped = true; break;
                 case "--offline": if (!Flag(name, inline, out error)) return null; o.Offline = true; break;
                 case "--help": if (!Flag(name, inline, out error)) return null; o.Help = true; break;
+                case "--version": if (!Flag(name, inline, out error)) return null; o.Version = true; break;
                 case "--data-dir":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;

@@ -74,6 +74,7 @@ public sealed class WindowHost : IFrontEnd
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened; run under a desktop session or with --headless (or xvfb-run).");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcon();
         PlaceAtStart();
         Raylib.SetTargetFPS(Uncapped ? 0 : 60);
         // Escape is the game's back key, not a way out of the window.
@@ -81,6 +82,25 @@ public sealed class WindowHost : IFrontEnd
         _open = true;
         _renderer = new SceneRenderer();
         _ui = new UiPainter(_renderer.Gpu);
+    }
+
+    /// <summary>The sizes of the game's icon handed to the window system, which picks one for each place it shows it.</summary>
+    public static readonly int[] IconSizes = [16, 32, 48, 64, 128, 256];
+
+    private static unsafe void SetIcon()
+    {
+        var images = new Raylib_cs.Image[IconSizes.Length];
+        for (int i = 0; i < IconSizes.Length; i++)
+        {
+            int size = IconSizes[i];
+            byte[] rgba = Skyway.Content.Art.GameIcon.Rgba(size);
+            // Raylib frees what it allocated: the pixels go into memory of its own.
+            byte* data = (byte*)Raylib.MemAlloc((uint)rgba.Length);
+            rgba.CopyTo(new Span<byte>(data, rgba.Length));
+            images[i] = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        foreach (var image in images) Raylib.UnloadImage(image);
     }
 
     /// <summary>

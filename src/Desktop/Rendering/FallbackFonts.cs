@@ -1,24 +1,32 @@
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
-/// Which system font to take a glyph from when the main font has none: fc-match asked once for each batch of
-/// codepoints not asked about before, by character set, each answer remembered. A lookup that does not answer
-/// in time stops all later ones, so a hung font cache costs "?" glyphs, never a stalled frame after frame.
+/// Which system font to take a glyph from when the main font has none: the machine's font lookup (fc-match by
+/// character set, or the font folders' character maps) asked once for each batch of codepoints not asked about
+/// before, each answer remembered. A lookup that does not answer in time stops all later ones, so a hung font
+/// cache costs "?" glyphs, never a stalled frame after frame.
 /// </summary>
 public sealed class FallbackFonts
 {
     private readonly string? _mainPath;
-    private readonly Func<string, DateTime, string?> _lookup;
+    private readonly Func<IReadOnlyList<int>, DateTime, string?> _lookup;
     private readonly Dictionary<int, string?> _answers = new();
     // Fonts that turned out not to have a codepoint after all: fc-match's best for a batch need not cover all of it.
     private readonly Dictionary<int, List<string>> _lacking = new();
     private bool _givenUp;
 
-    public FallbackFonts(string? mainPath, Func<string, DateTime, string?>? lookup = null)
+    /// <param name="lookup">The font file with the given codepoints (as many as it can), or null; it gives up at the deadline.</param>
+    public FallbackFonts(string? mainPath, Func<IReadOnlyList<int>, DateTime, string?> lookup)
     {
         _mainPath = mainPath;
-        _lookup = lookup ?? ((pattern, deadline) => FontLibrary.FindFont(pattern, deadline));
+        _lookup = lookup;
     }
+
+    /// <summary>The lookup through fontconfig: fc-match's best sans-serif font for the codepoints.</summary>
+    public static string? AskFontconfig(IReadOnlyList<int> codepoints, DateTime deadline) => FontLibrary.FindFont(Pattern(codepoints), deadline);
+
+    /// <summary>The same for bold text: fc-match's best bold sans-serif font.</summary>
+    public static string? AskFontconfigBold(IReadOnlyList<int> codepoints, DateTime deadline) => FontLibrary.FindFont(Pattern(codepoints, bold: true), deadline);
 
     /// <summary>How many lookups have been made.</summary>
     public int Lookups { get; private set; }
@@ -44,7 +52,7 @@ public sealed class FallbackFonts
             var started = DateTime.UtcNow;
             var deadline = started + FontLibrary.LookupBudget;
             Lookups++;
-            path = _lookup(Pattern(codepoints), deadline);
+            path = _lookup(codepoints, deadline);
             if (path == null && DateTime.UtcNow >= deadline) _givenUp = true;
             if (path == _mainPath) path = null;
         }
@@ -71,10 +79,10 @@ public sealed class FallbackFonts
         return again;
     }
 
-    /// <summary>The fc-match pattern for a sans-serif font with every one of <paramref name="codepoints"/>.</summary>
-    public static string Pattern(IReadOnlyList<int> codepoints)
+    /// <summary>The fc-match pattern for a sans-serif font, regular or bold, with every one of <paramref name="codepoints"/>.</summary>
+    public static string Pattern(IReadOnlyList<int> codepoints, bool bold = false)
     {
-        var sb = new System.Text.StringBuilder("sans-serif:style=Regular:charset=");
+        var sb = new System.Text.StringBuilder(bold ? "sans-serif:style=Bold:charset=" : "sans-serif:style=Regular:charset=");
         for (int i = 0; i < codepoints.Count; i++)
         {
             if (i > 0) sb.Append(' ');

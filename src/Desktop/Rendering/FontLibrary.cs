@@ -5,13 +5,14 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
-/// The UI fonts: the system's sans-serif TrueType font (found with fc-match), regular and bold, else Raylib's
-/// built-in font. Text is drawn from an atlas rasterised at (or just above) the size it is drawn at, so small
+/// The UI fonts: the game's own (<see cref="ShippedFonts"/>: Latin, Greek and Cyrillic, regular and bold), else
+/// the system's sans-serif font (fc-match), else Raylib's built-in font. Text is drawn from an atlas rasterised at (or just above) the size it is drawn at, so small
 /// captions stay sharp and big digits are not blown up from a small atlas; atlases are made the first time a
 /// size is laid out (a scene's texts are laid out when it starts) and kept.
 /// Atlases hold Latin-1 plus every codepoint a text has asked for (<see cref="Require"/>); a new one makes each
-/// atlas again the next time it is asked for, with glyphs the main font lacks taken from a second system font
-/// that has them (fc-match by character set). Glyphs no font has draw as "?".
+/// atlas again the next time it is asked for, with glyphs the main font lacks taken from a system font that has
+/// them (fontconfig on Linux, the font folders elsewhere: <see cref="FallbackFonts"/>). Glyphs no font has draw
+/// as "?".
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -32,22 +33,52 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly string? _regularPath, _boldPath;
     private readonly Dictionary<int, Atlas> _atlases = new();
     private readonly GlyphSet _glyphs = new();
-    private readonly FallbackFonts _fallback;
+    // Bold text takes its missing glyphs from a bold font where the machine has one.
+    private readonly FallbackFonts _regularFallback, _boldFallback;
 
     /// <summary>The most the whole font lookup may take: a hung fc-match (a font cache rebuilt on a slow disk)
     /// costs the built-in font, never the start.</summary>
     public static readonly TimeSpan LookupBudget = TimeSpan.FromSeconds(3);
 
-    public FontLibrary()
+    public FontLibrary() : this(ShippedFonts.Folder) { }
+
+    /// <param name="shippedFolder">Where the game's own fonts are; when they are not there, the system's are used.</param>
+    public FontLibrary(string shippedFolder)
     {
         var deadline = DateTime.UtcNow + LookupBudget;
-        _regularPath = FindFont("sans-serif:style=Regular", deadline);
-        if (_regularPath != null && TryMake(_regularPath, BakeSize, out var regular)) Keep(false, BakeSize, regular);
+        bool fontconfig = HasFontconfig();
+        var folders = fontconfig ? null : SystemFontFolders.ForThisMachine();
+        _regularPath = ShippedFonts.Find(shippedFolder, ShippedFonts.RegularFile);
+        if (_regularPath == null && fontconfig) _regularPath = FindFont("sans-serif:style=Regular", deadline);
+        // These first atlases hold the base set only, so they never ask the fallbacks made below.
+        if (_regularPath != null && TryMake(_regularPath, false, BakeSize, out var regular)) Keep(false, BakeSize, regular);
         else _regularPath = null;
-        _boldPath = _regularPath != null ? FindFont("sans-serif:style=Bold", deadline) : null;
-        if (_boldPath != null && TryMake(_boldPath, BakeSize, out var bold)) Keep(true, BakeSize, bold);
+        if (_regularPath == null) _boldPath = null;
+        else if (ShippedFonts.Find(shippedFolder, ShippedFonts.BoldFile) is { } shippedBold && Path.GetDirectoryName(shippedBold) == Path.GetDirectoryName(_regularPath)) _boldPath = shippedBold;
+        else _boldPath = fontconfig ? FindFont("sans-serif:style=Bold", deadline) : null;
+        if (_boldPath != null && TryMake(_boldPath, true, BakeSize, out var bold)) Keep(true, BakeSize, bold);
         else _boldPath = _regularPath;
-        _fallback = new FallbackFonts(_regularPath);
+        _regularFallback = new FallbackFonts(_regularPath, fontconfig ? FallbackFonts.AskFontconfig : folders!.Find);
+        _boldFallback = new FallbackFonts(_boldPath, fontconfig ? FallbackFonts.AskFontconfigBold : folders!.Find);
+        bool own = _regularPath != null && Path.GetDirectoryName(_regularPath) == Path.GetFullPath(shippedFolder).TrimEnd(Path.DirectorySeparatorChar);
+        Log.Write(_regularPath == null
+            ? "Text is drawn with the built-in font: no TrueType font was found."
+            : $"Text is drawn with {Path.GetFileName(_regularPath)} and {Path.GetFileName(_boldPath)}{(own ? " (the game's own)" : $" from {Path.GetDirectoryName(_regularPath)}")}.");
+    }
+
+    /// <summary>The regular font file the text is drawn with; null for the built-in font.</summary>
+    public string? RegularPath => _regularPath;
+
+    /// <summary>The bold font file; the regular one when there is no bold.</summary>
+    public string? BoldPath => _boldPath;
+
+    // Linux and the BSDs ask fontconfig when it is installed; Windows and macOS have none.
+    private static bool HasFontconfig()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, "fc-match"))) return true;
+        return false;
     }
 
     /// <summary>The codepoints every atlas is made with.</summary>
@@ -77,7 +108,7 @@ public sealed unsafe class FontLibrary : IDisposable
         if (path == null) return Raylib.GetFontDefault();
         int key = (bold ? 1 << 16 : 0) | size;
         if (_atlases.TryGetValue(key, out var atlas) && atlas.Version == _glyphs.Version) return atlas.Font;
-        if (!TryMake(path, size, out var font))
+        if (!TryMake(path, bold, size, out var font))
         {
             // Keep what there was rather than lose the text: a stale atlas draws the new glyphs as "?".
             if (atlas != null) { atlas.Version = _glyphs.Version; return atlas.Font; }
@@ -130,7 +161,7 @@ public sealed unsafe class FontLibrary : IDisposable
             string file = output.Result.Trim();
             if (p.ExitCode != 0 || file.Length == 0) return null;
             string ext = Path.GetExtension(file).ToLowerInvariant();
-            return File.Exists(file) && (ext == ".ttf" || ext == ".otf") ? file : null;
+            return File.Exists(file) && ext is ".ttf" or ".otf" or ".ttc" or ".otc" ? file : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -140,8 +171,9 @@ public sealed unsafe class FontLibrary : IDisposable
 
     // Makes the atlas of every codepoint in the set at bakeSize from the font at path, the glyphs it lacks from
     // the fallback font; false when the font cannot be loaded.
-    private bool TryMake(string path, int bakeSize, out Font font)
+    private bool TryMake(string path, bool bold, int bakeSize, out Font font)
     {
+        var fallback = bold ? _boldFallback : _regularFallback;
         var cps = _glyphs.ToArray();
         font = Raylib.LoadFontEx(path, bakeSize, cps, cps.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
@@ -156,9 +188,9 @@ public sealed unsafe class FontLibrary : IDisposable
             if (IsEmpty(font.Glyphs[i])) (missing ??= new()).Add(font.Glyphs[i].Value);
         if (missing == null) return true;
         // A few rounds at most: each asks again only about what the fonts found before turned out to lack.
-        for (int round = 0; round < 4 && _fallback != null && missing.Count > 0; round++)
+        for (int round = 0; round < 4 && missing.Count > 0; round++)
         {
-            foreach (string other in _fallback.For(missing))
+            foreach (string other in fallback.For(missing))
             {
                 font = Merge(font, other, bakeSize, missing);
                 missing.Clear();
@@ -166,7 +198,7 @@ public sealed unsafe class FontLibrary : IDisposable
                     if (IsEmpty(font.Glyphs[i])) missing.Add(font.Glyphs[i].Value);
                 if (missing.Count == 0) break;
             }
-            if (missing.Count == 0 || !_fallback.Missed(missing)) break;
+            if (missing.Count == 0 || !fallback.Missed(missing)) break;
         }
         // Whatever is still missing draws as "?", not as nothing.
         for (int i = _glyphs.BaseCount; i < font.GlyphCount; i++)
@@ -201,6 +233,23 @@ public sealed unsafe class FontLibrary : IDisposable
         int size = 0;
         byte* file = Raylib.LoadFileData(otherPath, ref size);
         if (file == null || size <= 0) return main;
+        if (FontCollection.IsCollection(new ReadOnlySpan<byte>(file, size)))
+        {
+            // The loader reads single fonts: the collection's first font is copied out.
+            var collection = new ReadOnlySpan<byte>(file, size);
+            int single = FontCollection.ExtractedSize(collection, 0);
+            byte* font = single > 0 ? (byte*)Raylib.MemAlloc((uint)single) : null;
+            bool copied = font != null && FontCollection.Extract(collection, 0, new Span<byte>(font, single));
+            Raylib.UnloadFileData(file);
+            if (!copied)
+            {
+                if (font != null) Raylib.MemFree(font);
+                Log.Write($"The font collection {otherPath} is damaged; its glyphs are left out.");
+                return main;
+            }
+            file = font;
+            size = single;
+        }
         var cps = missing.ToArray();
         GlyphInfo* others;
         fixed (int* cp = cps) others = Raylib.LoadFontData(file, size, bakeSize, cp, cps.Length, FontType.Default);

@@ -7,6 +7,9 @@ public static class Application
     public const string CompanyName = "Skyway Stunts";
     public const string ProductName = "Skyway Stunts";
 
+    /// <summary>The game's version as players see it, "1.0.0 (cd8aefe49)": for the settings screen and bug reports.</summary>
+    public static string Version => BuildVersion.Display;
+
     public static RuntimePlatform Platform => GameRuntime.Current.Platform;
 
     /// <summary>Opens an http or https address in the user's browser; anything else is refused and logged.</summary>

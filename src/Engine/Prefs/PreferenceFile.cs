@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using Microsoft.Win32.SafeHandles;
 
 namespace Skyway.Engine;
 
@@ -18,9 +17,8 @@ internal sealed class PreferenceFile
 
     private readonly string _path;
     private readonly string _backupPath;
-    private readonly string _lockPath;
     private readonly string _tmpPath;
-    private SafeFileHandle? _lock;
+    private readonly FolderLock _lock;
 
     // Reused by every write: the JSON being written and the sorted keys.
     private readonly ArrayBufferWriter<byte> _output = new(1024);
@@ -31,55 +29,15 @@ internal sealed class PreferenceFile
     {
         _path = path;
         _backupPath = path + BackupSuffix;
-        _lockPath = path + ".lock";
+        _lock = new FolderLock(path + ".lock");
         _tmpPath = $"{path}.tmp-{Environment.ProcessId}";
     }
 
     public string Path => _path;
     public string BackupPath => _backupPath;
 
-    /// <summary>
-    /// Takes the folder for this process: the lock file held open exclusively until <see cref="ReleaseLock"/> or
-    /// the process ends (the kernel drops it even on kill -9, so a dead game never blocks the next). Throws
-    /// <see cref="PreferenceFolderInUseException"/> when another process holds it; false, with the reason, when
-    /// the lock file cannot be opened at all.
-    /// </summary>
-    public bool TryLock(out string? problem)
-    {
-        problem = null;
-        try
-        {
-            _lock = File.OpenHandle(_lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return true;
-        }
-        catch (IOException e) when (IsHeldByAnother(e)) { throw new PreferenceFolderInUseException(System.IO.Path.GetDirectoryName(_path)!); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = Directory.Exists(_lockPath) ? "it is a folder" : e is UnauthorizedAccessException ? "permission denied" : Log.Reason(e);
-        }
-        // A lock file we may not write (another user's, a read-only folder) still locks when opened to read.
-        try
-        {
-            _lock = File.OpenHandle(_lockPath, FileMode.Open, FileAccess.Read, FileShare.None);
-            problem = null;
-            return true;
-        }
-        catch (IOException e) when (IsHeldByAnother(e)) { throw new PreferenceFolderInUseException(System.IO.Path.GetDirectoryName(_path)!); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    // The open's exclusive lock was refused: EWOULDBLOCK on Linux (11) and macOS (35), a sharing violation on Windows.
-    private static bool IsHeldByAnother(IOException e) =>
-        e.HResult == 11 || e.HResult == 35 || e.HResult == unchecked((int)0x80070020) || e.HResult == unchecked((int)0x80070021);
-
-    public void ReleaseLock()
-    {
-        _lock?.Dispose();
-        _lock = null;
-    }
+    /// <summary>The folder's lock: held from the store's opening (or its first save, when it could not be taken then) to its end.</summary>
+    public FolderLock Lock => _lock;
 
     /// <summary>Deletes temporaries a killed process left. Only under the lock, so no other process is between
     /// writing its temporary and renaming it.</summary>

@@ -12,17 +12,22 @@ namespace Skyway.Engine;
 /// <item>Every successful write also leaves a last good copy beside the file (prefs.json.bak, the same bytes, written
 /// the same way).</item>
 /// <item>A damaged file (it does not parse, or it is larger than a settings file can be) is moved aside and the
-/// store recovers from the last good copy, else starts from defaults; the log says which, and from where. Comments,
-/// trailing commas and a key given twice (the last wins) are read, not treated as damage; a single odd value is
-/// skipped and named in the log.</item>
-/// <item>A file that cannot be read (permissions, a pipe or device in its place) is never replaced: the store
-/// plays on in memory (with the last good copy's values when that can be read), saves nothing, and says why in
-/// <see cref="SaveProblem"/> and once in the log.</item>
-/// <item>One process per folder: the store holds the folder's lock file for its life; a second process (or a
-/// second store) gets <see cref="PreferenceFolderInUseException"/> before it reads or writes anything. The kernel
-/// drops the lock when a process dies, however it dies, so a crashed game never blocks the next.</item>
+/// store recovers from the last good copy, else starts from defaults; a missing file beside a good copy is
+/// recovered from the copy too. The log says which, and from where. Comments, trailing commas and a key given twice
+/// (the last wins) are read, not treated as damage; a single odd value is skipped, and the log counts them and
+/// names the first few.</item>
+/// <item>A file that cannot be read (permissions, a pipe or device in its place), or a copy that cannot be read
+/// beside a missing file, is never replaced: the store plays on in memory (with the last good copy's values when
+/// that can be read), saves nothing, and says why in <see cref="SaveProblem"/> and once in the log.</item>
+/// <item>One process per folder: the store holds the kernel's advisory lock on the folder's lock file for its life;
+/// a second process (or a second store) gets <see cref="PreferenceFolderInUseException"/> before it reads or writes
+/// anything. The kernel drops the lock when a process dies, however it dies, so a crashed game never blocks the
+/// next. A lock file that cannot be made yet (a read-only folder) is tried again before each write; before each
+/// write the store also checks the lock file is still the one it holds, and stops saving for good when it is not
+/// (see <see cref="HoldsFolder"/>).</item>
 /// <item>A write that fails (read-only folder, full disk) keeps the values in memory and tries them again with the
-/// next write; it is logged once, counted in <see cref="SaveFailures"/> and shown in <see cref="SaveProblem"/>.</item>
+/// next write, and once more when the store closes; it is logged once, counted in <see cref="SaveFailures"/> and
+/// shown in <see cref="SaveProblem"/>.</item>
 /// </list>
 /// It never throws for what is on disk, except for a folder in use.
 /// </summary>
@@ -50,7 +55,7 @@ public sealed class PreferenceStore : IDisposable
 
     private PreferenceFile? _file;
     private Thread? _writer;
-    private bool _saving;       // a file is attached, locked and written to
+    private bool _saving;       // a file is attached and written to (once its folder's lock is held)
     private bool _blocked;      // a folder was given but cannot be saved to: sets count as failures
     private bool _closed;
     private bool _writerStarted;
@@ -62,6 +67,15 @@ public sealed class PreferenceStore : IDisposable
     private long _writtenCount; // sets whose write has finished (on disk, or failed and logged)
     private long _saveFailures;
     private volatile string? _saveProblem;
+
+    // Whether the folder is this game's: checked before every write, by the writer and by the other stores of
+    // the folder (HoldsFolder). Taken in turn, never while holding _gate. _lockProblem says why a lock that
+    // could not be taken at the start still cannot; _readWithoutLock is the settings file as read then, which
+    // must still be on disk when the lock is taken at last (else another game saved there meanwhile).
+    private readonly object _folderGate = new();
+    private bool _folderLost;
+    private string? _lockProblem;
+    private SmallFileResult? _readWithoutLock;
 
     // Sets not yet taken by the writer; the batch being written; values whose write failed. Keys are swapped
     // between the first two, so steady saving grows no table. All under _gate.
@@ -107,15 +121,21 @@ public sealed class PreferenceStore : IDisposable
         }
         var file = new PreferenceFile(path);
         _file = file;
-        if (!file.TryLock(out var lockProblem))
+        if (!file.Lock.TryTake(out var lockProblem))
         {
-            Block($"the lock file {path}.lock cannot be opened ({lockProblem})", "make the data folder writable, or use another with --data-dir");
-            if (!PlayWith(file.Path)) PlayWith(file.BackupPath);
-            return;
+            // A read-only folder with no lock file yet: play with what is there, and take the lock (then save)
+            // as soon as the folder lets it be made.
+            _lockProblem = $"the lock file {file.Lock.Path} cannot be made ({lockProblem})";
+            _readWithoutLock = SmallFile.Read(file.Path, PreferenceFile.MaxBytes);
+            if (!PlayWith(file.Path, _readWithoutLock.Value)) PlayWith(file.BackupPath, SmallFile.Read(file.BackupPath, PreferenceFile.MaxBytes));
+            Problem($"Progress is not being saved yet: {_lockProblem}. Make the data folder writable (or move away what is in the lock file's place); the game saves as soon as it can.");
         }
-        file.RemoveLeftoverTemporaries();
-        // A file that cannot be read still keeps the folder for this game, as long as it runs.
-        if (!Load(file)) return;
+        else
+        {
+            file.RemoveLeftoverTemporaries();
+            // A file that cannot be read still keeps the folder for this game, as long as it runs.
+            if (!Load(file)) return;
+        }
         _saving = true;
         // Made now and started by the first set, so that set costs no more than starting it.
         _writer = new Thread(WriterLoop) { Name = "Settings writer", IsBackground = true };
@@ -207,6 +227,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Flushes, then gives the folder up: later sets stay in memory. The process's end does the same.</summary>
     public void Dispose()
     {
+        RetryUnsaved();
         Flush();
         lock (_gate)
         {
@@ -215,8 +236,110 @@ public sealed class PreferenceStore : IDisposable
             _saving = false;
             Monitor.PulseAll(_gate);
         }
-        _file?.ReleaseLock();
+        lock (_folderGate) _file?.Lock.Release();
         AppDomain.CurrentDomain.ProcessExit -= FlushOnExit;
+    }
+
+    /// <summary>
+    /// For the other files the game keeps in this folder (best times, ghosts): true when this game holds the
+    /// folder now and may write there. When the lock could not be taken at the start it is tried again here; false
+    /// while it still cannot be, and for good once the lock was lost (deleted or replaced under the game), which the
+    /// store has then logged and put in <see cref="SaveProblem"/>. False for a store without a folder.
+    /// </summary>
+    public bool HoldsFolder() => _file != null && CheckFolder() == FolderCheck.Held;
+
+    private enum FolderCheck { Held, NotYet, Lost }
+
+    // Before each write. Touches the disk, so never under _gate.
+    private FolderCheck CheckFolder()
+    {
+        lock (_folderGate)
+        {
+            if (_folderLost || _closed) return FolderCheck.Lost;
+            var folderLock = _file!.Lock;
+            if (folderLock.IsTaken)
+            {
+                if (folderLock.StillHeld()) return FolderCheck.Held;
+                LoseFolder($"the lock file {folderLock.Path} was deleted or replaced while the game ran, so another game may be using the folder; close any other game on it and restart this one");
+                return FolderCheck.Lost;
+            }
+            try
+            {
+                if (!folderLock.TryTake(out var problem))
+                {
+                    _lockProblem = $"the lock file {folderLock.Path} cannot be made ({problem})";
+                    return FolderCheck.NotYet;
+                }
+            }
+            catch (PreferenceFolderInUseException)
+            {
+                LoseFolder($"another game took the data folder {Path.GetDirectoryName(_file.Path)} while this one waited to save there; close it and restart this one");
+                return FolderCheck.Lost;
+            }
+            return AdoptFolder(_file) ? FolderCheck.Held : FolderCheck.Lost;
+        }
+    }
+
+    // The lock was taken at last, after the start. The settings file must be as this game read it then: one that
+    // changed was saved by another game meanwhile, and this game's values must not go over it.
+    private bool AdoptFolder(PreferenceFile file)
+    {
+        var then = _readWithoutLock!.Value;
+        var now = SmallFile.Read(file.Path, PreferenceFile.MaxBytes);
+        if (now.Status != then.Status || now.Status == SmallFileStatus.Read && !now.Bytes.AsSpan().SequenceEqual(then.Bytes))
+        {
+            file.Lock.Release();
+            LoseFolder($"the settings file {file.Path} changed while this game waited to save, so another game saved there meanwhile; restart the game to play on from its progress");
+            return false;
+        }
+        if (now.Status is SmallFileStatus.NotRegular or SmallFileStatus.Unreadable)
+        {
+            LoseFolder($"the settings file {file.Path} cannot be read ({now.Problem}), so it is left as it is; fix it (or move it away) and restart the game");
+            return false;
+        }
+        // With no settings file, its copy is all the progress there is: one that cannot be read must not be replaced.
+        var copy = now.Status == SmallFileStatus.Missing ? SmallFile.Check(file.BackupPath, PreferenceFile.MaxBytes) : default;
+        if (copy.Status is SmallFileStatus.NotRegular or SmallFileStatus.Unreadable)
+        {
+            LoseFolder($"the settings file {file.Path} is missing and its last good copy {file.BackupPath} cannot be read ({copy.Problem}), so both are left as they are; fix the copy (or move it away) and restart the game");
+            return false;
+        }
+        file.RemoveLeftoverTemporaries();
+        bool damaged = now.Status == SmallFileStatus.TooLarge
+            || now.Status == SmallFileStatus.Read && !PreferenceText.TryParse(now.Bytes, out _, out _, out _, out _);
+        if (damaged) Log.Write($"Settings file {file.Path} is damaged; {MovedAside(file.Path)}.");
+        Log.Write($"Took the lock of the data folder {Path.GetDirectoryName(file.Path)}: progress is saved from now on.");
+        return true;
+    }
+
+    // Saving must stop for the rest of the game: say why once; later sets count as not saved.
+    private void LoseFolder(string why)
+    {
+        _folderLost = true;
+        lock (_gate)
+        {
+            _saving = false;
+            _blocked = true;
+        }
+        Problem($"Progress is not being saved: {why}.");
+    }
+
+    // The end of the game (or of the store): one more try for values whose write failed, should the disk work again.
+    private void RetryUnsaved()
+    {
+        lock (_gate)
+        {
+            if (!_saving || _unsaved.Count == 0 || _pending.Count > 0) return;
+            foreach (var kv in _unsaved)
+            {
+                _pending[kv.Key] = kv.Value;
+                break;
+            }
+            _setCount++;
+            if (_writeInline) return;
+            if (!_writerStarted) StartWriter();
+            else if (_writerWaiting) Monitor.Pulse(_gate);
+        }
     }
 
     private static bool ValidKey(string? key)
@@ -332,6 +455,14 @@ public sealed class PreferenceStore : IDisposable
     {
         try
         {
+            switch (CheckFolder())
+            {
+                case FolderCheck.Lost:
+                    DropBatch();
+                    return;
+                case FolderCheck.NotYet:
+                    throw new IOException(_lockProblem);
+            }
             lock (_gate)
             {
                 Copy(_ints, _saveInts);
@@ -359,13 +490,17 @@ public sealed class PreferenceStore : IDisposable
                 }
                 _saveFailures += fresh;
             }
-            if (!_failureLogged)
-            {
-                _failureLogged = true;
-                string line = $"Progress is not being saved: writing {_file!.Path} failed ({Log.Reason(e)}). Free some disk space or make the data folder writable; the game keeps trying.";
-                _saveProblem = line;
-                Log.Write(line);
-            }
+            if (!_failureLogged) Problem($"Progress is not being saved: writing {_file!.Path} failed ({Log.Reason(e)}). Free some disk space or make the data folder writable; the game keeps trying.");
+        }
+    }
+
+    // The folder is no longer this game's: the batch will never be written.
+    private void DropBatch()
+    {
+        lock (_gate)
+        {
+            foreach (var kv in _batch)
+                if (!kv.Value.Retried) _saveFailures++;
         }
     }
 
@@ -389,12 +524,12 @@ public sealed class PreferenceStore : IDisposable
         switch (read.Status)
         {
             case SmallFileStatus.Missing:
-                return true;
+                return RecoverMissing(file);
             case SmallFileStatus.Read:
                 if (PreferenceText.TryParse(read.Bytes, out var ints, out var strings, out var dropped, out var damage))
                 {
                     Use(ints, strings);
-                    if (dropped != null) Log.Write($"Settings file {file.Path}: skipped values that are not a whole number or a text: {dropped}.");
+                    if (dropped != null) Log.Write($"Settings file {file.Path}: skipped {dropped.Describe("values that are not a whole number or a text")}.");
                     return true;
                 }
                 Recover(file, damage!);
@@ -404,7 +539,31 @@ public sealed class PreferenceStore : IDisposable
                 return true;
             default:
                 Block($"the settings file {file.Path} cannot be read ({read.Problem}), so it is left as it is", "fix it (or move it away) and restart the game");
-                PlayWith(file.BackupPath);
+                PlayWith(file.BackupPath, SmallFile.Read(file.BackupPath, PreferenceFile.MaxBytes));
+                return false;
+        }
+    }
+
+    // No settings file: a first start, unless its last good copy is there (the file was deleted or lost), in which
+    // case the game carries on from the copy. Starting afresh on purpose means deleting both. False when the copy
+    // cannot be read: then nothing may be written.
+    private bool RecoverMissing(PreferenceFile file)
+    {
+        var copy = SmallFile.Read(file.BackupPath, PreferenceFile.MaxBytes);
+        switch (copy.Status)
+        {
+            case SmallFileStatus.Missing:
+                return true;
+            case SmallFileStatus.Read when PreferenceText.TryParse(copy.Bytes, out var ints, out var strings, out _, out _):
+                Use(ints, strings);
+                Log.Write($"Settings file {file.Path} is missing; recovered {ints.Count + strings.Count} settings from its last good copy {file.BackupPath}, saved {File.GetLastWriteTime(file.BackupPath):yyyy-MM-dd HH:mm:ss}.");
+                return true;
+            case SmallFileStatus.Read or SmallFileStatus.TooLarge:
+                Log.Write($"Settings file {file.Path} is missing and its last good copy {file.BackupPath} is damaged; {MovedAside(file.BackupPath)} and started from defaults.");
+                return true;
+            default:
+                // The next save would replace the copy, the only progress there is: leave it be.
+                Block($"the settings file {file.Path} is missing and its last good copy {file.BackupPath} cannot be read ({copy.Problem}), so both are left as they are", "fix the copy (or move it away) and restart the game");
                 return false;
         }
     }
@@ -412,8 +571,7 @@ public sealed class PreferenceStore : IDisposable
     // The file is damaged: set it aside and carry on from its last good copy, else from defaults.
     private void Recover(PreferenceFile file, string damage)
     {
-        string? aside = AtomicFile.MoveAside(file.Path);
-        string moved = aside != null ? $"moved it to {aside}" : "could not move it aside";
+        string moved = MovedAside(file.Path);
         var copy = SmallFile.Read(file.BackupPath, PreferenceFile.MaxBytes);
         if (copy.Status == SmallFileStatus.Read && PreferenceText.TryParse(copy.Bytes, out var ints, out var strings, out _, out _))
         {
@@ -425,13 +583,14 @@ public sealed class PreferenceStore : IDisposable
         Log.Write($"Settings file {file.Path} was damaged ({damage}); {moved} and started from defaults: its last good copy {file.BackupPath} cannot be used ({why}).");
     }
 
-    // A store that cannot save may still show what is on disk: the values of a readable file, for this session.
-    private bool PlayWith(string path)
+    private static string MovedAside(string path) => AtomicFile.MoveAside(path) is { } aside ? $"moved it to {aside}" : "could not move it aside";
+
+    // A store that cannot save (yet) may still show what is on disk: the values of a readable file, for this session.
+    private bool PlayWith(string path, SmallFileResult read)
     {
-        var read = SmallFile.Read(path, PreferenceFile.MaxBytes);
         if (read.Status != SmallFileStatus.Read || !PreferenceText.TryParse(read.Bytes, out var ints, out var strings, out _, out _)) return false;
         Use(ints, strings);
-        Log.Write($"Playing this session with the {ints.Count + strings.Count} settings of {path}, without saving.");
+        Log.Write($"Playing this session with the {ints.Count + strings.Count} settings of {path}.");
         return true;
     }
 
@@ -449,10 +608,20 @@ public sealed class PreferenceStore : IDisposable
     {
         _blocked = true;
         _saving = false;
-        string line = $"Progress is not being saved: {what}; {fix}.";
+        Problem($"Progress is not being saved: {what}; {fix}.");
+    }
+
+    // What the player is told, once in the log and across the top of the window.
+    private void Problem(string line)
+    {
+        _failureLogged = true;
         _saveProblem = line;
         Log.Write(line);
     }
 
-    private void FlushOnExit(object? sender, EventArgs e) => Flush();
+    private void FlushOnExit(object? sender, EventArgs e)
+    {
+        RetryUnsaved();
+        Flush();
+    }
 }

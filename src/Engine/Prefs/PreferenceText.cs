@@ -21,10 +21,10 @@ internal static class PreferenceText
     /// <summary>
     /// False when the bytes are not a settings file (<paramref name="error"/> says where it broke). A single odd
     /// value (a fraction, a number beyond 32 bits, a non-text string, null, a key in both tables) is skipped and
-    /// named in <paramref name="dropped"/>; the rest still loads.
+    /// counted (and the first few named) in <paramref name="dropped"/>; the rest still loads.
     /// </summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, int> ints, out Dictionary<string, string> strings,
-        out string? dropped, out string? error)
+        out SkippedKeys? dropped, out string? error)
     {
         ints = new(StringComparer.Ordinal);
         strings = new(StringComparer.Ordinal);
@@ -72,7 +72,7 @@ internal static class PreferenceText
         return r.TokenType;
     }
 
-    private static void ReadInts(ref Utf8JsonReader r, Dictionary<string, int> ints, ref string? dropped)
+    private static void ReadInts(ref Utf8JsonReader r, Dictionary<string, int> ints, ref SkippedKeys? dropped)
     {
         while (Next(ref r) == JsonTokenType.PropertyName)
         {
@@ -88,7 +88,7 @@ internal static class PreferenceText
         }
     }
 
-    private static void ReadStrings(ref Utf8JsonReader r, Dictionary<string, string> strings, ref string? dropped)
+    private static void ReadStrings(ref Utf8JsonReader r, Dictionary<string, string> strings, ref SkippedKeys? dropped)
     {
         while (Next(ref r) == JsonTokenType.PropertyName)
         {
@@ -104,7 +104,7 @@ internal static class PreferenceText
         }
     }
 
-    private static void Drop(ref string? dropped, string key) => dropped = dropped == null ? key : dropped + ", " + key;
+    private static void Drop(ref SkippedKeys? dropped, string key) => (dropped ??= new SkippedKeys()).Add(key);
 
     private static bool Fail(out string? error, string why)
     {

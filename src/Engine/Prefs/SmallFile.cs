@@ -12,13 +12,8 @@ public static class SmallFile
     /// <summary>Reads <paramref name="path"/> whole. Never throws for what the file is; the result says why not.</summary>
     public static SmallFileResult Read(string path, int maxBytes)
     {
-        switch (Probe(path, maxBytes, out string? why))
-        {
-            case SmallFileStatus.Missing: return new(SmallFileStatus.Missing, null, "it does not exist");
-            case SmallFileStatus.NotRegular: return new(SmallFileStatus.NotRegular, null, why ?? "it is not a regular file");
-            case SmallFileStatus.TooLarge: return new(SmallFileStatus.TooLarge, null, TooLargeText(maxBytes));
-            case SmallFileStatus.Unreadable: return new(SmallFileStatus.Unreadable, null, why);
-        }
+        var check = Check(path, maxBytes);
+        if (check.Status != SmallFileStatus.Read) return check;
         try
         {
             using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -50,6 +45,19 @@ public static class SmallFile
         }
     }
 
+    /// <summary>
+    /// What <see cref="Read"/> would find, without opening the file: Read for a regular file within the cap (or one
+    /// that cannot be told apart without opening it, off Linux), else why not. For files another reader opens.
+    /// </summary>
+    public static SmallFileResult Check(string path, int maxBytes) => Probe(path, maxBytes, out string? why) switch
+    {
+        SmallFileStatus.Missing => new(SmallFileStatus.Missing, null, "it does not exist"),
+        SmallFileStatus.NotRegular => new(SmallFileStatus.NotRegular, null, why ?? "it is not a regular file"),
+        SmallFileStatus.TooLarge => new(SmallFileStatus.TooLarge, null, TooLargeText(maxBytes)),
+        SmallFileStatus.Unreadable => new(SmallFileStatus.Unreadable, null, why),
+        _ => new(SmallFileStatus.Read, null, null),
+    };
+
     private static string TooLargeText(int maxBytes) =>
         maxBytes >= 1 << 20 ? $"it is larger than {maxBytes >> 20} MB" : $"it is larger than {maxBytes >> 10} KB";
 
@@ -63,45 +71,27 @@ public static class SmallFile
             if (Directory.Exists(path)) { why = "it is a folder"; return SmallFileStatus.NotRegular; }
             return SmallFileStatus.Read;
         }
-        var buffer = new byte[256];
-        int result;
-        try { result = StatX(AtCurrentFolder, path, 0, StatXType | StatXSize, buffer); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return SmallFileStatus.Read; }
-        if (result != 0)
+        int errno = UnixFiles.StatPath(path, out var status);
+        if (errno != 0)
         {
-            int errno = Marshal.GetLastPInvokeError();
-            if (errno == ENoEnt || errno == ENotDir) return SmallFileStatus.Missing;
-            if (errno == ENoSys) return SmallFileStatus.Read;
+            if (errno == UnixFiles.ENoEnt || errno == UnixFiles.ENotDir) return SmallFileStatus.Missing;
+            if (errno == UnixFiles.ENoSys) return SmallFileStatus.Read;
             why = Marshal.GetPInvokeErrorMessage(errno);
             return SmallFileStatus.Unreadable;
         }
-        int type = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
-        if (type != TypeRegular)
+        if (status.Type != UnixFiles.TypeRegular)
         {
-            why = type switch
+            why = status.Type switch
             {
-                TypeFolder => "it is a folder",
-                TypePipe => "it is a pipe",
-                TypeCharDevice or TypeBlockDevice => "it is a device",
-                TypeSocket => "it is a socket",
+                UnixFiles.TypeFolder => "it is a folder",
+                UnixFiles.TypePipe => "it is a pipe",
+                UnixFiles.TypeCharDevice or UnixFiles.TypeBlockDevice => "it is a device",
+                UnixFiles.TypeSocket => "it is a socket",
                 _ => "it is not a regular file",
             };
             return SmallFileStatus.NotRegular;
         }
-        if (BitConverter.ToUInt64(buffer, SizeOffset) > (ulong)maxBytes) return SmallFileStatus.TooLarge;
+        if (status.Size > (ulong)maxBytes) return SmallFileStatus.TooLarge;
         return SmallFileStatus.Read;
     }
-
-    // statx has one layout on every Linux architecture, unlike stat; it follows symbolic links with flags 0.
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-#pragma warning disable SYSLIB1054, CA2101 // a plain DllImport keeps this free of generated marshalling code
-    private static extern int StatX(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-#pragma warning restore SYSLIB1054, CA2101
-
-    private const int AtCurrentFolder = -100;
-    private const uint StatXType = 0x1, StatXSize = 0x200;
-    private const int ModeOffset = 28, SizeOffset = 40;
-    private const int TypeMask = 0xF000, TypeRegular = 0x8000, TypeFolder = 0x4000, TypePipe = 0x1000;
-    private const int TypeCharDevice = 0x2000, TypeBlockDevice = 0x6000, TypeSocket = 0xC000;
-    private const int ENoEnt = 2, ENotDir = 20, ENoSys = 38;
 }

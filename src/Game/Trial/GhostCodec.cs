@@ -18,6 +18,19 @@ public static class GhostCodec
     private const float PositionScale = 1000f;
     private const float RotationScale = 32767f;
 
+    // The most one pose can take before compression: seven changes of at most five bytes each.
+    private const int MaxRawBytesPerPose = 7 * 5;
+
+    /// <summary>The most a payload of <paramref name="poses"/> poses can take: deflate's worst case over the raw changes.</summary>
+    public static long MaxPayloadBytes(int poses)
+    {
+        long raw = (long)Math.Max(poses, 0) * MaxRawBytesPerPose;
+        return raw + (raw >> 12) + (raw >> 14) + 64;
+    }
+
+    /// <summary>The largest ghost file there can be: the longest run a ghost keeps. Anything larger is not one.</summary>
+    public static readonly int MaxFileBytes = HeaderSize + (int)MaxPayloadBytes(GhostTrack.MaxSamples);
+
     public static byte[] Encode(GhostTrack track, GhostInfo info)
     {
         ArgumentNullException.ThrowIfNull(track);
@@ -76,10 +89,11 @@ public static class GhostCodec
         int count = BinaryPrimitives.ReadInt32LittleEndian(file[28..]);
         int payloadLength = BinaryPrimitives.ReadInt32LittleEndian(file[32..]);
         uint checksum = BinaryPrimitives.ReadUInt32LittleEndian(file[36..]);
-        if (payloadLength < 0 || payloadLength != file.Length - HeaderSize) { problem = "the ghost file is cut short or has extra bytes"; return false; }
+        if (count < 1 || count > GhostTrack.MaxSamples || stepMs < 1 || runMs < 0) { problem = "the ghost file's header is out of range"; return false; }
+        if (payloadLength < 0 || payloadLength > MaxPayloadBytes(count)) { problem = $"the ghost file's payload is larger than {count} poses can take"; return false; }
+        if (payloadLength != file.Length - HeaderSize) { problem = "the ghost file is cut short or has extra bytes"; return false; }
         if (Checksum(file[HeaderSize..]) != checksum) { problem = "the ghost file is damaged (checksum)"; return false; }
         if (fingerprint != expectedFingerprint) { problem = "the ghost was driven on another layout of this course"; return false; }
-        if (count < 1 || count > GhostTrack.MaxSamples || stepMs < 1 || runMs < 0) { problem = "the ghost file's header is out of range"; return false; }
 
         try
         {

@@ -8,10 +8,13 @@ namespace Skyway.Game.Trial;
 
 /// <summary>
 /// Best times, their checkpoint splits, the ghost switch and the ghosts, kept beside the settings in a file of
-/// their own ("besttimes.json", ghosts under "ghosts/"). Every write is atomic. A damaged file is moved aside
-/// and the store starts empty; a file that cannot be read is never overwritten. A store without a folder keeps
-/// everything in memory. Files are written in order on a worker, so a finish costs the game thread no disk
-/// time; <see cref="Flush"/> waits for them.
+/// their own ("besttimes.json", ghosts under "ghosts/"). Every write is atomic, and only while the game holds the
+/// data folder (the settings store's lock). Files are read under the same rules as the settings: regular files only,
+/// of a size one of ours can have. A damaged file is moved aside and the store starts empty; a file that cannot be
+/// read is never overwritten. A write that fails (full disk, read-only folder) keeps what it had to write and tries
+/// again with the next write, and once more at the end; <see cref="SaveProblem"/> says so meanwhile. A store
+/// without a folder keeps everything in memory. Files are written in order on a worker, so a finish costs the game
+/// thread no disk time; <see cref="Flush"/> waits for them.
 /// </summary>
 public sealed class TrialStore
 {
@@ -19,34 +22,61 @@ public sealed class TrialStore
     public const string GhostFolder = "ghosts";
     public const int FormatVersion = 1;
 
+    /// <summary>A best times file holds a few kilobytes; anything past this is not one of ours.</summary>
+    public const int MaxBytes = 4 << 20;
+
     private static readonly ConditionalWeakTable<PreferenceStore, TrialStore> ByPrefs = new();
 
     private readonly Dictionary<string, LevelRecord> _records = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _memoryGhosts = new(StringComparer.Ordinal);
+    private readonly PreferenceStore? _folderOwner;
     private readonly bool _readOnly;
     private readonly object _writeGate = new();
     private Task _writes = Task.CompletedTask;
     private int _writeFailures;
     private bool _ghostsEnabled = true;
 
+    // What is still to be written, by the worker: the newest copy of the records, and each level's newest ghost,
+    // by path (under its own lock: a level's start reads it). A write that fails leaves its entry here for the next.
+    private byte[]? _unwrittenRecords;
+    private readonly Dictionary<string, (string Level, byte[] Bytes)> _unwrittenGhosts = new(StringComparer.Ordinal);
+    private volatile string? _saveProblem;
+
     /// <summary>The store of the data folder the settings live in (in memory when the settings have no file).</summary>
     public static TrialStore For(PreferenceStore prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        return ByPrefs.GetValue(prefs, static p => new TrialStore(p.FilePath is { } file ? Path.GetDirectoryName(file) : null));
+        return ByPrefs.GetValue(prefs, static p => new TrialStore(p.FilePath is { } file ? Path.GetDirectoryName(file) : null, p));
     }
 
-    public TrialStore(string? directory)
+    /// <summary>The save problem of the store made for <paramref name="prefs"/>, if one was made and has one.</summary>
+    public static string? SaveProblemOf(PreferenceStore prefs) =>
+        prefs != null && ByPrefs.TryGetValue(prefs, out var store) ? store.SaveProblem : null;
+
+    /// <summary>
+    /// Opens the best times of <paramref name="directory"/> (in memory when null). <paramref name="folderOwner"/> is
+    /// the settings store that holds the folder's lock: nothing is written while it does not hold it. Without one,
+    /// the caller answers for the folder (tests).
+    /// </summary>
+    public TrialStore(string? directory, PreferenceStore? folderOwner = null)
     {
         Folder = directory;
+        _folderOwner = folderOwner;
         if (directory == null) return;
         FilePath = Path.Combine(directory, FileName);
-        _readOnly = !Load(FilePath, _records, out _ghostsEnabled);
-        if (!_readOnly) RemoveLeftoverTemporaries(directory);
+        // A damaged file is only moved aside by the game that holds the folder.
+        bool holds = MayWrite();
+        _readOnly = !Load(FilePath, _records, holds, out _ghostsEnabled, out var unreadable);
+        if (_readOnly)
+        {
+            _saveProblem = $"Best times are not being saved: {FilePath} cannot be read ({unreadable}), so it is left as it is; fix it (or move it away) and restart the game.";
+            Log.Write(_saveProblem);
+        }
+        else if (holds) RemoveLeftoverTemporaries(directory);
     }
 
     // A process killed mid-write leaves its temporary file behind; the real files are whole either way.
-    // One game runs per data folder (the settings store holds its lock), so no other writer is between steps.
+    // Only while this game holds the folder, so no other writer is between steps.
     private static void RemoveLeftoverTemporaries(string directory)
     {
         try
@@ -59,11 +89,16 @@ public sealed class TrialStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    private bool MayWrite() => _folderOwner == null || _folderOwner.HoldsFolder();
+
     public string? Folder { get; }
     public string? FilePath { get; }
 
-    /// <summary>Writes that failed (each is logged); the values stay in memory.</summary>
+    /// <summary>File writes that failed (the first of a run of them is logged); what they held stays in memory and is tried again.</summary>
     public int WriteFailures => Volatile.Read(ref _writeFailures);
+
+    /// <summary>Null while best times and ghosts are saved; else one sentence for the player: what is not being saved, why, and what to do.</summary>
+    public string? SaveProblem => _saveProblem;
 
     /// <summary>Waits until every write asked for so far is on disk (or has failed and been logged).</summary>
     public void Flush()
@@ -73,10 +108,14 @@ public sealed class TrialStore
         pending.Wait();
     }
 
-    /// <summary>Flushes every store made through <see cref="For"/>: at the end of the process.</summary>
+    /// <summary>Flushes every store made through <see cref="For"/>, with one last try for what failed: at the end of the process.</summary>
     public static void FlushAll()
     {
-        foreach (var kv in ByPrefs) kv.Value.Flush();
+        foreach (var kv in ByPrefs)
+        {
+            kv.Value.Queue(kv.Value.WriteUnwritten);
+            kv.Value.Flush();
+        }
     }
 
     // Writes run one after another, each after the one asked for before it.
@@ -144,49 +183,52 @@ public sealed class TrialStore
     // after another keep their order; a store with no folder keeps them in memory.
     private void QueueGhost(int trackSet, int level, Func<byte[]> file)
     {
+        string key = KeyOf(trackSet, level);
         string? path = GhostPath(trackSet, level);
         if (path == null)
         {
-            string key = KeyOf(trackSet, level);
             Queue(() =>
             {
                 byte[] bytes = file();
                 lock (_memoryGhosts) _memoryGhosts[key] = bytes;
             });
         }
-        else if (!_readOnly) Queue(() => WriteGhost(path, file()));
-    }
-
-    private void WriteGhost(string path, byte[] file)
-    {
-        try { AtomicFile.Write(path, file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (!_readOnly) Queue(() =>
         {
-            Interlocked.Increment(ref _writeFailures);
-            Log.Write($"Could not write the ghost {path}: {e.Message}");
-        }
+            var bytes = file();
+            lock (_unwrittenGhosts) _unwrittenGhosts[path] = (key, bytes);
+            WriteUnwritten();
+        });
     }
 
-    /// <summary>The level's ghost, or null when there is none or it cannot be used (damaged, another layout: logged, never thrown).</summary>
+    /// <summary>The level's ghost, or null when there is none or it cannot be used (damaged, another layout, not a file of ours: logged, never thrown).</summary>
     public GhostTrack? LoadGhost(int trackSet, int level, ulong layoutFingerprint, out GhostInfo info)
     {
         info = default;
         byte[]? bytes;
         string? path = GhostPath(trackSet, level);
+        Flush();
         if (path == null)
         {
-            Flush();
             lock (_memoryGhosts) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(trackSet, level));
+        }
+        else if (UnwrittenGhost(path) is { } waiting)
+        {
+            // The newest ghost did not reach the disk yet: race that one, not the older one on disk.
+            bytes = waiting;
         }
         else
         {
-            Flush();
-            try { bytes = File.Exists(path) ? File.ReadAllBytes(path) : null; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // Never more than the longest run a ghost can hold, and only a regular file: a pipe would hang the
+            // level's start and a device would never end.
+            var read = SmallFile.Read(path, GhostCodec.MaxFileBytes);
+            if (read.Status == SmallFileStatus.Missing) return null;
+            if (read.Status != SmallFileStatus.Read)
             {
-                Log.Write($"Could not read the ghost {path}: {e.Message}");
+                Log.Write($"Ghost of level {KeyOf(trackSet, level)} not used: {path} cannot be used ({read.Problem}).");
                 return null;
             }
+            bytes = read.Bytes;
         }
         if (bytes == null) return null;
         if (GhostCodec.TryDecode(bytes, layoutFingerprint, out var track, out info, out var problem)) return track;
@@ -194,22 +236,95 @@ public sealed class TrialStore
         return null;
     }
 
+    private byte[]? UnwrittenGhost(string path)
+    {
+        lock (_unwrittenGhosts) return _unwrittenGhosts.TryGetValue(path, out var ghost) ? ghost.Bytes : null;
+    }
+
     private void Save()
     {
         if (FilePath == null || _readOnly) return;
-        // A copy of what is to be written: the game goes on changing the records.
+        // What is to be written, as it is now: the game goes on changing the records.
         var records = new Dictionary<string, LevelRecord>(_records, StringComparer.Ordinal);
         bool ghosts = _ghostsEnabled;
-        string path = FilePath;
         Queue(() =>
         {
-            try { AtomicFile.Write(path, Serialize(records, ghosts)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Interlocked.Increment(ref _writeFailures);
-                Log.Write($"Could not write best times to {path}: {e.Message}");
-            }
+            _unwrittenRecords = Serialize(records, ghosts);
+            WriteUnwritten();
         });
+    }
+
+    // On the worker: writes whatever is still to be written, the best times first, then the ghosts. What fails
+    // stays for the next write.
+    private void WriteUnwritten()
+    {
+        lock (_unwrittenGhosts) WriteUnwrittenLocked();
+    }
+
+    private void WriteUnwrittenLocked()
+    {
+        if (_unwrittenRecords == null && _unwrittenGhosts.Count == 0) return;
+        string? failure = null;
+        string fix = "Free some disk space or make the data folder writable; the game keeps trying.";
+        if (!MayWrite())
+        {
+            failure = "this game does not hold the data folder's lock";
+            fix = "They are saved as soon as the settings are.";
+        }
+        if (failure == null && _unwrittenRecords != null)
+        {
+            failure = TryWrite(FilePath!, _unwrittenRecords, "best times");
+            if (failure == null) _unwrittenRecords = null;
+        }
+        if (failure == null)
+        {
+            foreach (var (path, ghost) in _unwrittenGhosts)
+            {
+                failure = TryWrite(path, ghost.Bytes, $"the ghost of level {ghost.Level}");
+                if (failure != null) break;
+                _unwrittenGhosts.Remove(path);
+            }
+        }
+        if (failure != null)
+        {
+            Interlocked.Increment(ref _writeFailures);
+            // The notice names everything that waits; the log has the first failure of a run of them.
+            string problem = $"{Unwritten()} not being saved: {failure}. {fix}";
+            if (_saveProblem == null) Log.Write(problem);
+            if (problem != _saveProblem) _saveProblem = problem;
+        }
+        else if (_saveProblem != null)
+        {
+            _saveProblem = null;
+            Log.Write($"Best times and ghosts are saved to {Folder} again.");
+        }
+    }
+
+    // Null when written, else why not.
+    private static string? TryWrite(string path, byte[] bytes, string what)
+    {
+        try
+        {
+            AtomicFile.Write(path, bytes);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"writing {what} to {path} failed ({Log.Reason(e)})";
+        }
+    }
+
+    // What is waiting, for the player: "Best times and the ghost of level 0_1 are", "The ghosts of 2 levels are".
+    private string Unwritten()
+    {
+        string? ghosts = _unwrittenGhosts.Count switch
+        {
+            0 => null,
+            1 => $"the ghost of level {_unwrittenGhosts.Values.First().Level}",
+            int n => $"the ghosts of {n} levels",
+        };
+        string what = _unwrittenRecords != null ? ghosts == null ? "best times" : "best times and " + ghosts : ghosts ?? "best times";
+        return char.ToUpperInvariant(what[0]) + what[1..] + (_unwrittenRecords == null && _unwrittenGhosts.Count == 1 ? " is" : " are");
     }
 
     /// <summary>
@@ -227,16 +342,10 @@ public sealed class TrialStore
         }
         var records = new Dictionary<string, LevelRecord>(StringComparer.Ordinal);
         Flush();
-        try
-        {
-            if (!File.Exists(FilePath)) return true;
-            if (!TryParse(File.ReadAllText(FilePath), records, out _, out _)) { problem = $"{FilePath} is not a best times file"; return false; }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"cannot read {FilePath}: {e.Message}";
-            return false;
-        }
+        var read = SmallFile.Read(FilePath, MaxBytes);
+        if (read.Status == SmallFileStatus.Missing) return true;
+        if (read.Status != SmallFileStatus.Read) { problem = $"cannot read {FilePath}: {read.Problem}"; return false; }
+        if (!TryParse(read.Bytes, records, out _, out _)) { problem = $"{FilePath} is not a best times file"; return false; }
         bestMs = records.GetValueOrDefault(KeyOf(trackSet, level))?.BestMs ?? 0;
         return true;
     }
@@ -259,44 +368,49 @@ public sealed class TrialStore
     }
 
     /// <summary>
-    /// Reads the file into <paramref name="records"/>. False only when it exists but cannot be read (then it must
-    /// not be overwritten). A damaged file is moved aside and reads as empty; an odd entry is skipped.
+    /// Reads the file into <paramref name="records"/>. False only when it exists but cannot be read (a pipe, a
+    /// device, no permission: <paramref name="unreadable"/> says why); then it must not be overwritten. A damaged
+    /// file (it does not parse, or it is larger than one of ours can be) is moved aside and reads as empty; an odd
+    /// entry is skipped.
     /// </summary>
-    internal static bool Load(string path, Dictionary<string, LevelRecord> records, out bool ghosts)
+    internal static bool Load(string path, Dictionary<string, LevelRecord> records, bool mayMoveAside, out bool ghosts, out string? unreadable)
     {
         ghosts = true;
-        string text;
-        try
+        unreadable = null;
+        var read = SmallFile.Read(path, MaxBytes);
+        switch (read.Status)
         {
-            if (!File.Exists(path)) return true;
-            text = File.ReadAllText(path);
+            case SmallFileStatus.Missing:
+                return true;
+            case SmallFileStatus.NotRegular or SmallFileStatus.Unreadable:
+                unreadable = read.Problem;
+                return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Could not read best times from {path}: {e.Message}. They are kept as they are and not written this run.");
-            return false;
-        }
-        if (!TryParse(text, records, out ghosts, out var skipped))
+        SkippedKeys? skipped = null;
+        if (read.Status == SmallFileStatus.TooLarge || !TryParse(read.Bytes, records, out ghosts, out skipped))
         {
             records.Clear();
             ghosts = true;
-            string? aside = AtomicFile.MoveAside(path);
+            string damage = read.Problem ?? "it does not parse";
+            string? aside = mayMoveAside ? AtomicFile.MoveAside(path) : null;
             Log.Write(aside != null
-                ? $"Best times file {path} was damaged; moved it to {aside} and started without best times."
-                : $"Best times file {path} was damaged and could not be moved aside; starting without best times.");
+                ? $"Best times file {path} was damaged ({damage}); moved it to {aside} and started without best times."
+                : $"Best times file {path} was damaged ({damage}) and could not be moved aside; starting without best times.");
+            if (aside == null) unreadable = $"it is damaged ({damage}) and could not be moved aside";
             return aside != null;
         }
-        if (skipped != null) Log.Write($"Best times file {path}: skipped unreadable entries {skipped}.");
+        if (skipped != null) Log.Write($"Best times file {path}: skipped {skipped.Describe("unreadable entries")}.");
         return true;
     }
 
-    internal static bool TryParse(string text, Dictionary<string, LevelRecord> records, out bool ghosts, out string? skipped)
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, LevelRecord> records, out bool ghosts, out SkippedKeys? skipped)
     {
         ghosts = true;
         skipped = null;
+        if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) return false;
+            if (JsonNode.Parse(bytes) is not JsonObject root) return false;
             if (root["ghosts"] is JsonValue g && g.TryGetValue<bool>(out bool on)) ghosts = on;
             var levels = root["levels"];
             if (levels == null) return true;
@@ -310,7 +424,7 @@ public sealed class TrialStore
                     int vehicle = e["vehicle"] is JsonValue v && v.TryGetValue<int>(out int vi) ? vi : 0;
                     records[kv.Key] = new LevelRecord(best, splits, vehicle);
                 }
-                else skipped = skipped == null ? kv.Key : skipped + ", " + kv.Key;
+                else (skipped ??= new SkippedKeys()).Add(kv.Key);
             }
             return true;
         }
@@ -319,6 +433,8 @@ public sealed class TrialStore
             return false;
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static bool ReadSplits(JsonNode? node, out int[] splits)
     {

@@ -51,12 +51,51 @@ public sealed class LevelLayoutTests
         VolumeKind[] needed = [VolumeKind.Checkpoint, VolumeKind.Finish, VolumeKind.Boundary, VolumeKind.Gate, VolumeKind.SlowMotion, VolumeKind.DragOff, VolumeKind.DragOn];
         foreach (var kind in needed) Assert.Contains(kind, kinds);
         Assert.True(kinds.Contains(VolumeKind.Spline) || kinds.Contains(VolumeKind.HighSpline), "no spline section");
-        if (level < 3)
-        {
-            Assert.Contains(VolumeKind.CamLeft, kinds);
-            Assert.Contains(VolumeKind.CamRight, kinds);
-        }
+        // The hand-laid courses show a side view besides the gate's (a crowded one may have room for only one of its two).
+        if (level < 3) Assert.True(kinds.Contains(VolumeKind.CamLeft) || kinds.Contains(VolumeKind.CamRight), "no side view besides the gate");
         Assert.InRange(layout.VisibleTriangles, 1, 40_000);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Side_views_and_fixed_shots_cover_short_straight_road_clear_of_gates_and_standing_props(int mode, int level)
+    {
+        var layout = LevelLibrary.Layout(mode, level);
+        var path = layout.Path;
+        var stretches = new List<(string Name, float From, float To)>();
+        foreach (var v in layout.Volumes.Where(v => CameraStretch.IsCameraVolume(v.Kind)))
+        {
+            Assert.True(v.Size.Z <= CameraStretch.SlowMotionLength + 2f, $"{v.Name} is {v.Size.Z:F0} m long");
+            // The longest unbroken run of frames the box holds (a spiral's other turns may pass through it too), and
+            // the road's heading over them: no bend to steer through.
+            var inside = LongestRun(Enumerable.Range(0, path.Count).Where(i => v.Contains(path[i].Local(0f, 0.5f))).ToList());
+            Assert.True(inside.Count > 0, $"{v.Name} holds no road");
+            float from = path[inside[0]].Distance, to = path[inside[^1]].Distance;
+            Vector3 a = path[inside[0]].Forward with { Y = 0f }, b = path[inside[^1]].Forward with { Y = 0f };
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(turn < 3f, $"{v.Name} covers road that turns {turn:F0}°");
+            foreach (var site in layout.Props)
+            {
+                if (site.Plan.Kind is PropKind.Lava or PropKind.FallingBlocks or PropKind.Fire) continue;
+                bool onCameraSide = site.Plan.Kind is not (PropKind.Hurdles or PropKind.ParkedHelicopter or PropKind.Carrier or PropKind.Windmill
+                    or PropKind.BeamCrystals or PropKind.Lanterns or PropKind.WarningSign) || (site.Plan.Side < 0f) == (v.Kind == VolumeKind.CamLeft);
+                Assert.False(onCameraSide && site.Frame.Distance > from - 2f && site.Frame.Distance < to + 2f, $"{v.Name} ({from:F0}-{to:F0} m) passes a {site.Plan.Kind} at {site.Frame.Distance:F0} m");
+            }
+            Assert.DoesNotContain(stretches, s => from < s.To && to > s.From);
+            stretches.Add((v.Name, from, to));
+        }
+    }
+
+    private static List<int> LongestRun(List<int> frames)
+    {
+        List<int> best = new(), run = new();
+        foreach (int i in frames)
+        {
+            if (run.Count > 0 && i != run[^1] + 1) run = new();
+            run.Add(i);
+            if (run.Count > best.Count) best = run;
+        }
+        return best;
     }
 
     [Theory]
