@@ -7,9 +7,9 @@ namespace Skyway.Bench;
 /// <summary>
 /// Plays every level headless through its gameplay scene under the autopilot and prints, per level, whether it
 /// was completed, the simulated time to the finish and the speed-up over real time (the whole run, result panel
-/// included). Options: a number caps the simulated seconds per level; <c>--vehicle V</c> drives another vehicle;
-/// <c>--only M/L</c> runs one level; <c>--trace</c> prints the autopilot's progress to standard error (every
-/// <c>--trace-every</c> frames).
+/// included), then <c>gauge_us</c>, the empty-world yardstick sampled across the run. Options: a number caps
+/// the simulated seconds per level; <c>--vehicle V</c> drives another vehicle; <c>--only M/L</c> runs one level;
+/// <c>--trace</c> prints the autopilot's progress to standard error (every <c>--trace-every</c> frames).
 /// <para>
 /// Two camera figures come with each level. <c>_sightline_clear</c>: the share of frames in which the camera on screen
 /// shows the car with nothing solid or drawn in between and from at least a metre outside its body
@@ -46,11 +46,14 @@ public static class LevelsBench
         var warmUp = System.Diagnostics.Stopwatch.StartNew();
         while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds)
             for (int mode = 0; mode < LevelCatalog.SetCount; mode++) SceneTrial.Run(mode, 0, vehicle, 20f);
+        // The yardstick is sampled before each level and once at the end, across the whole run.
+        var gauge = new StepGauge();
         for (int mode = 0; mode < LevelCatalog.SetCount; mode++)
         {
             for (int level = 0; level < LevelLibrary.LevelCount(mode); level++)
             {
                 if (onlyMode >= 0 && (mode != onlyMode || level != onlyLevel)) continue;
+                gauge.Sample();
                 // Garbage the earlier levels left is collected before the clock starts, not inside this level's run.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -72,6 +75,8 @@ public static class LevelsBench
                 if (!r.Completed) Console.Error.WriteLine(r.Describe());
             }
         }
+        gauge.Sample();
+        Console.WriteLine(gauge.Line());
         return 0;
     }
 

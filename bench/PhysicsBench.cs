@@ -8,10 +8,13 @@ namespace Skyway.Bench;
 
 /// <summary>
 /// One vehicle driving circles on a 20,000-triangle static mesh. Prints the mean wall time of a physics
-/// step (with the vehicle's own step work) and the managed bytes allocated per step once warmed up.
+/// step (with the vehicle's own step work), the managed bytes allocated per step once warmed up, and the
+/// empty-world yardstick <c>gauge_us</c> timed around it.
 /// </summary>
 public static class PhysicsBench
 {
+    private const int GaugeParts = 10;
+
     public static int Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 3000;
@@ -46,14 +49,27 @@ public static class PhysicsBench
         car.SteerInput = 0.5f;
 
         for (int i = 0; i < 300; i++) Step(runtime, car);
+        // The timed steps go in parts with the yardstick sampled between them (outside the time and the bytes), so
+        // a load that comes and goes weighs on both alike.
+        var gauge = new StepGauge();
         GC.Collect();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++) Step(runtime, car);
-        double us = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / steps;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        long ticks = 0, bytes = 0;
+        int done = 0;
+        for (int part = 0; part < GaugeParts; part++)
+        {
+            gauge.Sample();
+            int until = steps * (part + 1) / GaugeParts;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (; done < until; done++) Step(runtime, car);
+            ticks += Stopwatch.GetTimestamp() - start;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        }
+        gauge.Sample();
+        double us = ticks * 1_000_000.0 / Stopwatch.Frequency / steps;
 
         Console.WriteLine($"step_us={us:F1}");
+        Console.WriteLine(gauge.Line());
         Console.WriteLine($"alloc_bytes_per_step={(double)bytes / steps:F1}");
         Console.WriteLine($"triangles={indices.Length / 3}");
         Console.WriteLine($"vehicle_speed_kmh={car.Speed:F1}");

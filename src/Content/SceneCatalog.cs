@@ -22,6 +22,8 @@ public static class SceneCatalog
     public static void Build(string name, Scene scene)
     {
         _ = scene;
+        // Whatever scene a run starts in, the remote switches and the ads start with it.
+        GameServices.Build();
         switch (name)
         {
             case GameScenes.Splash: SplashScene.Build(); break;

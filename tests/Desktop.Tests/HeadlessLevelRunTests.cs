@@ -25,7 +25,8 @@ public sealed class HeadlessLevelRunTests : IDisposable
     {
         string path = Path.Combine(_dir, "run.script");
         File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
+        // Offline: the ad service never answers, so no ad covers the buttons the script presses.
+        var args = new List<string> { "--headless", "--offline", "--data-dir", Path.Combine(_dir, "data"), "--script", path };
         args.AddRange(extra);
         var options = OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         var stderr = new StringWriter();
@@ -62,6 +63,21 @@ public sealed class HeadlessLevelRunTests : IDisposable
         var ghost = new FileInfo(Path.Combine(_dir, "data", "ghosts", "ghost_0_0.bin"));
         Assert.True(ghost.Exists);
         Assert.InRange(ghost.Length, 1_000, 100_000);
+    }
+
+    [Fact]
+    public void A_level_scene_started_without_mode_credits_the_set_it_plays()
+    {
+        var (exit, err) = Run("""
+            wait 60
+            expect active Complete_Panel
+            expect pref level_2_1 1
+            expect pref level_0_1 ""
+            expect best 2_0 60000
+            quit
+            """, "--scene", "GamePlay2", "--level", "0", "--vehicle", "0", "--autoplay");
+        Assert.True(exit == 0, err);
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "ghosts", "ghost_2_0.bin")));
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public sealed class HeadlessSplashTests : IDisposable
     private (int Exit, string Err) Run(string script, params string[] extra) => _run.Run(script, extra);
 
     [Fact]
-    public void A_first_start_asks_for_consent_then_loads_the_menu_with_the_top_banner_up()
+    public void A_first_start_asks_for_consent_and_agreeing_loads_the_menu_at_once_with_the_top_banner_up()
     {
         var (exit, err) = Run("""
             wait 3
@@ -23,9 +23,6 @@ public sealed class HeadlessSplashTests : IDisposable
             key Down up
             click Agree
             expect pref PPStr 1
-            expect inactive PrivacyPanel
-            expect active Loading
-            wait 4.5
             expect scene MainMenu
             expect active BannerTop
             quit
@@ -34,14 +31,15 @@ public sealed class HeadlessSplashTests : IDisposable
     }
 
     [Fact]
-    public void After_consent_a_start_passes_through_and_offline_there_are_no_ads()
+    public void After_consent_a_start_passes_through_in_two_seconds_and_offline_there_are_no_ads()
     {
         var (exit, err) = Run("""
             set int PPStr 1
-            wait 1.5
+            wait 1.9
             expect inactive PrivacyPanel
+            expect inactive Loading
             expect scene Splash
-            wait 5
+            wait 0.15
             expect scene MainMenu
             expect inactive BannerTop
             quit

@@ -103,6 +103,58 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void Help_continues_every_description_in_the_description_column()
+    {
+        var lines = OptionParser.Usage.Split('\n');
+        int column = lines[1].IndexOf("where the settings live", StringComparison.Ordinal);
+        Assert.True(column > 0, lines[1]);
+        foreach (var line in lines.Skip(1))
+        {
+            string text = line.TrimEnd('\r');
+            if (text.Length == 0 || text[0] != ' ' || text.TrimStart().StartsWith("--", StringComparison.Ordinal)) continue;
+            Assert.True(text.Length - text.TrimStart().Length == column, $"not in the description column: '{text}'");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "--scene", "GamePlay0")]
+    [InlineData(2, "--scene", "GamePlay2")]
+    [InlineData(2, "--scene", "GamePlay2", "--mode", "2")]
+    [InlineData(1, "--scene", "GamePlay_testing", "--mode", "1")]
+    [InlineData(1, "--scene", "MainMenu", "--mode", "1")]
+    [InlineData(null, "--scene", "GamePlay_testing")]
+    public void A_level_scene_sets_the_track_set_it_plays(int? mode, params string[] args)
+    {
+        var o = OptionParser.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(mode, o!.Mode);
+    }
+
+    [Fact]
+    public void A_mode_that_contradicts_the_level_scene_exits_with_code_2_and_one_line()
+    {
+        var err = Console.Error;
+        var capture = new StringWriter();
+        string dir = Path.Combine(Path.GetTempPath(), "skyway-mode-" + Guid.NewGuid().ToString("N"));
+        bool touched;
+        Console.SetError(capture);
+        try
+        {
+            // Should the line be accepted, the run is one frame in a folder of its own.
+            Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--data-dir", dir, "--scene", "GamePlay2", "--mode", "1"]));
+        }
+        finally
+        {
+            Console.SetError(err);
+            touched = Directory.Exists(dir);
+            if (touched) Directory.Delete(dir, true);
+        }
+        Assert.False(touched, "a refused command line touched the data folder");
+        Assert.Equal("skyway-stunts: --mode 1 does not match --scene GamePlay2, which plays track set 2 (Hot_Tracks); give --mode 2 or leave --mode out. Try --help.",
+            capture.ToString().Trim());
+    }
+
+    [Fact]
     public void Bad_options_exit_with_code_2_from_main()
     {
         var err = Console.Error;

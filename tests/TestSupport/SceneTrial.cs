@@ -9,6 +9,7 @@ using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Game.State;
 using Skyway.Tests;
 using Skyway.Vehicles;
@@ -54,6 +55,8 @@ public static class SceneTrial
         SceneCatalog.RegisterAll(runtime.Scenes);
         GameProbe.Choose(mode, level, vehicle);
         ContentOptions.Autoplay = true;
+        // A level run under the autopilot, as with --offline: no ad comes up over the result panel.
+        RemoteConfiguration.SimulatedSettings.Offline = true;
         return Drive(runtime, prefs, mode, level, vehicle, maxSimSeconds);
     }
 

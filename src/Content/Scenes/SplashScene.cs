@@ -8,7 +8,8 @@ namespace Skyway.Content.Scenes;
 
 /// <summary>
 /// The start scene "Splash": the title card, the consent gate with its policy panel ("PrivacyPanel", "Agree"),
-/// the loading screen ("Loading") that loads the menu, and the remote configuration that switches ads on.
+/// which loads the menu by name, and the scene's loading screen ("Loading", which loads the next scene in build
+/// order when it is shown; the gate does not go through it).
 /// </summary>
 public static class SplashScene
 {
@@ -26,8 +27,6 @@ public static class SplashScene
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Palette.Ink;
 
-        StartRemoteConfiguration();
-
         var canvas = UiKit.Canvas("Canvas");
         var ct = canvas.Transform;
         UiKit.Fill("Backdrop", ct, GameSprites.Get(GameSprites.Backdrop), Color.White, raycast: false);
@@ -35,35 +34,24 @@ public static class SplashScene
         title.GameObject.AddComponent<PopIn>().Seconds = 0.6f;
         UiKit.Label("Tagline", ct, "Impossible tracks in the sky", 30, Palette.TextDim, UiKit.Center, new(0f, -10f), new(800f, 50f), bold: false);
 
-        var loading = BuildLoading(ct);
+        BuildLoading(ct);
         var panel = BuildPrivacyPanel(ct, out var agree, out var link);
 
         var gate = new GameObject("Gate").AddComponent<Privacy_policy>();
         gate.PrivacyPanel = panel;
-        gate._loadingScreen = loading;
         agree.OnClick.AddListener(gate.OnButtonAgreed);
         link.OnClick.AddListener(gate.OnPrivacyLink);
 
         AudioPlayers.Build();
     }
 
-    // One per process: the switches it publishes outlive the splash, and a slow answer still finds it.
-    private static void StartRemoteConfiguration()
-    {
-        if (GameObject.FindFirstObjectOfType<RemoteConfiguration>(includeInactive: true) != null) return;
-        var go = new GameObject("RemoteConfiguration");
-        Behaviour.DontDestroyOnLoad(go);
-        go.AddComponent<RemoteConfiguration>();
-    }
-
-    private static GameObject BuildLoading(Transform parent)
+    private static void BuildLoading(Transform parent)
     {
         var group = UiKit.Group("Loading", parent, active: false);
         UiKit.Label("Label", group.Transform, "LOADING", 30, Palette.Text, UiKit.Center, new(0f, -80f), new(520f, 44f));
         var fill = UiKit.Bar("Bar", group.Transform, UiKit.Center, new(0f, -130f), new(520f, 28f), new Color(1f, 1f, 1f, 0.15f), Palette.Orange);
         fill.FillAmount = 0f;
         group.AddComponent<Loading>()._progressBar = fill;
-        return group;
     }
 
     private static GameObject BuildPrivacyPanel(Transform parent, out Button agree, out Button link)

@@ -3,6 +3,7 @@ using Skyway.Game.Common;
 using Skyway.Content.Levels;
 using Skyway.Content.Vehicles;
 using Skyway.Desktop.Demo;
+using Skyway.Game.Panels;
 
 namespace Skyway.Desktop.Hosting;
 
@@ -21,7 +22,8 @@ public static class OptionParser
           --data-dir DIR          where the settings live (default $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts)
           --headless              no window and no sound; 1/60 s per frame, as fast as possible
           --scene NAME            start in that scene instead of "{GameScenes.Splash}"; scenes: {string.Join(", ", GameScenes.BuildOrder)}, {DemoScene.Name}
-          --mode M                current track set before the first scene starts: {string.Join(", ", Enumerable.Range(0, LevelCatalog.SetNames.Length).Select(m => $"{m} {LevelCatalog.SetNames[m]}"))}
+          --mode M                current track set before the first scene starts: {string.Join(", ", Enumerable.Range(0, LevelCatalog.SetNames.Length).Select(m => $"{m} {LevelCatalog.SetNames[m]}"))};
+                                  a level scene plays its own set (--scene GamePlay2: set 2); a --mode naming another is refused
           --level L               current level, 0-9 (shown to the player as 1-10)
           --vehicle V             current vehicle, 0-{VehicleCount - 1} ({VehicleCount} vehicles)
           --menu panels|controller  which front end the menu scene carries (default panels)
@@ -33,7 +35,7 @@ public static class OptionParser
           --screenshot PATH       save a PNG of the last frame before quitting
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
                                   it stands still while the game is paused; save_failures counts settings not saved;
-                          run_ms is the last finished level run's time, -1 when none finished)
+                                  run_ms is the last finished level run's time, -1 when none finished)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
           --window WxH            window runs: open the window at exactly that size, not remembered (otherwise the
                                   player's last size, 1280x720 the first time, within 90% of the screen)
@@ -154,11 +156,22 @@ public static class OptionParser
             }
         }
         if (o.Remote != null && o.Offline) return Fail(out error, "--remote and --offline cannot be used together");
+        // A track set's scene plays that set: the selection takes it, so a finished level credits the set that was
+        // driven; a --mode naming another set is a mistake, not a choice.
+        if (TrackSetOfScene(o.Scene) is int sceneSet)
+        {
+            if (o.Mode is int trackSet && trackSet != sceneSet)
+                return Fail(out error, $"--mode {trackSet} does not match --scene {o.Scene}, which plays track set {sceneSet} ({LevelCatalog.SetNames[sceneSet]}); give --mode {sceneSet} or leave --mode out");
+            o.Mode = sceneSet;
+        }
         // Nothing would ever press a menu button: such a run would wait on the first screen for ever.
         if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.Scene))
             return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes)}");
         return o;
     }
+
+    /// <summary>The track set whose gameplay scene <paramref name="scene"/> is, or null (the menu, the test scene, ...).</summary>
+    internal static int? TrackSetOfScene(string? scene) => GameScenes.TrackSetOf(scene);
 
     /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>
     internal static RemoteSwitches? ParseRemote(string text, out string? error)

@@ -8,10 +8,6 @@ namespace Skyway.Game.Menu;
 
 public partial class Menu_Manager
 {
-    /// <summary>The address the rating button opens (the game's store page).</summary>
-    public string RateUsAddress = WebAddresses.AppDetails;
-    /// <summary>The address the more-games button opens (the developer's page).</summary>
-    public string MoreGamesAddress = WebAddresses.DeveloperPage;
     /// <summary>The address of the privacy terms.</summary>
     public string PrivacyAddress = WebAddresses.PrivacyPolicy;
 
@@ -173,16 +169,17 @@ public partial class Menu_Manager
         SceneManager.LoadScene(GameScenes.Splash);
     }
 
+    // The same store page and developer page as the panel menu's buttons open.
     public void onRateUSBtn()
     {
-        WebAddresses.Open(RateUsAddress);
+        WebAddresses.Open(WebAddresses.RateUs);
         NextSound();
     }
 
     public void onMoreGamesBtn()
     {
         NextSound();
-        WebAddresses.Open(MoreGamesAddress);
+        WebAddresses.Open(WebAddresses.MoreGames);
     }
 
     public void onQuitBtn()

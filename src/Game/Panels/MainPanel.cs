@@ -102,8 +102,8 @@ public class MainPanel : Panel
     public void OpenURL(Button _button)
     {
         if (_button == null) return;
-        if (_button.Name == "RateUs") WebAddresses.Open(WebAddresses.AppDetails + Application.Identifier);
-        else if (_button.Name == "MoreGames") WebAddresses.Open(WebAddresses.DeveloperPage + Uri.EscapeDataString(Application.CompanyName));
+        if (_button.Name == "RateUs") WebAddresses.Open(WebAddresses.RateUs);
+        else if (_button.Name == "MoreGames") WebAddresses.Open(WebAddresses.MoreGames);
     }
 
     /// <summary>"Ad" and "Ad1" open promoted product 1, "Ad2" product 2.</summary>

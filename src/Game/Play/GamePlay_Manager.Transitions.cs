@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyway.Engine;
+using Skyway.Game.Save;
 
 namespace Skyway.Game.Play;
 
@@ -98,7 +99,8 @@ public partial class GamePlay_Manager
         if (doublerewardtaken) yield break;
         if (cointext != null) cointext.Value = "4000 Coins ";
         doublerewardtaken = true;
-        PlayerPrefs.SetInt("TotalCash", PlayerPrefs.GetInt("TotalCash", 0) + 2000);
+        // The level reward once more, saturating like every other coin writer: a huge balance must not wrap negative.
+        SaveData.AddCash(SaveKeys.LevelReward);
         yield return null;
     }
 }

@@ -6,8 +6,8 @@ namespace Skyway.Game.Services;
 
 /// <summary>
 /// The consent gate of the splash scene. Until the player has once agreed ("PPStr" = 1) it shows the consent
-/// panel and waits for its agree button; after that every start passes through after a short real-time pause.
-/// Passing on loads the menu: through the splash's loading screen when there is one, else by name at once.
+/// panel and waits for its agree button, which loads the menu at once; after that every start passes straight
+/// on to the menu after a short pause of real time, so a paused clock cannot hold it.
 /// </summary>
 public class Privacy_policy : Behaviour
 {
@@ -16,9 +16,6 @@ public class Privacy_policy : Behaviour
 
     /// <summary>The consent panel, inactive until the gate opens it.</summary>
     public GameObject? PrivacyPanel;
-
-    /// <summary>The splash's loading screen; shown to load the menu. Without one the menu is loaded directly.</summary>
-    public GameObject? _loadingScreen;
 
     private bool _leaving;
 
@@ -53,11 +50,11 @@ public class Privacy_policy : Behaviour
         LoadMenu();
     }
 
+    // Once: an Enter and a click in the same frame, or a click after the pass-through began, load it only once.
     private void LoadMenu()
     {
         if (_leaving) return;
         _leaving = true;
-        if (_loadingScreen != null) _loadingScreen.SetActive(true);
-        else SceneManager.LoadScene(GameScenes.MainMenu);
+        SceneManager.LoadScene(GameScenes.MainMenu);
     }
 }

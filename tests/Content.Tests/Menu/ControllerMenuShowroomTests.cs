@@ -228,7 +228,7 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     }
 
     [Fact]
-    public void Withdrawing_consent_clears_it_and_goes_back_to_the_consent_gate()
+    public void Withdrawing_consent_goes_back_to_the_gate_which_asks_anew_until_agreed()
     {
         var h = ControllerMenuHarness.Start(() =>
         {
@@ -241,5 +241,13 @@ public sealed class ControllerMenuShowroomTests : IDisposable
         h.Press("Withdraw");
         Assert.Equal(0, PlayerPrefs.GetInt("PPStr"));
         Assert.Equal("Splash", SceneManager.GetActiveScene().Name);
+
+        // The gate asks anew, and only the agree button goes on.
+        h.Run(5f);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().Name);
+        Assert.True(h.One("PrivacyPanel").ActiveSelf);
+        h.Press("Agree");
+        Assert.Equal(1, PlayerPrefs.GetInt("PPStr"));
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
     }
 }

@@ -9,7 +9,11 @@ using Skyway.Tests;
 
 namespace Skyway.Content.Tests.Scenes;
 
-/// <summary>A fresh runtime with the game's build list, one scene loaded, and helpers to drive it.</summary>
+/// <summary>
+/// A fresh runtime with the game's build list, one scene loaded, and helpers to drive it. The simulated remote
+/// configuration is offline unless the test's arrangement says otherwise, so no ad comes between the steps; a
+/// test of the ads switches them on itself (<see cref="StartAds"/>).
+/// </summary>
 internal sealed class SceneHarness
 {
     public const float Frame = 1f / 60f;
@@ -19,6 +23,7 @@ internal sealed class SceneHarness
     {
         Runtime = TestGame.Start(seed: 99);
         SceneCatalog.RegisterAll(Runtime.Scenes);
+        RemoteConfiguration.SimulatedSettings.Offline = true;
         beforeLoad?.Invoke();
         Runtime.Scenes.LoadNow(scene);
     }

@@ -50,16 +50,31 @@ public sealed class SplashSceneTests
     }
 
     [Fact]
-    public void Agreeing_shows_the_loading_screen_which_loads_the_menu()
+    public void Agreeing_loads_the_menu_at_once()
     {
         var h = SceneHarness.Load("Splash", () => RemoteConfiguration.SimulatedSettings.Offline = true);
         h.Run(0.2f);
         h.Click(h.One("Agree").GetComponent<Button>()!);
         Assert.Equal(1, PlayerPrefs.GetInt("PPStr", 0));
-        Assert.False(h.One("PrivacyPanel").ActiveSelf);
-        Assert.True(h.One("Loading").ActiveSelf);
-        Assert.True(h.RunUntil(() => h.Runtime.Scenes.ActiveScene.Name == "MainMenu", 6f));
+        Assert.Equal("MainMenu", h.Runtime.Scenes.ActiveScene.Name);
         // The switches' owner outlives the splash.
         Assert.NotNull(GameObject.FindFirstObjectOfType<RemoteConfiguration>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_returning_player_passes_on_after_two_seconds_of_real_time_even_with_the_clock_stopped()
+    {
+        var h = SceneHarness.Load("Splash", () =>
+        {
+            RemoteConfiguration.SimulatedSettings.Offline = true;
+            PlayerPrefs.SetInt("PPStr", 1);
+        });
+        Time.Scale = 0f;
+        h.Run(1.9f);
+        Assert.Equal("Splash", h.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(h.One("PrivacyPanel").ActiveSelf);
+        Assert.False(h.One("Loading").ActiveSelf);
+        h.Run(0.15f);
+        Assert.Equal("MainMenu", h.Runtime.Scenes.ActiveScene.Name);
     }
 }

@@ -296,12 +296,13 @@ public sealed class GamePlay_ManagerTests
     }
 
     [Theory]
-    [InlineData(true, true, "4000 Coins ", 2000)]
-    [InlineData(false, false, "", 0)]
-    public void The_double_reward_pays_once_per_run_and_only_when_earned(bool earned, bool taken, string text, int paid)
+    [InlineData(100, true, true, "4000 Coins ", 2100)]
+    [InlineData(100, false, false, "", 100)]
+    [InlineData(int.MaxValue - 10, true, true, "4000 Coins ", int.MaxValue)]
+    public void The_double_reward_pays_once_per_run_only_when_earned_and_saturates(int balance, bool earned, bool taken, string text, int total)
     {
         var s = PlayScene.Start();
-        PlayerPrefs.SetInt("TotalCash", 100);
+        PlayerPrefs.SetInt("TotalCash", balance);
         RewardedVideo.Presenter = onEarned => { if (earned) onEarned(); };
 
         s.Manager.showdoublereward();
@@ -310,7 +311,7 @@ public sealed class GamePlay_ManagerTests
 
         Assert.Equal(taken, s.Manager.doublerewardtaken);
         Assert.Equal(text, s.CoinText.Value);
-        Assert.Equal(100 + paid, PlayerPrefs.GetInt("TotalCash"));
+        Assert.Equal(total, PlayerPrefs.GetInt("TotalCash"));
     }
 
     [Fact]

@@ -93,6 +93,20 @@ public sealed class PromoAndAddressTests
         Assert.Equal([WebAddresses.DefaultAppDetails + Application.Identifier, WebAddresses.DefaultDeveloperPage + "Skyway%20Stunts"], f.Opened);
     }
 
+    [Theory]
+    [InlineData("RateUs", WebAddresses.DefaultAppDetails + Application.Identifier)]
+    [InlineData("MoreGames", WebAddresses.DefaultDeveloperPage + "Skyway%20Stunts")]
+    public void Both_menus_rate_us_and_more_games_buttons_open_the_full_address(string buttonName, string address)
+    {
+        var f = new AdFixture();
+        var button = new GameObject(buttonName).AddComponent<Button>();
+        new GameObject("MainPanel").AddComponent<MainPanel>().OpenURL(button);
+        var controller = new GameObject("Menu_Manager").AddComponent<Skyway.Game.Menu.Menu_Manager>();
+        if (buttonName == "RateUs") controller.onRateUSBtn();
+        else controller.onMoreGamesBtn();
+        Assert.Equal([address, address], f.Opened);
+    }
+
     [Fact]
     public void House_ads_and_the_privacy_link_open_the_addresses_set_in_one_place()
     {

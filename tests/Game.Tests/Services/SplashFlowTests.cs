@@ -14,7 +14,8 @@ public sealed class SplashFlowTests
         public Image Bar = null!;
     }
 
-    private static Splash BuildSplash(AdFixture f, bool withLoading = true)
+    // The game's splash holds a loading screen beside the gate; the gate must not go through it.
+    private static Splash BuildSplash(AdFixture f)
     {
         var s = new Splash();
         f.OnBuild("Splash", () =>
@@ -28,21 +29,22 @@ public sealed class SplashFlowTests
             s.LoadingScreen.AddComponent<Loading>()._progressBar = s.Bar;
             s.Gate = new GameObject("Gate").AddComponent<Privacy_policy>();
             s.Gate.PrivacyPanel = s.Panel;
-            if (withLoading) s.Gate._loadingScreen = s.LoadingScreen;
         });
         f.LoadNow("Splash");
         return s;
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(0)]
-    [InlineData(2)]
-    public void Without_agreement_the_panel_waits_and_agreeing_goes_on_to_the_menu(int? stored)
+    [InlineData(null, 1f)]
+    [InlineData(0, 1f)]
+    [InlineData(2, 1f)]
+    [InlineData(null, 0f)]
+    public void Without_agreement_the_panel_waits_and_agreeing_loads_the_menu_at_once(int? stored, float timeScale)
     {
         var f = new AdFixture();
         if (stored is int v) f.Runtime.Prefs.SetInt(Privacy_policy.AgreementKey, v);
-        var s = BuildSplash(f, withLoading: false);
+        var s = BuildSplash(f);
+        Time.Scale = timeScale;
         f.Seconds(5f);
         Assert.True(s.Panel.ActiveSelf);
         Assert.Equal(["Splash"], f.Loaded);
@@ -50,12 +52,13 @@ public sealed class SplashFlowTests
         s.Gate.OnButtonAgreed();
         Assert.False(s.Panel.ActiveSelf);
         Assert.Equal(1, PlayerPrefs.GetInt(Privacy_policy.AgreementKey, 0));
+        Assert.False(s.LoadingScreen.ActiveSelf);
         f.Frames(1);
         Assert.Equal(["Splash", "MainMenu"], f.Loaded);
     }
 
     [Fact]
-    public void Enter_agrees_as_the_button_does()
+    public void Enter_agrees_as_the_button_does_and_a_second_agree_loads_nothing_more()
     {
         var f = new AdFixture();
         var s = BuildSplash(f);
@@ -64,20 +67,27 @@ public sealed class SplashFlowTests
         f.Frames(1);
         f.Runtime.Input.SetKey(Key.Enter, false);
         Assert.Equal(1, PlayerPrefs.GetInt(Privacy_policy.AgreementKey, 0));
-        Assert.True(s.LoadingScreen.ActiveSelf);
+        Assert.Equal(["Splash", "MainMenu"], f.Loaded);
+        s.Gate.OnButtonAgreed();
+        f.Frames(2);
+        Assert.Equal(["Splash", "MainMenu"], f.Loaded);
     }
 
-    [Fact]
-    public void After_agreeing_once_the_gate_passes_after_two_seconds_of_real_time_even_when_paused()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(0.7f)]
+    public void After_agreeing_once_the_gate_passes_after_two_seconds_of_real_time_whatever_the_time_scale(float timeScale)
     {
         var f = new AdFixture();
         f.Runtime.Prefs.SetInt(Privacy_policy.AgreementKey, 1);
-        var s = BuildSplash(f, withLoading: false);
-        Time.Scale = 0f;
+        var s = BuildSplash(f);
+        Time.Scale = timeScale;
         f.Seconds(1.9f);
         Assert.False(s.Panel.ActiveSelf);
+        Assert.False(s.LoadingScreen.ActiveSelf);
         Assert.Equal(["Splash"], f.Loaded);
-        f.Seconds(0.2f);
+        f.Seconds(0.15f);
         Assert.Equal(["Splash", "MainMenu"], f.Loaded);
     }
 
@@ -87,8 +97,7 @@ public sealed class SplashFlowTests
         var f = new AdFixture();
         f.StartAds();
         var s = BuildSplash(f);
-        s.Gate.OnButtonAgreed();
-        Assert.True(s.LoadingScreen.ActiveSelf);
+        s.LoadingScreen.SetActive(true);
         f.Frames(200);
         Assert.True(s.Bar.FillAmount < 1f, "200 steps of 0.005 stay just below full");
         f.Frames(1);
