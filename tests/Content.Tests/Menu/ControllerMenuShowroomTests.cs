@@ -61,6 +61,40 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     }
 
     [Fact]
+    public void Paging_visits_every_vehicle_in_turn_both_ways()
+    {
+        var h = InShowroom(0, vehicle: 0);
+        var forward = new List<int>();
+        var back = new List<int>();
+        for (int i = 0; i < 7; i++)
+        {
+            h.Press("NextVehicle");
+            forward.Add(Shown(h.M));
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            h.Press("PreviousVehicle");
+            back.Add(Shown(h.M));
+        }
+        Assert.Equal([1, 2, 3, 4, 5, 6, 0], forward);
+        Assert.Equal([6, 5, 4, 3, 2, 1, 0], back);
+        Assert.Equal(0, Menu_Manager.CurrentVehicle);
+    }
+
+    [Fact]
+    public void Back_from_the_showroom_walks_one_screen_at_a_time_to_the_menu()
+    {
+        var h = InShowroom(0);
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            h.M.OnBackBtn();
+            seen.Add(h.M._CurrentPanel + ": " + string.Join(", ", h.ShownPanels()));
+        }
+        Assert.Equal(["LevelSelection: LevelSelection", "ModeSelection: ModeSelection", "MainMenu: MenuPanel"], seen);
+    }
+
+    [Fact]
     public void An_owned_vehicle_offers_drive_and_one_for_sale_its_price_buy_and_try()
     {
         var h = InShowroom(0);
