@@ -35,8 +35,13 @@ public static class SceneTrial
     /// <summary>Optional sink for a line of progress every few simulated seconds and at each fall.</summary>
     public static Action<string>? Trace { get; set; }
 
-    /// <summary>Optional look at every frame of the run (up to the result panel) with the simulated seconds so far; not timed.</summary>
-    public static Action<float>? EachFrame { get; set; }
+    /// <summary>
+    /// Optional look at every frame of the run (up to the result panel) with the simulated seconds so far; not
+    /// timed. Set for the caller's own flow of control only, so trials run by tests beside it do not call it.
+    /// </summary>
+    public static Action<float>? EachFrame { get => _eachFrame.Value; set => _eachFrame.Value = value; }
+
+    private static readonly AsyncLocal<Action<float>?> _eachFrame = new();
 
     /// <summary>Frames between two progress lines of <see cref="Trace"/>.</summary>
     public static int TraceEvery { get; set; } = 150;
