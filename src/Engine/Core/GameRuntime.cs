@@ -125,7 +125,7 @@ public sealed class GameRuntime : IDisposable
     {
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
-        MainThread.Drain(Clock.RealtimeSinceStartup);
+        MainThread.Drain(Clock.RealtimeAsDouble);
 
         Ui.Dispatch();
         Lifecycle.RunStarts();
@@ -141,7 +141,7 @@ public sealed class GameRuntime : IDisposable
             _accumulator -= fixedDt;
             steps++;
             Clock.InFixedStep = true;
-            Clock.FixedTime += fixedDt;
+            Clock.FixedTimeAsDouble += fixedDt;
             Lifecycle.FixedList.Walk(static b => b.FixedUpdate());
             Physics.Step(fixedDt);
             Physics.DispatchReports();

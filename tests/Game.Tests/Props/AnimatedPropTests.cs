@@ -44,6 +44,22 @@ public sealed class AnimatedPropTests
     }
 
     [Fact]
+    public void After_a_week_a_bobbing_prop_still_moves_every_frame()
+    {
+        var w = new PropWorld();
+        var bob = new GameObject("Buoy").AddComponent<rotate_>();
+        bob.obj_status = status.move;
+        bob.ping_pong_val = 3f;
+        bob.speed = 1.5f;
+        w.Run(0.1f);
+        w.Runtime.Clock.FastForward(600_000.0);
+        var heights = new List<float>();
+        for (int i = 0; i < 8; i++) { w.Run(PropWorld.Frame); heights.Add(bob.Transform.Position.Y); }
+        for (int i = 1; i < heights.Count; i++)
+            Assert.InRange(MathF.Abs(heights[i] - heights[i - 1]), 0.02f, 0.03f); // 1.5 × 1/60 a frame
+    }
+
+    [Fact]
     public void The_one_time_move_waits_for_its_flag_set_after_start()
     {
         var w = new PropWorld();
