@@ -65,14 +65,18 @@ public sealed class GameClock
         FixedTimeAsDouble += seconds;
     }
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>
+    /// Starts a frame of <paramref name="realDelta"/> real seconds. A held frame (the game held under a
+    /// full-screen ad) moves real time on but not scaled time, whatever the time scale, which stays as the game set it.
+    /// </summary>
+    internal void BeginFrame(float realDelta, bool held = false)
     {
         _begunFrame = FrameCount;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealtimeAsDouble += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledTimeAsDouble += UnscaledDeltaTime;
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale;
         TimeAsDouble += DeltaTime;
     }
 }

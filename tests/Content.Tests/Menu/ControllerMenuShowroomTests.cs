@@ -167,6 +167,36 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_in_the_three_seconds_before_the_level_opens_no_screen_under_the_loading_panel()
+    {
+        var h = InShowroom(0);
+        h.Press("StoreNext");
+        h.Run(1f);
+        h.Key(Key.Escape);
+        Assert.Equal(CurrentStatus.VehicleSelection, h.M._CurrentPanel);
+        Assert.True(h.M.vehicleSelection_panel!.ActiveSelf, "the back key opened the level list while the level loads");
+        Assert.True(h.Scene.RunUntil(() => SceneManager.GetActiveScene().Name == "GamePlay0", 2.5f), "the level never loaded");
+    }
+
+    [Fact]
+    public void A_tried_vehicle_waits_for_its_video_to_close_before_its_level_loads()
+    {
+        var h = InShowroom(0, vehicle: 4);
+        h.Scene.StartAds();
+        h.Press("TryVehicle");
+        Assert.True(h.Scene.RunUntilReal(() => Skyway.Game.Services.AdsManager.IsShowingFullScreenAd), "no rewarded video came up");
+        // Earned after 5 s; the video stays up well past the 3 s the level waits for.
+        h.Run(9f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.Equal(Menu_Manager.RewardNone, h.M.rewardint);
+
+        h.Scene.Click(h.One("CloseAd").GetComponent<Button>()!);
+        h.Run(2.5f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.True(h.Scene.RunUntil(() => SceneManager.GetActiveScene().Name == "GamePlay0", 1f), "the tried level never loaded");
+    }
+
+    [Fact]
     public void Without_a_video_to_show_trying_a_vehicle_does_nothing_more()
     {
         var h = InShowroom(0, vehicle: 4);
