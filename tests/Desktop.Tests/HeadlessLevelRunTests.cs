@@ -12,12 +12,10 @@ public sealed class HeadlessLevelRunTests : IDisposable
     public HeadlessLevelRunTests()
     {
         Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
     }
 
     public void Dispose()
     {
-        SceneTrial.ResetClassWide();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -65,6 +63,34 @@ public sealed class HeadlessLevelRunTests : IDisposable
         var ghost = new FileInfo(Path.Combine(_dir, "data", "ghosts", "ghost_0_0.bin"));
         Assert.True(ghost.Exists);
         Assert.InRange(ghost.Length, 1_000, 100_000);
+    }
+
+    [Fact]
+    public void A_script_presses_actions_whatever_they_are_bound_to_and_an_options_file_rebinds_them()
+    {
+        var (exit, err) = Run("""
+            wait 6
+            press Pause
+            expect active Pasue_Panel
+            press Pause
+            expect inactive Pasue_Panel
+            quit
+            """, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0");
+        Assert.True(exit == 0, err);
+
+        string options = Path.Combine(_dir, "mine.json");
+        File.WriteAllText(options, """{ "bindings": { "Pause": ["Key:P"] } }""");
+        (exit, err) = Run("""
+            wait 6
+            key Escape press
+            expect inactive Pasue_Panel
+            key P press
+            expect active Pasue_Panel
+            press Pause
+            expect inactive Pasue_Panel
+            quit
+            """, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--options", options);
+        Assert.True(exit == 0, err);
     }
 
     [Fact]

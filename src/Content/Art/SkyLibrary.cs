@@ -63,12 +63,12 @@ public static class SkyLibrary
     private static Material[][]? _skies;
 
     /// <summary>The ten sky materials of a track set (0 to 2; others are clamped), in the order of its moods.</summary>
-    public static Material[] ForSet(int set)
+    public static Material[] ForSet(int trackSet)
     {
         lock (Gate)
         {
             _skies ??= [Make(Moods[0]), Make(Moods[1]), Make(Moods[2])];
-            return _skies[Math.Clamp(set, 0, _skies.Length - 1)];
+            return _skies[Math.Clamp(trackSet, 0, _skies.Length - 1)];
         }
     }
 

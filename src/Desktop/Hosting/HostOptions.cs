@@ -1,3 +1,5 @@
+using Skyway.Game.Common;
+
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>Everything the command line can ask of a run. Null means "not given", so the game keeps its own default.</summary>
@@ -14,6 +16,8 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     public int? Frames { get; set; }
     public string? ScriptPath { get; set; }
+    /// <summary>The options file to use instead of the data folder's.</summary>
+    public string? OptionsPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Stats { get; set; }
     /// <summary>No frame cap and no vsync: frames run as fast as they draw.</summary>
@@ -31,7 +35,7 @@ public sealed class HostOptions
     public bool Version { get; set; }
 
     /// <summary>The scene the run starts in.</summary>
-    public string StartScene => Scene ?? "Splash";
+    public string StartScene => Scene ?? GameScenes.Splash;
 
     public bool UsesControllerMenu => Menu == "controller";
 }

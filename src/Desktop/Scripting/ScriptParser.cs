@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skyway.Engine;
 
 namespace Skyway.Desktop.Scripting;
 
@@ -65,6 +66,28 @@ public static class ScriptParser
                 };
                 return new ScriptStep(line, source, kind) { Key = key, Name = name };
             }
+            case "pad":
+            {
+                string name = r.Word("a pad BUTTON");
+                if (!PadButtonNames.TryParse(name, out var button))
+                    throw new ScriptParseException(line, $"unknown pad button '{name}'; the buttons are {PadButtonNames.Known}");
+                string mode = r.Rest("press, down or up");
+                var kind = mode switch
+                {
+                    "press" => ScriptStepKind.PadPress,
+                    "down" => ScriptStepKind.PadDown,
+                    "up" => ScriptStepKind.PadUp,
+                    _ => throw new ScriptParseException(line, $"pad needs press, down or up after the button name, not '{mode}'"),
+                };
+                return new ScriptStep(line, source, kind) { Button = button, Name = name };
+            }
+            case "press":
+            {
+                string name = r.Rest("an ACTION");
+                if (!InputActionNames.TryParse(name, out var action))
+                    throw new ScriptParseException(line, $"unknown action '{name}'; the actions are {InputActionNames.Known}");
+                return new ScriptStep(line, source, ScriptStepKind.ActionPress) { Action = action, Name = name };
+            }
             case "hold":
             {
                 string name = r.Word("a key NAME");
@@ -110,12 +133,12 @@ public static class ScriptParser
                     case "best":
                     {
                         string key = r.Word("a LEVELKEY (track set and level, like 0_3)");
-                        if (!Game.Trial.TrialStore.TryParseKey(key, out int mode, out int level))
+                        if (!Game.Trial.TrialStore.TryParseKey(key, out int trackSet, out int level))
                             throw new ScriptParseException(line, $"expect best needs a LEVELKEY like 0_3 (track set, level index), not '{ScriptEcho.Cut(key)}'");
                         string max = r.Rest("MS_MAX");
                         if (!int.TryParse(max, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1)
                             throw new ScriptParseException(line, $"expect best needs a whole number of milliseconds of at least 1, not '{ScriptEcho.Cut(max)}'");
-                        return new ScriptStep(line, source, ScriptStepKind.ExpectBest) { Name = key, Mode = mode, Level = level, MaxMilliseconds = ms };
+                        return new ScriptStep(line, source, ScriptStepKind.ExpectBest) { Name = key, Mode = trackSet, Level = level, MaxMilliseconds = ms };
                     }
                     default:
                         throw new ScriptParseException(line, $"expect needs scene, pref, active, inactive, interactable, uninteractable, text or best, not '{ScriptEcho.Cut(what)}'");

@@ -1,29 +1,27 @@
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Trial;
 
 /// <summary>
-/// R on the keyboard, or Y or Back on a gamepad, starts the level again at once: the scene the retry buttons
-/// load, straight away, without their loading bar, fade or advert. Ignored once the level is being left (the keys
-/// then read as not pressed, and <see cref="Restart"/> refuses).
+/// The restart action (R, or Y or Back on a gamepad, as bound) starts the level again at once: the scene the retry
+/// buttons load, straight away, without their loading bar, fade or advert. Ignored once the level is being left (the
+/// actions then read as not pressed, and <see cref="Restart"/> refuses).
 /// </summary>
 public sealed class InstantRestart : Behaviour
 {
-    public const Key RestartKey = Key.R;
-
     public GamePlay_Manager? Manager;
 
-    /// <summary>Wall-clock moment (Stopwatch ticks) of the last instant restart in this process, for the figures; 0 before any.</summary>
-    public static long LastRestartTimestamp;
+    /// <summary>Wall-clock moment (Stopwatch ticks) of the last instant restart in this game, for the figures; 0 before any.</summary>
+    public static long LastRestartTimestamp { get => GameState.Current.LastRestartTimestamp; set => GameState.Current.LastRestartTimestamp = value; }
 
     protected override void Update()
     {
-        var input = Runtime.Input;
-        if (!input.GetKeyDown(RestartKey) && !input.GetGamepadButtonDown(GamepadButton.North) && !input.GetGamepadButtonDown(GamepadButton.Select)) return;
-        Restart();
+        if (Runtime.Input.Actions.Pressed(InputAction.Restart)) Restart();
     }
 
     /// <summary>Reloads the level's scene now. False when there is no level to restart or it is already being left.</summary>
@@ -34,7 +32,7 @@ public sealed class InstantRestart : Behaviour
         LastRestartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         PanelAds.HideBanner2Ad();
         Time.Scale = 1f;
-        SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
+        SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
         return true;
     }
 }

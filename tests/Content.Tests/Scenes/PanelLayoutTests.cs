@@ -6,7 +6,6 @@ namespace Skyway.Content.Tests.Scenes;
 /// The in-level panels and the menu's settings and exit windows show with both banners up: the full-width strip across the top and the 300×250 box in the
 /// bottom-right corner. Nothing a panel draws may sit under either or run off the screen.
 /// </summary>
-[Collection("Runtime")]
 public sealed class PanelLayoutTests
 {
     private const float TopBanner = 60f, BoxWidth = 300f, BoxHeight = 250f;

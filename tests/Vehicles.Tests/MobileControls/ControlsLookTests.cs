@@ -3,7 +3,6 @@ using Skyway.Engine;
 namespace Skyway.Vehicles.Tests.MobileControls;
 
 /// <summary>The on-screen controls stay see-through for a keyboard driver and show in full once the pointer works them.</summary>
-[Collection("Runtime")]
 public sealed class ControlsLookTests
 {
     [Theory]
