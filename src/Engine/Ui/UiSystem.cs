@@ -120,7 +120,7 @@ public sealed class UiSystem
             var canvas = _sorted[i];
             float k = canvas.GetScaleFactor(_screenWidth, _screenHeight);
             var frame = UiFrame.Root(_screenWidth / k, _screenHeight / k);
-            Visit(canvas.GameObject, canvas, frame, screen, k);
+            Visit(canvas.GameObject, canvas, frame, screen, k, null, null, default);
         }
     }
 
@@ -145,18 +145,22 @@ public sealed class UiSystem
         return a.RegistrationOrder > b.RegistrationOrder;
     }
 
-    private void Visit(GameObject go, Canvas canvas, in UiFrame frame, Rect clip, float k)
+    private void Visit(GameObject go, Canvas canvas, in UiFrame frame, Rect clip, float k, ShowEase? ease, Selectable? control, Rect controlRect)
     {
         var screenRect = frame.ScreenRect(k, _screenHeight);
         var mask = go.GetComponent<RectMask2D>();
         if (mask != null && mask.IsActiveAndEnabled) clip = Rect.Intersect(clip, screenRect);
+        var ownEase = go.GetComponent<ShowEase>();
+        if (ownEase != null && ownEase.IsActiveAndEnabled) ease = ownEase;
+        var ownControl = go.GetComponent<Selectable>();
+        if (ownControl != null && ownControl.IsActiveAndEnabled) (control, controlRect) = (ownControl, screenRect);
 
         _graphicScratch.Clear();
         go.GetComponents(_graphicScratch);
         for (int i = 0; i < _graphicScratch.Count; i++)
         {
             var g = _graphicScratch[i];
-            if (g.IsActiveAndEnabled) _drawList.Add(new UiDrawItem(g, canvas, screenRect, clip));
+            if (g.IsActiveAndEnabled) _drawList.Add(new UiDrawItem(g, canvas, screenRect, clip, ease, control, controlRect));
         }
 
         var t = go.Transform;
@@ -166,7 +170,7 @@ public sealed class UiSystem
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var childFrame = frame.Child(child.GetComponent<RectTransform>());
-            Visit(child, canvas, childFrame, clip, k);
+            Visit(child, canvas, childFrame, clip, k, ease, control, controlRect);
         }
     }
 
