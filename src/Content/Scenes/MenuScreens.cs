@@ -197,6 +197,7 @@ public static class MenuScreens
         var go = new GameObject("On/Off", row.Transform);
         go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(150f, 0f), new Vector2(128f, 64f));
         var img = UiKit.AddImage(go, GameSprites.Get(GameSprites.On), Color.White, raycast: true);
+        SpriteCaption.On(img, 26);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = img;
         MenuKit.Bind(button, panel.OnClick);
