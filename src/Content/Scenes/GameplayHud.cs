@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Content.Art;
 using Skyway.Engine;
+using Skyway.Game.Play;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Scenes;
@@ -42,6 +43,12 @@ public static class GameplayHud
         var t = panel.Transform;
 
         UiKit.Fill("Vignette", t, GameSprites.Get(GameSprites.Vignette), Color.White, raycast: false);
+        // The fall cue: dark edges closing in a second into a fall off the course.
+        var fallCue = panel.AddComponent<FallCue>();
+        fallCue.Dim = UiKit.Fill("FallDim", t, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.1f, 0f), raycast: false);
+        fallCue.Edges = UiKit.Fill("FallEdges", t, GameSprites.Get(GameSprites.Vignette), new Color(0.02f, 0.03f, 0.12f, 0f), raycast: false);
+        fallCue.Dim.Enabled = false;
+        fallCue.Edges.Enabled = false;
 
         var pause = UiKit.Button("Pause", t, Palette.Blue, UiKit.TopLeft, new Vector2(64f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Pause), round: true);
         var respawn = UiKit.Button("Respawn", t, Palette.Teal, UiKit.TopLeft, new Vector2(164f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Respawn), round: true);

@@ -26,6 +26,9 @@ public sealed class VehicleEffects : Behaviour
     public const float HandbrakeSmokeSpeed = 18f;
     public const int PoolSize = 64;
     public const int MarkCount = 96;
+    public const int SpeedLineCount = 32;
+    /// <summary>Speed lines stream past the camera from this speed (km/h); under nitro from <see cref="BoostLinesFrom"/>.</summary>
+    public const float SpeedLinesFrom = 120f, BoostLinesFrom = 80f;
 
     public MeshRenderer? Shadow;
     /// <summary>The soft glow at the exhaust, shown with the nitro flame.</summary>
@@ -34,7 +37,8 @@ public sealed class VehicleEffects : Behaviour
 
     private VehicleController? _car;
     private Material? _shadowMaterial, _glowMaterial;
-    private ParticlePool? _pool;
+    private ParticlePool? _pool, _lines;
+    private float _lineDebt;
     private SkidMarks? _marks;
     private GameObject? _marksRoot;
     private float _airTime, _fallSpeed, _sparkWait, _smokeWait, _flameWait, _glowPhase;
@@ -71,6 +75,7 @@ public sealed class VehicleEffects : Behaviour
 
         var pool = new GameObject("Effects", root.Transform);
         fx._pool = new ParticlePool(pool.Transform, PoolSize);
+        fx._lines = new ParticlePool(pool.Transform, SpeedLineCount);
         // Marks stay on the road where they were laid, so they do not ride along under the car.
         fx._marksRoot = new GameObject(design.Name + "_SkidMarks");
         fx._marks = new SkidMarks(fx._marksRoot.Transform, MarkCount);
@@ -102,6 +107,7 @@ public sealed class VehicleEffects : Behaviour
         _car ??= GetComponent<VehicleController>();
         _airTime = 0f;
         _pool?.Clear();
+        _lines?.Clear();
         _marks?.Clear();
         Array.Clear(_marking);
     }
@@ -109,6 +115,7 @@ public sealed class VehicleEffects : Behaviour
     protected override void OnDisable()
     {
         _pool?.Clear();
+        _lines?.Clear();
         _marks?.Clear();
     }
 
@@ -140,9 +147,36 @@ public sealed class VehicleEffects : Behaviour
         WatchLanding(dt);
         WatchSlides(dt);
         WatchNitro(dt);
-        var eye = Camera.Main?.Transform.Position ?? Transform.Position + Vector3.UnitY * 3f;
+        var view = Camera.Main?.Transform;
+        var eye = view?.Position ?? Transform.Position + Vector3.UnitY * 3f;
+        if (view != null) StreamSpeedLines(dt, view);
         _pool?.Step(dt, eye);
+        _lines?.Step(dt, eye);
         _marks?.Step(dt);
+    }
+
+    /// <summary>
+    /// Thin white streaks that hang still in the air ahead and to the sides of the view, so at speed the car
+    /// tears past them; more of them the faster it goes.
+    /// </summary>
+    private void StreamSpeedLines(float dt, Transform view)
+    {
+        if (_car == null || _lines == null) return;
+        float from = _car.Boosting ? BoostLinesFrom : SpeedLinesFrom;
+        float over = Mathx.Clamp01((_car.Speed - from) / 60f);
+        if (over <= 0f) { _lineDebt = 0f; return; }
+        _lineDebt += dt * (12f + 48f * over);
+        Vector3 v = _car.Rigidbody.Velocity;
+        if (v.LengthSquared() < 1f) return;
+        Vector3 along = Vector3.Normalize(v);
+        Vector3 ahead = view.Forward, right = view.Right, up = view.Up;
+        while (_lineDebt >= 1f)
+        {
+            _lineDebt -= 1f;
+            float side = Rand(0f, 1f) < 0.5f ? -1f : 1f;
+            Vector3 at = view.Position + ahead * Rand(6f, 16f) + right * side * Rand(1.6f, 4.5f) + up * Rand(-1.2f, 2.6f);
+            _lines.Emit(at, -along * 0.05f, Rand(0.25f, 0.4f), 0.035f, 0f, new Color(1f, 1f, 1f, 0.35f + 0.35f * over), drag: 0f, stretch: 30f + 30f * over);
+        }
     }
 
     private void PlaceShadow()
