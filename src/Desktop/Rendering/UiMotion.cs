@@ -40,10 +40,10 @@ internal readonly struct UiMotion
             opacity = ease.Opacity;
         }
         var control = item.Control;
-        if (control != null && control.IsInteractableNow && control.IsHovered)
+        if (control != null && control.IsInteractableNow)
         {
-            if (control.IsPressed) { dy += PressSink * scale; shrink = PressScale; }
-            else dy -= HoverLift * scale;
+            if ((control.IsPressed && control.IsHovered) || control.ShowsPressed) { dy += PressSink * scale; shrink = PressScale; }
+            else if (control.IsHovered) dy -= HoverLift * scale;
         }
         var c = item.ControlRect.Center;
         return new UiMotion(dx, dy, shrink, c.X + dx, c.Y + dy, opacity);
