@@ -93,6 +93,7 @@ public static class GameplayHud
         var caption = UiKit.Label("Caption", ct, "NITRO", 15, Palette.Text, UiKit.Bottom, new Vector2(-126f, 20f), new Vector2(70f, 22f));
         caption.OutlineWidth = CaptionRim;
         var fill = UiKit.Bar("NitroBar", ct, UiKit.Bottom, new Vector2(0f, 20f), new Vector2(180f, 14f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
+        RoundedFill.On(fill);
         controls.AddComponent<NitroGauge>().Fill = fill;
 
         var alert = UiKit.Image("Alter", t, GameSprites.Get(GameSprites.Bar), new Color(0.85f, 0.2f, 0.2f, 0.85f), UiKit.Top, new Vector2(0f, -120f - BannerClearance), new Vector2(520f, 56f));

@@ -68,7 +68,7 @@ public static class GameplayPanels
         }
 
         UiKit.Image("Coin", b, GameSprites.Get(GameSprites.Coin), Color.White, UiKit.Center, new Vector2(-110f, 40f), new Vector2(70f, 70f));
-        panel._levelReward = UiKit.Label("Reward", b, "0", 60, Palette.Gold, UiKit.Center, new Vector2(40f, 40f), new Vector2(240f, 80f), TextAnchor.MiddleLeft);
+        panel._levelReward = UiKit.Label("Reward", b, "0", 60, Palette.Gold, UiKit.Center, new Vector2(52f, 40f), new Vector2(240f, 80f), TextAnchor.MiddleLeft);
         cointext = UiKit.Label("cointext", b, "2000 Coins ", 26, Palette.TextDim, UiKit.Center, new Vector2(0f, -22f), new Vector2(400f, 36f));
 
         doubleReward = UiKit.Button("DoubleReward", b, Palette.Purple, UiKit.Center, new Vector2(0f, -88f), new Vector2(300f, 68f), "x2 COINS", GameSprites.Get(GameSprites.Video), fontSize: 26);
