@@ -5,8 +5,9 @@ namespace Skyway.Ads;
 
 /// <summary>
 /// The SDK's screen: a canvas drawn above every other one, kept across scene loads. Banners sit where they were
-/// placed; a full-screen ad covers everything, so nothing beneath takes a press, until "CloseAd" is pressed.
-/// Game thread only.
+/// placed; a full-screen ad covers everything, so nothing beneath takes a press, until "CloseAd" is pressed. While
+/// it covers the screen the game is held, as a phone holds an app under one (<see cref="GameRuntime.Hold"/>):
+/// only the ad's own countdown and its close (the button or the back key) go on. Game thread only.
 /// </summary>
 internal sealed class AdOverlay : IDisposable
 {
@@ -30,6 +31,7 @@ internal sealed class AdOverlay : IDisposable
     private readonly Image _bar;
     private readonly GameObject _barObject;
     private readonly Dictionary<SimulatedBanner, GameObject> _banners = new();
+    private readonly Action<float> _whileShowing;
     private float _remaining;
     private int _shownSeconds = -1;
 
@@ -41,7 +43,7 @@ internal sealed class AdOverlay : IDisposable
         var canvas = _root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = SortingOrder;
-        _root.AddComponent<AdOverlayDriver>().Overlay = this;
+        _whileShowing = WhileShowing;
         Behaviour.DontDestroyOnLoad(_root);
 
         // Banners first, so a full-screen ad covers them too.
@@ -102,8 +104,15 @@ internal sealed class AdOverlay : IDisposable
         _shownSeconds = -1;
         _bar.FillAmount = 0f;
         _screen.SetActive(true);
-        _root.Runtime.Input.KeysBlocked = true;
+        _root.Runtime.Hold(_whileShowing);
         if (rewarded) Tick(0f);
+    }
+
+    // The held game's frames: the rewarded countdown runs on real time, and the back key closes the ad.
+    private void WhileShowing(float unscaledDelta)
+    {
+        Tick(unscaledDelta);
+        if (Showing != null && _root.Runtime.Input.GetKeyDownUnblocked(Key.Escape)) CloseFromBackKey();
     }
 
     /// <summary>Counts a rewarded video down by real time: a paused game (time scale 0) keeps counting.</summary>
@@ -132,7 +141,7 @@ internal sealed class AdOverlay : IDisposable
         if (ad == null) return;
         Showing = null;
         _screen.SetActive(false);
-        _root.Runtime.Input.KeysBlocked = false;
+        _root.Runtime.Release();
         ad.Closed();
     }
 
@@ -263,7 +272,7 @@ internal sealed class AdOverlay : IDisposable
 
     public void Dispose()
     {
-        if (Showing != null && !_root.IsDestroyed) _root.Runtime.Input.KeysBlocked = false;
+        if (Showing != null && !_root.IsDestroyed) _root.Runtime.Release();
         Showing = null;
         _banners.Clear();
         if (!_root.IsDestroyed && GameRuntime.HasCurrent && ReferenceEquals(_root.Runtime, GameRuntime.Current)) Behaviour.Destroy(_root);

@@ -4,7 +4,8 @@ using Skyway.Engine;
 namespace Skyway.Vehicles;
 
 /// <summary>
-/// An arcade car on a rigid body with ray-cast wheels. Each physics step runs, in order: inputs and steering,
+/// An arcade car on a rigid body with ray-cast wheels. Each physics step runs, in order: inputs (the player's
+/// keys, pad and on-screen controls are read at the top of each step) and steering,
 /// engine, gearbox and clutch, nitro (<see cref="NitroStep"/>), then <see cref="AfterPowertrainStep"/> (where a
 /// game puts its drag rules), steering assist, traction assist and the speed limiter. Suspension, anti-roll and
 /// tyre forces (with the handbrake's grip loss) are worked out on every physics substep so stiff springs stay stable.
@@ -169,6 +170,7 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
 
     protected override void Update()
     {
+        // Again after the steps, so a frame without a step still shows (and sounds) this frame's controls.
         if (!ExternalInput) ReadPlayerInput();
         UpdateWheelVisuals(Time.Delta);
         Sounds?.Follow(this);
@@ -179,6 +181,9 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     {
         var rb = Rigidbody;
         float dt = Time.FixedDelta;
+        // The controls are read at each step: the frame call comes after the steps, so reading them only there
+        // would drive this frame's steps with the last frame's keys.
+        if (!ExternalInput) ReadPlayerInput();
         if (!CanControl) { ThrottleInput = 0f; BrakeInput = 0f; SteerInput = 0f; BoostInput = 1f; }
         ClampInputs();
         Vector3 v = rb.Velocity;

@@ -115,6 +115,32 @@ public sealed class HeadlessDemoTests : IDisposable
     }
 
     [Fact]
+    public void A_script_saved_with_a_byte_order_mark_runs()
+    {
+        // WriteAllText's UTF-8 writes U+FEFF as the three bytes of a byte-order mark.
+        var (exit, _, err, _) = Run("\uFEFFexpect scene Demo\nquit\n");
+        Assert.True(exit == 0, err);
+    }
+
+    // A megabyte line cannot bury the reason: the step, and the texts the reason repeats, are cut to a few hundred characters.
+    [Theory]
+    [InlineData("expect text Title {long}", "it shows")]
+    [InlineData("click {long}", "no object named")]
+    [InlineData("expect scene {long}", "the active scene is 'Demo'")]
+    [InlineData("expect text \"a\" \"b\" {long}", "unexpected")]
+    public void A_failing_step_with_a_huge_line_echoes_only_its_start(string step, string reason)
+    {
+        string huge = new string('x', 300_000) + "END";
+        var (exit, _, err, _) = Run("frames 1\n" + step.Replace("{long}", huge) + "\n");
+        Assert.NotEqual(0, exit);
+        string line = Assert.Single(err.Split('\n'), l => l.Contains("line 2:"));
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain("END", line);
+        Assert.Contains("characters)", line);
+        Assert.True(line.Length < 800, $"{line.Length} characters in the message");
+    }
+
+    [Fact]
     public void Stats_print_every_figure_and_a_steady_frame_allocates_nothing()
     {
         var (exit, stdout, err, _) = Run("frames 400\n", "--stats");
@@ -148,7 +174,7 @@ public sealed class HeadlessDemoTests : IDisposable
     [Fact]
     public void An_unknown_start_scene_lists_the_scenes()
     {
-        var options = OptionParser.Parse(["--headless", "--data-dir", Path.Combine(_dir, "d"), "--scene", "Moon"], out _)!;
+        var options = OptionParser.Parse(["--headless", "--data-dir", Path.Combine(_dir, "d"), "--scene", "Moon", "--frames", "1"], out _)!;
         var stderr = new StringWriter();
         var session = new GameSession(options, new StringWriter(), stderr) { RegisterScenes = s => s.Register(DemoScene.Name, DemoScene.Build) };
         using var host = new HeadlessHost();

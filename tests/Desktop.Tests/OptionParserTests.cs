@@ -52,6 +52,8 @@ public class OptionParserTests
     [InlineData("--autoplay in a headless run without --frames or --script needs a level to drive", "--headless", "--autoplay")]
     [InlineData("add --scene with one of GamePlay0, GamePlay1, GamePlay2", "--headless", "--autoplay", "--scene", "MainMenu")]
     [InlineData("--menu takes 'panels' or 'controller', not 'both'", "--menu", "both")]
+    [InlineData("--headless needs --frames, --script or --autoplay", "--headless")]
+    [InlineData("--headless needs --frames, --script or --autoplay", "--headless", "--scene", "MainMenu", "--stats")]
     [InlineData("--headless is given more than once", "--headless", "--headless")]
     [InlineData("--headless takes no value", "--headless=1")]
     [InlineData("--screenshot needs a .png path", "--screenshot", "out.jpg")]
@@ -86,7 +88,11 @@ public class OptionParserTests
     [InlineData("--headless", "--autoplay", "--frames", "100")]
     [InlineData("--headless", "--autoplay", "--script", "run.script")]
     [InlineData("--autoplay")] // a window run: the player reaches a level through the menus
-    public void Autoplay_runs_that_can_reach_a_level_are_accepted(params string[] args)
+    [InlineData("--headless", "--frames", "1")]
+    [InlineData("--headless", "--script", "run.script")]
+    [InlineData("--headless", "--help")]
+    [InlineData("--headless", "--version")]
+    public void Runs_that_can_end_are_accepted(params string[] args)
     {
         Assert.NotNull(OptionParser.Parse(args, out var error));
         Assert.Null(error);

@@ -38,7 +38,8 @@ public sealed class RefusedStartTests : IDisposable
 
     public static TheoryData<string, string, string[]> RefusedStarts => new()
     {
-        { "unknown scene", "unknown scene 'Nope' (scenes: Splash, MainMenu", ["--headless", "--scene", "Nope"] },
+        { "unknown scene", "unknown scene 'Nope' (scenes: Splash, MainMenu", ["--headless", "--scene", "Nope", "--frames", "1"] },
+        { "headless with nothing to end it", "--headless needs --frames, --script or --autoplay", ["--headless"] },
         { "vehicle past the last", "--vehicle needs a whole number from 0 to 6, not '7'", ["--headless", "--vehicle", "7", "--scene", "GamePlay0"] },
         { "autoplay with nothing to drive", "needs a level to drive", ["--headless", "--autoplay"] },
         { "script is a pipe", "it is a pipe", ["--headless", "--script", "{pipe}"] },

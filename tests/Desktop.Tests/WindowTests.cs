@@ -127,6 +127,37 @@ public class WindowTests
         finally { Directory.Delete(dir, true); }
     }
 
+    // Neither leaves a picture behind or replaces what is there: a rename over a link to /dev/full would, as root,
+    // put the picture in place of the device.
+    [Theory]
+    [InlineData("its folder is a file", "could not write")]
+    [InlineData("it is a link to /dev/full", "is not a plain file")]
+    public async Task A_screenshot_that_cannot_be_written_fails_the_run_and_says_why(string where, string expected)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display; run them under xvfb-run -a");
+        string dir = Path.Combine(Path.GetTempPath(), "skyway-window-shotfail-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        string png = Path.Combine(blocker, "shot.png");
+        if (where.Contains("/dev/full"))
+        {
+            png = Path.Combine(dir, "full.png");
+            File.CreateSymbolicLink(png, "/dev/full");
+        }
+        try
+        {
+            using var p = Process.Start(Game("--scene", "Demo", "--frames", "5", "--screenshot", png, "--data-dir", Path.Combine(dir, "data")))!;
+            var (exit, err) = await Finish(p);
+            Assert.True(exit == 1, $"{where}: exit {exit}: {err}");
+            Assert.Single(err.Split('\n'), l => l.StartsWith("skyway-stunts: screenshot not saved:") && l.Contains(expected));
+            Assert.Equal("x", File.ReadAllText(blocker));
+            if (where.Contains("/dev/full")) Assert.Equal("/dev/full", new FileInfo(png).LinkTarget);
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static (int W, int H) SizeOf(string png)
     {
         var image = Raylib.LoadImage(png);

@@ -304,8 +304,8 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, """
-            {"ints": {"good": 5, "fraction": 1.5, "huge": 2147483648, "text": "7", "nothing": null, "both": 1},
-             "strings": {"name": "Ann", "number": 12, "both": "x", "nested": {"a": 1}}}
+            {"ints": {"good": 5, "fraction": 1.5, "huge": 2147483648, "text": "7", "nothing": null, "both": 1, "late": 3, "late": 0.5},
+             "strings": {"name": "Ann", "number": 12, "both": "x", "nested": {"a": 1}, "who": "Bob", "who": 4}}
             """);
         var lines = new List<string>();
         var old = Log.SetSink(lines.Add);
@@ -315,7 +315,8 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(5, s.GetInt("good"));
             Assert.Equal("Ann", s.GetString("name"));
             Assert.Equal(1, s.GetInt("both"));
-            foreach (var odd in new[] { "fraction", "huge", "text", "nothing", "number", "nested" })
+            // A key given twice whose last value is odd is skipped too: the last one wins, even when it is unusable.
+            foreach (var odd in new[] { "fraction", "huge", "text", "nothing", "number", "nested", "late", "who" })
             {
                 Assert.False(s.HasKey(odd), odd);
                 Assert.Contains(lines, l => l.Contains(odd));

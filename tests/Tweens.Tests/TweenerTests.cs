@@ -207,4 +207,23 @@ public class TweenerTests
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
         Assert.Equal(0, perFrame);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_week_of_play_a_delayed_move_still_ends_on_time(bool unscaled)
+    {
+        var rt = NewRuntime();
+        rt.Frame(Dt);
+        rt.Clock.FastForward(600_000.0);
+        var go = new GameObject("mover");
+        int done = 0;
+        Tweener.Move(go.Transform, new Vector3(0, 0, 5), 0.4f).SetDelay(0.1f).SetUnscaled(unscaled).OnComplete(() => done++);
+        Run(rt, 0.3f);
+        Assert.Equal(0, done);
+        Assert.InRange(go.Transform.Position.Z, 2f, 3.5f);
+        Run(rt, 0.25f);
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(0, 0, 5), go.Transform.Position);
+    }
 }

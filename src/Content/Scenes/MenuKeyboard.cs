@@ -12,7 +12,8 @@ namespace Skyway.Content.Scenes;
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
-    public const int RingSortingOrder = 32000;
+    /// <summary>Above every canvas of the game, below the ad overlay's (30000): a full-screen ad covers the ring as it covers the buttons.</summary>
+    public const int RingSortingOrder = 29000;
 
     public Canvas? RingCanvas;
     public Image? Ring;
@@ -29,7 +30,7 @@ public sealed class MenuKeyboard : Behaviour
     public static MenuKeyboard Build(Transform? parent)
     {
         _ = parent;
-        // Above everything, the ad overlay included: the ring marks whatever a key press would reach, and takes no clicks.
+        // Above the menu's screens, the loading screen included: the ring marks whatever a key press would reach, and takes no clicks.
         var canvas = UiKit.Canvas("FocusCanvas", sortingOrder: RingSortingOrder);
         var ring = UiKit.Image("FocusRing", canvas.Transform, MenuSprites.Get(MenuSprites.Frame), Palette.Gold, UiKit.BottomLeft, Vector2.Zero, new Vector2(100f, 100f));
         ring.Type = ImageType.Sliced;

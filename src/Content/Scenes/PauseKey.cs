@@ -3,7 +3,10 @@ using Skyway.Game.Play;
 
 namespace Skyway.Content.Scenes;
 
-/// <summary>The desktop's pause key: Escape pauses a running level and resumes a paused one, as the buttons do.</summary>
+/// <summary>
+/// The desktop's pause key: Escape pauses a running level and resumes a paused one, as the buttons do. Once the
+/// level is being left the key reads as not pressed (the input state's rule), so it never resumes a way out.
+/// </summary>
 public sealed class PauseKey : Behaviour
 {
     public GamePlay_Manager? Manager;

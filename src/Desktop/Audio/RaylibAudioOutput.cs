@@ -60,7 +60,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         // Raylib's stream has two sub-buffers; refill each one it has finished with.
         for (int n = 0; n < 2 && Raylib.IsAudioStreamProcessed(_stream); n++)
         {
-            if (_audio.Paused) Array.Clear(_mix);
+            if (_audio.Silent) Array.Clear(_mix);
             else _mixer.Mix(_audio.Sources, _audio.MasterVolume, _mix);
             for (int i = 0; i < _mix.Length; i++) _pcm[i] = (short)(Math.Clamp(_mix[i], -1f, 1f) * 32767f);
             fixed (short* p = _pcm) Raylib.UpdateAudioStream(_stream, p, BufferFrames);

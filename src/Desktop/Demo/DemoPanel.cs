@@ -22,7 +22,7 @@ public sealed class DemoPanel : Behaviour
     protected override void Update()
     {
         // Turn the sky slowly, as the game's skies do.
-        if (SkyMaterial != null) SkyMaterial.SetFloat(Material.RotationProperty, Mathx.Wrap360(Time.SinceStart * 4f));
+        if (SkyMaterial != null) SkyMaterial.SetFloat(Material.RotationProperty, (float)(Time.SinceStartAsDouble * 4.0 % 360.0));
     }
 
     private void OnCount()

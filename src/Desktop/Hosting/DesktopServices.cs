@@ -12,21 +12,23 @@ public sealed class DesktopServices : IPlatformServices
 
     public void OpenUrl(string url)
     {
-        // Checked again here: this is the last stop before another program gets the text.
-        if (!Application.IsWebAddress(url))
+        // Checked again here: this is the last stop before another program gets the text, and what it gets is the
+        // address as parsed, not the text that came in.
+        string? address = Application.ParseWebAddress(url);
+        if (address == null)
         {
-            Log.Write($"Refused to open '{url}': only http and https addresses are opened.");
+            Log.Write("Refused to open an address that is not an http or https address to a host.");
             return;
         }
-        var start = BuildStartInfo(url);
+        var start = BuildStartInfo(address);
         try
         {
             using var process = Process.Start(start);
-            Log.Write($"Opened {url} with {start.FileName}");
+            Log.Write($"Opened {address} with {start.FileName}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Write($"Could not open {url}: {e.Message}");
+            Log.Write($"Could not open {address}: {e.Message}");
         }
     }
 

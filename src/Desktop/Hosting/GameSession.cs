@@ -110,9 +110,11 @@ public sealed class GameSession
         int exit = Loop(runtime, frontEnd, script);
         Stats.MarkLoopEnd();
 
-        if (_options.ScreenshotPath != null)
+        // A picture asked for and not saved fails the run and says why; the progress is still saved below.
+        if (_options.ScreenshotPath != null && !frontEnd.SaveScreenshot(_options.ScreenshotPath, out var why))
         {
-            if (!frontEnd.SaveScreenshot(_options.ScreenshotPath, out var why)) Log.Write($"Screenshot not saved: {why}");
+            _err.WriteLine($"skyway-stunts: screenshot not saved: {why}");
+            if (exit == ExitOk) exit = ExitScriptFailed;
         }
         // Settings and best times are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();

@@ -20,7 +20,8 @@ public static class OptionParser
         $"""
         usage: skyway-stunts [options]
           --data-dir DIR          where the settings live (default $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts)
-          --headless              no window and no sound; 1/60 s per frame, as fast as possible
+          --headless              no window and no sound; 1/60 s per frame, as fast as possible; needs --frames,
+                                  --script or --autoplay to end
           --scene NAME            start in that scene instead of "Splash"; scenes: {string.Join(", ", SceneCatalog.BuildOrder)}, {DemoScene.Name}
           --mode M                current track set before the first scene starts: {string.Join(", ", Enumerable.Range(0, LevelCatalog.SetNames.Length).Select(m => $"{m} {LevelCatalog.SetNames[m]}"))};
                                   a level scene plays its own set (--scene GamePlay2: set 2); a --mode naming another is refused
@@ -33,7 +34,7 @@ public static class OptionParser
                                   won (exit 0) or lost (exit 1)
           --frames N              quit after N frames
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
-          --screenshot PATH       save a PNG of the last frame before quitting
+          --screenshot PATH       save a PNG of the last frame before quitting (window runs)
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
                                   it stands still while the game is paused; save_failures counts settings not saved;
                                   run_ms is the last finished level run's time, -1 when none finished)
@@ -44,8 +45,8 @@ public static class OptionParser
           --offline               the simulated remote configuration never answers
           --version               print the game's version and exit
           --help                  this text
-        Exit codes: 0 done, 1 a script step or an unattended level failed, 2 a refused command line or data folder,
-        70 a crash (a crash-DATE.txt report is in the data folder).
+        Exit codes: 0 done, 1 a script step, an unattended level or the screenshot failed, 2 a refused command line
+        or data folder, 70 a crash (a crash-DATE.txt report is in the data folder).
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and the result is null.</summary>
@@ -172,6 +173,9 @@ public static class OptionParser
                 return Fail(out error, $"--mode {mode} does not match --scene {o.Scene}, which plays track set {sceneSet} ({LevelCatalog.SetNames[sceneSet]}); give --mode {sceneSet} or leave --mode out");
             o.Mode = sceneSet;
         }
+        // Nothing would ever end it: a headless run with no frame limit, script or autopilot waits on its first screen for ever.
+        if (o.Headless && !o.Help && !o.Version && !o.Autoplay && o.Frames == null && o.ScriptPath == null)
+            return Fail(out error, "--headless needs --frames, --script or --autoplay: nothing else ends a headless run");
         // Nothing would ever press a menu button: such a run would wait on the first screen for ever.
         if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.Scene))
             return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes)}");

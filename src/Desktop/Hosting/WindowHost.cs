@@ -300,25 +300,28 @@ public sealed class WindowHost : IFrontEnd
     {
         problem = null;
         if (!_open || _runtime == null) { problem = "no window is open"; return false; }
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = e.Message;
-            return false;
-        }
         Raylib.BeginDrawing();
         DrawPicture();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!ok) problem = $"could not write '{path}'";
-        return ok;
+        // Encoded in memory and written by our own code: Raylib's own export does not check its writes, so a
+        // full disk left a cut-off file behind and reported success.
+        byte[]? png;
+        try { png = EncodePng(image); }
+        finally { Raylib.UnloadImage(image); }
+        if (png == null) { problem = "the picture could not be encoded as PNG"; return false; }
+        return PictureFile.TryWrite(path, png, out problem);
+    }
+
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return null;
+        try { return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null; }
+        finally { Raylib.MemFree(data); }
     }
 
     public void Dispose()

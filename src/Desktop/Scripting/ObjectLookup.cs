@@ -47,7 +47,7 @@ public sealed class ObjectLookup
         if (hits.Count == 1) return hits[0];
         if (hits.Count == 0)
         {
-            problem = $"no object named '{name}'";
+            problem = $"no object named '{ScriptEcho.Cut(name)}'";
             return null;
         }
         GameObject? active = null;
@@ -60,8 +60,8 @@ public sealed class ObjectLookup
         }
         if (activeCount == 1) return active;
         problem = activeCount == 0
-            ? $"'{name}' is ambiguous: {hits.Count} inactive objects have that name ({Describe(hits)})"
-            : $"'{name}' is ambiguous: {activeCount} active objects have that name ({Describe(hits)})";
+            ? $"'{ScriptEcho.Cut(name)}' is ambiguous: {hits.Count} inactive objects have that name ({Describe(hits)})"
+            : $"'{ScriptEcho.Cut(name)}' is ambiguous: {activeCount} active objects have that name ({Describe(hits)})";
         return null;
     }
 

@@ -14,6 +14,8 @@ public static class ScriptParser
 
     public static List<ScriptStep> Parse(string text)
     {
+        // A byte-order mark (some editors start every UTF-8 file with one) is not part of the first step.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         var steps = new List<ScriptStep>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
@@ -42,7 +44,7 @@ public static class ScriptParser
             {
                 string n = r.Rest("N");
                 if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
-                    throw new ScriptParseException(line, $"frames needs a whole number of at least 1, not '{n}'");
+                    throw new ScriptParseException(line, $"frames needs a whole number of at least 1, not '{ScriptEcho.Cut(n)}'");
                 return new ScriptStep(line, source, ScriptStepKind.Frames) { Count = count };
             }
             case "click":
@@ -59,7 +61,7 @@ public static class ScriptParser
                     "press" => ScriptStepKind.KeyPress,
                     "down" => ScriptStepKind.KeyDown,
                     "up" => ScriptStepKind.KeyUp,
-                    _ => throw new ScriptParseException(line, $"key needs press, down or up after the key name, not '{mode}'"),
+                    _ => throw new ScriptParseException(line, $"key needs press, down or up after the key name, not '{ScriptEcho.Cut(mode)}'"),
                 };
                 return new ScriptStep(line, source, kind) { Key = key, Name = name };
             }
@@ -78,12 +80,12 @@ public static class ScriptParser
                 {
                     string v = r.Rest("VALUE");
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                        throw new ScriptParseException(line, $"set int needs a 32-bit whole number, not '{v}'");
+                        throw new ScriptParseException(line, $"set int needs a 32-bit whole number, not '{ScriptEcho.Cut(v)}'");
                     return new ScriptStep(line, source, ScriptStepKind.SetInt) { Name = key, IntValue = value };
                 }
                 if (type == "string")
                     return new ScriptStep(line, source, ScriptStepKind.SetString) { Name = key, Text = r.Rest("VALUE") };
-                throw new ScriptParseException(line, $"set needs 'int' or 'string', not '{type}'");
+                throw new ScriptParseException(line, $"set needs 'int' or 'string', not '{ScriptEcho.Cut(type)}'");
             }
             case "expect":
             {
@@ -109,38 +111,38 @@ public static class ScriptParser
                     {
                         string key = r.Word("a LEVELKEY (track set and level, like 0_3)");
                         if (!Game.Trial.TrialStore.TryParseKey(key, out int mode, out int level))
-                            throw new ScriptParseException(line, $"expect best needs a LEVELKEY like 0_3 (track set, level index), not '{key}'");
+                            throw new ScriptParseException(line, $"expect best needs a LEVELKEY like 0_3 (track set, level index), not '{ScriptEcho.Cut(key)}'");
                         string max = r.Rest("MS_MAX");
                         if (!int.TryParse(max, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1)
-                            throw new ScriptParseException(line, $"expect best needs a whole number of milliseconds of at least 1, not '{max}'");
+                            throw new ScriptParseException(line, $"expect best needs a whole number of milliseconds of at least 1, not '{ScriptEcho.Cut(max)}'");
                         return new ScriptStep(line, source, ScriptStepKind.ExpectBest) { Name = key, Mode = mode, Level = level, MaxMilliseconds = ms };
                     }
                     default:
-                        throw new ScriptParseException(line, $"expect needs scene, pref, active, inactive, interactable, uninteractable, text or best, not '{what}'");
+                        throw new ScriptParseException(line, $"expect needs scene, pref, active, inactive, interactable, uninteractable, text or best, not '{ScriptEcho.Cut(what)}'");
                 }
             }
             case "screenshot":
             {
                 string path = r.RestNonEmpty("PATH");
                 if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    throw new ScriptParseException(line, $"screenshot needs a .png path, not '{path}'");
+                    throw new ScriptParseException(line, $"screenshot needs a .png path, not '{ScriptEcho.Cut(path)}'");
                 return new ScriptStep(line, source, ScriptStepKind.Screenshot) { Text = path };
             }
             case "quit":
                 r.End();
                 return new ScriptStep(line, source, ScriptStepKind.Quit);
             default:
-                throw new ScriptParseException(line, $"unknown step '{verb}'");
+                throw new ScriptParseException(line, $"unknown step '{ScriptEcho.Cut(verb)}'");
         }
     }
 
     private static Engine.Key ParseKey(string name, int line) =>
-        KeyNames.TryParse(name, out var key) ? key : throw new ScriptParseException(line, $"unknown key '{name}'");
+        KeyNames.TryParse(name, out var key) ? key : throw new ScriptParseException(line, $"unknown key '{ScriptEcho.Cut(name)}'");
 
     private static float Seconds(string text, int line)
     {
         if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s < 0f || s > 86400f)
-            throw new ScriptParseException(line, $"needs a number of seconds (like 1.5), not '{text}'");
+            throw new ScriptParseException(line, $"needs a number of seconds (like 1.5), not '{ScriptEcho.Cut(text)}'");
         return s;
     }
 
@@ -206,7 +208,7 @@ public static class ScriptParser
         public void End()
         {
             SkipSpace();
-            if (_pos < _s.Length) throw new ScriptParseException(_line, $"unexpected '{_s[_pos..]}' at the end of the step");
+            if (_pos < _s.Length) throw new ScriptParseException(_line, $"unexpected '{ScriptEcho.Cut(_s[_pos..])}' at the end of the step");
         }
 
         private string Quoted()

@@ -20,7 +20,7 @@ public sealed class ScriptRunner
     private int _index;
     private bool _inProgress;
     private int _framesLeft;
-    private float _secondsLeft;
+    private double _secondsLeft; // a double, so a day-long wait counts down by every frame
     private int _phase;
 
     /// <param name="screenshot">Saves a picture to the path; returns null on success, else why not.</param>
@@ -227,21 +227,21 @@ public sealed class ScriptRunner
         if (_buttons.Count == 0)
         {
             var any = _lookup.FindAll(_runtime, step.Name);
-            Fail(step, any.Count == 0 ? $"no object named '{step.Name}'" : $"no active button named '{step.Name}'");
+            Fail(step, any.Count == 0 ? $"no object named '{ScriptEcho.Cut(step.Name)}'" : $"no active button named '{ScriptEcho.Cut(step.Name)}'");
             return false;
         }
         if (_buttons.Count > 1)
         {
-            Fail(step, $"'{step.Name}' is ambiguous: {_buttons.Count} active buttons have that name ({ObjectLookup.Describe(_lookup.FindAll(_runtime, step.Name))})");
+            Fail(step, $"'{ScriptEcho.Cut(step.Name)}' is ambiguous: {_buttons.Count} active buttons have that name ({ObjectLookup.Describe(_lookup.FindAll(_runtime, step.Name))})");
             return false;
         }
         var button = _buttons[0];
-        if (!button.IsActiveAndEnabled) { Fail(step, $"button '{step.Name}' is disabled"); return false; }
-        if (!button.Interactable) { Fail(step, $"button '{step.Name}' is not interactable"); return false; }
+        if (!button.IsActiveAndEnabled) { Fail(step, $"button '{ScriptEcho.Cut(step.Name)}' is disabled"); return false; }
+        if (!button.Interactable) { Fail(step, $"button '{ScriptEcho.Cut(step.Name)}' is not interactable"); return false; }
         if (!_runtime.Ui.TryGetClickPoint(button, out var point))
         {
             var rect = _runtime.Ui.GetScreenRect(button);
-            Fail(step, rect.IsEmpty ? $"button '{step.Name}' has no area on screen" : $"button '{step.Name}' is covered or off screen at its centre {point}");
+            Fail(step, rect.IsEmpty ? $"button '{ScriptEcho.Cut(step.Name)}' has no area on screen" : $"button '{ScriptEcho.Cut(step.Name)}' is covered or off screen at its centre {point}");
             return false;
         }
         var input = _runtime.Input;
@@ -287,10 +287,10 @@ public sealed class ScriptRunner
     {
         Status = ScriptStatus.Failed;
         FailedStep = step;
-        Failure = $"line {step.Line}: {step.Source}: {why}";
+        Failure = $"line {step.Line}: {ScriptEcho.Cut(step.Source)}: {why}";
     }
 
-    private static string Quote(string s) => s.Length == 0 ? "\"\" (empty)" : "\"" + s + "\"";
+    private static string Quote(string s) => s.Length == 0 ? "\"\" (empty)" : "\"" + ScriptEcho.Cut(s) + "\"";
 
     internal static string Format(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

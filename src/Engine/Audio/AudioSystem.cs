@@ -31,6 +31,12 @@ public sealed class AudioSystem
     /// <summary>Holds every source where it is (the position does not move; nothing is heard).</summary>
     public bool Paused { get; set; }
 
+    /// <summary>
+    /// Nothing is heard and no position moves: paused, or the game held under a full-screen cover. The sources'
+    /// own settings are left alone, so each plays on from where it was, as it was set, once this ends.
+    /// </summary>
+    public bool Silent => Paused || _runtime.IsHeld;
+
     internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     internal void Remove(AudioSource s) => _sources.Remove(s);
 
@@ -39,7 +45,7 @@ public sealed class AudioSystem
 
     private void Advance(float seconds, int skipStartedInFrame)
     {
-        if (Paused || !(seconds > 0f)) return;
+        if (Silent || !(seconds > 0f)) return;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(seconds, skipStartedInFrame);
     }
 

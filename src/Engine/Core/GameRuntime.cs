@@ -6,7 +6,8 @@ namespace Skyway.Engine;
 /// starts, fixed physics steps (each: FixedUpdate calls, world step, contact reports), interpolated bodies shown
 /// between their last two step poses, pending starts again,
 /// Update calls, routines and timed calls, LateUpdate calls, destruction queue, scene load. The host renders
-/// after that.
+/// after that. While the game is held (<see cref="IsHeld"/>) a frame runs only up to the UI dispatch, then the
+/// holder's own work, the destruction queue and the scene load.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -70,14 +71,57 @@ public sealed class GameRuntime
     /// <summary>Hooks for systems outside the engine that want a call each frame (after Update, before routines).</summary>
     public event Action? AfterUpdate;
 
+    private Action<float>? _whileHeld;
+
+    /// <summary>
+    /// True while something outside the game covers the whole screen (a full-screen ad), as a phone holds an app
+    /// under one: each frame still takes input, posted work and UI presses (the cover takes them all), but the
+    /// game's part of it does not run (no starts, steps, frame calls, tweens, routines or timed calls), scaled
+    /// time stands still whatever the time scale, sounds are silent where they are, and keys and pad buttons
+    /// read as not pressed. The time scale, the sounds' settings and positions are kept as they were, so
+    /// everything goes on from there when the hold ends.
+    /// </summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>Holds the game (see <see cref="IsHeld"/>); <paramref name="whileHeld"/> gets each held frame's real length, for the cover's own work.</summary>
+    public void Hold(Action<float> whileHeld)
+    {
+        ArgumentNullException.ThrowIfNull(whileHeld);
+        _whileHeld = whileHeld;
+        IsHeld = true;
+        Input.Held = true;
+    }
+
+    /// <summary>Ends the hold: the next frame runs the game again.</summary>
+    public void Release()
+    {
+        _whileHeld = null;
+        IsHeld = false;
+        Input.Held = false;
+    }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
-        Clock.BeginFrame(realDelta);
+        Clock.BeginFrame(realDelta, IsHeld);
         Input.BeginFrame();
-        MainThread.Drain(Clock.RealtimeSinceStartup);
+        MainThread.Drain(Clock.RealtimeAsDouble);
 
         Ui.Dispatch();
+        if (IsHeld) _whileHeld?.Invoke(Clock.UnscaledDeltaTime);
+        else RunGame();
+
+        Lifecycle.ProcessDestroys();
+        long switchStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Scenes.EndOfFrame();
+        LastSceneSwitchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - switchStart;
+        Input.EndFrame();
+        Clock.FrameCount++;
+    }
+
+    // The game's part of a frame: starts, fixed steps, blended poses, frame calls, tweens, routines, late calls.
+    private void RunGame()
+    {
         Lifecycle.RunStarts();
 
         _accumulator += Clock.DeltaTime;
@@ -91,7 +135,7 @@ public sealed class GameRuntime
             _accumulator -= fixedDt;
             steps++;
             Clock.InFixedStep = true;
-            Clock.FixedTime += fixedDt;
+            Clock.FixedTimeAsDouble += fixedDt;
             Lifecycle.FixedList.Walk(static b => b.FixedUpdate());
             Physics.Step(fixedDt);
             Physics.DispatchReports();
@@ -109,12 +153,6 @@ public sealed class GameRuntime
         AfterUpdate?.Invoke();
         Routines.Tick();
         Lifecycle.LateList.Walk(static b => b.LateUpdate());
-        Lifecycle.ProcessDestroys();
-        long switchStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        Scenes.EndOfFrame();
-        LastSceneSwitchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - switchStart;
-        Input.EndFrame();
-        Clock.FrameCount++;
     }
 
     private sealed class NullPlatformServices : IPlatformServices

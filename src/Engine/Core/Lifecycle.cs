@@ -16,7 +16,7 @@ public sealed class Lifecycle
     // Room from the start, like the timed destroys: a runtime's first destroy lands mid-play (a countdown sign going away).
     private readonly List<GameObject> _destroyQueue = new(16);
     // Room from the start: a timed destroy (a finish effect's) should not grow it mid-play.
-    private readonly List<(GameObject Go, float At)> _delayedDestroys = new(16);
+    private readonly List<(GameObject Go, double At)> _delayedDestroys = new(16);
     private int _building;
 
     internal readonly BehaviourList FixedList = new(b => b.FixedSlot, (b, s) => b.FixedSlot = s);
@@ -243,7 +243,7 @@ public sealed class Lifecycle
     internal void Destroy(GameObject go, float delay)
     {
         if (go.IsDestroyed || go.DestroyQueued) return;
-        if (delay > 0f) { _delayedDestroys.Add((go, _runtime.Clock.Time + delay)); return; }
+        if (delay > 0f) { _delayedDestroys.Add((go, _runtime.Clock.TimeAsDouble + delay)); return; }
         go.DestroyQueued = true;
         _destroyQueue.Add(go);
     }
@@ -270,7 +270,7 @@ public sealed class Lifecycle
 
     internal void ProcessDestroys()
     {
-        float now = _runtime.Clock.Time;
+        double now = _runtime.Clock.TimeAsDouble;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (go, at) = _delayedDestroys[i];

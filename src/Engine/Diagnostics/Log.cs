@@ -6,11 +6,14 @@ public static class Log
     private static readonly object Gate = new();
     private static Action<string> _sink = DefaultSink;
 
-    // How often each failure (the same exception type from the same method of the same component) was seen.
-    // A component that throws every frame must not flood the log: its first trace is written in full, then
-    // one line at the 10th, 100th, 1000th ... time. Bounded, so a storm of distinct failures cannot grow it.
+    // How often each failure (the same exception type from the same method of the same kind of component) was
+    // seen. A component that throws every frame must not flood the log: its first trace is written in full, then
+    // one line at the 10th, 100th, 1000th ... time. Keyed by the component's type, not the instance, so one
+    // re-created with every scene is still the same failure (and no destroyed component is kept alive here).
+    // Bounded: failures of kinds past the first MaxTrackedFailures share one count, logged the same tenfold way.
     private static readonly Dictionary<FailureKey, long> Failures = new();
     private const int MaxTrackedFailures = 256;
+    private static long _untrackedFailures;
 
     public static void DefaultSink(string line) => Console.Error.WriteLine(line);
 
@@ -39,18 +42,32 @@ public static class Log
     public static void Exception(Exception e, object? context = null)
     {
         long seen;
+        bool tracked = true;
         lock (Gate)
         {
-            var key = new FailureKey(context, e.GetType(), e.TargetSite);
+            var key = new FailureKey(KindOf(context), e.GetType(), e.TargetSite);
             if (Failures.TryGetValue(key, out seen)) Failures[key] = ++seen;
             else if (Failures.Count < MaxTrackedFailures) Failures[key] = seen = 1;
-            else seen = 0; // too many kinds to track: still written, briefly
+            else
+            {
+                tracked = false;
+                seen = ++_untrackedFailures;
+            }
         }
+        if (seen != 1 && !IsPowerOfTen(seen)) return;
         string where = context == null ? "Error" : $"Error in {context}";
-        if (seen == 1) Write($"{where}: {e}");
-        else if (seen == 0) Write($"{where}: {e.GetType().Name}: {Reason(e)}");
-        else if (IsPowerOfTen(seen)) Write($"{where}: {e.GetType().Name}: {Reason(e)} (the same failure {seen} times so far; trace logged the first time)");
+        if (!tracked) Write($"{where}: {e.GetType().Name}: {Reason(e)} (failure {seen} of kinds past the first {MaxTrackedFailures}; only the 1st, 10th, 100th ... of those are logged)");
+        else if (seen == 1) Write($"{where}: {e}");
+        else Write($"{where}: {e.GetType().Name}: {Reason(e)} (the same failure {seen} times so far; trace logged the first time)");
     }
+
+    // What a failure is counted under: a component or other object by its type, a label (a string) as itself.
+    private static object? KindOf(object? context) => context switch
+    {
+        null => null,
+        string label => label,
+        _ => context.GetType(),
+    };
 
     /// <summary>An exception's message as a clause to build a sentence on: no trailing full stop, one line.</summary>
     public static string Reason(Exception e)
@@ -63,7 +80,11 @@ public static class Log
     /// <summary>Forgets the failures seen so far (tests; a fresh runtime).</summary>
     public static void ResetFailureCounts()
     {
-        lock (Gate) Failures.Clear();
+        lock (Gate)
+        {
+            Failures.Clear();
+            _untrackedFailures = 0;
+        }
     }
 
     private static bool IsPowerOfTen(long n)
@@ -73,14 +94,5 @@ public static class Log
         return n == 1;
     }
 
-    // The component instance, not its name: two objects of one type failing are two failures. Reference
-    // equality, so a component's own Equals cannot confuse the count.
-    private readonly record struct FailureKey(object? Context, Type Type, System.Reflection.MethodBase? Site)
-    {
-        public bool Equals(FailureKey other) =>
-            ReferenceEquals(Context, other.Context) && Type == other.Type && Equals(Site, other.Site);
-
-        public override int GetHashCode() =>
-            HashCode.Combine(Context == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Context), Type, Site);
-    }
+    private readonly record struct FailureKey(object? Kind, Type Type, System.Reflection.MethodBase? Site);
 }

@@ -95,11 +95,21 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// While set, keys and gamepad buttons read as not pressed, as the pointer is blocked by an overlay: what
-    /// covers the screen (a full-screen ad) keeps the game beneath from reacting. The overlay itself reads
-    /// through <see cref="GetKeyDownUnblocked"/>.
+    /// Set while the runtime is held under a full-screen cover (<see cref="GameRuntime.IsHeld"/>): as the pointer
+    /// is blocked by an overlay, keys and pad buttons read as not pressed, so the game beneath cannot react. The
+    /// cover reads its own keys through <see cref="GetKeyDownUnblocked"/>.
     /// </summary>
-    public bool KeysBlocked { get; set; }
+    internal bool Held { get; set; }
+
+    /// <summary>
+    /// Set by the scene director from the moment the active scene starts being left until the next one has
+    /// loaded. Leaving is final: no key or pad button may turn it back (a resume, a restart, a step back), so
+    /// for that while they all read as not pressed.
+    /// </summary>
+    internal bool SceneLeaving { get; set; }
+
+    /// <summary>True while keys and pad buttons read as not pressed: the game is held, or its scene is being left.</summary>
+    public bool KeysBlocked => Held || SceneLeaving;
 
     public bool GetKey(Key key) => !KeysBlocked && key > Key.None && key < Key.Count && _now[(int)key];
     public bool GetKeyDown(Key key) => !KeysBlocked && GetKeyDownUnblocked(key);

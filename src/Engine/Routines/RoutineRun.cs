@@ -15,7 +15,7 @@ internal sealed class RoutineRun
     private IEnumerator? _top;
     private Stack<IEnumerator>? _below;
     internal WaitKind Kind;
-    internal float WakeAt;
+    internal double WakeAt;
     internal Func<bool>? Condition;
     internal Routine Other;
     internal int LastStepFrame = -1;
@@ -30,7 +30,7 @@ internal sealed class RoutineRun
         Owner = owner;
         IsDone = false;
         Kind = WaitKind.Frame;
-        WakeAt = 0f;
+        WakeAt = 0.0;
         Condition = null;
         Other = default;
         LastStepFrame = -1;

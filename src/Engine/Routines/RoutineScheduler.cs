@@ -15,7 +15,7 @@ public sealed class RoutineScheduler
         public Behaviour Owner = null!;
         public string Name = "";
         public Action Action = null!;
-        public float At;
+        public double At;
         public float Rate;
         public bool Cancelled;
         public int FiredFrame = -1;
@@ -104,7 +104,7 @@ public sealed class RoutineScheduler
         call.Owner = owner;
         call.Name = methodName;
         call.Action = action;
-        call.At = _runtime.Clock.Time + MathF.Max(0f, delay);
+        call.At = _runtime.Clock.TimeAsDouble + MathF.Max(0f, delay);
         call.Rate = rate;
         call.Cancelled = false;
         call.FiredFrame = -1;
@@ -161,7 +161,7 @@ public sealed class RoutineScheduler
         _stepping = true;
         try
         {
-            float now = _runtime.Clock.Time;
+            double now = _runtime.Clock.TimeAsDouble;
             int frame = _runtime.Clock.FrameCount;
             int callCount = _calls.Count; // calls made by these calls wait for the next frame
             while (true)
@@ -203,8 +203,8 @@ public sealed class RoutineScheduler
         switch (r.Kind)
         {
             case RoutineRun.WaitKind.Frame: return true;
-            case RoutineRun.WaitKind.Scaled: return _runtime.Clock.Time >= r.WakeAt;
-            case RoutineRun.WaitKind.Real: return _runtime.Clock.RealtimeSinceStartup >= r.WakeAt;
+            case RoutineRun.WaitKind.Scaled: return _runtime.Clock.TimeAsDouble >= r.WakeAt;
+            case RoutineRun.WaitKind.Real: return _runtime.Clock.RealtimeAsDouble >= r.WakeAt;
             case RoutineRun.WaitKind.Condition:
                 try { return r.Condition!(); }
                 catch (Exception e) { Log.Exception(e, r.Owner); Stop(r); return false; }
@@ -242,11 +242,11 @@ public sealed class RoutineScheduler
                     return;
                 case WaitForSeconds w:
                     r.Kind = RoutineRun.WaitKind.Scaled;
-                    r.WakeAt = _runtime.Clock.Time + w.Seconds;
+                    r.WakeAt = _runtime.Clock.TimeAsDouble + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
                     r.Kind = RoutineRun.WaitKind.Real;
-                    r.WakeAt = _runtime.Clock.RealtimeSinceStartup + w.Seconds;
+                    r.WakeAt = _runtime.Clock.RealtimeAsDouble + w.Seconds;
                     return;
                 case WaitUntil w:
                     r.Kind = RoutineRun.WaitKind.Condition;

@@ -11,6 +11,7 @@ public sealed class SceneDirector
     private int _pendingIndex = -1;
     private SceneLoadOperation? _pendingAsync;
     private const int AsyncLoadFrames = 6;
+    private bool _leaving;
 
     internal SceneDirector(GameRuntime runtime)
     {
@@ -48,12 +49,14 @@ public sealed class SceneDirector
         int index = IndexOf(name);
         if (index < 0) { Log.Write($"Scene '{name}' is not in the build list; load ignored."); return; }
         _pendingIndex = index;
+        BeginLeaving();
     }
 
     public void Load(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count) { Log.Write($"Scene index {buildIndex} is not in the build list; load ignored."); return; }
         _pendingIndex = buildIndex;
+        BeginLeaving();
     }
 
     public SceneLoadOperation? LoadAsync(string name)
@@ -67,10 +70,32 @@ public sealed class SceneDirector
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count) { Log.Write($"Scene index {buildIndex} is not in the build list; load ignored."); return null; }
         _pendingAsync = new SceneLoadOperation(buildIndex);
+        BeginLeaving();
         return _pendingAsync;
     }
 
     public bool HasPendingLoad => _pendingIndex >= 0 || _pendingAsync != null;
+
+    /// <summary>
+    /// True from the moment the active scene starts being left (a loading bar or a wait that ends in a load,
+    /// or a load asked for) until the next scene has loaded. Leaving is final: meanwhile keys and pad buttons
+    /// read as not pressed, so nothing can resume, restart or step back out of it.
+    /// </summary>
+    public bool IsLeaving => _leaving;
+
+    /// <summary>
+    /// Marks the active scene as being left, for a way out that loads its scene later (a loading bar, a
+    /// deferred load); a load asked for marks it too. Only the next scene load ends it, so call it only on a
+    /// path that is sure to load.
+    /// </summary>
+    public void BeginLeaving() => SetLeaving(true);
+
+    // The input state reads it on every key query.
+    private void SetLeaving(bool leaving)
+    {
+        _leaving = leaving;
+        _runtime.Input.SceneLeaving = leaving;
+    }
 
     /// <summary>Builds the scene at once, outside the frame loop (start-up and tests).</summary>
     public void LoadNow(string name)
@@ -114,6 +139,7 @@ public sealed class SceneDirector
 
         var scene = new Scene(_buildList[index].Name, index);
         ActiveScene = scene;
+        SetLeaving(false);
         _runtime.Lifecycle.Build(scene, _buildList[index].Build);
         ActiveSceneChanged?.Invoke(old, scene);
     }
@@ -126,6 +152,7 @@ public sealed class SceneDirector
         old.IsLoaded = false;
         var scene = new Scene(name, -1);
         ActiveScene = scene;
+        SetLeaving(false);
         _runtime.Lifecycle.Build(scene, build);
         ActiveSceneChanged?.Invoke(old, scene);
         return scene;

@@ -10,6 +10,9 @@ public static class SceneManager
     public static SceneLoadOperation? LoadSceneAsync(string name) => D.LoadAsync(name);
     public static SceneLoadOperation? LoadSceneAsync(int buildIndex) => D.LoadAsync(buildIndex);
     public static Scene GetActiveScene() => D.ActiveScene;
+    /// <summary>Marks the active scene as being left by a way out that loads later; see <see cref="SceneDirector.BeginLeaving"/>.</summary>
+    public static void BeginLeaving() => D.BeginLeaving();
+    public static bool IsLeaving => D.IsLeaving;
     public static int SceneCountInBuildSettings => D.SceneCount;
 
     public static event Action<Scene, Scene>? ActiveSceneChanged

@@ -4,6 +4,11 @@ namespace Skyway.Engine;
 /// The virtual clock. The host feeds it the real length of each frame (a headless run feeds 1/60 s);
 /// scaled time advances by that times the time scale.
 /// </summary>
+/// <remarks>
+/// Times since start are kept in doubles: a float's step passes a frame's length after about three days
+/// (2^18 s), and from there waits, timed calls and delayed destroys that compare against it go wrong. The float
+/// readings are the same times rounded, for code that only shows them.
+/// </remarks>
 public sealed class GameClock
 {
     /// <summary>Longest frame the game simulates; a longer stall is cut so physics does not spiral.</summary>
@@ -12,13 +17,23 @@ public sealed class GameClock
 
     private float _timeScale = 1f;
 
-    public float Time { get; private set; }
+    /// <summary>Scaled seconds since start.</summary>
+    public double TimeAsDouble { get; private set; }
+    /// <summary>Real seconds since start, stalls included.</summary>
+    public double RealtimeAsDouble { get; private set; }
+    /// <summary>Unscaled seconds since start, each frame cut to <see cref="MaximumDeltaTime"/>.</summary>
+    public double UnscaledTimeAsDouble { get; private set; }
+    /// <summary>Scaled seconds of the fixed steps run so far.</summary>
+    public double FixedTimeAsDouble { get; internal set; }
+
+    public float Time => (float)TimeAsDouble;
+    public float RealtimeSinceStartup => (float)RealtimeAsDouble;
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public float FixedTime => (float)FixedTimeAsDouble;
+
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float RealtimeSinceStartup { get; private set; }
-    public float UnscaledTime { get; private set; }
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
-    public float FixedTime { get; internal set; }
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 
@@ -35,14 +50,33 @@ public sealed class GameClock
         set => _timeScale = float.IsFinite(value) && value >= 0f ? value : _timeScale;
     }
 
-    internal void BeginFrame(float realDelta)
+    /// <summary>
+    /// Moves every time since start on by <paramref name="seconds"/> without running a frame, as if the game had
+    /// been left running that long: for long-run checks, which would otherwise spend hours feeding frames.
+    /// Waits already under way keep their due times, so they fall due at the next frame. Between frames only.
+    /// </summary>
+    public void FastForward(double seconds)
+    {
+        if (InFrame) throw new InvalidOperationException("The clock can only be moved on between frames.");
+        if (!double.IsFinite(seconds) || seconds < 0.0) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Seconds must be finite and not negative.");
+        TimeAsDouble += seconds;
+        RealtimeAsDouble += seconds;
+        UnscaledTimeAsDouble += seconds;
+        FixedTimeAsDouble += seconds;
+    }
+
+    /// <summary>
+    /// Starts a frame of <paramref name="realDelta"/> real seconds. A held frame (the game held under a
+    /// full-screen ad) moves real time on but not scaled time, whatever the time scale, which stays as the game set it.
+    /// </summary>
+    internal void BeginFrame(float realDelta, bool held = false)
     {
         _begunFrame = FrameCount;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
-        RealtimeSinceStartup += realDelta;
+        RealtimeAsDouble += realDelta;
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
-        UnscaledTime += UnscaledDeltaTime;
-        DeltaTime = UnscaledDeltaTime * _timeScale;
-        Time += DeltaTime;
+        UnscaledTimeAsDouble += UnscaledDeltaTime;
+        DeltaTime = held ? 0f : UnscaledDeltaTime * _timeScale;
+        TimeAsDouble += DeltaTime;
     }
 }

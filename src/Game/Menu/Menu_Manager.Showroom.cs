@@ -143,7 +143,9 @@ public partial class Menu_Manager
     private void LoadLevelAfterWait()
     {
         loading_panel?.SetActive(true);
-        CoroutineStatic.AfterWait(this, LoadChosenLevel, StepSeconds, false);
+        // The menu is on its way out: the back key must not open a screen under the loading panel meanwhile.
+        var wait = CoroutineStatic.AfterWait(this, LoadChosenLevel, StepSeconds, false);
+        if (wait is { IsDone: false }) SceneManager.BeginLeaving();
     }
 
     // Level play reads the panel front end's selection: hand it this menu's choice before the scene loads.

@@ -88,6 +88,8 @@ public partial class GamePlay_Manager
         {
             if (target == LeaveTarget.Menu) CoroutineStatic.AfterWait(this, LoadMenuByName, 3f, false);
             else CoroutineStatic.AfterWait(this, ReloadThisScene, 3f, false);
+            // The 3 s are part of the way out: no key may resume or restart the level under the loading screen.
+            SceneManager.BeginLeaving();
         }
         doublerewardtaken = false;
     }

@@ -133,7 +133,8 @@ public partial class GamePlay_Manager : Behaviour
 
     protected override void Update()
     {
-        RenderSettings.Skybox?.SetFloat(SkyRotation, Time.SinceStart * 0.5f);
+        // Half a degree per second of game time, folded into one turn in doubles so the sky still turns smoothly after days.
+        RenderSettings.Skybox?.SetFloat(SkyRotation, (float)(Time.SinceStartAsDouble * 0.5 % 360.0));
 
         if (_GameStatus == CurrentGameStatus.Complete && PlayerRGB != null && Component.IsAlive(PlayerRGB))
         {

@@ -32,7 +32,7 @@ public class rotate_ : Behaviour
                 break;
             case status.move:
                 var p = Transform.Position;
-                Transform.Position = new Vector3(p.X, center_val + PropMath.PingPong(Time.SinceStart * speed, ping_pong_val), p.Z);
+                Transform.Position = new Vector3(p.X, center_val + PropMath.PingPong(Time.SinceStartAsDouble * speed, ping_pong_val), p.Z);
                 break;
             case status.move_once:
                 if (!move_once_) break;

@@ -7,7 +7,8 @@ namespace Skyway.Game.Trial;
 
 /// <summary>
 /// R on the keyboard, or Y or Back on a gamepad, starts the level again at once: the scene the retry buttons
-/// load, straight away, without their loading bar, fade or advert. Ignored once the level is being left.
+/// load, straight away, without their loading bar, fade or advert. Ignored once the level is being left (the keys
+/// then read as not pressed, and <see cref="Restart"/> refuses).
 /// </summary>
 public sealed class InstantRestart : Behaviour
 {
@@ -29,7 +30,7 @@ public sealed class InstantRestart : Behaviour
     public bool Restart()
     {
         if (Manager == null || Manager.IsDestroyed) return false;
-        if (Manager.Loading_Panel is { ActiveInHierarchy: true } || Runtime.Scenes.HasPendingLoad) return false;
+        if (Runtime.Scenes.IsLeaving) return false;
         LastRestartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         PanelAds.HideBanner2Ad();
         Time.Scale = 1f;

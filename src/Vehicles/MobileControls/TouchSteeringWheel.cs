@@ -33,10 +33,17 @@ public sealed class TouchSteeringWheel : Selectable
     public Image? WheelImage { get; set; }
 
     /// <summary>Turn in degrees, clockwise on screen positive, within ±<see cref="MaxAngle"/>.</summary>
-    public float Angle => _angle;
+    public float Angle
+    {
+        get
+        {
+            CatchUp();
+            return _angle;
+        }
+    }
 
     /// <summary>Steering −1 (full left) .. 1 (full right).</summary>
-    public float Steer => Math.Clamp(_angle / _maxAngle, -1f, 1f);
+    public float Steer => Math.Clamp(Angle / _maxAngle, -1f, 1f);
 
     public bool IsHeld => IsPressed && IsInteractableNow;
 
@@ -51,8 +58,16 @@ public sealed class TouchSteeringWheel : Selectable
     /// <summary>The turn the picture shows, in degrees.</summary>
     public float ShownAngle => _shown;
 
-    protected override void Update()
+    protected override void Update() => CatchUp();
+
+    private int _caughtUpFrame = -1;
+
+    // The turn for this frame's pointer, worked out once a frame by whoever asks first: the vehicle reads it
+    // in the physics steps, which come before this component's frame call.
+    private void CatchUp()
     {
+        if (!IsActiveAndEnabled || !Runtime.Clock.InFrame || _caughtUpFrame == Runtime.Clock.FrameCount) return;
+        _caughtUpFrame = Runtime.Clock.FrameCount;
         if (IsHeld) Follow();
         else
         {

@@ -60,6 +60,28 @@ public sealed class ControllerMenuSelectionTests : IDisposable
         Assert.Equal(0, Menu_Manager.Current_Mode);
     }
 
+    [Fact]
+    public void The_waits_after_a_choice_count_game_time_and_stand_still_while_it_is_stopped()
+    {
+        var h = Started();
+        h.Press("PlayButton");
+        h.Press("Mode0");
+        Time.Scale = 0f; // as under a full-screen ad
+        h.Run(4f);
+        Assert.Equal(CurrentStatus.Loading, h.M._CurrentPanel);
+        Time.Scale = 1f;
+        h.Run(3.1f);
+        Assert.Equal(CurrentStatus.LevelSelection, h.M._CurrentPanel);
+
+        h.Press("Level1");
+        Time.Scale = 0f;
+        h.Run(4f);
+        Assert.Equal(CurrentStatus.Loading, h.M._CurrentPanel);
+        Time.Scale = 1f;
+        h.Run(3.1f);
+        Assert.Equal(CurrentStatus.VehicleSelection, h.M._CurrentPanel);
+    }
+
     [Theory]
     [InlineData(1, "UnlockSpiral")]
     [InlineData(2, "UnlockHot")]

@@ -63,6 +63,40 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     }
 
     [Fact]
+    public void Paging_visits_every_vehicle_in_turn_both_ways()
+    {
+        var h = InShowroom(0, vehicle: 0);
+        var forward = new List<int>();
+        var back = new List<int>();
+        for (int i = 0; i < 7; i++)
+        {
+            h.Press("NextVehicle");
+            forward.Add(Shown(h.M));
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            h.Press("PreviousVehicle");
+            back.Add(Shown(h.M));
+        }
+        Assert.Equal([1, 2, 3, 4, 5, 6, 0], forward);
+        Assert.Equal([6, 5, 4, 3, 2, 1, 0], back);
+        Assert.Equal(0, Menu_Manager.CurrentVehicle);
+    }
+
+    [Fact]
+    public void Back_from_the_showroom_walks_one_screen_at_a_time_to_the_menu()
+    {
+        var h = InShowroom(0);
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            h.M.OnBackBtn();
+            seen.Add(h.M._CurrentPanel + ": " + string.Join(", ", h.ShownPanels()));
+        }
+        Assert.Equal(["LevelSelection: LevelSelection", "ModeSelection: ModeSelection", "MainMenu: MenuPanel"], seen);
+    }
+
+    [Fact]
     public void An_owned_vehicle_offers_drive_and_one_for_sale_its_price_buy_and_try()
     {
         var h = InShowroom(0);
@@ -132,6 +166,36 @@ public sealed class ControllerMenuShowroomTests : IDisposable
         Assert.True(h.Scene.RunUntil(() => SceneManager.GetActiveScene().Name == "GamePlay0", 4f));
         Assert.Equal(4, VehiclesPanel._currentVehicle);
         Assert.Equal("", PlayerPrefs.GetString("vehicle4"));
+    }
+
+    [Fact]
+    public void The_back_key_in_the_three_seconds_before_the_level_opens_no_screen_under_the_loading_panel()
+    {
+        var h = InShowroom(0);
+        h.Press("StoreNext");
+        h.Run(1f);
+        h.Key(Key.Escape);
+        Assert.Equal(CurrentStatus.VehicleSelection, h.M._CurrentPanel);
+        Assert.True(h.M.vehicleSelection_panel!.ActiveSelf, "the back key opened the level list while the level loads");
+        Assert.True(h.Scene.RunUntil(() => SceneManager.GetActiveScene().Name == "GamePlay0", 2.5f), "the level never loaded");
+    }
+
+    [Fact]
+    public void A_tried_vehicle_waits_for_its_video_to_close_before_its_level_loads()
+    {
+        var h = InShowroom(0, vehicle: 4);
+        h.Scene.StartAds();
+        h.Press("TryVehicle");
+        Assert.True(h.Scene.RunUntilReal(() => Skyway.Game.Services.AdsManager.IsShowingFullScreenAd), "no rewarded video came up");
+        // Earned after 5 s; the video stays up well past the 3 s the level waits for.
+        h.Run(9f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.Equal(Menu_Manager.RewardNone, h.M.rewardint);
+
+        h.Scene.Click(h.One("CloseAd").GetComponent<Button>()!);
+        h.Run(2.5f);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.True(h.Scene.RunUntil(() => SceneManager.GetActiveScene().Name == "GamePlay0", 1f), "the tried level never loaded");
     }
 
     [Fact]

@@ -148,14 +148,16 @@ public sealed class MenuRewardTests
 
         h.Click(h.ButtonIn("SpiralTracks", "UnlockTrack"));
         h.ExpectVideo();
-        // The reward is paid as the video reaches its end; the set opens 0.1 s later.
+        // The reward is paid as the video reaches its end; the set opens 0.1 s of game time later, and game
+        // time stands still while the video covers the menu.
         Assert.True(h.RunUntil(() => prefs.GetInt("mode_1_uvc") == 0, 6f));
+        h.Run(1f);
         Assert.Equal(0, prefs.GetInt("mode_1"));
+        h.Click(h.One("CloseAd").GetComponent<Button>()!);
+        Assert.True(h.RunUntilReal(() => !AdsManager.IsShowingFullScreenAd));
         h.Run(0.05f);
         Assert.Equal(0, prefs.GetInt("mode_1"));
         Assert.True(h.RunUntil(() => prefs.GetInt("mode_1") == 1, 0.1f));
-        h.Click(h.One("CloseAd").GetComponent<Button>()!);
-        Assert.True(h.RunUntilReal(() => !AdsManager.IsShowingFullScreenAd));
         Assert.False(spiral.GetChild(1).GameObject.ActiveSelf);
         Assert.False(spiral.GetChild(2).GameObject.ActiveSelf);
         // An unlock video pays no coins and leaves the other set's count alone.
@@ -301,9 +303,10 @@ public sealed class MenuRewardTests
         int before = h.Coins();
         Tap(Key.Enter);
         h.ExpectVideo();
+        // The video holds the menu: Tab moves nothing, and the video covers the ring.
         Tap(Key.Tab);
-        Assert.Null(keys.Focused);
-        Assert.False(h.One("FocusRing").ActiveSelf);
+        Assert.Equal("FreeCoins", keys.Focused?.Name);
+        Assert.True(keys.RingCanvas!.SortingOrder < h.One("AdOverlay").GetComponent<Canvas>()!.SortingOrder, "the focus ring draws over the video");
 
         h.Run(5.2f);
         Tap(Key.Escape);

@@ -2,6 +2,7 @@ using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
+using Skyway.Game.Services;
 using Skyway.Game.Tests.Play;
 
 namespace Skyway.Game.Tests.Panels;
@@ -107,6 +108,48 @@ public sealed class InLevelPanelTests
         Assert.Equal(new[] { scene }, s.Loads);
     }
 
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("fail")]
+    public void The_result_panels_two_second_wait_counts_game_time(string kind)
+    {
+        var s = PlayScene.Start();
+        var ads = new AdLog();
+        PanelAds.Service = ads;
+        Button first = null!;
+        GameObject root = null!;
+        s.Runtime.Lifecycle.Batch(() =>
+        {
+            root = new GameObject("ResultRoot");
+            root.SetActive(false);
+            var body = new GameObject("Body", root.Transform);
+            if (kind == "complete")
+            {
+                var complete = root.AddComponent<CompletePanel>();
+                complete._panel = body;
+                complete._levelReward = new GameObject("Reward", body.Transform).AddComponent<Text>();
+                complete._levelReward.Value = "2000";
+                first = complete._menu = NewButton("Menu", body);
+            }
+            else
+            {
+                var fail = root.AddComponent<FailPanel>();
+                fail._panel = body;
+                first = fail._home = NewButton("Menu", body);
+            }
+            first.Interactable = false;
+        });
+        root.SetActive(true);
+        Time.Scale = 0f; // held, as under a full-screen ad
+        s.Seconds(3f);
+        Assert.Equal(["ShowBanner2"], ads.Calls);
+        Assert.False(first.Interactable);
+        Time.Scale = 1f;
+        s.Seconds(2.1f);
+        Assert.Equal(["ShowBanner2", "Interstitial"], ads.Calls);
+        Assert.True(first.Interactable);
+    }
+
     [Fact]
     public void The_fail_panel_opens_its_buttons_two_seconds_after_it_shows_and_maps_both_house_ads_to_product_one()
     {
@@ -134,8 +177,8 @@ public sealed class InLevelPanelTests
         s.Seconds(0.2f);
         Assert.True(panel._home!.Interactable && panel._retry!.Interactable);
 
-        Assert.Equal(HouseAds.AddressOf(1), HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad2")!.GetComponent<Button>()!)));
-        Assert.Equal(HouseAds.AddressOf(1), HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad1")!.GetComponent<Button>()!)));
+        Assert.Equal(WebAddresses.DefaultDeveloperPage + "skyway.rally", HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad2")!.GetComponent<Button>()!)));
+        Assert.Equal(WebAddresses.DefaultDeveloperPage + "skyway.rally", HouseAdTarget(() => panel.OnClick(body.Transform.Find("Ad1")!.GetComponent<Button>()!)));
     }
 
     private static string HouseAdTarget(Action click)
@@ -148,13 +191,14 @@ public sealed class InLevelPanelTests
         return line["Opening ".Length..];
     }
 
-    [Fact]
-    public void The_complete_panel_sends_ad2_to_product_two()
+    [Theory]
+    [InlineData("Ad1", WebAddresses.DefaultDeveloperPage + "skyway.rally")]
+    [InlineData("Ad2", WebAddresses.DefaultDeveloperPage + "skyway.offroad")]
+    public void The_complete_panels_house_ads_open_their_own_products_page(string button, string address)
     {
-        var (s, panel, body, _, _) = Complete();
-        var ad2 = NewButton("Ad2", body);
-        Assert.Equal(HouseAds.AddressOf(2), HouseAdTarget(() => panel.OnClick(ad2)));
-        Assert.NotEqual(HouseAds.AddressOf(1), HouseAds.AddressOf(2));
+        var (_, panel, body, _, _) = Complete();
+        var ad = NewButton(button, body);
+        Assert.Equal(address, HouseAdTarget(() => panel.OnClick(ad)));
     }
 
     private static (PlayScene s, PausePanel panel, GameObject body) Pause()

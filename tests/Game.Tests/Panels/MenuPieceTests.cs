@@ -23,6 +23,11 @@ public sealed class MenuPieceTests
         { "\u0301start mark", "start mark" },
         { "     ", "" },
         { "ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOP" },
+        // Sixteen with a space inside; a space that would leave no room for the letter after it is dropped.
+        { "ABCDEFGHIJKLMN OPQ", "ABCDEFGHIJKLMN O" },
+        { "ABCDEFGHIJKLMNO PQ", "ABCDEFGHIJKLMNO" },
+        { "ABCDEFGHIJKLMNOP Q", "ABCDEFGHIJKLMNOP" },
+        { "A B C D E F G H I", "A B C D E F G H" },
         { string.Concat(Enumerable.Repeat("e\u0301", 17)), string.Concat(Enumerable.Repeat("e\u0301", 16)) },
         { "Z\u0301\u0302\u0303\u0304\u0305\u0306algo", "Z\u0301\u0302\u0303algo" },
     };

@@ -45,6 +45,22 @@ public sealed class AnimatedPropTests
     }
 
     [Fact]
+    public void After_a_week_a_bobbing_prop_still_moves_every_frame()
+    {
+        var w = new PropWorld();
+        var bob = new GameObject("Buoy").AddComponent<rotate_>();
+        bob.obj_status = status.move;
+        bob.ping_pong_val = 3f;
+        bob.speed = 1.5f;
+        w.Run(0.1f);
+        w.Runtime.Clock.FastForward(600_000.0);
+        var heights = new List<float>();
+        for (int i = 0; i < 8; i++) { w.Run(PropWorld.Frame); heights.Add(bob.Transform.Position.Y); }
+        for (int i = 1; i < heights.Count; i++)
+            Assert.InRange(MathF.Abs(heights[i] - heights[i - 1]), 0.02f, 0.03f); // 1.5 × 1/60 a frame
+    }
+
+    [Fact]
     public void The_one_time_move_waits_for_its_flag_set_after_start()
     {
         var w = new PropWorld();
@@ -265,16 +281,136 @@ public sealed class AnimatedPropTests
     }
 
     [Fact]
-    public void BlurScript_records_the_alpha_of_its_image()
+    public void BlurScript_keeps_the_alpha_its_image_had_at_start_and_never_changes_the_screen()
     {
         var w = new PropWorld();
         var image = new GameObject("Black").AddComponent<Image>();
         image.Color = new Color(0f, 0f, 0f, 0.6f);
         var blur = new GameObject("Blur").AddComponent<BlurScript>();
         blur.black = image;
+        image.Color = new Color(0f, 0f, 0f, 0.3f); // what the image holds when the blur starts
         w.Run(PropWorld.Frame);
-        blur.changealpha(1f);
-        Assert.Equal(0.6f, blur.val, 4);
-        Assert.Equal(0.6f, image.Color.A, 4);
+        Assert.Equal(0.3f, blur.val, 4);
+
+        image.Color = new Color(0f, 0f, 0f, 0.9f);
+        foreach (float timer in new[] { 0f, 0.5f, 1f, 7f })
+        {
+            blur.changealpha(timer);
+            w.Run(PropWorld.Frame);
+        }
+        Assert.Equal(0.3f, blur.val, 4);               // read once, at start
+        Assert.Equal(new Color(0f, 0f, 0f, 0.9f), image.Color);
+
+        var bare = new GameObject("BareBlur").AddComponent<BlurScript>();
+        bare.val = 5f;
+        w.Run(PropWorld.Frame);
+        Assert.Equal(0f, bare.val);
+    }
+    // Each prop set going, and what of it moves: its pose, or its material's alpha.
+    private static Func<float[]> Moving(string kind)
+    {
+        var go = new GameObject(kind);
+        Transform t = go.Transform;
+        switch (kind)
+        {
+            case "spin":
+                go.AddComponent<rotate_>().y = 40f;
+                break;
+            case "bob":
+                var bob = go.AddComponent<rotate_>();
+                bob.obj_status = status.move;
+                bob.ping_pong_val = 5f;
+                break;
+            case "lift":
+                var lift = go.AddComponent<rotate_>();
+                lift.obj_status = status.move_once;
+                lift.y = 50f;
+                lift.speed = 0.2f;
+                go.AddComponent<LiftTrigger>().Lift = lift;
+                break;
+            case "rotate in frames":
+            case "rotate in steps":
+                var r = go.AddComponent<RotateObject>();
+                r.Yaxis = true;
+                r.speed = 40f;
+                r.IsInUpdate = kind == "rotate in frames";
+                r.IsInFixedUpdate = kind == "rotate in steps";
+                break;
+            case "door":
+                var door = go.AddComponent<DoorScript>();
+                door.doorLeft = new GameObject("Left", t).Transform;
+                door.doorOpennedLeft = new GameObject("OpenLeft", t).Transform;
+                door.doorOpennedLeft.Rotation = Mathx.Euler(0f, 120f, 0f);
+                door.doorClosedLeft = new GameObject("ClosedLeft", t).Transform;
+                door.speed = 0.3f;
+                door.open = true;
+                t = door.doorLeft;
+                break;
+            case "fade":
+                go.AddComponent<MeshRenderer>().Material = new Material("Glass") { Color = Color.White };
+                go.AddComponent<FASDE>().duration = 1.2f; // shorter than the pause: a fade timed by the wrong clock would end in it
+                var renderer = go.GetComponent<MeshRenderer>()!;
+                return () => [renderer.Material!.Color.A];
+            case "animator":
+                var animator = go.AddComponent<Animator>();
+                animator.AddState("swing", new AnimationClip("swing").Position("", (0f, Vector3.Zero), (5f, new Vector3(0f, 0f, 50f))));
+                break;
+            case "animation":
+                go.AddComponent<Animation>().Clip = new AnimationClip("rise").Position("", (0f, Vector3.Zero), (5f, new Vector3(0f, 50f, 0f)));
+                break;
+            case "follow":
+                var target = new GameObject("Target").Transform;
+                target.Position = new Vector3(0f, 40f, 0f);
+                go.AddComponent<SmoothFollow>().target = target;
+                break;
+        }
+        return () => [t.Position.X, t.Position.Y, t.Position.Z, t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W];
+    }
+
+    /// <summary>Sets the one-time move going after its start, as a trigger in a level does.</summary>
+    private sealed class LiftTrigger : Behaviour
+    {
+        public rotate_? Lift;
+        protected override void Update()
+        {
+            if (Lift != null) Lift.move_once_ = true;
+        }
+    }
+
+    [Theory]
+    [InlineData("spin")]
+    [InlineData("bob")]
+    [InlineData("lift")]
+    [InlineData("rotate in frames")]
+    [InlineData("rotate in steps")]
+    [InlineData("door")]
+    [InlineData("fade")]
+    [InlineData("animator")]
+    [InlineData("animation")]
+    [InlineData("follow")]
+    public void Props_stand_still_while_time_is_stopped_and_go_on_when_it_runs(string kind)
+    {
+        var w = new PropWorld();
+        var state = Moving(kind);
+        w.Run(0.25f);
+        var going = state();
+        w.Run(0.25f);
+        Assert.True(Apart(going, state()) > 1e-3f, "it does not move");
+
+        Time.Scale = 0f;
+        var paused = state();
+        w.Run(1f);
+        float drift = Apart(paused, state());
+        Time.Scale = 1f;
+        Assert.True(drift < 1e-5f, $"it moved {drift} while time stood still");
+        w.Run(0.25f);
+        Assert.True(Apart(paused, state()) > 1e-3f, "it did not go on");
+    }
+
+    private static float Apart(float[] a, float[] b)
+    {
+        float most = 0f;
+        for (int i = 0; i < a.Length; i++) most = MathF.Max(most, MathF.Abs(a[i] - b[i]));
+        return most;
     }
 }

@@ -105,10 +105,14 @@ public sealed class TriggerPropTests
 
     [Theory]
     [MemberData(nameof(HeliSetups))]
-    public void The_helicopter_starts_its_animator_else_its_spinning_part(bool withAnimator, bool withSpinner)
+    public void The_helicopter_starts_its_animator_else_its_spinning_part_else_nothing(bool withAnimator, bool withSpinner)
     {
         var w = new PropWorld();
         var teaser = PropWorld.Trigger<HeliTeaser>("Heli", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 4f));
+        // A spinning prop elsewhere in the level: not the helicopter's, so never started by it.
+        var elsewhere = new GameObject("Windmill").AddComponent<rotate_>();
+        elsewhere.y = 360f;
+        elsewhere.Enabled = false;
         Animator? animator = null;
         if (withAnimator)
         {
@@ -133,6 +137,29 @@ public sealed class TriggerPropTests
             Assert.False(spinner!.Enabled);
         }
         else if (withSpinner) Assert.True(spinner!.Enabled && Yaw(spinner.Transform) != 0f);
+        Assert.False(elsewhere.Enabled);
+        Assert.Equal(0f, Yaw(elsewhere.Transform));
+    }
+
+    [Fact]
+    public void The_helicopter_ignores_what_is_not_the_player_and_falls_back_when_its_animator_is_gone()
+    {
+        var w = new PropWorld();
+        var teaser = PropWorld.Trigger<HeliTeaser>("Heli", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 4f));
+        var animator = new GameObject("Flight").AddComponent<Animator>();
+        animator.Enabled = false;
+        teaser.heliAnimator = animator;
+        var spinner = new GameObject("Rotor", teaser.Transform).AddComponent<rotate_>();
+        spinner.Enabled = false;
+        var crate = PropWorld.Vehicle("Crate", new Vector3(0f, 0f, 4f), new Vector3(0f, 0f, 8f), tag: "Untagged");
+        w.Run(1.5f);
+        Assert.False(animator.Enabled || spinner.Enabled);
+
+        GameObject.Destroy(crate.GameObject);
+        GameObject.Destroy(animator.GameObject);
+        PropWorld.Vehicle("Rookie", new Vector3(0f, 0f, 4f), new Vector3(0f, 0f, 8f));
+        w.Run(1.5f);
+        Assert.True(spinner.Enabled);
     }
 
     [Theory]
@@ -262,7 +289,7 @@ public sealed class TriggerPropTests
     }
 
     [Fact]
-    public void The_boost_flame_shows_only_while_the_boost_is_engaged()
+    public void The_boost_flame_shows_only_while_the_boost_is_engaged_and_flickers_with_game_time()
     {
         var w = new PropWorld();
         var car = new GameObject("Rookie");
@@ -273,10 +300,36 @@ public sealed class TriggerPropTests
         effect.boost_enable(true);
         w.Run(0.2f);
         Assert.True(flame.ActiveSelf);
-        Assert.NotEqual(1f, flame.Transform.LocalScale.Z); // flickers
+        float a = flame.Transform.LocalScale.Z;
+        w.Run(PropWorld.Frame);
+        Assert.NotEqual(a, flame.Transform.LocalScale.Z); // flickers frame by frame
+
+        // Paused, the flame holds its length.
+        Time.Scale = 0f;
+        float held = flame.Transform.LocalScale.Z;
+        w.Run(0.2f);
+        Time.Scale = 1f;
+        Assert.Equal(held, flame.Transform.LocalScale.Z);
+
         effect.boost_enable(false);
         Assert.False(flame.ActiveSelf);
-        var bare = new GameObject("Bare").AddComponent<boost_effect>();
+        effect.boost_enable(false);
+        Assert.False(flame.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_boost_effect_without_its_flame_does_nothing()
+    {
+        var w = new PropWorld();
+        var car = new GameObject("Bare");
+        var child = new GameObject("NotTheFlame", car.Transform);
+        child.SetActive(false);
+        var bare = car.AddComponent<boost_effect>();
         bare.boost_enable(true);
+        w.Run(0.2f);
+        Assert.True(car.ActiveSelf);
+        Assert.False(child.ActiveSelf);
+        Assert.Equal(Vector3.One, car.Transform.LocalScale);
+        Assert.Equal(Vector3.One, child.Transform.LocalScale);
     }
 }

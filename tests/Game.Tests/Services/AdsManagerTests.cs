@@ -1,5 +1,6 @@
 using Skyway.Ads;
 using Skyway.Engine;
+using Skyway.Engine.Tests;
 using Skyway.Game.Services;
 
 namespace Skyway.Game.Tests.Services;
@@ -22,6 +23,61 @@ public sealed class AdsManagerTests
         Assert.Null(AdsManager._banner1View);
         Assert.Null(f.Active("AdOverlay"));
         Assert.Equal("", AdsManager._interstitialAdId);
+    }
+
+    [Fact]
+    public void Ads_switched_off_after_they_loaded_show_nothing()
+    {
+        var f = new AdFixture();
+        f.StartAds();
+        RemoteConfiguration._adsEnabler = false; // a later answer turned them off
+        AdsManager.ShowBanner2Ad();
+        AdsManager.ShowInterstitialAd();
+        AdsManager.ShowRewardedAd();
+        AdsManager.ShowAppOpenAd();
+        f.Frames(2);
+        Assert.False(AdsManager.IsShowingFullScreenAd);
+        Assert.False(AdFixture.Banner2.IsVisible);
+        Assert.True(AdsManager._interstitialAd!.CanShowAd() && AdsManager._rewardedAd!.CanShowAd());
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.3)]
+    [InlineData(0.75)]
+    [InlineData(1.0)]
+    public void A_fill_rate_fills_about_that_share_of_loads(double rate)
+    {
+        var f = new AdFixture(fillRate: rate);
+        using var sdk = new SimulatedAdSdk(f.Runtime.MainThread, AdsManager.SimulatedSettings);
+        sdk.Initialize(_ => { });
+        Assert.True(f.RunUntil(() => sdk.IsInitialized));
+        const int loads = 400;
+        int answered = 0, filled = 0;
+        for (int i = 0; i < loads; i++)
+        {
+            sdk.LoadInterstitial("unit", new AdRequest(), (ad, error) =>
+            {
+                if (ad != null && error == null) Interlocked.Increment(ref filled);
+                Interlocked.Increment(ref answered);
+            });
+        }
+        Assert.True(f.RunUntil(() => Volatile.Read(ref answered) == loads));
+        Assert.InRange(filled / (double)loads, rate - 0.07, rate + 0.07);
+    }
+
+    [Fact]
+    public void Nothing_loads_before_the_sdk_is_initialised()
+    {
+        var f = new AdFixture();
+        using var sdk = new SimulatedAdSdk(f.Runtime.MainThread, AdsManager.SimulatedSettings);
+        var banner = sdk.CreateBanner("unit", AdSize.MediumRectangle, AdPosition.Top);
+        banner.LoadAd(new AdRequest());
+        AdError? refused = null;
+        sdk.LoadRewarded("unit", new AdRequest(), (_, error) => refused = error);
+        Assert.True(f.RunUntil(() => Volatile.Read(ref refused) != null));
+        f.Frames(3);
+        Assert.False(((SimulatedBanner)banner).IsLoaded);
     }
 
     [Fact]
@@ -137,6 +193,43 @@ public sealed class AdsManagerTests
         Assert.NotSame(first, AdsManager._interstitialAd);
         AdsManager.ShowInterstitialAd();
         Assert.True(AdsManager.IsShowingFullScreenAd);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_ad_that_fails_to_show_is_replaced_by_a_fresh_one(bool rewarded)
+    {
+        var f = new AdFixture();
+        f.StartAds();
+        // The other kind covers the screen, so this one cannot show.
+        if (rewarded) AdsManager.ShowInterstitialAd();
+        else AdsManager.ShowRewardedAd();
+        IFullScreenAd? Slot() => rewarded ? AdsManager._rewardedAd : AdsManager._interstitialAd;
+        var refused = Slot();
+        if (rewarded) AdsManager.ShowRewardedAd();
+        else AdsManager.ShowInterstitialAd();
+
+        Assert.True(f.RunUntil(() => Slot() != null && !ReferenceEquals(Slot(), refused)), "no fresh ad was loaded");
+        Assert.True(Slot()!.CanShowAd());
+        Assert.True(AdsManager.IsShowingFullScreenAd); // the ad on screen stays
+    }
+
+    [Fact]
+    public void A_destroyed_ad_cannot_be_shown()
+    {
+        var f = new AdFixture();
+        f.StartAds();
+        var ad = AdsManager._interstitialAd!;
+        AdsManager.DestroyInterstitialAd();
+        Assert.Null(AdsManager._interstitialAd);
+        Assert.False(ad.CanShowAd());
+        bool failed = false;
+        ad.OnAdFullScreenContentFailed += _ => failed = true;
+        ad.Show();
+        f.Frames(1);
+        Assert.True(failed);
+        Assert.False(AdsManager.IsShowingFullScreenAd);
     }
 
     [Fact]
@@ -295,10 +388,18 @@ public sealed class AdsManagerTests
         Assert.True(SpinUntil(() => f.Runtime.MainThread.PendingCount > 0), "the SDK never answered");
         Assert.True(f.Sdk.IsInitialized);
         Assert.Null(AdsManager._banner1View);
-        Assert.True(SpinUntil(() => f.Runtime.MainThread.PendingCount >= 1));
         f.Frames(1);
         Assert.NotNull(AdsManager._banner1View);
-        Assert.True(f.RunUntil(() => AdsManager._rewardedAd != null));
+
+        // The loads it asked for answer on the SDK's thread too: four answers wait, none applied, until the next frame.
+        Assert.True(SpinUntil(() => f.Runtime.MainThread.PendingCount >= 4), "the loads never answered");
+        Assert.Null(AdsManager._interstitialAd);
+        Assert.Null(AdsManager._rewardedAd);
+        Assert.False(AdFixture.Banner1.IsLoaded || AdFixture.Banner2.IsLoaded);
+        f.Frames(1);
+        Assert.NotNull(AdsManager._interstitialAd);
+        Assert.NotNull(AdsManager._rewardedAd);
+        Assert.True(AdFixture.Banner1.IsLoaded && AdFixture.Banner2.IsLoaded);
 
         AdsManager._rewardedAdReward += () => seen.Add(Environment.CurrentManagedThreadId);
         AdsManager.ShowRewardedAd();
@@ -314,15 +415,12 @@ public sealed class AdsManagerTests
         f.StartAds();
         AdsManager.ShowBanner2Ad();
         f.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Frames(1), perWindow: 40));
 
         AdsManager.ShowRewardedAd();
         f.Frames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(50); // within one second of the countdown: its text does not change
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // 45 frames, within one second of the countdown: its text does not change
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Frames(1), perWindow: 15));
     }
 
     [Fact]

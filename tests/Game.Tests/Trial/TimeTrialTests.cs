@@ -43,6 +43,7 @@ public class TimeTrialTests
                 trial.Medals = MedalTimes.FromAutopilot(30_000);
                 trial.GhostMaterial = new Material("Ghost") { Color = new Color(1f, 1f, 1f, 0.4f) };
                 trial.SplitText = new GameObject("SplitTime", b.GamePlayPanel.Transform).AddComponent<Text>();
+                trial.BestText = new GameObject("BestTime", b.GamePlayPanel.Transform).AddComponent<Text>();
                 if (velocity != default)
                 {
                     var mover = b.Vehicles[0].GameObject.AddComponent<Mover>();
@@ -212,5 +213,157 @@ public class TimeTrialTests
         var (_, damaged) = StartLevel(prefs);
         Assert.False(damaged.HasGhost);
         _ = other;
+    }
+    /// <summary>A run handed over at once and finished after <paramref name="frames"/> frames of driving.</summary>
+    private static TimeTrial FinishedRun(PreferenceStore prefs, int frames, Vector3 velocity = default, MedalTimes? medals = null)
+    {
+        var (s, trial) = StartLevel(prefs, velocity: velocity);
+        if (medals is { } m) trial.Medals = m;
+        s.GamePlayPanel.SetActive(true);
+        s.Frames(frames);
+        s.Manager.Complete();
+        s.Frames(1);
+        Assert.True(trial.Run.Finished);
+        trial.Store!.Flush();
+        return trial;
+    }
+
+    [Fact]
+    public void A_tied_split_counts_as_ahead_and_each_split_is_against_its_own_checkpoint()
+    {
+        var prefs = new PreferenceStore();
+        TrialStore.For(prefs).Submit(1, 0, 20_000, [380, 400, 420], 0);
+        var (s, trial) = StartLevel(prefs);
+        var text = trial.SplitText!;
+        s.GamePlayPanel.SetActive(true);
+        s.Frames(24); // 20 steps: 400 ms
+        Assert.Equal(400, trial.Run.Milliseconds);
+
+        (int Checkpoint, string Text, Color Color)[] expected =
+        [
+            (1, "+0.000", TimeTrial.AheadColor),
+            (0, "+0.020", TimeTrial.BehindColor),
+            (2, "-0.020", TimeTrial.AheadColor),
+        ];
+        foreach (var (checkpoint, shown, color) in expected)
+        {
+            trial.PassCheckpoint(checkpoint);
+            Assert.Equal((shown, color), (text.Value, text.Color));
+        }
+    }
+
+    [Fact]
+    public void Only_a_faster_run_replaces_the_best_runs_ghost()
+    {
+        var prefs = new PreferenceStore();
+        var fast = FinishedRun(prefs, 60, new Vector3(0f, 0f, 10f));
+        int fastMs = fast.Run.Milliseconds;
+        Assert.True(fast.NewBest);
+
+        // Slower, and driven elsewhere: the best time and its ghost stay those of the first run.
+        var slow = FinishedRun(prefs, 90, new Vector3(10f, 0f, 0f));
+        Assert.False(slow.NewBest);
+        var store = TrialStore.For(prefs);
+        Assert.Equal(fastMs, store.Best(1, 0)!.BestMs);
+        var ghost = store.LoadGhost(1, 0, Layout, out var info);
+        Assert.Equal(fastMs, info.RunMs);
+        Assert.True(ghost!.PositionAt(ghost.Count - 1).Z > 5f);
+
+        var faster = FinishedRun(prefs, 30, new Vector3(-10f, 0f, 0f));
+        Assert.True(faster.NewBest);
+        ghost = store.LoadGhost(1, 0, Layout, out info);
+        Assert.Equal(faster.Run.Milliseconds, info.RunMs);
+        Assert.True(ghost!.PositionAt(ghost.Count - 1).X < -2f);
+    }
+
+    [Fact]
+    public void The_revive_panels_wait_does_not_run_the_clock()
+    {
+        var (s, trial) = StartLevel();
+        s.GamePlayPanel.SetActive(true);
+        s.Frames(30);
+        s.Manager.Chance = 0;
+        s.Manager.RespawnBtn(); // no revival left: the revive panel waits on the player
+        Assert.Equal(CurrentGameStatus.Revive, s.Manager._GameStatus);
+        int waiting = trial.Run.Milliseconds;
+        int recorded = trial.Recording.Count;
+        s.Frames(240);
+        Assert.Equal(CurrentGameStatus.Revive, s.Manager._GameStatus);
+        Assert.Equal(waiting, trial.Run.Milliseconds);
+        Assert.Equal(recorded, trial.Recording.Count);
+        Assert.True(trial.Run.Running);
+
+        s.Manager.GrantRevival();
+        s.Frames(60);
+        Assert.InRange(trial.Run.Milliseconds - waiting, 1000 - OneStepMs, 1000 + OneStepMs);
+    }
+
+    public static TheoryData<int?, int, bool, string, string, string> Cards() => new()
+    {
+        // previous best (ms against this run's, or none); the medal whose limit is this run's time (0 gold, 1 silver,
+        // 2 bronze, 3 past bronze); NEW BEST shown; the best shown ("run" or "previous"); medal name; next target
+        // (its medal and its time against this run's)
+        { null, 1, false, "run", "SILVER", "GOLD -100" },
+        { 100, 1, true, "run", "SILVER", "GOLD -100" },
+        { 0, 1, false, "run", "SILVER", "GOLD -100" },
+        { -100, 2, false, "previous", "BRONZE", "SILVER -100" },
+        { null, 0, false, "run", "GOLD", "" },
+        { null, 3, false, "run", "NO MEDAL", "BRONZE -100" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void The_result_card_says_new_best_only_over_an_older_best_and_names_the_medal_and_the_next_target(
+        int? previousOffset, int medalAt, bool newBest, string bestShown, string medalName, string target)
+    {
+        var calibration = FinishedRun(new PreferenceStore(), 45);
+        int ms = calibration.Run.Milliseconds;
+        // The run's time lands on the chosen medal's own limit; the limits are 100 ms apart.
+        int gold = ms - 100 * medalAt;
+        var medals = new MedalTimes(gold, gold + 100, gold + 200);
+        var prefs = new PreferenceStore();
+        if (previousOffset is int offset) TrialStore.For(prefs).Submit(1, 0, ms + offset, [], 0);
+        var trial = FinishedRun(prefs, 45, medals: medals);
+        Assert.Equal(ms, trial.Run.Milliseconds);
+
+        var card = new GameObject("Card").AddComponent<TrialResultCard>();
+        card.Trial = trial;
+        card.TimeValue = new GameObject("Time", card.Transform).AddComponent<Text>();
+        card.BestValue = new GameObject("Best", card.Transform).AddComponent<Text>();
+        card.NewBestMark = new GameObject("NewBest", card.Transform);
+        card.NewBestMark.SetActive(false);
+        card.MedalName = new GameObject("Medal", card.Transform).AddComponent<Text>();
+        card.TargetText = new GameObject("Target", card.Transform).AddComponent<Text>();
+        card.Refresh();
+
+        int best = bestShown == "run" ? ms : ms + previousOffset!.Value;
+        string expectedTarget = target == "" ? "" : target.Split(' ')[0] + " " + TrialTimeText.Format(ms + int.Parse(target.Split(' ')[1]));
+        Assert.Equal(TrialTimeText.Format(ms), card.TimeValue.Value);
+        Assert.Equal(TrialTimeText.Format(best), card.BestValue.Value);
+        Assert.Equal(newBest, card.NewBestMark.ActiveSelf);
+        Assert.Equal(medalName, card.MedalName.Value);
+        Assert.Equal(expectedTarget, card.TargetText.Value);
+    }
+    [Fact]
+    public void The_level_shows_its_best_time_and_the_ghost_switch_says_and_flips_the_setting()
+    {
+        var prefs = new PreferenceStore();
+        var (_, fresh) = StartLevel(prefs);
+        Assert.Equal("", fresh.BestText!.Value);
+
+        TrialStore.For(prefs).Submit(1, 0, 83_456, [], 0);
+        var (_, trial) = StartLevel(prefs);
+        Assert.Equal("BEST 1:23.456", trial.BestText!.Value);
+
+        var ghostSwitch = new GameObject("GhostSwitch").AddComponent<GhostSwitch>();
+        ghostSwitch.Trial = trial;
+        ghostSwitch.Label = new GameObject("Label", ghostSwitch.Transform).AddComponent<Text>();
+        ghostSwitch.GameObject.SetActive(false);
+        ghostSwitch.GameObject.SetActive(true);
+        Assert.Equal(GhostSwitch.OnText, ghostSwitch.Label.Value);
+        ghostSwitch.Toggle();
+        Assert.Equal((GhostSwitch.OffText, false), (ghostSwitch.Label.Value, TrialStore.For(prefs).GhostsEnabled));
+        ghostSwitch.Toggle();
+        Assert.Equal((GhostSwitch.OnText, true), (ghostSwitch.Label.Value, TrialStore.For(prefs).GhostsEnabled));
     }
 }

@@ -39,7 +39,10 @@ public abstract class InLevelPanel : Panel
 
     public void FillLoadingBar(Button _button)
     {
-        if (IsActiveAndEnabled) StartCoroutine(Fill(_button?.Name ?? ""));
+        if (!IsActiveAndEnabled) return;
+        StartCoroutine(Fill(_button?.Name ?? ""));
+        // Leaving is final from the first step of the bar: no key may resume, restart or step back meanwhile.
+        SceneManager.BeginLeaving();
     }
 
     private IEnumerator Fill(string buttonName)
