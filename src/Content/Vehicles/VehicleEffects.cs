@@ -51,6 +51,7 @@ public sealed class VehicleEffects : Behaviour
     public int Scrapes { get; private set; }
     public int Slides { get; private set; }
     public ParticlePool? Particles => _pool;
+    public ParticlePool? SpeedLines => _lines;
     public SkidMarks? Marks => _marks;
 
     /// <summary>Gives the car built at <paramref name="root"/> its shadow and its pools of puffs and marks.</summary>

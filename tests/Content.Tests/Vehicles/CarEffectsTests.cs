@@ -63,6 +63,24 @@ public sealed class CarEffectsTests
         Assert.True(fx.Particles!.Live > 0, "the handbrake raised no smoke");
     }
 
+    [Theory]
+    [InlineData(25f, false)]
+    [InlineData(45f, true)]
+    public void Speed_lines_stream_past_only_from_about_120_kmh(float metresPerSecond, bool lines)
+    {
+        var h = Playing();
+        var car = Car(h);
+        var fx = car.GetComponent<VehicleEffects>()!;
+        int most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            car.Rigidbody.Velocity = car.Transform.Forward * metresPerSecond;
+            h.Runtime.Frame(SceneHarness.Frame);
+            most = Math.Max(most, fx.SpeedLines!.Live);
+        }
+        Assert.Equal(lines, most > 0);
+    }
+
     // Drops the car, still, from high above anything, and runs until the cue is full or the boundary catches it.
     private static (float firstSeenAfter, FallCue cue) Fall(SceneHarness h)
     {
