@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine($"{Application.ProductName} {BuildVersion.Display}");
             return GameSession.ExitOk;
         }
+        if (options.CheckCoursePath != null) return CheckCourse(options.CheckCoursePath);
         // Raylib crashes without a display: say so before any native call.
         if (!options.Headless && !WindowHost.HasDisplay())
         {
@@ -55,6 +56,20 @@ public static class Program
         finally
         {
             CrashReporter.Uninstall();
+        }
+    }
+
+    // A check writes nothing, a crash report included: an error it cannot carry on from is said on stderr.
+    private static int CheckCourse(string path)
+    {
+        try
+        {
+            return CourseCheckCommand.Run(path, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"skyway-stunts: the course check failed: {e}");
+            return CrashReporter.ExitCode;
         }
     }
 }

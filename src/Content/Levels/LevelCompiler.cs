@@ -134,7 +134,8 @@ public static class LevelCompiler
         AddBoundaries(volumes, min, max);
 
         var route = BuildRoute(path, profiles, speeds, boosts, finishFrame);
-        return new LevelLayout(blueprint, path, profiles, runs, surface, sides, pillars, arches, volumes, route, finishFrame, props);
+        var pieceFrames = pieceSpans.ConvertAll(s => (s.First, s.Last));
+        return new LevelLayout(blueprint, path, profiles, runs, surface, sides, pillars, arches, volumes, route, finishFrame, props) { PieceFrames = pieceFrames };
     }
 
     /// <summary>How far before a prop its trigger starts, for the props that react to the car coming.</summary>

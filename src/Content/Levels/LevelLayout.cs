@@ -55,6 +55,16 @@ public sealed class LevelLayout
     public Route Route { get; }
     public int FinishFrame { get; }
 
+    /// <summary>The frames of <see cref="Path"/> each piece of the blueprint lays, as first and last index; the finish comes after the last.</summary>
+    public IReadOnlyList<(int First, int Last)> PieceFrames { get; init; } = [];
+
+    /// <summary>The piece frame <paramref name="frame"/> belongs to; the blueprint's piece count for the finish after them.</summary>
+    public int PieceAt(int frame)
+    {
+        for (int i = 0; i < PieceFrames.Count; i++) if (frame <= PieceFrames[i].Last) return i;
+        return PieceFrames.Count;
+    }
+
     /// <summary>Where each prop of the blueprint stands.</summary>
     public IReadOnlyList<PropSite> Props { get; }
 

@@ -75,11 +75,26 @@ public static class LevelLibrary
     public static GameObject Build(int mode, int level, Transform? parent)
     {
         LevelLayout layout = Layout(mode, level);
+        return Build(layout, MeshesOf(mode, level, layout), parent);
+    }
+
+    /// <summary>
+    /// The same for a course outside the sets (a course file): laid out by the caller, dressed in its theme's set
+    /// materials, its meshes made for this one build.
+    /// </summary>
+    public static GameObject Build(LevelLayout layout, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return Build(layout, MakeMeshes(LevelCatalog.SetNames[Math.Clamp(layout.Blueprint.Mode, 0, LevelCatalog.SetCount - 1)] + "_Course", layout), parent);
+    }
+
+    private static GameObject Build(LevelLayout layout, LevelMeshes meshes, Transform? parent)
+    {
+        int mode = layout.Blueprint.Mode;
         var root = new GameObject(layout.Blueprint.Name, parent);
         root.SetActive(false);
 
         var materials = LevelMaterials.ForSet(mode);
-        var meshes = MeshesOf(mode, level, layout);
         var track = Child("Track", root.Transform);
         AddMesh(track, "Road", meshes, 0, materials[0], collide: true);
         // Cars glance off the rails and scrape along them instead of being held by friction.
@@ -130,7 +145,16 @@ public static class LevelLibrary
         {
             if (Meshes[mode, level] is { } cached) return cached!;
         }
-        string name = LevelCatalog.SetNames[mode] + "_" + layout.Blueprint.Name;
+        var made = MakeMeshes(LevelCatalog.SetNames[mode] + "_" + layout.Blueprint.Name, layout);
+        lock (Gate)
+        {
+            // Two threads may have made them at once: every caller gets the same meshes.
+            return (Meshes[mode, level] ??= made)!;
+        }
+    }
+
+    private static LevelMeshes MakeMeshes(string name, LevelLayout layout)
+    {
         var whole = new[]
         {
             ToMesh(name + "_Road", layout.Surface),
@@ -139,12 +163,7 @@ public static class LevelLibrary
             ToMesh(name + "_Arches", layout.Arches),
             ToMesh(name + "_Markings", layout.Markings),
         };
-        var made = new LevelMeshes(whole, Array.ConvertAll(whole, MeshChunker.Split));
-        lock (Gate)
-        {
-            // Two threads may have made them at once: every caller gets the same meshes.
-            return (Meshes[mode, level] ??= made)!;
-        }
+        return new LevelMeshes(whole, Array.ConvertAll(whole, MeshChunker.Split));
     }
 
     private static Mesh ToMesh(string name, MeshData data)

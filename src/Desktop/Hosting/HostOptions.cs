@@ -25,6 +25,8 @@ public sealed class HostOptions
     public RemoteSwitches? Remote { get; set; }
     public bool Offline { get; set; }
     public bool Help { get; set; }
+    /// <summary>A course file to check headless (read, then driven by the autopilot), instead of playing.</summary>
+    public string? CheckCoursePath { get; set; }
     /// <summary>Print the version and exit.</summary>
     public bool Version { get; set; }
 

@@ -43,6 +43,9 @@ public static class OptionParser
                                   player's last size, 1280x720 the first time, within 90% of the screen)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
+          --check-course FILE     check a course file headless, on its own: exit 0 when it is valid and the
+                                  autopilot finishes it, 1 when the autopilot does not (it says at which piece and
+                                  how far along), 2 when the file is refused (it says where in the file and why)
           --version               print the game's version and exit
           --help                  this text
         Exit codes: 0 done, 1 a script step, an unattended level or the screenshot failed, 2 a refused command line
@@ -131,6 +134,12 @@ public static class OptionParser
                     o.CameraShake = v == "on";
                     break;
                 }
+                case "--check-course":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    o.CheckCoursePath = v;
+                    break;
+                }
                 case "--script":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
@@ -164,6 +173,9 @@ public static class OptionParser
                     return Fail(out error, $"unknown option '{name}'");
             }
         }
+        // A check plays nothing and opens no data folder: what else the line asks for would be ignored.
+        if (o.CheckCoursePath != null && seen.Count > 1 && !o.Help)
+            return Fail(out error, $"--check-course runs on its own; leave out {string.Join(", ", seen.Where(n => n != "--check-course"))}");
         if (o.Remote != null && o.Offline) return Fail(out error, "--remote and --offline cannot be used together");
         // A track set's scene plays that set: the selection takes it, so a finished level credits the set that was
         // driven; a --mode naming another set is a mistake, not a choice.
