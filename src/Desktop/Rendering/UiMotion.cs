@@ -49,6 +49,13 @@ internal readonly struct UiMotion
         return new UiMotion(dx, dy, shrink, c.X + dx, c.Y + dy, opacity);
     }
 
+    /// <summary>The motion of a hidden window's graphic <paramref name="share"/> of the way out: it sinks and fades.</summary>
+    public static UiMotion Leaving(in UiDrawItem item, float scale, float share)
+    {
+        float rise = item.Ease?.Rise ?? 0f;
+        return new UiMotion(0f, rise * share * share * scale, 1f, 0f, 0f, (1f - share) * (1f - share));
+    }
+
     /// <summary>An image's rect: moved, and shrunk towards its control's centre while pressed.</summary>
     public EngineRect Image(EngineRect r)
     {

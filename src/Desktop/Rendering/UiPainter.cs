@@ -69,6 +69,21 @@ public sealed unsafe class UiPainter : IDisposable
         ui.RefreshLayout();
         var screen = new EngineRect(0, 0, ui.ScreenWidth, ui.ScreenHeight);
         _clipping = false;
+        // Windows easing out go under what is shown now.
+        ui.DropFinishedLeaving();
+        var leaving = ui.Leaving;
+        for (int i = 0; i < leaving.Count; i++)
+        {
+            var item = leaving[i];
+            var k = item.Canvas.GetScaleFactor(ui.ScreenWidth, ui.ScreenHeight);
+            var motion = UiMotion.Leaving(item, k, ui.LeavingShare(i));
+            SetClip(motion.Clip(item.ClipRect, screen), screen);
+            switch (item.Graphic)
+            {
+                case EngineImage image: DrawImage(image, motion.Image(item.ScreenRect), motion.Opacity); break;
+                case Text text: DrawText(text, motion.Text(item.ScreenRect), k, motion.Opacity); break;
+            }
+        }
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {

@@ -43,6 +43,27 @@ public sealed class ScreenMotionTests
         Assert.Equal(Vector2.Zero, ease.PixelOffset(1f));
     }
 
+    [Fact]
+    public void A_hidden_window_eases_out_in_the_drawing_only()
+    {
+        var h = Playing();
+        h.Click(ButtonNamed(h, "Pause"));
+        h.Run(0.3f);
+        var window = h.One("PauseMenu");
+        var resume = ButtonNamed(h, "Resume");
+        h.Click(resume);
+        var ui = h.Runtime.Ui;
+        ui.RefreshLayout();
+        ui.DropFinishedLeaving();
+        Assert.Contains(ui.Leaving, item => item.Graphic.GameObject == window);
+        // Gone for the pointer at once: only its picture lingers.
+        Assert.False(ui.TryGetClickPoint(resume, out _));
+        Assert.True(h.Manager.GamePlay_Panel!.ActiveSelf);
+        h.Run(UiSystem.LeaveSeconds + 0.05f);
+        ui.DropFinishedLeaving();
+        Assert.Empty(ui.Leaving);
+    }
+
     // The complete panel's buttons open on the panel's own count: easing its window must not move that moment.
     private static int FramesUntilTheCompletePanelOpens(bool eased)
     {
