@@ -31,6 +31,8 @@ internal sealed class AdOverlay : IDisposable
     private readonly Image _bar;
     private readonly GameObject _barObject;
     private readonly Dictionary<SimulatedBanner, GameObject> _banners = new();
+    private readonly GameObject _closeFocus;
+    private static readonly Color FocusGold = new(1f, 0.78f, 0.2f);
     private readonly Action<float> _whileShowing;
     private float _remaining;
     private int _shownSeconds = -1;
@@ -71,6 +73,10 @@ internal sealed class AdOverlay : IDisposable
         _bar.Type = ImageType.Filled;
         _bar.FillMethod = FillMethod.Horizontal;
 
+        // A gold edge round the close button while the keys or pad have it (the ad's only button).
+        _closeFocus = Placed("CloseAdFocus", _screen.Transform, new Vector2(1f, 1f), new Vector2(-56f, -56f), new Vector2(92f, 92f));
+        AddImage(_closeFocus, FocusGold, raycast: false);
+        _closeFocus.SetActive(false);
         var close = Placed("CloseAd", _screen.Transform, new Vector2(1f, 1f), new Vector2(-56f, -56f), new Vector2(76f, 76f));
         var closeBack = AddImage(close, Paper, raycast: true);
         var button = close.AddComponent<Button>();
@@ -103,16 +109,17 @@ internal sealed class AdOverlay : IDisposable
         _remaining = rewarded ? Math.Max(0f, _sdk.Settings.RewardSeconds) : 0f;
         _shownSeconds = -1;
         _bar.FillAmount = 0f;
+        _closeFocus.SetActive(false);
         _screen.SetActive(true);
         _root.Runtime.Hold(_whileShowing);
         if (rewarded) Tick(0f);
     }
 
-    // The held game's frames: the rewarded countdown runs on real time, and the back key closes the ad.
+    // The held game's frames: the rewarded countdown runs on real time, and the keys and pad reach the close.
     private void WhileShowing(float unscaledDelta)
     {
         Tick(unscaledDelta);
-        if (Showing != null && _root.Runtime.Input.GetKeyDownUnblocked(Key.Escape)) CloseFromBackKey();
+        ReadKeys(_root.Runtime.Input.Actions);
     }
 
     /// <summary>Counts a rewarded video down by real time: a paused game (time scale 0) keeps counting.</summary>
@@ -262,6 +269,29 @@ internal sealed class AdOverlay : IDisposable
         text.RaycastTarget = false;
         return text;
     }
+
+    /// <summary>
+    /// Keys and pad over a full-screen ad, which the game beneath does not see: back (Escape, B) closes it; a tab
+    /// or arrow press (Tab, a bumper, the d-pad or stick) puts the focus on the close button, and confirm (Enter,
+    /// Space, A) then presses it, closing a rewarded video early as the button does.
+    /// </summary>
+    public void ReadKeys(InputActions actions)
+    {
+        if (Showing == null) return;
+        if (actions.PressedUnblocked(InputAction.Back))
+        {
+            CloseFromBackKey();
+            return;
+        }
+        if (_closeFocus.ActiveSelf && actions.PressedUnblocked(InputAction.Confirm)) CloseFromBackKey();
+        else if (actions.PressedUnblocked(InputAction.NextTab) || actions.PressedUnblocked(InputAction.PreviousTab)
+            || actions.PressedUnblocked(InputAction.NavigateUp) || actions.PressedUnblocked(InputAction.NavigateDown)
+            || actions.PressedUnblocked(InputAction.NavigateLeft) || actions.PressedUnblocked(InputAction.NavigateRight))
+            _closeFocus.SetActive(true);
+    }
+
+    /// <summary>The close button has the keys' and pad's focus.</summary>
+    public bool CloseFocused => Showing != null && _closeFocus.ActiveSelf;
 
     /// <summary>The back key closes the ad as "CloseAd" does, at the start of the next frame, so no game code sees the press.</summary>
     public void CloseFromBackKey()

@@ -1,7 +1,9 @@
+using Skyway.Engine;
+
 namespace Skyway.Vehicles;
 
-/// <summary>On-screen driving controls as the vehicle reads them: pedals 0..1, steering -1..1.</summary>
-public interface IVehicleTouchInput
+/// <summary>On-screen driving controls: pedals 0..1, steering -1..1, and the same as actions for the vehicle's reads.</summary>
+public interface IVehicleTouchInput : IInputActionFeed
 {
     bool IsActiveAndEnabled { get; }
     float Throttle { get; }

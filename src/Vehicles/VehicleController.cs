@@ -707,33 +707,14 @@ public class VehicleController : Behaviour, IPhysicsSubstepListener
     private void ReadPlayerInput()
     {
         if (!CanControl) return;
-        var input = Runtime.Input;
-        float throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        float brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
-        float steer = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
-        float handbrake = input.GetKey(Key.Space) ? 1f : 0f;
-        bool boost = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-
-        throttle = MathF.Max(throttle, input.GetGamepadAxis(GamepadAxis.RightTrigger));
-        brake = MathF.Max(brake, input.GetGamepadAxis(GamepadAxis.LeftTrigger));
-        if (steer == 0f)
-        {
-            float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
-            steer = MathF.Abs(stick) > 0.12f ? stick : 0f;
-        }
-        if (input.GetGamepadButton(GamepadButton.South)) handbrake = 1f;
-        boost |= input.GetGamepadButton(GamepadButton.West) || input.GetGamepadButton(GamepadButton.RightShoulder);
-
-        var touch = OnScreenInput;
-        if (touch != null && touch.IsActiveAndEnabled)
-        {
-            throttle = MathF.Max(throttle, touch.Throttle);
-            brake = MathF.Max(brake, touch.Brake);
-            // On-screen steering adds to the keys' and stick's; the sum is clamped below.
-            steer += touch.Steer;
-            handbrake = MathF.Max(handbrake, touch.Handbrake);
-            boost |= touch.Boost;
-        }
+        // Keys, pad and this car's on-screen controls all arrive as actions.
+        var actions = Runtime.Input.Actions;
+        var touch = OnScreenInput is { IsActiveAndEnabled: true } shown ? shown : null;
+        float throttle = actions.Value(InputAction.Throttle, touch);
+        float brake = actions.Value(InputAction.Brake, touch);
+        float steer = actions.Axis(InputAction.SteerLeft, InputAction.SteerRight, touch);
+        float handbrake = actions.Value(InputAction.Handbrake, touch);
+        bool boost = actions.Held(InputAction.Nitro, touch);
 
         ThrottleInput = throttle;
         BrakeInput = brake;

@@ -68,6 +68,35 @@ public sealed class HeadlessLevelRunTests : IDisposable
     }
 
     [Fact]
+    public void A_script_presses_actions_whatever_they_are_bound_to_and_an_options_file_rebinds_them()
+    {
+        var (exit, err) = Run("""
+            wait 6
+            press Pause
+            expect active Pasue_Panel
+            press Pause
+            expect inactive Pasue_Panel
+            quit
+            """, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0");
+        Assert.True(exit == 0, err);
+        SceneTrial.ResetClassWide();
+
+        string options = Path.Combine(_dir, "mine.json");
+        File.WriteAllText(options, """{ "bindings": { "Pause": ["Key:P"] } }""");
+        (exit, err) = Run("""
+            wait 6
+            key Escape press
+            expect inactive Pasue_Panel
+            key P press
+            expect active Pasue_Panel
+            press Pause
+            expect inactive Pasue_Panel
+            quit
+            """, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--options", options);
+        Assert.True(exit == 0, err);
+    }
+
+    [Fact]
     public void A_level_scene_started_without_mode_credits_the_set_it_plays()
     {
         var (exit, err) = Run("""

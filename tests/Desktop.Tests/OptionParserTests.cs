@@ -10,7 +10,7 @@ public class OptionParserTests
         var o = OptionParser.Parse(
             ["--data-dir", "/tmp/d", "--headless", "--scene", "MainMenu", "--mode", "2", "--level", "9", "--vehicle", "6",
              "--menu", "controller", "--autoplay", "--frames=300", "--script", "s.txt", "--screenshot", "o.png", "--stats", "--uncapped",
-             "--remote", "ads=1,live=0,cp=1", "--camera-shake", "off"], out var error);
+             "--remote", "ads=1,live=0,cp=1", "--options", "opts.json", "--camera-shake", "off"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o!.DataDir);
@@ -20,6 +20,7 @@ public class OptionParserTests
         Assert.True(o.UsesControllerMenu);
         Assert.Equal(300, o.Frames);
         Assert.Equal("s.txt", o.ScriptPath);
+        Assert.Equal("opts.json", o.OptionsPath);
         Assert.Equal("o.png", o.ScreenshotPath);
         Assert.Equal(new RemoteSwitches(true, false, true), o.Remote);
         Assert.False(o.CameraShake);
@@ -55,6 +56,7 @@ public class OptionParserTests
     [InlineData("add --scene with one of GamePlay0, GamePlay1, GamePlay2", "--headless", "--autoplay", "--scene", "MainMenu")]
     [InlineData("--menu takes 'panels' or 'controller', not 'both'", "--menu", "both")]
     [InlineData("--camera-shake takes 'on' or 'off', not 'yes'", "--camera-shake", "yes")]
+    [InlineData("--options needs a value", "--options")]
     [InlineData("--headless needs --frames, --script or --autoplay", "--headless")]
     [InlineData("--headless needs --frames, --script or --autoplay", "--headless", "--scene", "MainMenu", "--stats")]
     [InlineData("--headless is given more than once", "--headless", "--headless")]

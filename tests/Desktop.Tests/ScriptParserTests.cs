@@ -50,6 +50,27 @@ public class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("pad A press", GamepadButton.South, ScriptStepKind.PadPress)]
+    [InlineData("pad dpaddown down", GamepadButton.DpadDown, ScriptStepKind.PadDown)]
+    [InlineData("pad Start up", GamepadButton.Start, ScriptStepKind.PadUp)]
+    [InlineData("pad Back press", GamepadButton.Select, ScriptStepKind.PadPress)]
+    public void Pad_steps_name_a_button_by_its_engine_or_face_name(string line, GamepadButton button, ScriptStepKind kind)
+    {
+        var step = ScriptParser.ParseLine(line, 1)!;
+        Assert.Equal((kind, button), (step.Kind, step.Button));
+    }
+
+    [Theory]
+    [InlineData("press Pause", InputAction.Pause)]
+    [InlineData("press confirm", InputAction.Confirm)]
+    [InlineData("press  NavigateDown ", InputAction.NavigateDown)]
+    public void Press_names_an_action_in_any_case(string line, InputAction action)
+    {
+        var step = ScriptParser.ParseLine(line, 1)!;
+        Assert.Equal((ScriptStepKind.ActionPress, action), (step.Kind, step.Action));
+    }
+
+    [Theory]
     [InlineData("expect best 0_3 45000", 0, 3, 45000)]
     [InlineData("expect best level_2_9 120500", 2, 9, 120500)]
     public void Best_time_steps_read_the_level_and_the_limit(string line, int mode, int level, int ms)
@@ -81,6 +102,13 @@ public class ScriptParserTests
     [InlineData("key Escape tap", "key needs press, down or up")]
     [InlineData("key Hyper press", "unknown key 'Hyper'")]
     [InlineData("hold Space", "missing SECONDS")]
+    [InlineData("press", "missing an ACTION")]
+    [InlineData("pad Z press", "unknown pad button 'Z'; the buttons are South, East")]
+    [InlineData("pad Count press", "unknown pad button 'Count'")]
+    [InlineData("pad A", "missing press, down or up")]
+    [InlineData("pad A tap", "pad needs press, down or up")]
+    [InlineData("press Jump", "unknown action 'Jump'; the actions are Throttle, Brake, SteerLeft")]
+    [InlineData("press 3", "unknown action '3'")]
     [InlineData("set float x 1", "set needs 'int' or 'string'")]
     [InlineData("set int coins many", "set int needs a 32-bit whole number")]
     [InlineData("set int coins 99999999999", "set int needs a 32-bit whole number")]

@@ -12,7 +12,8 @@ public sealed class InputTimingTests
     // car in gear and the second drives.
     private static float TwoSteps => 2f * Time.FixedDelta;
 
-    public static TheoryData<string> Controls => new() { "key W", "key Up", "pad trigger", "key D", "pad stick" };
+    // "rebound": throttle bound to T alone and steering right to the pad's X, as a player's own bindings would be.
+    public static TheoryData<string> Controls => new() { "key W", "key Up", "pad trigger", "key D", "pad stick", "rebound key T", "rebound pad X" };
 
     private static void Press(InputState input, string control)
     {
@@ -23,6 +24,8 @@ public sealed class InputTimingTests
             case "pad trigger": input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f); break;
             case "key D": input.SetKey(Key.D, true); break;
             case "pad stick": input.SetGamepadAxis(GamepadAxis.LeftX, 1f); break;
+            case "rebound key T": input.SetKey(Key.T, true); break;
+            case "rebound pad X": input.SetGamepadButton(GamepadButton.West, true); break;
             default: throw new ArgumentException(control);
         }
     }
@@ -33,6 +36,11 @@ public sealed class InputTimingTests
     {
         var (rt, car) = Drive.NewTrack();
         car.ExternalInput = false;
+        if (control.StartsWith("rebound"))
+        {
+            rt.Input.Actions.Bindings.Set(InputAction.Throttle, [InputBinding.OfKey(Key.T)]);
+            rt.Input.Actions.Bindings.Set(InputAction.SteerRight, [InputBinding.OfButton(GamepadButton.West)]);
+        }
         Drive.For(rt, 0.2f, _ => { });
         float speed = car.Rigidbody.Velocity.Z;
         float steer = car.CurrentSteerAngle;
@@ -40,7 +48,7 @@ public sealed class InputTimingTests
         Press(rt.Input, control);
         rt.Frame(TwoSteps);
 
-        if (control.StartsWith("key D") || control == "pad stick") Assert.True(car.CurrentSteerAngle > steer + 1f, $"the wheels turned {car.CurrentSteerAngle - steer:0.00}° in the steps of the press");
+        if (control is "key D" or "pad stick" or "rebound pad X") Assert.True(car.CurrentSteerAngle > steer + 1f, $"the wheels turned {car.CurrentSteerAngle - steer:0.00}° in the steps of the press");
         else Assert.True(car.Rigidbody.Velocity.Z > speed + 0.05f, $"the car gained {car.Rigidbody.Velocity.Z - speed:0.000} m/s in the steps of the press");
     }
 

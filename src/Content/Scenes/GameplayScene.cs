@@ -38,6 +38,7 @@ public static class GameplayScene
         var manager = managerGo.AddComponent<GamePlay_Manager>();
         managerGo.AddComponent<onoff>();
         managerGo.AddComponent<PauseKey>().Manager = manager;
+        managerGo.AddComponent<PauseWhenAway>().Manager = manager;
 
         // Shown under the result panel from the moment the screen is dark.
         var finishRibbon = UiKit.Image("FinishRibbon", ct, GameSprites.Get(GameSprites.Ribbon), Palette.Gold, UiKit.Bottom, new(0f, 40f), new(440f, 64f));
@@ -104,6 +105,11 @@ public static class GameplayScene
         // --autoplay: the autopilot drives the chosen vehicle along the chosen level's route.
         if (ContentOptions.Autoplay && level < levels.Length)
             AutopilotDriver.Attach(players[vehicle].GameObject, LevelLibrary.Route(mode, level));
+
+        // Keys and pad reach the pause and result panels' buttons, never the driving screen's.
+        MenuKeyboard.Build(ct).WorksWhen = () =>
+            manager.Pasue_Panel is { ActiveInHierarchy: true } || manager.Complete_Panel is { ActiveInHierarchy: true }
+            || manager.Fail_Panel is { ActiveInHierarchy: true } || manager.Revive_Panel is { ActiveInHierarchy: true };
 
         AudioPlayers.Build();
     }

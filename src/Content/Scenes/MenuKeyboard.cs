@@ -5,9 +5,10 @@ using Skyway.Engine;
 namespace Skyway.Content.Scenes;
 
 /// <summary>
-/// Keyboard use of the menu's buttons and text input: Tab and Shift+Tab step through those that can be pressed
-/// right now in reading order, the arrow keys move to the nearest one that way, Enter or Space presses the one with
-/// the gold focus ring. A button covered by something (an ad, the loading screen) cannot take the focus.
+/// Keyboard and pad use of the menu's buttons and text input: the tab actions (Tab and Shift+Tab, a pad's bumpers)
+/// step through those that can be pressed right now in reading order, the navigate actions (arrow keys, d-pad, left
+/// stick) move to the nearest one that way, confirm (Enter or Space, a pad's A) presses the one with the gold focus
+/// ring. A button covered by something (an ad, the loading screen) cannot take the focus.
 /// While a text input has the keyboard its keys are its own; Tab leaves it.
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
@@ -22,6 +23,12 @@ public sealed class MenuKeyboard : Behaviour
     private bool _typingLastFrame;
     private readonly List<Selectable> _buttons = new(32);
     private readonly List<Vector2> _centres = new(32);
+
+    /// <summary>
+    /// When set, the ring works only while this holds (in a level: while a panel is up, not while driving, when the
+    /// same keys and stick steer and A is the handbrake).
+    /// </summary>
+    public Func<bool>? WorksWhen { get; set; }
 
     /// <summary>The button or text input with the focus ring, if any.</summary>
     public Selectable? Focused => _focused;
@@ -43,10 +50,16 @@ public sealed class MenuKeyboard : Behaviour
 
     protected override void Update()
     {
+        if (WorksWhen != null && !WorksWhen())
+        {
+            _focused = null;
+            return;
+        }
         var ui = Runtime.Ui;
         bool typing = ui.FocusedInput != null;
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        bool tab = Input.GetKeyDown(Key.Tab);
+        var actions = Input.Actions;
+        bool back = actions.Pressed(InputAction.PreviousTab);
+        bool tab = back || actions.Pressed(InputAction.NextTab);
         if (typing)
         {
             _typingLastFrame = true;
@@ -57,13 +70,13 @@ public sealed class MenuKeyboard : Behaviour
         }
         if (_focused != null && !CanPress(_focused)) _focused = null;
 
-        if (tab) Step(shift ? -1 : 1);
-        else if (Input.GetKeyDown(Key.Right)) Move(new Vector2(1f, 0f));
-        else if (Input.GetKeyDown(Key.Left)) Move(new Vector2(-1f, 0f));
-        else if (Input.GetKeyDown(Key.Down)) Move(new Vector2(0f, 1f));
-        else if (Input.GetKeyDown(Key.Up)) Move(new Vector2(0f, -1f));
+        if (tab) Step(back ? -1 : 1);
+        else if (actions.Pressed(InputAction.NavigateRight)) Move(new Vector2(1f, 0f));
+        else if (actions.Pressed(InputAction.NavigateLeft)) Move(new Vector2(-1f, 0f));
+        else if (actions.Pressed(InputAction.NavigateDown)) Move(new Vector2(0f, 1f));
+        else if (actions.Pressed(InputAction.NavigateUp)) Move(new Vector2(0f, -1f));
         // Enter that just ended an edit belongs to the input, not to the focused button.
-        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && !_typingLastFrame && _focused != null)
+        else if (actions.Pressed(InputAction.Confirm) && !_typingLastFrame && _focused != null)
             Press(_focused);
         _typingLastFrame = typing;
     }

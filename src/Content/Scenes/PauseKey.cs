@@ -4,8 +4,9 @@ using Skyway.Game.Play;
 namespace Skyway.Content.Scenes;
 
 /// <summary>
-/// The desktop's pause key: Escape pauses a running level and resumes a paused one, as the buttons do. Once the
-/// level is being left the key reads as not pressed (the input state's rule), so it never resumes a way out.
+/// The pause action (Escape, a pad's Start): it pauses a running level and resumes a paused one, as the buttons do;
+/// back (a pad's B) resumes too. Once the level is being left the actions read as not pressed (the input state's
+/// rule), so it never resumes a way out.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
@@ -13,8 +14,11 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (Manager == null || Manager.IsDestroyed || !Runtime.Input.GetKeyDown(Key.Escape)) return;
-        if (Manager._GameStatus == CurrentGameStatus.GamePlay && Manager.GamePlay_Panel != null && Manager.GamePlay_Panel.ActiveInHierarchy) Manager.onPauseBtn();
-        else if (Manager._GameStatus == CurrentGameStatus.Pause) Manager.onResumeBtn();
+        if (Manager == null || Manager.IsDestroyed) return;
+        var actions = Runtime.Input.Actions;
+        bool pause = actions.Pressed(InputAction.Pause);
+        if (Manager._GameStatus == CurrentGameStatus.GamePlay && pause && Manager.GamePlay_Panel != null && Manager.GamePlay_Panel.ActiveInHierarchy) Manager.onPauseBtn();
+        // Back (a pad's B) steps out of the pause panel as the pause key does.
+        else if (Manager._GameStatus == CurrentGameStatus.Pause && (pause || actions.Pressed(InputAction.Back))) Manager.onResumeBtn();
     }
 }

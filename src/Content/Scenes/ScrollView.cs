@@ -52,8 +52,8 @@ public sealed class ScrollView : Behaviour
         if (!input.GetMouseButton(0)) _dragging = false;
         // Screen y grows downwards: dragging up moves further into the text.
         if (_dragging) delta -= input.PointerDelta.Y * k;
-        if (input.GetKey(Key.Down)) delta += KeySpeed * Time.UnscaledDelta;
-        if (input.GetKey(Key.Up)) delta -= KeySpeed * Time.UnscaledDelta;
+        if (input.Actions.Held(InputAction.NavigateDown)) delta += KeySpeed * Time.UnscaledDelta;
+        if (input.Actions.Held(InputAction.NavigateUp)) delta -= KeySpeed * Time.UnscaledDelta;
 
         ScrollTo(Offset + delta);
     }

@@ -88,6 +88,8 @@ public sealed class GameSession
         using var closePrefs = prefs;
         DataFolderOpened?.Invoke(dataDir, prefs);
 
+        string optionsPath = _options.OptionsPath ?? Path.Combine(dataDir, OptionsStore.FileName);
+        runtime.Options = OptionsStore.Load(optionsPath, prefs.HoldsFolder);
         if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
 
         ApplySelection(_options);

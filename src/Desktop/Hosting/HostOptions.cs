@@ -16,6 +16,8 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     public int? Frames { get; set; }
     public string? ScriptPath { get; set; }
+    /// <summary>The options file to use instead of the data folder's.</summary>
+    public string? OptionsPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Stats { get; set; }
     /// <summary>No frame cap and no vsync: frames run as fast as they draw.</summary>

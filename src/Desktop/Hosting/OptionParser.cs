@@ -34,6 +34,8 @@ public static class OptionParser
                                   won (exit 0) or lost (exit 1)
           --frames N              quit after N frames
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
+          --options FILE          this run's options file (focus pause, key and pad bindings) instead of the data
+                                  folder's options.json; read at the start, changes written back to it
           --screenshot PATH       save a PNG of the last frame before quitting (window runs)
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
                                   it stands still while the game is paused; save_failures counts settings not saved;
@@ -132,6 +134,13 @@ public static class OptionParser
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
                     if (v != "on" && v != "off") return Fail(out error, $"--camera-shake takes 'on' or 'off', not '{v}'");
                     o.CameraShake = v == "on";
+                    break;
+                }
+                case "--options":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (v.Length == 0) return Fail(out error, "--options needs a FILE");
+                    o.OptionsPath = v;
                     break;
                 }
                 case "--check-course":

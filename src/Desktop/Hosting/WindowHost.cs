@@ -198,7 +198,11 @@ public sealed class WindowHost : IFrontEnd
             Remember();
         }
         FollowSize();
-        if (UseDeviceInput) _input.Poll(_runtime.Input);
+        if (UseDeviceInput)
+        {
+            _input.Poll(_runtime.Input);
+            _runtime.Input.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        }
         float dt = Raylib.GetFrameTime();
         if (_drewFrame && dt > 0f && float.IsFinite(dt)) deltaSeconds = dt;
         return true;

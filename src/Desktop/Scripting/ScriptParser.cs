@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skyway.Engine;
 
 namespace Skyway.Desktop.Scripting;
 
@@ -64,6 +65,28 @@ public static class ScriptParser
                     _ => throw new ScriptParseException(line, $"key needs press, down or up after the key name, not '{ScriptEcho.Cut(mode)}'"),
                 };
                 return new ScriptStep(line, source, kind) { Key = key, Name = name };
+            }
+            case "pad":
+            {
+                string name = r.Word("a pad BUTTON");
+                if (!PadButtonNames.TryParse(name, out var button))
+                    throw new ScriptParseException(line, $"unknown pad button '{name}'; the buttons are {PadButtonNames.Known}");
+                string mode = r.Rest("press, down or up");
+                var kind = mode switch
+                {
+                    "press" => ScriptStepKind.PadPress,
+                    "down" => ScriptStepKind.PadDown,
+                    "up" => ScriptStepKind.PadUp,
+                    _ => throw new ScriptParseException(line, $"pad needs press, down or up after the button name, not '{mode}'"),
+                };
+                return new ScriptStep(line, source, kind) { Button = button, Name = name };
+            }
+            case "press":
+            {
+                string name = r.Rest("an ACTION");
+                if (!InputActionNames.TryParse(name, out var action))
+                    throw new ScriptParseException(line, $"unknown action '{name}'; the actions are {InputActionNames.Known}");
+                return new ScriptStep(line, source, ScriptStepKind.ActionPress) { Action = action, Name = name };
             }
             case "hold":
             {

@@ -93,6 +93,10 @@ public sealed class ScriptRunner
                 }
                 else done = true;
                 break;
+            case ScriptStepKind.PadPress:
+                input.SetGamepadButton(step.Button, false);
+                done = _phase++ > 0;
+                break;
             default:
                 done = --_framesLeft <= 0;
                 break;
@@ -127,6 +131,23 @@ public sealed class ScriptRunner
                 input.SetKey(step.Key, false);
                 _framesLeft = 1;
                 return true;
+            case ScriptStepKind.ActionPress:
+                // Whatever the action is bound to: a press for one frame, let go in the next.
+                input.Actions.Tap(step.Action);
+                _framesLeft = 1;
+                return true;
+            case ScriptStepKind.PadPress:
+                // A pad button is read as it is held at each frame: down for one frame, then up for one, so the
+                // next press is a fresh one.
+                input.SetGamepadButton(step.Button, true);
+                _phase = 0;
+                return true;
+            case ScriptStepKind.PadDown:
+                input.SetGamepadButton(step.Button, true);
+                return false;
+            case ScriptStepKind.PadUp:
+                input.SetGamepadButton(step.Button, false);
+                return false;
             case ScriptStepKind.KeyDown:
                 input.SetKey(step.Key, true);
                 return false;

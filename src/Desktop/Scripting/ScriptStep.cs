@@ -23,6 +23,8 @@ public sealed class ScriptStep
     /// <summary>Text to type, to compare, to store; or a screenshot path.</summary>
     public string Text { get; init; } = "";
     public Key Key { get; init; }
+    public InputAction Action { get; init; }
+    public GamepadButton Button { get; init; }
     public int Count { get; init; }
     public int IntValue { get; init; }
     public float Seconds { get; init; }

@@ -28,6 +28,15 @@ public sealed class AudioSystem
     public float MasterVolume { get => _master; set => _master = float.IsFinite(value) ? Mathx.Clamp01(value) : _master; }
     private float _master = 1f;
 
+    /// <summary>How loud the game is while its window is in the background (when the options say to pause then).</summary>
+    public const float BackgroundVolume = 0.25f;
+
+    /// <summary>The window is in the background and the options want the game quieter for it.</summary>
+    public bool Quietened => !_runtime.Input.HasFocus && _runtime.Options.PauseWhenUnfocused;
+
+    /// <summary>What the mixer scales every source by: the master volume, lowered while <see cref="Quietened"/>.</summary>
+    public float OutputVolume => Quietened ? _master * BackgroundVolume : _master;
+
     /// <summary>Holds every source where it is (the position does not move; nothing is heard).</summary>
     public bool Paused { get; set; }
 

@@ -31,6 +31,7 @@ public sealed class GameRuntime
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         MainThread = new MainThreadQueue();
+        Input.Actions.Bindings = _options.Bindings;
         _current = this;
     }
 
@@ -54,6 +55,18 @@ public sealed class GameRuntime
     public AudioSystem Audio => field ??= new AudioSystem(this);
     public IPlatformServices Services { get; }
     public RuntimePlatform Platform { get; }
+
+    /// <summary>The player's options beside the settings (focus pause, input bindings); the input reads its bindings.</summary>
+    public OptionsStore Options
+    {
+        get => _options;
+        set
+        {
+            _options = value ?? throw new ArgumentNullException(nameof(value));
+            Input.Actions.Bindings = value.Bindings;
+        }
+    }
+    private OptionsStore _options = new();
 
     public bool QuitRequested { get; private set; }
     public void RequestQuit()

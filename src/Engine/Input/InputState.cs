@@ -27,6 +27,11 @@ public sealed class InputState
 
     private readonly System.Text.StringBuilder _typedRaw = new();
 
+    public InputState() => Actions = new InputActions(this);
+
+    /// <summary>The game's actions (throttle, pause, confirm, ...) read through their bindings: what game code reads.</summary>
+    public InputActions Actions { get; }
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
@@ -36,6 +41,9 @@ public sealed class InputState
 
     public float ScrollDelta { get; set; }
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The window is in front and not minimised, as the host last saw it (a headless run always is).</summary>
+    public bool HasFocus { get; set; } = true;
 
     /// <summary>Characters typed during the last frame, for text inputs.</summary>
     public string TypedText { get; private set; } = "";
@@ -86,7 +94,14 @@ public sealed class InputState
         _pointerSeen = true;
         TypedText = _typedRaw.Length == 0 ? "" : _typedRaw.ToString();
         _typedRaw.Clear();
+        Actions.Latch();
     }
+
+    // The latched devices, overlay or not, for the actions.
+    internal bool KeyHeldRaw(Key key) => key > Key.None && key < Key.Count && _now[(int)key];
+    internal bool KeyPressedRaw(Key key) => key > Key.None && key < Key.Count && _pressedThisFrame[(int)key];
+    internal bool PadButtonRaw(GamepadButton b) => b >= 0 && b < GamepadButton.Count && _padNow[(int)b];
+    internal float PadAxisRaw(GamepadAxis a) => a >= 0 && a < GamepadAxis.Count ? _padAxes[(int)a] : 0f;
 
     /// <summary>After a frame: a tapped key that is no longer held reads as released next frame.</summary>
     internal void EndFrame()
@@ -97,7 +112,7 @@ public sealed class InputState
     /// <summary>
     /// Set while the runtime is held under a full-screen cover (<see cref="GameRuntime.IsHeld"/>): as the pointer
     /// is blocked by an overlay, keys and pad buttons read as not pressed, so the game beneath cannot react. The
-    /// cover reads its own keys through <see cref="GetKeyDownUnblocked"/>.
+    /// cover reads its own keys through <see cref="GetKeyDownUnblocked"/> and <see cref="InputActions.PressedUnblocked"/>.
     /// </summary>
     internal bool Held { get; set; }
 
@@ -124,27 +139,19 @@ public sealed class InputState
     public bool GetGamepadButton(GamepadButton b) => !KeysBlocked && _padNow[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => !KeysBlocked && _padNow[(int)b] && !_padBefore[(int)b];
 
-    /// <summary>Named axes: "Mouse X" and "Mouse Y" (pointer movement, scaled like the common engines), "Horizontal" and "Vertical".</summary>
+    /// <summary>Named axes: "Mouse X" and "Mouse Y" (pointer movement, scaled like the common engines), "Horizontal" (steering) and "Vertical" (throttle against brake), through the actions.</summary>
     public float GetAxis(string name)
     {
         switch (name)
         {
             case "Mouse X": return PointerDelta.X * 0.1f;
             case "Mouse Y": return -PointerDelta.Y * 0.1f;
-            case "Horizontal":
-            {
-                float v = (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f);
-                return v != 0f ? v : GetGamepadAxis(GamepadAxis.LeftX);
-            }
-            case "Vertical":
-            {
-                float v = (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f);
-                return v != 0f ? v : -GetGamepadAxis(GamepadAxis.LeftY);
-            }
+            case "Horizontal": return Actions.Axis(InputAction.SteerLeft, InputAction.SteerRight);
+            case "Vertical": return Actions.Axis(InputAction.Brake, InputAction.Throttle);
             default: return 0f;
         }
     }
 
-    /// <summary>The back key: Escape (and the gamepad's East button).</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+    /// <summary>The back action pressed this frame (Escape, the pad's B, as bound).</summary>
+    public bool BackPressed => Actions.Pressed(InputAction.Back);
 }

@@ -3,7 +3,8 @@ namespace Skyway.Engine;
 /// <summary>
 /// A one-line text input. Pressing it focuses it; while focused it takes the frame's typed characters at
 /// the caret, Backspace and Delete, Left, Right, Home and End; Enter or a press elsewhere ends the edit
-/// (<see cref="OnEndEdit"/>). Its <see cref="TextComponent"/> shows the text; its <see cref="Placeholder"/>
+/// (<see cref="OnEndEdit"/>). A gamepad spells too: d-pad up and down turn the letter before the caret through
+/// <see cref="PadLetters"/>, right adds a letter, left or B takes one away, A or Start ends the edit. Its <see cref="TextComponent"/> shows the text; its <see cref="Placeholder"/>
 /// shows only while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable
@@ -74,7 +75,7 @@ public sealed class InputField : Selectable
     /// <summary>Applies one frame of keyboard input; returns true when Enter ended the edit.</summary>
     internal bool ApplyKeys(InputState input)
     {
-        bool enter = input.GetKeyDown(Key.Enter);
+        bool enter = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.Start);
         if (ReadOnly || !Interactable) return enter;
         string typed = input.TypedText;
         string before = _text;
@@ -94,7 +95,31 @@ public sealed class InputField : Selectable
         if (input.GetKeyDown(Key.Right)) _caret = Math.Min(_text.Length, _caret + 1);
         if (input.GetKeyDown(Key.Home)) _caret = 0;
         if (input.GetKeyDown(Key.End)) _caret = _text.Length;
+        ApplyPad(input);
         return Commit(before, enter);
+    }
+
+    /// <summary>The letters the pad turns through, in order (after the last comes the first again).</summary>
+    public const string PadLetters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789 -_.";
+
+    private void ApplyPad(InputState input)
+    {
+        if (input.GetGamepadButtonDown(GamepadButton.DpadLeft) || input.GetGamepadButtonDown(GamepadButton.East)) DeleteBack();
+        if (input.GetGamepadButtonDown(GamepadButton.DpadRight)) InsertLetter(PadLetters[0]);
+        int turn = (input.GetGamepadButtonDown(GamepadButton.DpadUp) ? 1 : 0) - (input.GetGamepadButtonDown(GamepadButton.DpadDown) ? 1 : 0);
+        if (turn == 0) return;
+        // With nothing before the caret there is no letter to turn: up or down starts one.
+        if (_caret == 0) { InsertLetter(turn > 0 ? PadLetters[0] : PadLetters[^1]); return; }
+        int at = PadLetters.IndexOf(_text[_caret - 1]);
+        char next = at < 0 ? PadLetters[0] : PadLetters[(at + turn + PadLetters.Length) % PadLetters.Length];
+        _text = string.Concat(_text.AsSpan(0, _caret - 1), next.ToString(), _text.AsSpan(_caret));
+    }
+
+    private void InsertLetter(char ch)
+    {
+        if (_limit > 0 && _text.Length >= _limit) return;
+        _text = _text.Insert(_caret, ch.ToString());
+        _caret++;
     }
 
     private bool Commit(string before, bool ended)

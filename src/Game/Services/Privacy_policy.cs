@@ -28,7 +28,7 @@ public class Privacy_policy : Behaviour
     // The keyboard's way to agree: Enter while the panel is up.
     protected override void Update()
     {
-        if (!_leaving && PrivacyPanel != null && PrivacyPanel.ActiveInHierarchy && Input.GetKeyDown(Key.Enter)) OnButtonAgreed();
+        if (!_leaving && PrivacyPanel != null && PrivacyPanel.ActiveInHierarchy && Input.Actions.Pressed(InputAction.Confirm)) OnButtonAgreed();
     }
 
     public void OpenPrivacyPolicy() => PrivacyPanel?.SetActive(true);

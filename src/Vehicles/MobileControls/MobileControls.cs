@@ -8,7 +8,7 @@ namespace Skyway.Vehicles;
 /// handbrake, nitro) for mobile controller type 0 and a steering wheel with gas and brake pedals (plus
 /// handbrake and nitro) for type 2. The set the package's settings name is shown and the other hidden, at the
 /// moment the type changes; only the shown set gives input. The controls feed the vehicle the scene manager
-/// names as the player's, which adds them to its keyboard and gamepad input.
+/// names as the player's, which reads them with its keyboard and gamepad actions.
 /// </summary>
 public sealed class MobileControls : Behaviour, IVehicleTouchInput
 {
@@ -96,6 +96,18 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
         VehicleSettings.TouchButtons => Held(NitroButton) > 0f,
         VehicleSettings.SteeringWheel => Held(WheelNitroButton) > 0f,
         _ => false,
+    };
+
+    /// <summary>The controls as actions, for the vehicle's reads: steering splits into its left and right halves.</summary>
+    public float Feed(InputAction action) => action switch
+    {
+        InputAction.Throttle => Throttle,
+        InputAction.Brake => Brake,
+        InputAction.SteerLeft => MathF.Max(0f, -Steer),
+        InputAction.SteerRight => MathF.Max(0f, Steer),
+        InputAction.Handbrake => Handbrake,
+        InputAction.Nitro => Boost ? 1f : 0f,
+        _ => 0f,
     };
 
     private static float Held(TouchButton? b) => Component.IsAlive(b) && b!.IsHeld ? 1f : 0f;

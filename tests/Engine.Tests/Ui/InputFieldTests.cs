@@ -132,3 +132,54 @@ public class InputFieldTests
         Assert.Single(fx.Ends);
     }
 }
+
+[Collection("Runtime")]
+public class InputFieldPadTests
+{
+    // Pad presses (U up, D down, R right, L left, B the east button) on a field holding "Jo" → the text.
+    [Theory]
+    [InlineData("", "UUU", 0, "C")]
+    [InlineData("", "D", 0, ".")]
+    [InlineData("Jo", "U", 0, "Jp")]
+    [InlineData("Jo", "RUU", 0, "JoC")]
+    [InlineData("Jo", "L", 0, "J")]
+    [InlineData("Jo", "BB", 0, "")]
+    [InlineData("Jo", "RR", 3, "JoA")]
+    [InlineData("J.", "U", 0, "JA")]
+    [InlineData("J!", "U", 0, "JA")]
+    [InlineData("A", "D", 0, ".")]
+    public void The_pad_spells_into_a_focused_field(string start, string presses, int limit, string expected)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas("Canvas");
+        var go = UiFixture.Node("Name", canvas, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300f, 60f));
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        field.CharacterLimit = limit;
+        field.Text = start;
+        f.Runtime.Frame(1f / 60f);
+        field.ActivateInputField();
+        foreach (char p in presses)
+        {
+            var button = p switch
+            {
+                'U' => GamepadButton.DpadUp, 'D' => GamepadButton.DpadDown, 'R' => GamepadButton.DpadRight,
+                'L' => GamepadButton.DpadLeft, _ => GamepadButton.East,
+            };
+            f.Runtime.Input.SetGamepadButton(button, true);
+            f.Runtime.Frame(1f / 60f);
+            f.Runtime.Input.SetGamepadButton(button, false);
+            f.Runtime.Frame(1f / 60f);
+        }
+        Assert.Equal(expected, field.Text);
+        Assert.True(field.IsFocused);
+
+        // A ends the edit, as Enter does.
+        var ends = new List<string>();
+        field.OnEndEdit.AddListener(ends.Add);
+        f.Runtime.Input.SetGamepadButton(GamepadButton.South, true);
+        f.Runtime.Frame(1f / 60f);
+        Assert.False(field.IsFocused);
+        Assert.Equal([expected], ends);
+    }
+}

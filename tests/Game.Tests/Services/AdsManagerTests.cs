@@ -290,6 +290,48 @@ public sealed class AdsManagerTests
         Assert.Equal(1, watcher.Backs);
     }
 
+    // Presses over a rewarded video (T Tab, D the d-pad, A the pad's A, E Enter, B the pad's B) → closed early (skipped).
+    [Theory]
+    [InlineData("TA", true)]
+    [InlineData("DE", true)]
+    [InlineData("B", true)]
+    [InlineData("A", false)]   // confirm alone: nothing has the focus yet
+    [InlineData("E", false)]
+    [InlineData("T", false)]   // the focus alone presses nothing
+    public void The_keys_and_pad_reach_a_rewarded_videos_close(string presses, bool closes)
+    {
+        var f = new AdFixture();
+        f.StartAds();
+        int paid = 0;
+        AdsManager.RewardedAdReward handler = () => paid++;
+        AdsManager._rewardedAdReward += handler;
+        try
+        {
+            AdsManager.ShowRewardedAd();
+            Assert.True(f.RunUntil(() => AdsManager.IsShowingFullScreenAd));
+            var input = f.Runtime.Input;
+            foreach (char p in presses)
+            {
+                Action<bool> set = p switch
+                {
+                    'T' => d => input.SetKey(Key.Tab, d),
+                    'E' => d => input.SetKey(Key.Enter, d),
+                    'D' => d => input.SetGamepadButton(GamepadButton.DpadDown, d),
+                    'A' => d => input.SetGamepadButton(GamepadButton.South, d),
+                    _ => d => input.SetGamepadButton(GamepadButton.East, d),
+                };
+                set(true);
+                f.Frames(1);
+                set(false);
+                f.Frames(1);
+            }
+            f.Frames(2);
+            Assert.Equal(!closes, AdsManager.IsShowingFullScreenAd);
+            Assert.Equal(0, paid);
+        }
+        finally { AdsManager._rewardedAdReward -= handler; }
+    }
+
     [Fact]
     public void A_load_that_fails_leaves_that_ad_away_until_the_next_start_and_showing_it_does_nothing()
     {

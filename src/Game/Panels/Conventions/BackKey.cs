@@ -4,7 +4,7 @@ using Skyway.Game.Services;
 namespace Skyway.Game.Panels.Conventions;
 
 /// <summary>
-/// The menu's back key (Escape). An ad covering the screen keeps it: Escape closes the ad, and that press,
+/// The menu's back action (Escape, a pad's B). An ad covering the screen keeps it: the press closes the ad, and that press,
 /// released after the ad has gone, does not step a screen back as well.
 /// </summary>
 public static class BackKey
@@ -15,7 +15,7 @@ public static class BackKey
     public static void Reset() => _pressedOverMenu = false;
 
     /// <summary>Held down this frame (the main panel's test).</summary>
-    public static bool Held => Input.GetKey(Key.Escape) && !AdsManager.IsShowingFullScreenAd;
+    public static bool Held => Input.Actions.Held(InputAction.Back) && !AdsManager.IsShowingFullScreenAd;
 
     /// <summary>
     /// Let go this frame after a press the menu saw: the other screens step back on release, so the main panel never
@@ -30,8 +30,8 @@ public static class BackKey
                 _pressedOverMenu = false;
                 return false;
             }
-            if (Input.GetKeyDown(Key.Escape)) _pressedOverMenu = true;
-            if (!Input.GetKeyUp(Key.Escape) || !_pressedOverMenu) return false;
+            if (Input.Actions.Pressed(InputAction.Back)) _pressedOverMenu = true;
+            if (!Input.Actions.Released(InputAction.Back) || !_pressedOverMenu) return false;
             _pressedOverMenu = false;
             return true;
         }

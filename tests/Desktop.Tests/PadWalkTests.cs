@@ -1,0 +1,60 @@
+namespace Skyway.Desktop.Tests;
+
+/// <summary>A first start played with a gamepad alone, from the command line: consent, name, menus, a level, pause.</summary>
+[Collection("Runtime")]
+public sealed class PadWalkTests
+{
+    [Fact]
+    public void A_first_start_reaches_a_level_and_pauses_it_with_the_pad_alone()
+    {
+        using var run = new HeadlessScriptRun("pad-walk");
+        var (exit, err) = run.Run("""
+            wait 1
+            # consent: A agrees
+            pad A press
+            wait 1
+            expect active ProfilePanel
+            # the name by d-pad: up starts an A, up turns it to B, right adds an A, three ups make it D
+            pad DpadUp press
+            pad DpadUp press
+            pad DpadRight press
+            pad DpadUp press
+            pad DpadUp press
+            pad DpadUp press
+            pad RB press
+            pad A press
+            wait 1
+            expect active MainPanel
+            expect pref Name BD
+            # the bumper steps the ring in reading order: edit, free coins, the left promotion, start
+            pad RB press
+            pad RB press
+            pad RB press
+            pad RB press
+            pad A press
+            wait 1
+            expect active TracksPanel
+            pad RB press
+            pad A press
+            wait 1
+            expect active LevelsPanel
+            pad RB press
+            pad A press
+            wait 1
+            expect active VehiclesPanel
+            # the next-car arrow, back, play
+            pad RB press
+            pad RB press
+            pad RB press
+            pad A press
+            wait 12
+            expect scene GamePlay0
+            pad Start press
+            expect active Pasue_Panel
+            pad B press
+            expect inactive Pasue_Panel
+            quit
+            """, "--offline");
+        Assert.True(exit == 0, err);
+    }
+}
