@@ -1,3 +1,5 @@
+using Skyway.Game.Common;
+
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>Everything the command line can ask of a run. Null means "not given", so the game keeps its own default.</summary>
@@ -33,7 +35,7 @@ public sealed class HostOptions
     public bool Version { get; set; }
 
     /// <summary>The scene the run starts in.</summary>
-    public string StartScene => Scene ?? "Splash";
+    public string StartScene => Scene ?? GameScenes.Splash;
 
     public bool UsesControllerMenu => Menu == "controller";
 }

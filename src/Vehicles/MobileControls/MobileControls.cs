@@ -123,8 +123,6 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
 
     protected override void Update()
     {
-        // The settings object is replaced on a reset; follow the new one.
-        if (!ReferenceEquals(_settings, VehicleSettings.Instance)) Subscribe();
         ApplySettings();
         FeedActiveVehicle();
         if (!_used && (Throttle > 0f || Brake > 0f || Handbrake > 0f || Boost || AnyHeld())) _used = true;

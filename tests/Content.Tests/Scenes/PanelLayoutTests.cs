@@ -7,7 +7,6 @@ namespace Skyway.Content.Tests.Scenes;
 /// across the top and the 300×250 box in the bottom-right corner. Nothing a panel draws may sit under either or
 /// run off the screen. (With no box banner up the dialogs are centred instead: ScreenMotionTests.)
 /// </summary>
-[Collection("Runtime")]
 public sealed class PanelLayoutTests
 {
     private const float TopBanner = 60f, BoxWidth = 300f, BoxHeight = 250f;

@@ -3,7 +3,6 @@ using Skyway.Engine;
 namespace Skyway.Vehicles.Tests.MobileControls;
 
 /// <summary>The on-screen controls stay hidden for a keyboard driver, show in full once the pointer works them, and echo the keyboard's steering.</summary>
-[Collection("Runtime")]
 public sealed class ControlsLookTests
 {
     [Theory]
