@@ -60,7 +60,8 @@ public static class SelectionScreens
         unlock.TargetGraphic = unlockBg;
         unlock.HighlightedColor = new Color(1.08f, 1.08f, 1.08f);
         unlock.PressedColor = new Color(0.8f, 0.8f, 0.8f);
-        UiKit.Image("Count", unlockGo.Transform, GameSprites.Get(GameSprites.Count(0)), Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 26f), new Vector2(56f, 56f));
+        var count = UiKit.Image("Count", unlockGo.Transform, GameSprites.Get(GameSprites.Count(0)), Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 26f), new Vector2(56f, 56f));
+        SpriteCaption.On(count, 22);
         UiKit.Image("Icon", unlockGo.Transform, GameSprites.Get(GameSprites.Video), Color.White, UiKit.Center, new Vector2(-86f, 2f), new Vector2(44f, 44f));
         UiKit.Label("Label", unlockGo.Transform, "UNLOCK", 24, Palette.Text, UiKit.Center, new Vector2(4f, 2f), new Vector2(130f, 60f));
         MenuKit.Bind(unlock, panel.OnClick);

@@ -27,8 +27,9 @@ public static class TrialDisplays
         trial.ClockMillis = UiKit.Label("RunMillis", box.Transform, ".000", 28, Palette.TextDim, UiKit.Center, new Vector2(62f, 8f), new Vector2(92f, 50f), TextAnchor.MiddleLeft);
         trial.BestText = UiKit.Label("BestTime", box.Transform, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -26f), new Vector2(220f, 26f));
 
-        var split = UiKit.Image("Split", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), UiKit.Top, new Vector2(0f, -190f - GameplayHud.BannerClearance), new Vector2(240f, 64f));
-        trial.SplitText = UiKit.Label("SplitTime", split.Transform, "", 44, Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(230f, 60f));
+        // The split flashes right under the clock it belongs to, not over the road ahead.
+        var split = UiKit.Image("Split", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), UiKit.TopRight, new Vector2(-150f, -242f - GameplayHud.BannerClearance), new Vector2(236f, 56f));
+        trial.SplitText = UiKit.Label("SplitTime", split.Transform, "", 34, Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(226f, 52f));
         trial.SplitBox = split.GameObject;
         split.GameObject.SetActive(false);
     }

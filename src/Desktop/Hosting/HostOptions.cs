@@ -13,6 +13,8 @@ public sealed class HostOptions
     public int? Vehicle { get; set; }
     /// <summary>"panels" or "controller".</summary>
     public string Menu { get; set; } = "panels";
+    /// <summary>The camera's landing bump and nitro kick (--camera-shake on|off).</summary>
+    public bool CameraShake { get; set; } = true;
     public bool Autoplay { get; set; }
     public int? Frames { get; set; }
     public string? ScriptPath { get; set; }

@@ -28,6 +28,7 @@ public static class OptionParser
           --level L               current level, 0-9 (shown to the player as 1-10)
           --vehicle V             current vehicle, 0-{VehicleCount - 1} ({VehicleCount} vehicles)
           --menu panels|controller  which front end the menu scene carries (default panels)
+          --camera-shake on|off   the camera's bump on a hard landing and kick under nitro (default on)
           --autoplay              the autopilot drives the player vehicle; a headless run without --frames or --script
                                   must start in a level (--scene {string.Join("|", GameplayScenes)}) and stops when it is
                                   won (exit 0) or lost (exit 1)
@@ -136,6 +137,13 @@ public static class OptionParser
                     var quality = Rendering.RenderQuality.Named(v);
                     if (quality == null) return Fail(out error, $"--quality takes low, medium or high, not '{v}'");
                     o.Quality = quality;
+                    break;
+                }
+                case "--camera-shake":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (v != "on" && v != "off") return Fail(out error, $"--camera-shake takes 'on' or 'off', not '{v}'");
+                    o.CameraShake = v == "on";
                     break;
                 }
                 case "--options":

@@ -125,6 +125,9 @@ public partial class AdsManager : Behaviour
     public static void ShowBanner2Ad() { if (AdsOn) _banner2View?.Show(); }
     public static void HideBanner2Ad() { if (AdsOn) _banner2View?.Hide(); }
 
+    /// <summary>True while the box banner (bottom right) is actually on screen, so a dialog must keep clear of it.</summary>
+    public static bool BoxBannerShowing => AdsOn && _banner2View is { IsVisible: true };
+
     public static void DestroyBanner2Ad()
     {
         if (!AdsOn || _banner2View == null) return;
