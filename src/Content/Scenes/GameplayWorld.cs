@@ -22,10 +22,10 @@ public static class GameplayWorld
         return light;
     }
 
-    /// <summary>Sky, ambient light and fog to start from; the level's own sky arrives at level start.</summary>
-    public static void Atmosphere(Light sun)
+    /// <summary>Sky, ambient light and fog to start from (the set's first sky); the level's own sky arrives at level start.</summary>
+    public static void Atmosphere(Light sun, int trackSet)
     {
-        var sky = SkyLibrary.All[0];
+        var sky = SkyLibrary.ForSet(trackSet)[0];
         RenderSettings.Skybox = sky;
         RenderSettings.FogEnabled = true;
         RenderSettings.FogStart = 140f;
@@ -66,12 +66,12 @@ public static class GameplayWorld
     }
 
     /// <summary>"Levels" with every level of the set, inactive, in level order.</summary>
-    public static GameObject[] Levels(int mode)
+    public static GameObject[] Levels(int trackSet)
     {
         var container = new GameObject("Levels");
-        int count = LevelLibrary.LevelCount(mode);
+        int count = LevelLibrary.LevelCount(trackSet);
         var levels = new GameObject[count];
-        for (int i = 0; i < count; i++) levels[i] = LevelLibrary.Build(mode, i, container.Transform);
+        for (int i = 0; i < count; i++) levels[i] = LevelLibrary.Build(trackSet, i, container.Transform);
         return levels;
     }
 }

@@ -1,5 +1,6 @@
 using Skyway.Engine;
 using Skyway.Game.Services;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels.Conventions;
 
@@ -9,10 +10,7 @@ namespace Skyway.Game.Panels.Conventions;
 /// </summary>
 public static class BackKey
 {
-    private static bool _pressedOverMenu;
-
-    /// <summary>Forgets a press under way (a fresh runtime).</summary>
-    public static void Reset() => _pressedOverMenu = false;
+    private static bool PressedOverMenu { get => GameState.Current.BackPressedOverMenu; set => GameState.Current.BackPressedOverMenu = value; }
 
     /// <summary>Held down this frame (the main panel's test).</summary>
     public static bool Held => Input.Actions.Held(InputAction.Back) && !AdsManager.IsShowingFullScreenAd;
@@ -27,12 +25,12 @@ public static class BackKey
         {
             if (AdsManager.IsShowingFullScreenAd)
             {
-                _pressedOverMenu = false;
+                PressedOverMenu = false;
                 return false;
             }
-            if (Input.Actions.Pressed(InputAction.Back)) _pressedOverMenu = true;
-            if (!Input.Actions.Released(InputAction.Back) || !_pressedOverMenu) return false;
-            _pressedOverMenu = false;
+            if (Input.Actions.Pressed(InputAction.Back)) PressedOverMenu = true;
+            if (!Input.Actions.Released(InputAction.Back) || !PressedOverMenu) return false;
+            PressedOverMenu = false;
             return true;
         }
     }
