@@ -10,12 +10,39 @@ namespace Skyway.Game.Panels.Conventions;
 public static class BackKey
 {
     private static bool _pressedOverMenu;
+    private static bool _taken;
+    private static int _givenBackInFrame = -1;
 
     /// <summary>Forgets a press under way (a fresh runtime).</summary>
-    public static void Reset() => _pressedOverMenu = false;
+    public static void Reset()
+    {
+        _pressedOverMenu = false;
+        _taken = false;
+        _givenBackInFrame = -1;
+    }
+
+    /// <summary>
+    /// A screen laid over the menu or a panel (the controls screen) reads back for itself: until it gives the
+    /// key back, and for the rest of the frame it does, the screens below see no back.
+    /// </summary>
+    public static void Take()
+    {
+        _taken = true;
+        _pressedOverMenu = false;
+    }
+
+    public static void GiveBack()
+    {
+        if (!_taken) return;
+        _taken = false;
+        _givenBackInFrame = Time.FrameCount;
+    }
+
+    /// <summary>Another screen has the back key (and the pause key) now.</summary>
+    public static bool Taken => _taken || _givenBackInFrame == Time.FrameCount;
 
     /// <summary>Held down this frame (the main panel's test).</summary>
-    public static bool Held => Input.Actions.Held(InputAction.Back) && !AdsManager.IsShowingFullScreenAd;
+    public static bool Held => !Taken && Input.Actions.Held(InputAction.Back) && !AdsManager.IsShowingFullScreenAd;
 
     /// <summary>
     /// Let go this frame after a press the menu saw: the other screens step back on release, so the main panel never
@@ -25,7 +52,7 @@ public static class BackKey
     {
         get
         {
-            if (AdsManager.IsShowingFullScreenAd)
+            if (AdsManager.IsShowingFullScreenAd || Taken)
             {
                 _pressedOverMenu = false;
                 return false;
