@@ -55,9 +55,10 @@ public static class ControlsScreenBuilder
         screen.Message.MinSize = 14;
         screen.Message.MaxSize = 20;
 
-        var reset = UiKit.Button(ControlsScreen.ResetName, w, Palette.Orange, UiKit.Center, new Vector2(-150f, -290f), new Vector2(320f, 56f), "RESET TO DEFAULTS", fontSize: 22);
+        // Reset and back lean left, clear of the box banner at the bottom right of a 4:3 screen.
+        var reset = UiKit.Button(ControlsScreen.ResetName, w, Palette.Orange, UiKit.Center, new Vector2(-190f, -290f), new Vector2(320f, 56f), "RESET TO DEFAULTS", fontSize: 22);
         MenuKit.Bind(reset, _ => screen.ResetToDefaults());
-        var back = UiKit.Button(ControlsScreen.BackName, w, Palette.Green, UiKit.Center, new Vector2(150f, -290f), new Vector2(220f, 56f), "BACK", MenuSprites.Get(MenuSprites.Back), fontSize: 24);
+        var back = UiKit.Button(ControlsScreen.BackName, w, Palette.Green, UiKit.Center, new Vector2(90f, -290f), new Vector2(220f, 56f), "BACK", MenuSprites.Get(MenuSprites.Back), fontSize: 24);
         MenuKit.Bind(back, _ => screen.Close(), back: true);
 
         // While a slot waits, this sheet covers the screen: the prompt, and a click anywhere cancels.
