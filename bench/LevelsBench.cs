@@ -54,13 +54,12 @@ public static class LevelsBench
             {
                 if (onlyMode >= 0 && (mode != onlyMode || level != onlyLevel)) continue;
                 gauge.Sample();
-                Skyway.Game.Trial.TimeTrial.LastFinishedRunMs = -1;
                 // Garbage the earlier levels left is collected before the clock starts, not inside this level's run.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
                 SceneTrialResult r = SceneTrial.Run(mode, level, vehicle, limit);
-                int runMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
+                int runMs = r.RunMs;
                 string key = string.Create(CultureInfo.InvariantCulture, $"level_{mode}_{level}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_completed={(r.Completed ? 1 : 0)}"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key}_sim_seconds={r.SimSeconds:F2}"));

@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyway.Desktop.Rendering;
 using Skyway.Engine;
+using Skyway.Tests;
 
 namespace Skyway.Bench;
 

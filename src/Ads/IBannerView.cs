@@ -7,4 +7,6 @@ public interface IBannerView
     void Show();
     void Hide();
     void Destroy();
+    /// <summary>True while the banner is actually on screen: loaded, not hidden, not destroyed.</summary>
+    bool IsVisible { get; }
 }

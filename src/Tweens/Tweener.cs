@@ -5,19 +5,40 @@ namespace Skyway.Tweens;
 
 /// <summary>
 /// Starts tweens and runs them once per frame, after the frame calls and before routines. Tweens come from a
-/// pool, so overlapping tweens in steady state allocate nothing. Tweens follow the current game runtime: a new
-/// runtime drops the tweens of the old one.
+/// pool, so overlapping tweens in steady state allocate nothing. Each game runtime has its own running list and
+/// pool: a tween belongs to the runtime that was current when it started, and a new runtime starts with none.
 /// </summary>
 public static class Tweener
 {
-    private static readonly List<Tween> Active = new(64);
-    private static readonly Stack<Tween> Pool = new(64);
-    private static GameRuntime? _runtime;
-    private static bool _ticking;
-    private static readonly Action TickAction = Tick;
+    // The running list and the pool of one runtime, hooked onto its frame the first time it is asked for.
+    private sealed class Runner
+    {
+        public readonly List<Tween> Active = new(64);
+        public readonly Stack<Tween> Pool = new(64);
+        public GameRuntime? Runtime;
+        public bool Ticking;
+        public readonly Action TickAction;
 
-    /// <summary>Tweens running now (including those still in their delay).</summary>
-    public static int ActiveCount => Active.Count;
+        public Runner() => TickAction = () => Tick(this);
+    }
+
+    private static Runner Current
+    {
+        get
+        {
+            var runtime = GameRuntime.Current;
+            var r = runtime.State<Runner>();
+            if (r.Runtime == null)
+            {
+                r.Runtime = runtime;
+                runtime.AfterUpdate += r.TickAction;
+            }
+            return r;
+        }
+    }
+
+    /// <summary>Tweens running now (including those still in their delay) in the current runtime.</summary>
+    public static int ActiveCount => GameRuntime.HasCurrent ? Current.Active.Count : 0;
 
     /// <summary>
     /// Fills the pool, makes room in the running list and hooks the runner onto the current runtime, so the first
@@ -25,9 +46,10 @@ public static class Tweener
     /// </summary>
     public static void Prewarm(int count)
     {
-        if (GameRuntime.HasCurrent) Attach();
-        for (int i = Pool.Count + Active.Count; i < count; i++) Pool.Push(new Tween());
-        if (Active.Capacity < count) Active.Capacity = count;
+        if (!GameRuntime.HasCurrent) return;
+        var r = Current;
+        for (int i = r.Pool.Count + r.Active.Count; i < count; i++) r.Pool.Push(new Tween());
+        if (r.Active.Capacity < count) r.Active.Capacity = count;
     }
 
     /// <summary>Moves <paramref name="target"/>'s world position to <paramref name="to"/>.</summary>
@@ -81,9 +103,10 @@ public static class Tweener
     public static int KillAll(Transform target, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < Active.Count; i++)
+        var active = Current.Active;
+        for (int i = 0; i < active.Count; i++)
         {
-            var t = Active[i];
+            var t = active[i];
             if (t.Running && t.Target == target) { Kill(t, complete); n++; }
         }
         return n;
@@ -93,9 +116,10 @@ public static class Tweener
     public static int KillAll(Graphic graphic, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < Active.Count; i++)
+        var active = Current.Active;
+        for (int i = 0; i < active.Count; i++)
         {
-            var t = Active[i];
+            var t = active[i];
             if (t.Running && t.Graphic == graphic) { Kill(t, complete); n++; }
         }
         return n;
@@ -104,8 +128,9 @@ public static class Tweener
     /// <summary>Stops every tween.</summary>
     public static void KillAll()
     {
-        for (int i = 0; i < Active.Count; i++) if (Active[i].Running) Finish(Active[i], callComplete: false);
-        Compact();
+        var r = Current;
+        for (int i = 0; i < r.Active.Count; i++) if (r.Active[i].Running) Finish(r.Active[i], callComplete: false);
+        Compact(r);
     }
 
     private static TweenHandle StartTransform(TweenKind kind, Transform target, Vector3 to, float duration, Ease ease)
@@ -119,8 +144,8 @@ public static class Tweener
 
     private static Tween Rent(TweenKind kind, float duration, Ease ease)
     {
-        Attach();
-        var t = Pool.Count > 0 ? Pool.Pop() : new Tween();
+        var pool = Current.Pool;
+        var t = pool.Count > 0 ? pool.Pop() : new Tween();
         t.Kind = kind;
         t.Duration = TweenHandle.Sanitize(duration);
         t.Ease = ease;
@@ -131,20 +156,8 @@ public static class Tweener
     private static TweenHandle Launch(Tween t)
     {
         t.Running = true;
-        Active.Add(t);
+        Current.Active.Add(t);
         return new TweenHandle(t);
-    }
-
-    /// <summary>Hooks the runner onto the current runtime's frame; a different runtime drops what the old one ran.</summary>
-    private static void Attach()
-    {
-        var current = GameRuntime.Current;
-        if (ReferenceEquals(_runtime, current)) return;
-        if (_runtime != null) _runtime.AfterUpdate -= TickAction;
-        for (int i = 0; i < Active.Count; i++) { Active[i].Reset(); Pool.Push(Active[i]); }
-        Active.Clear();
-        _runtime = current;
-        current.AfterUpdate += TickAction;
     }
 
     internal static void Kill(Tween t, bool complete)
@@ -171,17 +184,17 @@ public static class Tweener
         }
     }
 
-    private static void Tick()
+    private static void Tick(Runner r)
     {
-        var clock = _runtime!.Clock;
-        _ticking = true;
+        var clock = r.Runtime!.Clock;
+        r.Ticking = true;
         try
         {
             // Tweens started by a completion during this walk wait for the next frame.
-            int count = Active.Count;
+            int count = r.Active.Count;
             for (int i = 0; i < count; i++)
             {
-                var t = Active[i];
+                var t = r.Active[i];
                 if (!t.Running) continue;
                 if (t.TargetGone) { Finish(t, callComplete: false); continue; }
                 try { Step(t, t.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime); }
@@ -190,8 +203,8 @@ public static class Tweener
         }
         finally
         {
-            _ticking = false;
-            Compact();
+            r.Ticking = false;
+            Compact(r);
         }
     }
 
@@ -229,16 +242,17 @@ public static class Tweener
         }
     }
 
-    private static void Compact()
+    private static void Compact(Runner runner)
     {
-        if (_ticking) return;
+        if (runner.Ticking) return;
+        var active = runner.Active;
         int w = 0;
-        for (int r = 0; r < Active.Count; r++)
+        for (int r = 0; r < active.Count; r++)
         {
-            var t = Active[r];
-            if (t.Running) Active[w++] = t;
-            else { t.Reset(); Pool.Push(t); }
+            var t = active[r];
+            if (t.Running) active[w++] = t;
+            else { t.Reset(); runner.Pool.Push(t); }
         }
-        Active.RemoveRange(w, Active.Count - w);
+        active.RemoveRange(w, active.Count - w);
     }
 }

@@ -1,7 +1,7 @@
 namespace Skyway.Vehicles;
 
 /// <summary>
-/// The package's settings, one for the process (<see cref="Instance"/>). Changing the mobile controller type
+/// The package's settings, one per game (<see cref="Instance"/>). Changing the mobile controller type
 /// applies at once: the on-screen controls of the driving vehicle listen to <see cref="Changed"/>.
 /// </summary>
 public sealed class VehicleSettings
@@ -11,10 +11,8 @@ public sealed class VehicleSettings
 
     private int _mobileControllerType = TouchButtons;
 
-    public static VehicleSettings Instance { get; private set; } = new();
-
-    /// <summary>Back to defaults; for tests and a fresh start.</summary>
-    public static void ResetToDefaults() => Instance = new VehicleSettings();
+    /// <summary>The settings of the current runtime: each game starts on the defaults.</summary>
+    public static VehicleSettings Instance => Engine.GameRuntime.Current.State<VehicleSettings>();
 
     /// <summary>On-screen driving controls: 0 touch buttons, 2 steering wheel. Any other value reads as touch buttons.</summary>
     public int MobileControllerType

@@ -2,7 +2,6 @@ using Skyway.Desktop.Hosting;
 
 namespace Skyway.Desktop.Tests;
 
-[Collection("Runtime")]
 public sealed class DesktopServicesTests
 {
     [Theory]
@@ -21,9 +20,9 @@ public sealed class DesktopServicesTests
     {
         var services = new DesktopServices(() => { });
         var log = new List<string>();
-        var old = Skyway.Engine.Log.SetSink(log.Add);
+        var capture = Skyway.Engine.Log.Capture(log.Add);
         try { services.OpenUrl("file:///etc/passwd"); }
-        finally { Skyway.Engine.Log.SetSink(old); }
+        finally { capture.Dispose(); }
         Assert.Contains(log, line => line.StartsWith("Refused to open", StringComparison.Ordinal));
     }
 }

@@ -22,15 +22,10 @@ public sealed class FileTroubleRunTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-file-trouble-" + Guid.NewGuid().ToString("N"));
     private readonly ConcurrentQueue<string> _lines = new();
 
-    public FileTroubleRunTests()
-    {
-        Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
-    }
+    public FileTroubleRunTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        SceneTrial.ResetClassWide();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -12,12 +12,10 @@ public sealed class HeadlessLevelRunTests : IDisposable
     public HeadlessLevelRunTests()
     {
         Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
     }
 
     public void Dispose()
     {
-        SceneTrial.ResetClassWide();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -79,7 +77,6 @@ public sealed class HeadlessLevelRunTests : IDisposable
             quit
             """, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0");
         Assert.True(exit == 0, err);
-        SceneTrial.ResetClassWide();
 
         string options = Path.Combine(_dir, "mine.json");
         File.WriteAllText(options, """{ "bindings": { "Pause": ["Key:P"] } }""");

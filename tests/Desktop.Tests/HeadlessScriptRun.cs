@@ -15,7 +15,6 @@ public sealed class HeadlessScriptRun : IDisposable
     {
         _dir = Path.Combine(Path.GetTempPath(), "skyway-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
     }
 
     public string DataDir => Path.Combine(_dir, "data");
@@ -37,7 +36,6 @@ public sealed class HeadlessScriptRun : IDisposable
 
     public void Dispose()
     {
-        SceneTrial.ResetClassWide();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

@@ -1,9 +1,9 @@
 using Skyway.Desktop.Scripting;
 using Skyway.Engine;
+using Skyway.Tests;
 
 namespace Skyway.Desktop.Tests;
 
-[Collection("Runtime")]
 public class ObjectLookupTests
 {
     // Menu ─┬─ Main ── Play

@@ -10,7 +10,7 @@ public class OptionParserTests
         var o = OptionParser.Parse(
             ["--data-dir", "/tmp/d", "--headless", "--scene", "MainMenu", "--mode", "2", "--level", "9", "--vehicle", "6",
              "--menu", "controller", "--autoplay", "--frames=300", "--script", "s.txt", "--screenshot", "o.png", "--stats", "--uncapped",
-             "--remote", "ads=1,live=0,cp=1", "--options", "opts.json"], out var error);
+             "--remote", "ads=1,live=0,cp=1", "--options", "opts.json", "--camera-shake", "off"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/d", o!.DataDir);
@@ -23,6 +23,7 @@ public class OptionParserTests
         Assert.Equal("opts.json", o.OptionsPath);
         Assert.Equal("o.png", o.ScreenshotPath);
         Assert.Equal(new RemoteSwitches(true, false, true), o.Remote);
+        Assert.False(o.CameraShake);
     }
 
     [Fact]
@@ -34,6 +35,7 @@ public class OptionParserTests
         Assert.False(o.UsesControllerMenu);
         Assert.Null(o.Mode);
         Assert.Null(o.Frames);
+        Assert.True(o.CameraShake);
     }
 
     [Theory]
@@ -53,6 +55,7 @@ public class OptionParserTests
     [InlineData("--autoplay in a headless run without --frames or --script needs a level to drive", "--headless", "--autoplay")]
     [InlineData("add --scene with one of GamePlay0, GamePlay1, GamePlay2", "--headless", "--autoplay", "--scene", "MainMenu")]
     [InlineData("--menu takes 'panels' or 'controller', not 'both'", "--menu", "both")]
+    [InlineData("--camera-shake takes 'on' or 'off', not 'yes'", "--camera-shake", "yes")]
     [InlineData("--options needs a value", "--options")]
     [InlineData("--headless needs --frames, --script or --autoplay", "--headless")]
     [InlineData("--headless needs --frames, --script or --autoplay", "--headless", "--scene", "MainMenu", "--stats")]

@@ -20,12 +20,10 @@ public sealed class SaveTroubleRunTests : IDisposable
     public SaveTroubleRunTests()
     {
         Directory.CreateDirectory(_dir);
-        SceneTrial.ResetClassWide();
     }
 
     public void Dispose()
     {
-        SceneTrial.ResetClassWide();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

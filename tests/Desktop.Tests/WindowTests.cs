@@ -54,7 +54,7 @@ public class WindowTests
         }
     }
 
-    private static ProcessStartInfo Game(params string[] args)
+    internal static ProcessStartInfo Game(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skyway-stunts.dll"));
@@ -68,7 +68,7 @@ public class WindowTests
         return (exit, err);
     }
 
-    private static async Task<(int Exit, string Out, string Err)> FinishWithOutput(Process p)
+    internal static async Task<(int Exit, string Out, string Err)> FinishWithOutput(Process p)
     {
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = await p.StandardOutput.ReadToEndAsync();
@@ -199,40 +199,6 @@ public class WindowTests
                 Assert.True(exit == 0, err);
             }
             Assert.Equal((800, 450), SizeOf(png));
-        }
-        finally { Directory.Delete(dir, true); }
-    }
-
-    // A steady window frame makes no garbage: a few bytes a frame add up to collections in a long session.
-    // The figure is the run's own --stats one, taken after its warm-up; a run can catch a one-off (a late JIT,
-    // the desktop), so the quietest of up to three counts.
-    [Theory]
-    [InlineData("Demo", false)]
-    [InlineData("Demo", true)]
-    [InlineData("MainMenu", false)]
-    public async Task A_steady_window_run_allocates_nothing_per_frame(string scene, bool withNotice)
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display; run them under xvfb-run -a");
-        string dir = Path.Combine(Path.GetTempPath(), "skyway-window-alloc-" + Guid.NewGuid().ToString("N"));
-        string data = Path.Combine(dir, "data");
-        // A lock that cannot be taken keeps the save-problem notice across the top for the whole run.
-        Directory.CreateDirectory(withNotice ? Path.Combine(data, "prefs.json.lock") : data);
-        try
-        {
-            double quietest = double.MaxValue;
-            string last = "";
-            for (int attempt = 0; attempt < 3 && quietest >= 4; attempt++)
-            {
-                var start = Game("--scene", scene, "--offline", "--frames", "300", "--stats", "--window", "1280x720", "--data-dir", data);
-                using var p = Process.Start(start)!;
-                var (exit, output, err) = await FinishWithOutput(p);
-                last = output + err;
-                Assert.True(exit == 0, last);
-                var line = last.Split('\n').Single(l => l.StartsWith("alloc_bytes_per_frame="));
-                quietest = Math.Min(quietest, double.Parse(line["alloc_bytes_per_frame=".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture));
-            }
-            Assert.True(quietest < 4, $"{quietest} bytes a frame at best; last run:\n{last}");
-            if (withNotice) Assert.Contains("not being saved", last);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -1,7 +1,6 @@
 namespace Skyway.Engine.Tests;
 
 /// <summary>A runtime's first destroys, at once and after a delay, allocate nothing once the process is warm.</summary>
-[Collection("Runtime")]
 public class DestroyAllocationTests
 {
     private sealed class Sign : Behaviour

@@ -1,3 +1,4 @@
+using Skyway.Tests;
 namespace Skyway.Engine.Tests;
 
 /// <summary>What the log keeps of components that throw: the first trace whole, then only a growing count.</summary>

@@ -1,6 +1,6 @@
+using Skyway.Tests;
 namespace Skyway.Engine.Tests;
 
-[Collection("Runtime")]
 public class LifecycleOrderTests
 {
     private const float Step = 0.02f; // one frame that holds exactly one physics step

@@ -3,7 +3,6 @@ using Skyway.Engine;
 
 namespace Skyway.Engine.Tests;
 
-[Collection("Runtime")]
 public class LifecycleSmokeTests
 {
     private sealed class Recorder : Behaviour

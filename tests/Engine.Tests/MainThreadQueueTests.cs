@@ -1,7 +1,6 @@
 namespace Skyway.Engine.Tests;
 
 /// <summary>Work other threads hand to the game thread, and timed work the game thread waits for when it is due.</summary>
-[Collection("Runtime")]
 public sealed class MainThreadQueueTests
 {
     [Fact]
@@ -28,7 +27,7 @@ public sealed class MainThreadQueueTests
         var runtime = new GameRuntime();
         var ran = new List<string>();
         var log = new List<string>();
-        var old = Log.SetSink(log.Add);
+        var capture = Log.Capture(log.Add);
         try
         {
             runtime.MainThread.Post(() => { ran.Add("first"); runtime.MainThread.Post(() => ran.Add("posted by first")); });
@@ -39,7 +38,7 @@ public sealed class MainThreadQueueTests
             runtime.Frame(1f / 60f);
             Assert.Equal(["first", "third", "posted by first"], ran);
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
         Assert.Contains(log, line => line.Contains("broken"));
     }
 

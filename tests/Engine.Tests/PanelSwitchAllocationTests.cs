@@ -4,7 +4,6 @@ using Skyway.Engine.Tests.Ui;
 namespace Skyway.Engine.Tests;
 
 /// <summary>A loaded but hidden panel that comes on mid-play (a HUD at the start, results at the finish) allocates nothing.</summary>
-[Collection("Runtime")]
 public class PanelSwitchAllocationTests
 {
     // Types seen by no other test, so their first sight is their panel's load; each attempt has its own pair.

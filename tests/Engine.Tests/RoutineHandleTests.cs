@@ -6,7 +6,6 @@ namespace Skyway.Engine.Tests;
 /// Routine state is pooled and reused; a handle kept from an earlier routine must never reach the routine that
 /// got its state next, and waits kept and yielded again take their seconds when yielded.
 /// </summary>
-[Collection("Runtime")]
 public class RoutineHandleTests
 {
     private const float Dt = 1f / 60f;

@@ -3,7 +3,6 @@ using System.Collections;
 namespace Skyway.Engine.Tests;
 
 /// <summary>Nested routines and timed calls keep their meaning now that their bookkeeping is reused.</summary>
-[Collection("Runtime")]
 public class RoutineReuseTests
 {
     private const float Dt = 1f / 60f;

@@ -1,6 +1,5 @@
 namespace Skyway.Engine.Tests;
 
-[Collection("Runtime")]
 public class RoutineTests
 {
     private const float Dt = 1f / 60f;
@@ -200,7 +199,7 @@ public class RoutineTests
     public void InvokeOfAMissingMethodIsLoggedNotThrown()
     {
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
             var (rt, j, _) = World();
@@ -208,7 +207,7 @@ public class RoutineTests
             Run(rt, 0.5f);
             Assert.Contains(lines, l => l.Contains("NoSuchMethod"));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]
@@ -232,14 +231,14 @@ public class RoutineTests
     public void PreparingAMissingMethodIsLoggedNotThrown()
     {
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
             var (_, j, _) = World();
             j.PrepareInvoke("NoSuchMethod");
             Assert.Contains(lines, l => l.Contains("NoSuchMethod"));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]

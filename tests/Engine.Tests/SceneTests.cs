@@ -1,6 +1,5 @@
 namespace Skyway.Engine.Tests;
 
-[Collection("Runtime")]
 public class SceneTests
 {
     private const float Dt = 1f / 60f;
@@ -67,7 +66,7 @@ public class SceneTests
     public void UnknownScenesAreLoggedAndIgnored()
     {
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
             var rt = WithScenes();
@@ -79,7 +78,7 @@ public class SceneTests
             Assert.Equal("Splash", SceneManager.GetActiveScene().Name);
             Assert.Equal(3, lines.Count(l => l.Contains("not in the build list")));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 namespace Skyway.Engine.Tests;
 
 /// <summary>Paths below a transform, one child name per part, first match in child order.</summary>
-[Collection("Runtime")]
 public class TransformFindTests
 {
     public static TheoryData<string, string?> Paths => new()

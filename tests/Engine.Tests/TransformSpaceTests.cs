@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Skyway.Engine.Tests;
 
 /// <summary>World positions set on a child land where asked, however its ancestors moved in between.</summary>
-[Collection("Runtime")]
 public sealed class TransformSpaceTests
 {
     public static TheoryData<string> Changes() => new() { "move", "turn", "scale", "grandparent", "reparent" };

@@ -3,7 +3,6 @@ using Skyway.Game.Save;
 
 namespace Skyway.Game.Tests;
 
-[Collection("Runtime")]
 public class SaveRulesTests
 {
     private static PreferenceStore Fresh() => new GameRuntime().Prefs;

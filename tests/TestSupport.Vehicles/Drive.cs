@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine;
+using Skyway.Tests;
 using Skyway.Vehicles;
 
 namespace Skyway.TestSupport.Vehicles;
@@ -11,9 +12,7 @@ public static class Drive
 
     public static (GameRuntime rt, VehicleController car) NewTrack(bool ramp = false, Func<VehicleController>? makeCar = null)
     {
-        var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
+        var rt = TestGame.Start();
         var car = TestTrack.Build(new Vector3(0f, 0.8f, 0f), withRamp: ramp);
         car.ExternalInput = true;
         Settle(rt);

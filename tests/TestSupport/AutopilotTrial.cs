@@ -6,6 +6,7 @@ using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.TestSupport.Vehicles;
 using Skyway.Vehicles;
+using Skyway.Tests;
 
 namespace Skyway.TestSupport;
 

@@ -10,6 +10,8 @@ using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Game.Save;
 using Skyway.Game.Services;
+using Skyway.Game.State;
+using Skyway.Tests;
 using Skyway.Vehicles;
 
 namespace Skyway.TestSupport;
@@ -33,8 +35,13 @@ public static class SceneTrial
     /// <summary>Optional sink for a line of progress every few simulated seconds and at each fall.</summary>
     public static Action<string>? Trace { get; set; }
 
-    /// <summary>Optional look at every frame of the run (up to the result panel) with the simulated seconds so far; not timed.</summary>
-    public static Action<float>? EachFrame { get; set; }
+    /// <summary>
+    /// Optional look at every frame of the run (up to the result panel) with the simulated seconds so far; not
+    /// timed. Set for the caller's own flow of control only, so trials run by tests beside it do not call it.
+    /// </summary>
+    public static Action<float>? EachFrame { get => _eachFrame.Value; set => _eachFrame.Value = value; }
+
+    private static readonly AsyncLocal<Action<float>?> _eachFrame = new();
 
     /// <summary>Frames between two progress lines of <see cref="Trace"/>.</summary>
     public static int TraceEvery { get; set; } = 150;
@@ -46,35 +53,22 @@ public static class SceneTrial
         if (level < 0 || level >= LevelLibrary.LevelCount(mode)) throw new ArgumentOutOfRangeException(nameof(level), level, $"set {mode} has levels 0..{LevelLibrary.LevelCount(mode) - 1}");
         if (vehicle < 0 || vehicle >= Content.Vehicles.VehicleCatalog.Count) throw new ArgumentOutOfRangeException(nameof(vehicle), vehicle, $"vehicles are 0..{Content.Vehicles.VehicleCatalog.Count - 1}");
 
-        ResetClassWide();
-        // The sky is picked at random; a fixed seed makes a run repeatable.
-        GameRandom.Seed(1);
         var prefs = new PreferenceStore();
-        var runtime = new GameRuntime(prefs);
-        try
-        {
-            SceneCatalog.RegisterAll(runtime.Scenes);
-            TracksPanel._currentMode = mode;
-            LevelsPanel._currentLevel = level;
-            VehiclesPanel._currentVehicle = vehicle;
-            Menu_Manager.Current_Mode = mode;
-            Menu_Manager.Current_Level = level;
-            Menu_Manager.CurrentVehicle = vehicle;
-            ContentOptions.Autoplay = true;
-            // A level run under the autopilot, as with --offline: no ad comes up over the result panel.
-            RemoteConfiguration.SimulatedSettings.Offline = true;
-            return Drive(runtime, prefs, mode, level, vehicle, maxSimSeconds);
-        }
-        finally
-        {
-            ResetClassWide();
-        }
+        // The sky is picked at random; a fixed seed makes a run repeatable.
+        using var game = new TestGame(prefs, seed: 1);
+        var runtime = game.Runtime;
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        GameProbe.Choose(mode, level, vehicle);
+        ContentOptions.Autoplay = true;
+        // A level run under the autopilot, as with --offline: no ad comes up over the result panel.
+        RemoteConfiguration.SimulatedSettings.Offline = true;
+        return Drive(runtime, prefs, mode, level, vehicle, maxSimSeconds);
     }
 
     private static SceneTrialResult Drive(GameRuntime runtime, PreferenceStore prefs, int mode, int level, int vehicle, float maxSimSeconds)
     {
         var watch = Stopwatch.StartNew();
-        runtime.Scenes.LoadNow("GamePlay" + mode);
+        runtime.Scenes.LoadNow(GameScenes.GameplayOf(mode));
         var manager = GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)
             ?? throw new InvalidOperationException($"scene GamePlay{mode} has no level controller");
         var driver = manager.Players[vehicle].GetComponent<AutopilotDriver>()
@@ -131,7 +125,7 @@ public static class SceneTrial
         }
         watch.Stop();
         return new SceneTrialResult(mode, level, vehicle, completed, failed, stalled, completed && PanelShown(), finish, sim, watch.Elapsed.TotalSeconds,
-            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight, FixedViews = views };
+            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight, FixedViews = views, RunMs = GameProbe.LastFinishedRunMs };
     }
 
     private static void Report(string what, int mode, int level, GamePlay_Manager manager, AutopilotDriver driver)
@@ -142,12 +136,5 @@ public static class SceneTrial
         float off = driver.Route is { } route ? System.Numerics.Vector3.Distance(route[driver.RouteIndex].Position, p) : 0f;
         Trace(FormattableString.Invariant(
             $"{mode}/{level} {what} t={Time.SinceStart:F1} scale={Time.Scale:F2} status={manager._GameStatus} s={driver.Progress:F0} off={off:F1} pos=({p.X:F1},{p.Y:F1},{p.Z:F1}) v={car?.ForwardSpeed ?? 0f:F0} target={driver.Route?[driver.RouteIndex].TargetSpeed ?? 0f:F0} steer={car?.SteerInput ?? 0f:F2} thr={car?.ThrottleInput ?? 0f:F2} brk={car?.BrakeInput ?? 0f:F2} wheels={car?.GroundedWheelCount ?? 0} mass={car?.Rigidbody.Mass ?? 0f:F0} torque={car?.EngineTorque ?? 0f:F0} max={car?.MaxSpeed ?? 0f:F0} chance={manager.Chance}"));
-    }
-
-    /// <summary>Everything class-wide a gameplay run reads or leaves behind, back to start-of-process values.</summary>
-    public static void ResetClassWide()
-    {
-        GameState.ResetForNewRuntime();
-        ContentOptions.Reset();
     }
 }

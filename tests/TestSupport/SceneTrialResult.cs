@@ -24,6 +24,9 @@ public sealed record SceneTrialResult(
     IReadOnlyList<float> FallsAt,
     PreferenceStore Prefs)
 {
+    /// <summary>The run clock's time of the finished run in milliseconds (countdown left out); -1 when it did not finish.</summary>
+    public int RunMs { get; init; } = -1;
+
     /// <summary>Frame by frame, whether the camera on screen could see the car.</summary>
     public SightlineTally Sightline { get; init; } = new();
 

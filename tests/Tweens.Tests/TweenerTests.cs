@@ -3,7 +3,6 @@ using Skyway.Engine;
 
 namespace Skyway.Tweens.Tests;
 
-[Collection("Runtime")]
 public class TweenerTests
 {
     private const float Dt = 1f / 60f;

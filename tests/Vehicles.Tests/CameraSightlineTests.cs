@@ -5,7 +5,6 @@ using Skyway.TestSupport.Vehicles;
 namespace Skyway.Vehicles.Tests;
 
 /// <summary>A chase camera behind a parked car, with a wall that can be put between them.</summary>
-[Collection("Runtime")]
 public sealed class CameraSightlineTests
 {
     private sealed class Rig
@@ -24,8 +23,6 @@ public sealed class CameraSightlineTests
     private static Rig Make(bool wall)
     {
         var rig = new Rig { Runtime = new GameRuntime() };
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         rig.Runtime.Lifecycle.Batch(() =>
         {
             var ground = new GameObject("Ground");

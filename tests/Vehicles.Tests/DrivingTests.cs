@@ -4,7 +4,6 @@ using Skyway.TestSupport.Vehicles;
 
 namespace Skyway.Vehicles.Tests;
 
-[Collection("Runtime")]
 public sealed class DrivingTests
 {
     [Fact]

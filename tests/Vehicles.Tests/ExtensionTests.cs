@@ -38,14 +38,11 @@ internal sealed class HookedVehicle : VehicleController
     protected override void OnVehicleTriggerExit(Collider other) => Triggers.Add("exit " + other.Tag);
 }
 
-[Collection("Runtime")]
 public sealed class ExtensionTests
 {
     private static (GameRuntime rt, HookedVehicle car) NewHooked()
     {
         var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         HookedVehicle? car = null;
         rt.Lifecycle.Batch(() =>
         {

@@ -5,7 +5,6 @@ using Skyway.TestSupport.Vehicles;
 namespace Skyway.Vehicles.Tests;
 
 /// <summary>How the car answers a player on the keyboard: steering taps, full throttle in a turn, the handbrake, walls.</summary>
-[Collection("Runtime")]
 public sealed class HandlingTests
 {
     private static float YawRate(VehicleController car) => car.Rigidbody.AngularVelocity.Y;

@@ -4,7 +4,6 @@ using Skyway.TestSupport.Vehicles;
 
 namespace Skyway.Vehicles.Tests;
 
-[Collection("Runtime")]
 public sealed class PackageTests
 {
     [Theory]
@@ -43,7 +42,7 @@ public sealed class PackageTests
     [InlineData(-3, 0)]
     public void Mobile_controller_type_is_touch_buttons_or_steering_wheel(int set, int expected)
     {
-        VehicleSettings.ResetToDefaults();
+        _ = new GameRuntime();
         VehicleSettings.Instance.MobileControllerType = 2;
         int changes = 0;
         VehicleSettings.Instance.Changed += () => changes++;

@@ -133,8 +133,7 @@ public static class GameSprites
         float knob = on ? 120 : 40;
         p.FillCircle(knob, 40, 28, Palette.Shadow);
         p.FillCircle(knob, 42, 27, Color.White);
-        if (on) p.TextCentered("ON", 62, 42, 4.2f, Color.White);
-        else p.TextCentered("OFF", 102, 42, 3.6f, new Color(1, 0.85f, 0.85f));
+        // The words are a caption in the game's font, laid over the picture where it is shown.
         var s = Sprite.Create(p.Finish(), name);
         return s;
     }
@@ -146,7 +145,7 @@ public static class GameSprites
         p.FillCircle(56, 53, 50, Palette.Shadow);
         p.FillCircle(56, 57, 50, n == 0 ? Palette.Green : Palette.Orange);
         p.Ring(56, 57, 44, 4, new Color(1, 1, 1, 0.55f));
-        p.TextCentered("x" + n, 56, 57, 6f, Color.White);
+        // The count itself is a caption in the game's font, laid over the badge where it is shown.
         return Sprite.Create(p.Finish(), name);
     }
 
@@ -251,7 +250,15 @@ public static class GameSprites
         p.FillCircle(48, 45, 44, new Color(0.75f, 0.45f, 0.05f));
         p.FillCircle(48, 49, 44, Palette.Gold);
         p.Ring(48, 49, 35, 4, new Color(1f, 0.95f, 0.6f));
-        p.TextCentered("S", 48, 49, 5.5f, new Color(0.8f, 0.5f, 0.05f));
+        // A struck star in the middle rather than a letter: every word on screen is in the game's font.
+        var mark = new Color(0.8f, 0.5f, 0.05f);
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI * 0.5f + i * MathF.PI / 5f, r = i % 2 == 0 ? 22f : 9.5f;
+            points[i] = new Vector2(48f + MathF.Cos(a) * r, 49f + MathF.Sin(a) * r);
+        }
+        p.FillPolygon(points, mark);
         return Sprite.Create(p.Finish(), "Coin");
     }
 

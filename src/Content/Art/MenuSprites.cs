@@ -14,7 +14,7 @@ public static class MenuSprites
     public const string Gift = "GFX/Menu/Gift", LevelLock = "GFX/Menu/LevelLock", Check = "GFX/Menu/Check", Shield = "GFX/Menu/Shield";
     public const string Frame = "GFX/Menu/Frame", Glow = "GFX/Menu/Glow";
 
-    public static string TrackCard(int mode) => "GFX/Menu/Track" + mode;
+    public static string TrackCard(int trackSet) => "GFX/Menu/Track" + trackSet;
 
     private static readonly object Gate = new();
     private static bool _registered;
@@ -40,7 +40,7 @@ public static class MenuSprites
         Reg(LevelLock, DrawLevelLock);
         Reg(Frame, DrawFrame);
         Reg(Glow, DrawGlow);
-        for (int m = 0; m < 3; m++) { int mode = m; Reg(TrackCard(mode), () => DrawTrackCard(mode)); }
+        for (int m = 0; m < 3; m++) { int trackSet = m; Reg(TrackCard(trackSet), () => DrawTrackCard(trackSet)); }
     }
 
     public static Sprite? Get(string path)
@@ -160,11 +160,11 @@ public static class MenuSprites
     ];
 
     // A card per set: a sky gradient with a road drawn the way the set's courses run.
-    private static Sprite DrawTrackCard(int mode)
+    private static Sprite DrawTrackCard(int trackSet)
     {
         const int W = 192, H = 224;
-        var (top, bottom, road) = CardLooks[mode];
-        var p = new Painter(W, H, "Track" + mode);
+        var (top, bottom, road) = CardLooks[trackSet];
+        var p = new Painter(W, H, "Track" + trackSet);
         p.FillRoundRect(2, 0, W - 2, H - 6, 28, Palette.Shadow);
         p.FillRoundRectGradient(2, 6, W - 2, H - 2, 28, bottom, top);
         for (int i = 0; i < 18; i++)
@@ -172,7 +172,7 @@ public static class MenuSprites
             float x = 14 + (i * 53) % (W - 28), y = 110 + (i * 37) % 100;
             p.FillCircle(x, y, 1.2f + i % 3 * 0.5f, new Color(1, 1, 1, 0.55f));
         }
-        switch (mode)
+        switch (trackSet)
         {
             case 0:
                 // Ramps and gaps: a road broken into steps in the sky.
@@ -196,6 +196,6 @@ public static class MenuSprites
                 break;
         }
         p.StrokeRoundRect(4, 8, W - 4, H - 4, 26, 3, new Color(1, 1, 1, 0.35f));
-        return Sprite.Create(p.Finish(), "Track" + mode);
+        return Sprite.Create(p.Finish(), "Track" + trackSet);
     }
 }

@@ -10,7 +10,7 @@ public sealed class PropPalette
 {
     private static readonly Lazy<PropPalette[]> Sets = new(() => [Make(0), Make(1), Make(2)]);
 
-    public static PropPalette ForSet(int mode) => Sets.Value[Math.Clamp(mode, 0, 2)];
+    public static PropPalette ForSet(int trackSet) => Sets.Value[Math.Clamp(trackSet, 0, 2)];
 
     private PropPalette() { }
 
@@ -28,15 +28,15 @@ public sealed class PropPalette
     public Material Warning { get; private init; } = null!;
     public Material Metal { get; private init; } = null!;
 
-    private static PropPalette Make(int mode)
+    private static PropPalette Make(int trackSet)
     {
-        (Color frame, Color accent, Color loose, Color glow) = mode switch
+        (Color frame, Color accent, Color loose, Color glow) = trackSet switch
         {
             0 => (new Color(0.55f, 0.6f, 0.68f), new Color(1f, 0.55f, 0.1f), new Color(0.85f, 0.8f, 0.2f), new Color(1f, 0.75f, 0.25f)),
             1 => (new Color(0.42f, 0.32f, 0.62f), new Color(0.12f, 0.82f, 0.78f), new Color(0.9f, 0.45f, 0.85f), new Color(1f, 0.45f, 0.85f)),
             _ => (new Color(0.18f, 0.17f, 0.17f), new Color(0.95f, 0.3f, 0.1f), new Color(0.55f, 0.32f, 0.18f), new Color(1f, 0.62f, 0.12f)),
         };
-        string set = mode switch { 0 => "Impossible", 1 => "Spiral", _ => "Hot" };
+        string set = trackSet switch { 0 => "Impossible", 1 => "Spiral", _ => "Hot" };
         return new PropPalette
         {
             Frame = new Material(set + "_PropFrame") { Color = frame },

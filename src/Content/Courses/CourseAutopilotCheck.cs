@@ -20,6 +20,9 @@ public sealed class CourseAutopilotCheck
     public const int Revivals = 3;
     public const float StallSeconds = 30f;
 
+    // The bare scene the drive happens in: the only scene of the drive's own runtime.
+    private const string CheckScene = "CourseCheck";
+
     private readonly LevelLayout _layout;
     private Vector3 _respawnPosition;
     private Quaternion _respawnRotation = Quaternion.Identity;
@@ -33,6 +36,8 @@ public sealed class CourseAutopilotCheck
     public static CourseDrive Drive(LevelLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
+        // A game of its own for the drive; the caller's game, if any, is current again afterwards.
+        var before = GameRuntime.CurrentOrNull;
         var runtime = new GameRuntime(new PreferenceStore());
         try
         {
@@ -40,7 +45,8 @@ public sealed class CourseAutopilotCheck
         }
         finally
         {
-            VehicleSceneManager.ActivePlayerVehicle = null;
+            runtime.Dispose();
+            GameRuntime.Restore(before);
         }
     }
 
@@ -48,7 +54,7 @@ public sealed class CourseAutopilotCheck
     {
         StuntVehicleController? car = null;
         AutopilotDriver? driver = null;
-        runtime.Scenes.LoadAdHoc("CourseCheck", _ =>
+        runtime.Scenes.Register(CheckScene, _ =>
         {
             var root = LevelLibrary.Build(_layout, null);
             foreach (var volume in root.GetComponentsInChildren<BoxCollider>(includeInactive: true))
@@ -61,6 +67,7 @@ public sealed class CourseAutopilotCheck
             car.GameObject.SetActive(true);
             driver = AutopilotDriver.Attach(car.GameObject, _layout.Route);
         });
+        runtime.Scenes.LoadNow(CheckScene);
         VehicleSceneManager.ActivePlayerVehicle = car;
 
         const float dt = 1f / 60f;

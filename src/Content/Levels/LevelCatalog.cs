@@ -8,15 +8,15 @@ namespace Skyway.Content.Levels;
 /// </summary>
 public static class LevelCatalog
 {
-    public const int SetCount = 3;
+    public const int SetCount = Game.Common.GameScenes.TrackSetCount;
     public const int LevelsPerSet = 10;
 
     public static readonly string[] SetNames = ["Impossible_Tracks", "Spiral_Shape", "Hot_Tracks"];
 
-    public static LevelBlueprint Blueprint(int mode, int level)
+    public static LevelBlueprint Blueprint(int trackSet, int level)
     {
-        if (mode < 0 || mode >= SetCount) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"Track sets are 0 to {SetCount - 1}.");
+        if (trackSet < 0 || trackSet >= SetCount) throw new ArgumentOutOfRangeException(nameof(trackSet), trackSet, $"Track sets are 0 to {SetCount - 1}.");
         if (level < 0 || level >= LevelsPerSet) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels are 0 to {LevelsPerSet - 1}.");
-        return BuiltInCourses.Course(mode, level).Blueprint;
+        return BuiltInCourses.Course(trackSet, level).Blueprint;
     }
 }

@@ -21,22 +21,22 @@ public static class LevelLibrary
     private sealed record LevelMeshes(Mesh[] Whole, Mesh[][] Pieces);
 
     /// <summary>Levels in a track set: 10 for the three sets, 0 for anything else.</summary>
-    public static int LevelCount(int mode) => mode >= 0 && mode < LevelCatalog.SetCount ? LevelCatalog.LevelsPerSet : 0;
+    public static int LevelCount(int trackSet) => trackSet >= 0 && trackSet < LevelCatalog.SetCount ? LevelCatalog.LevelsPerSet : 0;
 
     /// <summary>The worked-out level: path, meshes, volumes and route.</summary>
-    public static LevelLayout Layout(int mode, int level)
+    public static LevelLayout Layout(int trackSet, int level)
     {
-        Check(mode, level);
-        PrepareSet(mode);
-        return LayoutOf(mode, level);
+        Check(trackSet, level);
+        PrepareSet(trackSet);
+        return LayoutOf(trackSet, level);
     }
 
-    private static LevelLayout LayoutOf(int mode, int level)
+    private static LevelLayout LayoutOf(int trackSet, int level)
     {
         Lazy<LevelLayout> slot;
         lock (Gate)
         {
-            slot = Layouts[mode, level] ??= new Lazy<LevelLayout>(() => LevelCompiler.Compile(LevelCatalog.Blueprint(mode, level)), LazyThreadSafetyMode.ExecutionAndPublication);
+            slot = Layouts[trackSet, level] ??= new Lazy<LevelLayout>(() => LevelCompiler.Compile(LevelCatalog.Blueprint(trackSet, level)), LazyThreadSafetyMode.ExecutionAndPublication);
         }
         // Compiled outside the gate: levels compile side by side, and a caller waits only for the level it asks for.
         return slot.Value;
@@ -46,12 +46,12 @@ public static class LevelLibrary
     /// The first look at a set starts compiling all its levels, with their meshes, on worker threads: a gameplay
     /// scene builds every level of its set, and would otherwise compile them one after another.
     /// </summary>
-    private static void PrepareSet(int mode)
+    private static void PrepareSet(int trackSet)
     {
         lock (Gate)
         {
-            if (Prepared[mode]) return;
-            Prepared[mode] = true;
+            if (Prepared[trackSet]) return;
+            Prepared[trackSet] = true;
         }
         for (int level = 0; level < LevelCatalog.LevelsPerSet; level++)
         {
@@ -59,12 +59,12 @@ public static class LevelLibrary
             {
                 // A failure is thrown again, with its message, to the caller that asks for the level.
                 try { _ = MeshesOf(at.Mode, at.Level, LayoutOf(at.Mode, at.Level)); } catch (Exception) { }
-            }, (Mode: mode, Level: level), preferLocal: false);
+            }, (Mode: trackSet, Level: level), preferLocal: false);
         }
     }
 
     /// <summary>The autopilot's line through a level.</summary>
-    public static Route Route(int mode, int level) => Layout(mode, level).Route;
+    public static Route Route(int trackSet, int level) => Layout(trackSet, level).Route;
 
     /// <summary>
     /// Creates the level's objects under <paramref name="parent"/> (null: the scene root) and returns its root,
@@ -72,10 +72,10 @@ public static class LevelLibrary
     /// the boundaries, camera, slow-motion, spline and air-control volumes, the "Props" group (doors, hazards, moving and animated props) and the ending
     /// sequence ("Ending").
     /// </summary>
-    public static GameObject Build(int mode, int level, Transform? parent)
+    public static GameObject Build(int trackSet, int level, Transform? parent)
     {
-        LevelLayout layout = Layout(mode, level);
-        return Build(layout, MeshesOf(mode, level, layout), parent);
+        LevelLayout layout = Layout(trackSet, level);
+        return Build(layout, MeshesOf(trackSet, level, layout), parent);
     }
 
     /// <summary>
@@ -90,11 +90,11 @@ public static class LevelLibrary
 
     private static GameObject Build(LevelLayout layout, LevelMeshes meshes, Transform? parent)
     {
-        int mode = layout.Blueprint.Mode;
+        int trackSet = layout.Blueprint.Mode;
         var root = new GameObject(layout.Blueprint.Name, parent);
         root.SetActive(false);
 
-        var materials = LevelMaterials.ForSet(mode);
+        var materials = LevelMaterials.ForSet(trackSet);
         var track = Child("Track", root.Transform);
         AddMesh(track, "Road", meshes, 0, materials[0], collide: true);
         // Cars glance off the rails and scrape along them instead of being held by friction.
@@ -102,7 +102,7 @@ public static class LevelLibrary
         // Pillars and gates are solid too: a camera stops in front of them rather than looking through them.
         AddMesh(track, "Pillars", meshes, 2, materials[2], collide: true);
         AddMesh(track, "Arches", meshes, 3, materials[3], collide: true);
-        AddMesh(track, "Markings", meshes, 4, RoadLook.Markings(mode), collide: false);
+        AddMesh(track, "Markings", meshes, 4, RoadLook.Markings(trackSet), collide: false);
 
         var checkpoints = Child("Checkpoints", root.Transform);
         var cameras = Child("CameraVolumes", root.Transform);
@@ -133,23 +133,23 @@ public static class LevelLibrary
         return root;
     }
 
-    private static void Check(int mode, int level)
+    private static void Check(int trackSet, int level)
     {
-        if (mode < 0 || mode >= LevelCatalog.SetCount) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"Track sets are 0 to {LevelCatalog.SetCount - 1}.");
+        if (trackSet < 0 || trackSet >= LevelCatalog.SetCount) throw new ArgumentOutOfRangeException(nameof(trackSet), trackSet, $"Track sets are 0 to {LevelCatalog.SetCount - 1}.");
         if (level < 0 || level >= LevelCatalog.LevelsPerSet) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels are 0 to {LevelCatalog.LevelsPerSet - 1}.");
     }
 
-    private static LevelMeshes MeshesOf(int mode, int level, LevelLayout layout)
+    private static LevelMeshes MeshesOf(int trackSet, int level, LevelLayout layout)
     {
         lock (Gate)
         {
-            if (Meshes[mode, level] is { } cached) return cached!;
+            if (Meshes[trackSet, level] is { } cached) return cached!;
         }
-        var made = MakeMeshes(LevelCatalog.SetNames[mode] + "_" + layout.Blueprint.Name, layout);
+        var made = MakeMeshes(LevelCatalog.SetNames[trackSet] + "_" + layout.Blueprint.Name, layout);
         lock (Gate)
         {
             // Two threads may have made them at once: every caller gets the same meshes.
-            return (Meshes[mode, level] ??= made)!;
+            return (Meshes[trackSet, level] ??= made)!;
         }
     }
 
@@ -211,23 +211,23 @@ public static class LevelLibrary
     }
 
     /// <summary>How many checkpoints the level has, numbered 0 upwards along the course.</summary>
-    public static int CheckpointCount(int mode, int level)
+    public static int CheckpointCount(int trackSet, int level)
     {
         int n = 0;
-        foreach (var v in Layout(mode, level).Volumes) if (v.Kind == VolumeKind.Checkpoint) n++;
+        foreach (var v in Layout(trackSet, level).Volumes) if (v.Kind == VolumeKind.Checkpoint) n++;
         return n;
     }
 
     /// <summary>The level's layout fingerprint, worked out once.</summary>
-    public static ulong Fingerprint(int mode, int level)
+    public static ulong Fingerprint(int trackSet, int level)
     {
-        Check(mode, level);
+        Check(trackSet, level);
         lock (Gate)
         {
-            if (Fingerprints[mode, level] is { } known) return known;
+            if (Fingerprints[trackSet, level] is { } known) return known;
         }
-        ulong f = LevelFingerprint.Of(Layout(mode, level));
-        lock (Gate) Fingerprints[mode, level] = f;
+        ulong f = LevelFingerprint.Of(Layout(trackSet, level));
+        lock (Gate) Fingerprints[trackSet, level] = f;
         return f;
     }
 

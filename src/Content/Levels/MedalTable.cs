@@ -17,8 +17,8 @@ public static class MedalTable
         {  31000,  36100,  44360,  40300,  48580,  44320,  49000,  60160,  57700,  57960 },
     };
 
-    public static int AutopilotTime(int mode, int level) =>
-        mode >= 0 && mode < AutopilotMs.GetLength(0) && level >= 0 && level < AutopilotMs.GetLength(1) ? AutopilotMs[mode, level] : 0;
+    public static int AutopilotTime(int trackSet, int level) =>
+        trackSet >= 0 && trackSet < AutopilotMs.GetLength(0) && level >= 0 && level < AutopilotMs.GetLength(1) ? AutopilotMs[trackSet, level] : 0;
 
-    public static MedalTimes For(int mode, int level) => MedalTimes.FromAutopilot(AutopilotTime(mode, level));
+    public static MedalTimes For(int trackSet, int level) => MedalTimes.FromAutopilot(AutopilotTime(trackSet, level));
 }

@@ -8,7 +8,7 @@ public static class RoadLook
     private static readonly object Gate = new();
     private static Material[]? _markings;
 
-    public static Material Markings(int mode)
+    public static Material Markings(int trackSet)
     {
         lock (Gate)
         {
@@ -18,7 +18,7 @@ public static class RoadLook
                 new Material("Spiral_Markings") { Color = new Color(0.9f, 0.94f, 1f) },
                 new Material("Hot_Markings") { Color = new Color(1f, 0.86f, 0.3f) },
             ];
-            return _markings[Math.Clamp(mode, 0, _markings.Length - 1)];
+            return _markings[Math.Clamp(trackSet, 0, _markings.Length - 1)];
         }
     }
 }

@@ -23,9 +23,9 @@ public static class ControllerMenuLevels
         m.modes = new Modes[SaveKeys.ModeCount];
         for (int i = 0; i < m.modes.Length; i++)
         {
-            int mode = i;
+            int trackSet = i;
             var card = ModeCard("Mode" + i, t, new Vector2((i - 1) * 345f, -30f), i);
-            card.OnClick.AddListener(() => m.Select_Mode(mode));
+            card.OnClick.AddListener(() => m.Select_Mode(trackSet));
             m.modes[i] = new Modes { Name = GameplayScene.SetTitles[i], modeObj = card.GameObject };
         }
         m.unlockspiral = Notice("UnlockSpiral", t, "SPIRAL SHAPE is locked", "Finish all ten levels of IMPOSSIBLE TRACKS to open it.");
@@ -34,10 +34,10 @@ public static class ControllerMenuLevels
     }
 
     // A set card; its first child is the lock mark.
-    private static Button ModeCard(string name, Transform parent, Vector2 position, int mode)
+    private static Button ModeCard(string name, Transform parent, Vector2 position, int trackSet)
     {
         var size = new Vector2(310f, 390f);
-        var card = UiKit.Button(name, parent, SetColors[mode], UiKit.Center, position, size);
+        var card = UiKit.Button(name, parent, SetColors[trackSet], UiKit.Center, position, size);
         var lockMark = UiKit.Group("Lock", card.Transform);
         UiKit.Fill("Shade", lockMark.Transform, GameSprites.Get(GameSprites.Button), new Color(0f, 0f, 0f, 0.55f), raycast: false);
         UiKit.Image("Padlock", lockMark.Transform, GameSprites.Get(GameSprites.Lock), Color.White, UiKit.Center, new Vector2(0f, 30f), new Vector2(110f, 110f));
@@ -48,12 +48,12 @@ public static class ControllerMenuLevels
         swap.Watched = lockMark;
         swap.Targets = [emblem.GameObject];
         swap.Inverted = true;
-        UiKit.Label("Number", card.Transform, (mode + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, new Color(1f, 1f, 1f, 0.55f), UiKit.Top, new Vector2(0f, -40f), new Vector2(80f, 50f));
-        var title = UiKit.Label("Title", card.Transform, GameplayScene.SetTitles[mode], 32, Palette.Text, UiKit.Bottom, new Vector2(0f, 96f), new Vector2(300f, 50f));
+        UiKit.Label("Number", card.Transform, (trackSet + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, new Color(1f, 1f, 1f, 0.55f), UiKit.Top, new Vector2(0f, -40f), new Vector2(80f, 50f));
+        var title = UiKit.Label("Title", card.Transform, GameplayScene.SetTitles[trackSet], 32, Palette.Text, UiKit.Bottom, new Vector2(0f, 96f), new Vector2(300f, 50f));
         title.BestFit = true;
         title.MinSize = 18;
         title.MaxSize = 32;
-        UiKit.Label("Blurb", card.Transform, SetBlurbs[mode], 20, Palette.TextDim, UiKit.Bottom, new Vector2(0f, 56f), new Vector2(300f, 30f), bold: false);
+        UiKit.Label("Blurb", card.Transform, SetBlurbs[trackSet], 20, Palette.TextDim, UiKit.Bottom, new Vector2(0f, 56f), new Vector2(300f, 30f), bold: false);
         UiKit.Label("Levels", card.Transform, "10 LEVELS", 20, Palette.Gold, UiKit.Bottom, new Vector2(0f, 24f), new Vector2(300f, 30f));
         return card;
     }
@@ -79,11 +79,11 @@ public static class ControllerMenuLevels
     public static GameObject LevelSelection(Transform canvas, Menu_Manager m)
     {
         var root = ControllerMenuPanel.Screen("LevelSelection", canvas);
-        for (int mode = 0; mode < m.modes.Length; mode++)
+        for (int trackSet = 0; trackSet < m.modes.Length; trackSet++)
         {
-            var page = UiKit.Group("Track" + mode, root.Transform, active: false);
+            var page = UiKit.Group("Track" + trackSet, root.Transform, active: false);
             var handler = page.AddComponent<lvlHandler>();
-            MenuKit.Title("Title", page.Transform, GameplayScene.SetTitles[mode], 54, Palette.Text, UiKit.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f));
+            MenuKit.Title("Title", page.Transform, GameplayScene.SetTitles[trackSet], 54, Palette.Text, UiKit.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f));
             UiKit.Label("Hint", page.Transform, "CHOOSE A LEVEL", 24, Palette.TextDim, UiKit.Center, new Vector2(0f, 168f), new Vector2(600f, 36f));
 
             var viewport = UiKit.Group("Pages", page.Transform, UiKit.Center, new Vector2(0f, -40f), new Vector2(SubPageWidth, 320f));
@@ -100,13 +100,13 @@ public static class ControllerMenuLevels
                 for (int j = 0; j < onPage; j++)
                 {
                     int level = k * lvlHandler.LevelsPerSubPage + j;
-                    var button = LevelButton(sub.Transform, new Vector2((j - (onPage - 1) * 0.5f) * 300f, 0f), mode, level);
+                    var button = LevelButton(sub.Transform, new Vector2((j - (onPage - 1) * 0.5f) * 300f, 0f), trackSet, level);
                     button.OnClick.AddListener(() => m.OnSelectLeveBtn(level));
                     levels[level] = button.GameObject;
                 }
             }
-            m.modes[mode].modeTrack = page;
-            m.modes[mode].levels = levels;
+            m.modes[trackSet].modeTrack = page;
+            m.modes[trackSet].levels = levels;
 
             var prev = UiKit.Button("PrevPage", page.Transform, Palette.Teal, UiKit.Center, new Vector2(-505f, -40f), new Vector2(76f, 120f), icon: MenuSprites.Get(MenuSprites.Previous));
             prev.OnClick.AddListener(handler.Prev);
@@ -133,10 +133,10 @@ public static class ControllerMenuLevels
     }
 
     // A level button: first child a rim the bulk unlocks take off, second the lock cover the refresh hides for open levels.
-    private static Button LevelButton(Transform parent, Vector2 position, int mode, int level)
+    private static Button LevelButton(Transform parent, Vector2 position, int trackSet, int level)
     {
         var size = new Vector2(260f, 260f);
-        var b = UiKit.Button("Level" + (level + 1), parent, SetColors[mode], UiKit.Center, position, size);
+        var b = UiKit.Button("Level" + (level + 1), parent, SetColors[trackSet], UiKit.Center, position, size);
         UiKit.Image("Rim", b.Transform, GameSprites.Get(GameSprites.Bar), new Color(1f, 1f, 1f, 0.35f), UiKit.Top, new Vector2(0f, -16f), new Vector2(220f, 10f));
         var cover = UiKit.Group("Lock", b.Transform);
         UiKit.Label("Number", b.Transform, (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 110, Palette.Text, UiKit.Center, new Vector2(0f, 20f), new Vector2(220f, 140f));
@@ -145,7 +145,7 @@ public static class ControllerMenuLevels
         UiKit.Fill("Shade", cover.Transform, GameSprites.Get(GameSprites.Button), new Color(0.05f, 0.06f, 0.1f, 0.7f), raycast: false);
         UiKit.Image("Padlock", cover.Transform, GameSprites.Get(GameSprites.Lock), Color.White, UiKit.BottomRight, new Vector2(-44f, 44f), new Vector2(64f, 64f));
         // The level's best time under the rim and its medal in the corner, once it has been finished.
-        TrialDisplays.LevelBadge(b, mode, level, size, new Vector2(-16f, 98f), new Vector2(104f, 100f), 1.3f);
+        TrialDisplays.LevelBadge(b, trackSet, level, size, new Vector2(-16f, 98f), new Vector2(104f, 100f), 1.3f);
         return b;
     }
 }

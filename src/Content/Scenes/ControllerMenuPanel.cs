@@ -23,9 +23,16 @@ public static class ControllerMenuPanel
         return (root, window.Transform);
     }
 
+    /// <summary>
+    /// Highest the close button's centre may sit above the screen's centre: its top then stays below the coin chip
+    /// of the top bar (whose bottom is 142 units under the top of the 720-unit screen), whatever the window's size.
+    /// </summary>
+    public const float CloseButtonTopmost = 360f - 150f - 32f;
+
     public static Button CloseButton(Transform window, Vector2 windowSize, Action close)
     {
-        var b = UiKit.Button("Close", window, Palette.Red, UiKit.Center, new Vector2(windowSize.X * 0.5f - 20f, windowSize.Y * 0.5f - 20f), new Vector2(64f, 64f), "X", fontSize: 30, round: true);
+        float y = MathF.Min(windowSize.Y * 0.5f - 20f, CloseButtonTopmost);
+        var b = UiKit.Button("Close", window, Palette.Red, UiKit.Center, new Vector2(windowSize.X * 0.5f - 20f, y), new Vector2(64f, 64f), "X", fontSize: 30, round: true);
         b.OnClick.AddListener(close);
         return b;
     }

@@ -96,6 +96,7 @@ public static class ControllerMenuScreens
         var b = UiKit.Button(name, parent, Color.White, UiKit.Center, position, new Vector2(128f, 64f));
         var image = (Image)b.TargetGraphic!;
         image.Type = ImageType.Simple;
+        SpriteCaption.On(image, 26);
         b.OnClick.AddListener(pressed);
         return image;
     }

@@ -8,10 +8,13 @@ namespace Skyway.Content.Scenes;
 /// <summary>The two start countdowns: the traffic light on the screen, or the camera that flies in while 3, 2, 1, GO show.</summary>
 public static class CountdownBuilder
 {
-    /// <summary>Three lamps in a housing at the top of the screen; it slides away a moment after the green.</summary>
+    /// <summary>
+    /// Three lamps in a housing high on the screen; it slides away a moment after the green. It hangs below the
+    /// level title and the key hints, which show at the green, so it never covers them.
+    /// </summary>
     public static RedYellowGreen TrafficLight(Transform canvas, GameObject gamePlayPanel, AudioSource beeps)
     {
-        var holder = UiKit.Group("TrafficLight", canvas, UiKit.Top, new Vector2(0f, -130f), new Vector2(360f, 140f));
+        var holder = UiKit.Group("TrafficLight", canvas, UiKit.Top, new Vector2(0f, -192f - GameplayHud.BannerClearance), new Vector2(360f, 140f));
         var housing = UiKit.Image("Housing", holder.Transform, GameSprites.Get(GameSprites.Bar), new Color(0.06f, 0.07f, 0.1f, 0.92f), UiKit.Center, Vector2.Zero, new Vector2(360f, 130f));
         UiKit.Image("Visor", housing.Transform, GameSprites.Get(GameSprites.Bar), new Color(0.16f, 0.18f, 0.24f), UiKit.Top, new Vector2(0f, -4f), new Vector2(340f, 14f));
         var hide = holder.AddComponent<HideOnSignal>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Content.Art;
 using Skyway.Engine;
+using Skyway.Game.Play;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Scenes;
@@ -42,6 +43,12 @@ public static class GameplayHud
         var t = panel.Transform;
 
         UiKit.Fill("Vignette", t, GameSprites.Get(GameSprites.Vignette), Color.White, raycast: false);
+        // The fall cue: dark edges closing in a second into a fall off the course.
+        var fallCue = panel.AddComponent<FallCue>();
+        fallCue.Dim = UiKit.Fill("FallDim", t, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.1f, 0f), raycast: false);
+        fallCue.Edges = UiKit.Fill("FallEdges", t, GameSprites.Get(GameSprites.Vignette), new Color(0.02f, 0.03f, 0.12f, 0f), raycast: false);
+        fallCue.Dim.Enabled = false;
+        fallCue.Edges.Enabled = false;
 
         var pause = UiKit.Button("Pause", t, Palette.Blue, UiKit.TopLeft, new Vector2(64f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Pause), round: true);
         var respawn = UiKit.Button("Respawn", t, Palette.Teal, UiKit.TopLeft, new Vector2(164f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Respawn), round: true);
@@ -86,6 +93,7 @@ public static class GameplayHud
         var caption = UiKit.Label("Caption", ct, "NITRO", 15, Palette.Text, UiKit.Bottom, new Vector2(-126f, 20f), new Vector2(70f, 22f));
         caption.OutlineWidth = CaptionRim;
         var fill = UiKit.Bar("NitroBar", ct, UiKit.Bottom, new Vector2(0f, 20f), new Vector2(180f, 14f), new Color(0f, 0f, 0f, 0.5f), new Color(0.3f, 0.85f, 1f), 1f);
+        RoundedFill.On(fill);
         controls.AddComponent<NitroGauge>().Fill = fill;
 
         var alert = UiKit.Image("Alter", t, GameSprites.Get(GameSprites.Bar), new Color(0.85f, 0.2f, 0.2f, 0.85f), UiKit.Top, new Vector2(0f, -120f - BannerClearance), new Vector2(520f, 56f));

@@ -17,16 +17,17 @@ public static class GameplayPanels
     // The panels stay clear of both banners on 4:3 to 16:9 windows: the ribbon of a window rises 34 units above
     // it, so windows sit a little low to keep it under the top strip, and they lean left, away from the box
     // banner in the bottom-right corner (a 4:3 window is 1108 units across, so that box starts 254 right of centre).
-    private static readonly Vector2 PauseAt = new(-80f, -12f);
+    // The pause and fail windows lean so only while the box banner is actually up; otherwise they are centred.
+    private static readonly Vector2 PauseAt = new(-80f, -12f), PauseCentred = new(0f, -12f);
     private static readonly Vector2 CompleteAt = new(0f, -12f);
-    private static readonly Vector2 FailAt = new(-70f, 0f);
+    private static readonly Vector2 FailAt = new(-70f, 0f), FailCentred = new(0f, 0f);
 
     public static GameObject Pause(Transform canvas, GamePlay_Manager manager, GameObject gamePlay)
     {
         var root = Screen("Pasue_Panel", canvas);
         var panel = root.AddComponent<PausePanel>();
         var body = UiKit.Window("PauseMenu", root.Transform, new Vector2(640f, 540f), "PAUSED", Palette.Blue);
-        body.GetComponent<RectTransform>()!.AnchoredPosition = PauseAt;
+        DialogPlacement.On(root, body.GetComponent<RectTransform>()!, PauseCentred, PauseAt);
         var b = body.Transform;
 
         panel._sound = ToggleRow("Sound", "SOUND", b, new Vector2(0f, 120f), GameSprites.Speaker, panel);
@@ -72,7 +73,7 @@ public static class GameplayPanels
         }
 
         UiKit.Image("Coin", b, GameSprites.Get(GameSprites.Coin), Color.White, UiKit.Center, new Vector2(-110f, 40f), new Vector2(70f, 70f));
-        panel._levelReward = UiKit.Label("Reward", b, "0", 60, Palette.Gold, UiKit.Center, new Vector2(40f, 40f), new Vector2(240f, 80f), TextAnchor.MiddleLeft);
+        panel._levelReward = UiKit.Label("Reward", b, "0", 60, Palette.Gold, UiKit.Center, new Vector2(52f, 40f), new Vector2(240f, 80f), TextAnchor.MiddleLeft);
         cointext = UiKit.Label("cointext", b, "2000 Coins ", 26, Palette.TextDim, UiKit.Center, new Vector2(0f, -22f), new Vector2(400f, 36f));
 
         doubleReward = UiKit.Button("DoubleReward", b, Palette.Purple, UiKit.Center, new Vector2(0f, -88f), new Vector2(300f, 68f), "x2 COINS", GameSprites.Get(GameSprites.Video), fontSize: 26);
@@ -93,7 +94,7 @@ public static class GameplayPanels
         var root = Screen("Fail_Panel", canvas);
         var panel = root.AddComponent<FailPanel>();
         var body = UiKit.Window("FailMenu", root.Transform, new Vector2(620f, 440f), "LEVEL FAILED", Palette.Red);
-        body.GetComponent<RectTransform>()!.AnchoredPosition = FailAt;
+        DialogPlacement.On(root, body.GetComponent<RectTransform>()!, FailCentred, FailAt);
         var b = body.Transform;
         UiKit.Label("Message", b, "The skyway got you this time.", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 70f), new Vector2(540f, 44f), bold: false);
         UiKit.Label("Tip", b, "Checkpoints keep your progress: watch for the gates.", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(560f, 36f), bold: false);
@@ -174,6 +175,7 @@ public static class GameplayPanels
         var go = new GameObject("On/Off", row.Transform);
         go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(150f, 0f), new Vector2(128f, 64f));
         var img = UiKit.AddImage(go, GameSprites.Get(GameSprites.On), Color.White, raycast: true);
+        SpriteCaption.On(img, 26);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = img;
         Bind(button, panel.OnClick);

@@ -18,12 +18,12 @@ public static class GameplayScene
     public static readonly string[] SetTitles = ["IMPOSSIBLE TRACKS", "SPIRAL SHAPE", "HOT TRACKS"];
 
     /// <summary>Which countdown a set opens with.</summary>
-    public static bool UsesTrafficLight(int mode) => mode == 0;
+    public static bool UsesTrafficLight(int trackSet) => trackSet == 0;
 
-    public static void Build(int mode, bool testMode = false)
+    public static void Build(int trackSet, bool testMode = false)
     {
         GameSprites.RegisterAll();
-        mode = Math.Clamp(mode, 0, SetTitles.Length - 1);
+        trackSet = Math.Clamp(trackSet, 0, SetTitles.Length - 1);
 
         var sun = GameplayWorld.Sun();
         GameplayWorld.Atmosphere(sun);
@@ -45,11 +45,11 @@ public static class GameplayScene
         UiKit.Label("Text", finishRibbon.Transform, "FINISH!", 36, Palette.Ink, UiKit.Center, new(0f, 2f), new(380f, 56f));
         finishRibbon.GameObject.SetActive(false);
 
-        bool trafficLight = UsesTrafficLight(mode);
-        int level = Math.Clamp(LevelsPanel._currentLevel, 0, Math.Max(0, LevelLibrary.LevelCount(mode) - 1));
-        var hud = GameplayHud.Build(ct, SetTitles[mode] + "   LEVEL " + (level + 1), controlsShownAtStart: trafficLight);
+        bool trafficLight = UsesTrafficLight(trackSet);
+        int level = Math.Clamp(LevelsPanel._currentLevel, 0, Math.Max(0, LevelLibrary.LevelCount(trackSet) - 1));
+        var hud = GameplayHud.Build(ct, SetTitles[trackSet] + "   LEVEL " + (level + 1), controlsShownAtStart: trafficLight);
         var players = GameplayWorld.PlayerCars();
-        var levels = GameplayWorld.Levels(mode);
+        var levels = GameplayWorld.Levels(trackSet);
 
         var beeps = managerGo.AddComponent<AudioSource>();
         beeps.PlayOnAwake = false;
@@ -100,11 +100,11 @@ public static class GameplayScene
         var hold = managerGo.AddComponent<CountdownHold>();
         hold.GamePlayPanel = hud.Panel;
 
-        if (level < levels.Length) AddTimeTrial(managerGo, manager, mode, level, hud.Panel, pause, complete);
+        if (level < levels.Length) AddTimeTrial(managerGo, manager, trackSet, level, hud.Panel, pause, complete);
 
         // --autoplay: the autopilot drives the chosen vehicle along the chosen level's route.
         if (ContentOptions.Autoplay && level < levels.Length)
-            AutopilotDriver.Attach(players[vehicle].GameObject, LevelLibrary.Route(mode, level));
+            AutopilotDriver.Attach(players[vehicle].GameObject, LevelLibrary.Route(trackSet, level));
 
         // Keys and pad reach the pause and result panels' buttons, never the driving screen's.
         MenuKeyboard.Build(ct).WorksWhen = () =>
@@ -115,15 +115,15 @@ public static class GameplayScene
     }
 
     /// <summary>The level's time trial: clock, splits, best time, ghost and medals, the result card, the ghost switch and the instant restart.</summary>
-    private static void AddTimeTrial(GameObject managerGo, GamePlay_Manager manager, int mode, int level, GameObject hudPanel, GameObject pause, GameObject complete)
+    private static void AddTimeTrial(GameObject managerGo, GamePlay_Manager manager, int trackSet, int level, GameObject hudPanel, GameObject pause, GameObject complete)
     {
         var trial = managerGo.AddComponent<TimeTrial>();
         trial.Manager = manager;
-        trial.Mode = mode;
+        trial.Mode = trackSet;
         trial.Level = level;
-        trial.CheckpointCount = LevelLibrary.CheckpointCount(mode, level);
-        trial.LayoutFingerprint = LevelLibrary.Fingerprint(mode, level);
-        trial.Medals = MedalTable.For(mode, level);
+        trial.CheckpointCount = LevelLibrary.CheckpointCount(trackSet, level);
+        trial.LayoutFingerprint = LevelLibrary.Fingerprint(trackSet, level);
+        trial.Medals = MedalTable.For(trackSet, level);
         trial.GhostMaterial = TrialDisplays.GhostMaterial();
         TrialDisplays.Hud(hudPanel.Transform, trial);
 

@@ -66,12 +66,12 @@ public static class GameplayWorld
     }
 
     /// <summary>"Levels" with every level of the set, inactive, in level order.</summary>
-    public static GameObject[] Levels(int mode)
+    public static GameObject[] Levels(int trackSet)
     {
         var container = new GameObject("Levels");
-        int count = LevelLibrary.LevelCount(mode);
+        int count = LevelLibrary.LevelCount(trackSet);
         var levels = new GameObject[count];
-        for (int i = 0; i < count; i++) levels[i] = LevelLibrary.Build(mode, i, container.Transform);
+        for (int i = 0; i < count; i++) levels[i] = LevelLibrary.Build(trackSet, i, container.Transform);
         return levels;
     }
 }

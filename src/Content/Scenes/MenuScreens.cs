@@ -170,9 +170,10 @@ public static class MenuScreens
         var root = MenuKit.Screen("SettingsPanel", canvas);
         var panel = root.AddComponent<SettingsPanel>();
         MenuKit.Dim(root.Transform);
-        // Nearly centred: the short lean left is what keeps the window's corner clear of the box banner at the
-        // bottom right on a 4:3 screen (1108 units across, so the box starts 254 right of centre).
-        var w = MenuKit.Window("SettingsWindow", root.Transform, new Vector2(600f, 620f), "SETTINGS", Palette.Blue, new Vector2(-60f, -20f));
+        // Centred, unless the box banner is up: then the short lean left keeps the window's corner clear of it at
+        // the bottom right on a 4:3 screen (1108 units across, so the box starts 254 right of centre).
+        var w = MenuKit.Window("SettingsWindow", root.Transform, new Vector2(600f, 620f), "SETTINGS", Palette.Blue, new Vector2(0f, -20f));
+        DialogPlacement.On(root, w.GetComponent<RectTransform>()!, new Vector2(0f, -20f), new Vector2(-60f, -20f));
 
         panel._sound = ToggleRow("Sound", "SOUND", w, new Vector2(0f, 130f), GameSprites.Speaker, panel);
         panel._music = ToggleRow("Music", "MUSIC", w, new Vector2(0f, 50f), GameSprites.Note, panel);
@@ -199,6 +200,7 @@ public static class MenuScreens
         var go = new GameObject("On/Off", row.Transform);
         go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(150f, 0f), new Vector2(128f, 64f));
         var img = UiKit.AddImage(go, GameSprites.Get(GameSprites.On), Color.White, raycast: true);
+        SpriteCaption.On(img, 26);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = img;
         MenuKit.Bind(button, panel.OnClick);
@@ -218,8 +220,9 @@ public static class MenuScreens
         var root = MenuKit.Screen("ExitPanel", canvas);
         var panel = root.AddComponent<ExitPanel>();
         MenuKit.Dim(root.Transform);
-        // Leans left just enough to clear the box banner on a 4:3 screen, as the settings window does.
-        var w = MenuKit.Window("ExitWindow", root.Transform, new Vector2(580f, 380f), "LEAVING?", Palette.Red, new Vector2(-50f, 0f));
+        // Leans left just enough to clear the box banner on a 4:3 screen while it shows, as the settings window does.
+        var w = MenuKit.Window("ExitWindow", root.Transform, new Vector2(580f, 380f), "LEAVING?", Palette.Red, Vector2.Zero);
+        DialogPlacement.On(root, w.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(-50f, 0f));
         UiKit.Label("Question", w, "Quit Skyway Stunts?", 32, Palette.Text, UiKit.Center, new Vector2(0f, 40f), new Vector2(520f, 50f), bold: false);
         UiKit.Label("Note", w, "Your progress is saved.", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, -4f), new Vector2(520f, 34f), bold: false);
         var yes = UiKit.Button("Yes", w, Palette.Red, UiKit.Center, new Vector2(-120f, -110f), new Vector2(200f, 72f), "YES", fontSize: 30);

@@ -33,12 +33,12 @@ public static class SelectionScreens
 
     // A set's card is its button. Children by position: 0 selection mark, 1 lock cover, 2 "UnlockTrack" with
     // its count as child 0; the captions come after them.
-    private static Transform SetCard(int mode, Transform parent, Vector2 position, TracksPanel panel)
+    private static Transform SetCard(int trackSet, Transform parent, Vector2 position, TracksPanel panel)
     {
         var size = new Vector2(300f, 350f);
-        var go = new GameObject(SetButtons[mode], parent);
+        var go = new GameObject(SetButtons[trackSet], parent);
         go.AddComponent<RectTransform>().Place(UiKit.Center, position, size);
-        var card = UiKit.AddImage(go, MenuSprites.Get(MenuSprites.TrackCard(mode)), Color.White, raycast: true);
+        var card = UiKit.AddImage(go, MenuSprites.Get(MenuSprites.TrackCard(trackSet)), Color.White, raycast: true);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = card;
         button.HighlightedColor = new Color(1.1f, 1.1f, 1.1f);
@@ -60,13 +60,14 @@ public static class SelectionScreens
         unlock.TargetGraphic = unlockBg;
         unlock.HighlightedColor = new Color(1.08f, 1.08f, 1.08f);
         unlock.PressedColor = new Color(0.8f, 0.8f, 0.8f);
-        UiKit.Image("Count", unlockGo.Transform, GameSprites.Get(GameSprites.Count(0)), Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 26f), new Vector2(56f, 56f));
+        var count = UiKit.Image("Count", unlockGo.Transform, GameSprites.Get(GameSprites.Count(0)), Color.White, new Vector2(1f, 0.5f), new Vector2(-8f, 26f), new Vector2(56f, 56f));
+        SpriteCaption.On(count, 22);
         UiKit.Image("Icon", unlockGo.Transform, GameSprites.Get(GameSprites.Video), Color.White, UiKit.Center, new Vector2(-86f, 2f), new Vector2(44f, 44f));
         UiKit.Label("Label", unlockGo.Transform, "UNLOCK", 24, Palette.Text, UiKit.Center, new Vector2(4f, 2f), new Vector2(130f, 60f));
         MenuKit.Bind(unlock, panel.OnClick);
 
-        MenuKit.Title("Title", go.Transform, GameplayScene.SetTitles[mode], 24, Palette.Text, UiKit.Top, new Vector2(0f, -40f), new Vector2(280f, 50f));
-        UiKit.Label("Blurb", go.Transform, Blurbs[mode], 20, Palette.TextDim, UiKit.Top, new Vector2(0f, -78f), new Vector2(280f, 30f), bold: false);
+        MenuKit.Title("Title", go.Transform, GameplayScene.SetTitles[trackSet], 24, Palette.Text, UiKit.Top, new Vector2(0f, -40f), new Vector2(280f, 50f));
+        UiKit.Label("Blurb", go.Transform, Blurbs[trackSet], 20, Palette.TextDim, UiKit.Top, new Vector2(0f, -78f), new Vector2(280f, 30f), bold: false);
         return go.Transform;
     }
 
@@ -98,7 +99,7 @@ public static class SelectionScreens
 
     // Button "1" to "10": child 0 its number, child 1 the lock cover, which shows the plain lock until the
     // panel offers the level for a video.
-    private static void LevelButton(int mode, int index, Transform group, LevelsPanel panel)
+    private static void LevelButton(int trackSet, int index, Transform group, LevelsPanel panel)
     {
         int col = index % 5, row = index / 5;
         var pos = new Vector2((col - 2) * 180f, row == 0 ? 86f : -86f);
@@ -107,6 +108,6 @@ public static class SelectionScreens
         UiKit.Image("Lock", b.Transform, MenuSprites.Get(MenuSprites.LevelLock), Color.White, UiKit.Center, Vector2.Zero, new Vector2(150f, 150f), raycast: true);
         MenuKit.Bind(b, panel.OnClick);
         // Drawn over the cover, so it follows the cover: only an open level with a best time shows it.
-        TrialDisplays.LevelBadge(b, mode, index);
+        TrialDisplays.LevelBadge(b, trackSet, index);
     }
 }

@@ -135,7 +135,9 @@ public static class ShowroomScreen
     private static Image StatBar(string name, string caption, Transform parent, float y, Color color)
     {
         UiKit.Label(name + "Caption", parent, caption, 18, Palette.TextDim, UiKit.Center, new Vector2(0f, y + 18f), new Vector2(240f, 24f), TextAnchor.MiddleLeft);
-        return UiKit.Bar(name, parent, UiKit.Center, new Vector2(0f, y - 10f), new Vector2(240f, 22f), new Color(1f, 1f, 1f, 0.12f), color, 0.5f);
+        var fill = UiKit.Bar(name, parent, UiKit.Center, new Vector2(0f, y - 10f), new Vector2(240f, 22f), new Color(1f, 1f, 1f, 0.12f), color, 0.5f);
+        RoundedFill.On(fill);
+        return fill;
     }
 
     private static string[] UpperNames()

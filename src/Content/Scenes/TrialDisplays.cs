@@ -27,8 +27,9 @@ public static class TrialDisplays
         trial.ClockMillis = UiKit.Label("RunMillis", box.Transform, ".000", 28, Palette.TextDim, UiKit.Center, new Vector2(62f, 8f), new Vector2(92f, 50f), TextAnchor.MiddleLeft);
         trial.BestText = UiKit.Label("BestTime", box.Transform, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, -26f), new Vector2(220f, 26f));
 
-        var split = UiKit.Image("Split", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), UiKit.Top, new Vector2(0f, -190f - GameplayHud.BannerClearance), new Vector2(240f, 64f));
-        trial.SplitText = UiKit.Label("SplitTime", split.Transform, "", 44, Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(230f, 60f));
+        // The split flashes right under the clock it belongs to, not over the road ahead.
+        var split = UiKit.Image("Split", panel, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.5f), UiKit.TopRight, new Vector2(-150f, -242f - GameplayHud.BannerClearance), new Vector2(236f, 56f));
+        trial.SplitText = UiKit.Label("SplitTime", split.Transform, "", 34, Palette.Text, UiKit.Center, new Vector2(0f, 1f), new Vector2(226f, 52f));
         trial.SplitBox = split.GameObject;
         split.GameObject.SetActive(false);
     }
@@ -66,18 +67,18 @@ public static class TrialDisplays
     }
 
     /// <summary>Best time and medal on a 150-pixel level button of the levels screen (its lock cover is child 1): the time along the bottom, the medal in the top corner.</summary>
-    public static void LevelBadge(Button button, int mode, int level) =>
-        LevelBadge(button, mode, level, new Vector2(150f, 150f), new Vector2(0f, -53f), new Vector2(52f, 52f), 1f);
+    public static void LevelBadge(Button button, int trackSet, int level) =>
+        LevelBadge(button, trackSet, level, new Vector2(150f, 150f), new Vector2(0f, -53f), new Vector2(52f, 52f), 1f);
 
     /// <summary>The same on a button of <paramref name="size"/>, with the time and the medal where that button has room.</summary>
-    public static void LevelBadge(Button button, int mode, int level, Vector2 size, Vector2 timeAt, Vector2 medalAt, float scale)
+    public static void LevelBadge(Button button, int trackSet, int level, Vector2 size, Vector2 timeAt, Vector2 medalAt, float scale)
     {
         var t = button.Transform;
         var body = UiKit.Group("TrialBadge", t, UiKit.Center, Vector2.Zero, size, active: false);
         var badge = button.GameObject.AddComponent<LevelBestBadge>();
-        badge.Mode = mode;
+        badge.Mode = trackSet;
         badge.Level = level;
-        badge.Medals = Levels.MedalTable.For(mode, level);
+        badge.Medals = Levels.MedalTable.For(trackSet, level);
         badge.Body = body;
         badge.LockCover = t.ChildCount > 1 ? t.GetChild(1).GameObject : null;
         var back = UiKit.Image("TimeBack", body.Transform, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.35f), UiKit.Center, timeAt, new Vector2(124f, 28f) * scale);

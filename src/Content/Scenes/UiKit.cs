@@ -127,12 +127,14 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A rounded panel body of <paramref name="size"/>, centred, with a title ribbon.</summary>
+    /// <summary>A rounded panel body of <paramref name="size"/>, centred, with a title ribbon; it eases in each time it shows.</summary>
     public static GameObject Window(string name, Transform parent, Vector2 size, string title, Color ribbon)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<RectTransform>().Place(Center, Vector2.Zero, size);
         AddImage(go, GameSprites.Get(GameSprites.Panel), Color.White, raycast: true);
+        // Each time it is shown the window rises into place; only its drawing moves.
+        go.AddComponent<ShowEase>();
         Image("Ribbon", go.Transform, GameSprites.Get(GameSprites.Ribbon), ribbon, Top, new Vector2(0f, -8f), new Vector2(MathF.Min(560f, size.X - 40f), 84f));
         var t = Label("Title", go.Transform, title, 40, Palette.Text, Top, new Vector2(0f, -6f), new Vector2(size.X - 120f, 70f));
         t.BestFit = true;

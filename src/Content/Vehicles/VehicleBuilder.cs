@@ -89,7 +89,8 @@ public static class VehicleBuilder
 
         AddRailGuard(root, design, box);
         // 4 and 5: the shadow and the dust and sparks.
-        VehicleEffects.AddTo(root, design);
+        VehicleEffects.AddTo(root, design).AddNitroGlow(exhaust);
+        RespawnGlow.AddTo(root, partsRoot.Transform);
 
         var sounds = root.AddComponent<VehicleSounds>();
         var cameraConfig = root.AddComponent<VehicleCameraConfig>();

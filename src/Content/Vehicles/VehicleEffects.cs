@@ -6,8 +6,10 @@ namespace Skyway.Content.Vehicles;
 
 /// <summary>
 /// What ties a car to the course: a soft shadow on the road right under it (it follows the surface's slope and
-/// fades as the car climbs away from it), a puff of dust when it lands hard, and sparks while a rail scrapes its
-/// side. Every piece is made with the car; a running level only moves and fades them.
+/// fades as the car climbs away from it), soft dust when it lands hard or throws its tail out in a turn, tyre
+/// smoke and dark marks on the road under the handbrake and hard cornering, sparks while a rail scrapes its
+/// side, and a glow and flame puffs at the exhaust under nitro. Every piece is made with the car (the marks at
+/// the scene's root, since they stay where they were laid); a running level only moves and fades them.
 /// </summary>
 public sealed class VehicleEffects : Behaviour
 {
@@ -18,32 +20,41 @@ public sealed class VehicleEffects : Behaviour
     public const float HardLanding = 4.5f;
     /// <summary>Below this speed (m/s) a rail contact is a nudge, not a scrape.</summary>
     public const float ScrapeSpeed = 6f;
+    /// <summary>A tyre sliding sideways faster than this (m/s) smokes and marks the road.</summary>
+    public const float SlideSpeed = 2.2f;
+    /// <summary>The handbrake smokes and marks the road above this speed (km/h).</summary>
+    public const float HandbrakeSmokeSpeed = 18f;
+    public const int PoolSize = 64;
+    public const int MarkCount = 96;
+    public const int SpeedLineCount = 32;
+    /// <summary>Speed lines stream past the camera from this speed (km/h); under nitro from <see cref="BoostLinesFrom"/>.</summary>
+    public const float SpeedLinesFrom = 120f, BoostLinesFrom = 80f;
 
     public MeshRenderer? Shadow;
+    /// <summary>The soft glow at the exhaust, shown with the nitro flame.</summary>
+    public MeshRenderer? NitroGlow;
     public float RestHeight = 0.6f;
 
     private VehicleController? _car;
-    private Material? _shadowMaterial;
-    private Particle[] _particles = [];
-    private int _next;
-    private float _airTime, _fallSpeed, _sparkWait;
+    private Material? _shadowMaterial, _glowMaterial;
+    private ParticlePool? _pool, _lines;
+    private float _lineDebt;
+    private SkidMarks? _marks;
+    private GameObject? _marksRoot;
+    private float _airTime, _fallSpeed, _sparkWait, _smokeWait, _flameWait, _glowPhase;
+    private Vector3[] _lastMark = [];
+    private bool[] _marking = [];
     private readonly Random _random = new(12345);
 
-    /// <summary>Landing puffs and spark showers raised so far (for tests and figures).</summary>
+    /// <summary>Landing puffs, spark showers and sliding frames raised so far (for tests and figures).</summary>
     public int Landings { get; private set; }
     public int Scrapes { get; private set; }
+    public int Slides { get; private set; }
+    public ParticlePool? Particles => _pool;
+    public ParticlePool? SpeedLines => _lines;
+    public SkidMarks? Marks => _marks;
 
-    private struct Particle
-    {
-        public MeshRenderer Renderer;
-        public Material Material;
-        public Vector3 Position, Velocity;
-        public float Age, Life, Size, Grow;
-        public bool Spark;
-        public Color Color;
-    }
-
-    /// <summary>Gives the car built at <paramref name="root"/> its shadow and its pool of dust and sparks.</summary>
+    /// <summary>Gives the car built at <paramref name="root"/> its shadow and its pools of puffs and marks.</summary>
     public static VehicleEffects AddTo(GameObject root, VehicleDesign design)
     {
         var fx = root.AddComponent<VehicleEffects>();
@@ -64,26 +75,54 @@ public sealed class VehicleEffects : Behaviour
         fx.Shadow = sr;
 
         var pool = new GameObject("Effects", root.Transform);
-        fx._particles = new Particle[24];
-        for (int i = 0; i < fx._particles.Length; i++)
-        {
-            var go = new GameObject("Bit", pool.Transform);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = EffectArt.Cube;
-            var m = new Material("Bit") { Color = new Color(1f, 1f, 1f, 0f), Unlit = true, ForceTransparent = true };
-            r.Material = m;
-            r.CastShadows = false;
-            r.Enabled = false;
-            fx._particles[i] = new Particle { Renderer = r, Material = m };
-        }
+        fx._pool = new ParticlePool(pool.Transform, PoolSize);
+        fx._lines = new ParticlePool(pool.Transform, SpeedLineCount);
+        // Marks stay on the road where they were laid, so they do not ride along under the car.
+        fx._marksRoot = new GameObject(design.Name + "_SkidMarks");
+        fx._marks = new SkidMarks(fx._marksRoot.Transform, MarkCount);
         return fx;
+    }
+
+    /// <summary>Puts a soft glow on the nitro flame's object <paramref name="exhaust"/>, shown whenever it is.</summary>
+    public void AddNitroGlow(GameObject exhaust)
+    {
+        var go = new GameObject("Glow", exhaust.Transform);
+        go.Transform.LocalPosition = new Vector3(0f, 0f, -0.25f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = EffectArt.Card;
+        _glowMaterial = new Material("NitroGlow")
+        {
+            Color = new Color(1f, 0.62f, 0.25f, 0.75f),
+            Texture = EffectArt.Puff,
+            Unlit = true,
+            ForceTransparent = true,
+            DoubleSided = true,
+        };
+        r.Material = _glowMaterial;
+        r.CastShadows = false;
+        NitroGlow = r;
     }
 
     protected override void OnEnable()
     {
         _car ??= GetComponent<VehicleController>();
         _airTime = 0f;
-        for (int i = 0; i < _particles.Length; i++) { _particles[i].Life = 0f; _particles[i].Renderer.Enabled = false; }
+        _pool?.Clear();
+        _lines?.Clear();
+        _marks?.Clear();
+        Array.Clear(_marking);
+    }
+
+    protected override void OnDisable()
+    {
+        _pool?.Clear();
+        _lines?.Clear();
+        _marks?.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_marksRoot != null && !_marksRoot.IsDestroyed) Destroy(_marksRoot);
     }
 
     protected override void OnCollisionStay(Collision collision) => Scrape(collision);
@@ -91,14 +130,14 @@ public sealed class VehicleEffects : Behaviour
 
     private void Scrape(Collision collision)
     {
-        if (_car == null || collision.Collider.GameObject.Name != "Sides" || _sparkWait > 0f) return;
+        if (_car == null || _pool == null || collision.Collider.GameObject.Name != "Sides" || _sparkWait > 0f) return;
         if (_car.Rigidbody.Velocity.Length() < ScrapeSpeed) return;
         _sparkWait = 0.05f;
         Scrapes++;
         Vector3 v = _car.Rigidbody.Velocity;
         for (int i = 0; i < 3; i++)
-            Emit(collision.Point, v * 0.35f + collision.Normal * Rand(1f, 3f) + new Vector3(Rand(-1f, 1f), Rand(1.5f, 4f), Rand(-1f, 1f)),
-                Rand(0.25f, 0.45f), 0.07f, 0f, spark: true, new Color(1f, Rand(0.55f, 0.8f), 0.2f, 1f));
+            _pool.Emit(collision.Point, v * 0.35f + collision.Normal * Rand(1f, 3f) + new Vector3(Rand(-1f, 1f), Rand(1.5f, 4f), Rand(-1f, 1f)),
+                Rand(0.25f, 0.45f), 0.09f, 0f, new Color(1f, Rand(0.6f, 0.85f), 0.3f, 1f), drag: 0f, gravity: 9.81f, stretch: 4f);
     }
 
     protected override void LateUpdate()
@@ -107,7 +146,38 @@ public sealed class VehicleEffects : Behaviour
         _sparkWait -= dt;
         PlaceShadow();
         WatchLanding(dt);
-        StepParticles(dt);
+        WatchSlides(dt);
+        WatchNitro(dt);
+        var view = Camera.Main?.Transform;
+        var eye = view?.Position ?? Transform.Position + Vector3.UnitY * 3f;
+        if (view != null) StreamSpeedLines(dt, view);
+        _pool?.Step(dt, eye);
+        _lines?.Step(dt, eye);
+        _marks?.Step(dt);
+    }
+
+    /// <summary>
+    /// Thin white streaks that hang still in the air ahead and to the sides of the view, so at speed the car
+    /// tears past them; more of them the faster it goes.
+    /// </summary>
+    private void StreamSpeedLines(float dt, Transform view)
+    {
+        if (_car == null || _lines == null) return;
+        float from = _car.Boosting ? BoostLinesFrom : SpeedLinesFrom;
+        float over = Mathx.Clamp01((_car.Speed - from) / 60f);
+        if (over <= 0f) { _lineDebt = 0f; return; }
+        _lineDebt += dt * (12f + 48f * over);
+        Vector3 v = _car.Rigidbody.Velocity;
+        if (v.LengthSquared() < 1f) return;
+        Vector3 along = Vector3.Normalize(v);
+        Vector3 ahead = view.Forward, right = view.Right, up = view.Up;
+        while (_lineDebt >= 1f)
+        {
+            _lineDebt -= 1f;
+            float side = Rand(0f, 1f) < 0.5f ? -1f : 1f;
+            Vector3 at = view.Position + ahead * Rand(6f, 16f) + right * side * Rand(1.6f, 4.5f) + up * Rand(-1.2f, 2.6f);
+            _lines.Emit(at, -along * 0.05f, Rand(0.25f, 0.4f), 0.035f, 0f, new Color(1f, 1f, 1f, 0.35f + 0.35f * over), drag: 0f, stretch: 30f + 30f * over);
+        }
     }
 
     private void PlaceShadow()
@@ -167,7 +237,7 @@ public sealed class VehicleEffects : Behaviour
 
     private void WatchLanding(float dt)
     {
-        if (_car == null) return;
+        if (_car == null || _pool == null) return;
         float vy = _car.Rigidbody.Velocity.Y;
         if (_car.GroundedWheelCount == 0)
         {
@@ -180,67 +250,87 @@ public sealed class VehicleEffects : Behaviour
             Landings++;
             Vector3 ground = Transform.Position - Vector3.Transform(Vector3.UnitY, Transform.Rotation) * RestHeight;
             Vector3 v = _car.Rigidbody.Velocity;
-            int puffs = Math.Clamp((int)(_fallSpeed * 1.2f), 6, 12);
+            int puffs = Math.Clamp((int)(_fallSpeed * 1.2f), 8, 14);
             for (int i = 0; i < puffs; i++)
             {
                 float a = i * MathF.Tau / puffs + Rand(-0.3f, 0.3f);
                 var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-                Emit(ground + outward * 0.9f, v * 0.4f + outward * Rand(2f, 4f) + Vector3.UnitY * Rand(0.5f, 1.5f),
-                    Rand(0.6f, 0.9f), 0.35f, 1.6f, spark: false, new Color(0.86f, 0.82f, 0.74f, 0.6f));
+                _pool.Emit(ground + outward * 0.9f + Vector3.UnitY * 0.2f, v * 0.4f + outward * Rand(2f, 4.5f) + Vector3.UnitY * Rand(0.6f, 1.8f),
+                    Rand(0.7f, 1.1f), Rand(0.7f, 1f), 2.2f, new Color(0.88f, 0.83f, 0.74f, 0.55f), drag: 2.6f);
             }
         }
         _airTime = 0f;
         _fallSpeed = 0f;
     }
 
-    private void Emit(Vector3 at, Vector3 velocity, float life, float size, float grow, bool spark, Color color)
+    /// <summary>
+    /// Tyre smoke, thrown dust and marks from every grounded wheel that slides sideways or is locked by the
+    /// handbrake at speed; a wheel that stops sliding ends its mark.
+    /// </summary>
+    private void WatchSlides(float dt)
     {
-        ref var p = ref _particles[_next];
-        _next = (_next + 1) % _particles.Length;
-        p.Position = at;
-        p.Velocity = velocity;
-        p.Age = 0f;
-        p.Life = life;
-        p.Size = size;
-        p.Grow = grow;
-        p.Spark = spark;
-        p.Color = color;
-        p.Renderer.Enabled = true;
-    }
-
-    private void StepParticles(float dt)
-    {
-        for (int i = 0; i < _particles.Length; i++)
+        if (_car == null || _pool == null || _marks == null) return;
+        _smokeWait -= dt;
+        bool puff = _smokeWait <= 0f;
+        if (puff) _smokeWait = 0.045f;
+        var wheels = _car.Wheels;
+        if (_lastMark.Length != wheels.Count)
         {
-            ref var p = ref _particles[i];
-            if (p.Life <= 0f) continue;
-            p.Age += dt;
-            if (p.Age >= p.Life)
+            // Once, at the first frame with the wheels fitted.
+            _lastMark = new Vector3[wheels.Count];
+            _marking = new bool[wheels.Count];
+        }
+        bool handbrake = _car.HandbrakeInput > 0.1f && _car.Speed > HandbrakeSmokeSpeed;
+        bool any = false;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            bool sliding = w.IsGrounded && (MathF.Abs(w.SideSlip) > SlideSpeed || (handbrake && w.Handbrake));
+            if (!sliding)
             {
-                p.Life = 0f;
-                p.Renderer.Enabled = false;
+                _marking[i] = false;
                 continue;
             }
-            float k = p.Age / p.Life;
-            if (p.Spark) p.Velocity.Y -= 9.81f * dt;
-            else p.Velocity *= MathF.Max(0f, 1f - 3f * dt);
-            p.Position += p.Velocity * dt;
-            var t = p.Renderer.Transform;
-            t.Position = p.Position;
-            float size = p.Size * (1f + p.Grow * k);
-            // Sparks stretch along their flight; dust tumbles slowly as it spreads.
-            if (p.Spark && p.Velocity.LengthSquared() > 1e-4f)
+            any = true;
+            var hit = w.Hit;
+            Vector3 at = hit.Point;
+            if (!_marking[i]) { _lastMark[i] = at; _marking[i] = true; }
+            else if (Vector3.DistanceSquared(at, _lastMark[i]) >= SkidMarks.Segment * SkidMarks.Segment)
             {
-                t.Rotation = Mathx.LookRotation(Vector3.Normalize(p.Velocity), Vector3.UnitY);
-                t.LocalScale = new Vector3(size * 0.5f, size * 0.5f, size * 3f);
+                _marks.Lay(_lastMark[i], at, hit.Normal, w.Radius * 0.6f);
+                _lastMark[i] = at;
             }
-            else
+            else if (Vector3.DistanceSquared(at, _lastMark[i]) > 9f) _lastMark[i] = at; // put back: no strip across the gap
+            if (puff)
             {
-                t.Rotation = Mathx.Euler(k * 90f, k * 140f, 0f);
-                t.LocalScale = new Vector3(size, size, size);
+                float slide = MathF.Min(1f, (MathF.Abs(w.SideSlip) + (handbrake ? 3f : 0f)) / 8f);
+                Vector3 v = _car.Rigidbody.Velocity * 0.25f + hit.Normal * Rand(0.6f, 1.4f) + new Vector3(Rand(-0.6f, 0.6f), 0f, Rand(-0.6f, 0.6f));
+                // Smoke where the tyre burns, a tan dust where it throws up the road's grit.
+                var color = Rand(0f, 1f) < 0.5f ? new Color(0.93f, 0.93f, 0.94f, 0.5f + 0.3f * slide) : new Color(0.84f, 0.76f, 0.62f, 0.45f + 0.3f * slide);
+                _pool.Emit(at + hit.Normal * 0.25f, v, Rand(0.8f, 1.3f), 0.6f + 0.35f * slide, 2.8f, color, drag: 2f, gravity: -0.4f);
             }
-            p.Material.Color = new Color(p.Color.R, p.Color.G, p.Color.B, p.Color.A * (1f - k * k));
         }
+        if (any) Slides++;
+    }
+
+    private void WatchNitro(float dt)
+    {
+        if (_car == null || _pool == null || NitroGlow == null || _glowMaterial == null) return;
+        if (!NitroGlow.GameObject.ActiveInHierarchy) return;
+        _glowPhase += dt * 31f;
+        var eye = Camera.Main?.Transform.Position ?? NitroGlow.Transform.Position + Vector3.UnitY;
+        var gt = NitroGlow.Transform;
+        Vector3 toEye = eye - gt.Position;
+        if (toEye.LengthSquared() > 1e-6f) gt.Rotation = Mathx.LookRotation(Vector3.Normalize(toEye), Vector3.UnitY);
+        float s = 1.3f + 0.25f * MathF.Sin(_glowPhase) + 0.1f * MathF.Sin(_glowPhase * 2.3f);
+        gt.LocalScale = new Vector3(s, s, 1f);
+
+        _flameWait -= dt;
+        if (_flameWait > 0f) return;
+        _flameWait = 0.03f;
+        Vector3 back = -Transform.Forward;
+        _pool.Emit(gt.Position, _car.Rigidbody.Velocity * 0.6f + back * Rand(4f, 7f) + new Vector3(Rand(-0.4f, 0.4f), Rand(0f, 0.6f), Rand(-0.4f, 0.4f)),
+            Rand(0.22f, 0.35f), 0.35f, 1.6f, new Color(1f, Rand(0.45f, 0.7f), 0.2f, 0.8f), drag: 4f);
     }
 
     private float Rand(float min, float max) => min + (float)_random.NextDouble() * (max - min);

@@ -121,7 +121,7 @@ public static class CrashReporter
             try
             {
                 prefs?.Flush();
-                Skyway.Game.Trial.TrialStore.FlushAll();
+                Skyway.Game.State.GameProbe.FlushBestTimes();
             }
             catch (Exception e) { Console.Error.WriteLine($"skyway-stunts: the last saves failed: {e.Message}"); }
         }) { IsBackground = true, Name = "Crash flush" };

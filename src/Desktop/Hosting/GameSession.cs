@@ -3,6 +3,7 @@ using System.Text;
 using Skyway.Desktop.Diagnostics;
 using Skyway.Desktop.Scripting;
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Desktop.Hosting;
 
@@ -120,9 +121,9 @@ public sealed class GameSession
         }
         // Settings and best times are written in the background: make sure the last ones are on disk before the process ends.
         prefs.Flush();
-        Skyway.Game.Trial.TrialStore.FlushAll();
+        GameProbe.FlushBestTimes();
         Stats.SaveFailures = prefs.SaveFailures;
-        Stats.RunMs = Skyway.Game.Trial.TimeTrial.LastFinishedRunMs;
+        Stats.RunMs = GameProbe.LastFinishedRunMs;
         if (_options.Stats) Stats.Write(_out);
         return exit;
     }
@@ -147,12 +148,6 @@ public sealed class GameSession
     {
         long t0 = Stopwatch.GetTimestamp();
         runtime.Scenes.LoadNow(start);
-        // Until the game's scenes are built, an empty start scene would show nothing: show the demo instead.
-        if (_options.Scene == null && runtime.Scenes.ActiveScene.RootObjects.Count == 0 && runtime.Scenes.IndexOf(Demo.DemoScene.Name) >= 0)
-        {
-            Log.Write($"Scene '{start}' is empty; starting in '{Demo.DemoScene.Name}'.");
-            runtime.Scenes.LoadNow(Demo.DemoScene.Name);
-        }
         Stats.RecordSceneLoad(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         // Building the content and the first scene leaves megabytes of garbage behind; sweeping it now, before
         // the first frame, gives the run the runtime's whole young-generation budget instead of a collection

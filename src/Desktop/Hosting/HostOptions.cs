@@ -1,3 +1,5 @@
+using Skyway.Game.Common;
+
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>Everything the command line can ask of a run. Null means "not given", so the game keeps its own default.</summary>
@@ -11,6 +13,8 @@ public sealed class HostOptions
     public int? Vehicle { get; set; }
     /// <summary>"panels" or "controller".</summary>
     public string Menu { get; set; } = "panels";
+    /// <summary>The camera's landing bump and nitro kick (--camera-shake on|off).</summary>
+    public bool CameraShake { get; set; } = true;
     public bool Autoplay { get; set; }
     public int? Frames { get; set; }
     public string? ScriptPath { get; set; }
@@ -31,7 +35,7 @@ public sealed class HostOptions
     public bool Version { get; set; }
 
     /// <summary>The scene the run starts in.</summary>
-    public string StartScene => Scene ?? "Splash";
+    public string StartScene => Scene ?? GameScenes.Splash;
 
     public bool UsesControllerMenu => Menu == "controller";
 }

@@ -1,4 +1,4 @@
-using Skyway.Game.Play;
+using Skyway.Game.State;
 
 namespace Skyway.Desktop.Hosting;
 
@@ -17,14 +17,8 @@ public static class LevelRunWatch
     /// <summary>True once the loaded gameplay scene shows its complete or its fail panel.</summary>
     public static bool IsOver(out bool completed)
     {
-        completed = false;
-        if (!GamePlay_Manager.HasLiveInstance) return false;
-        var m = GamePlay_Manager.instance!;
-        if (m._GameStatus == CurrentGameStatus.Complete && m.Complete_Panel is { ActiveInHierarchy: true })
-        {
-            completed = true;
-            return true;
-        }
-        return m._GameStatus == CurrentGameStatus.Fail && m.Fail_Panel is { ActiveInHierarchy: true };
+        var outcome = GameProbe.Outcome;
+        completed = outcome == LevelOutcome.Completed;
+        return outcome != LevelOutcome.Undecided;
     }
 }

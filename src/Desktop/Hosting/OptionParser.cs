@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyway.Content;
+using Skyway.Game.Common;
 using Skyway.Content.Levels;
 using Skyway.Content.Vehicles;
 using Skyway.Desktop.Demo;
@@ -14,7 +14,7 @@ public static class OptionParser
     public static int VehicleCount => VehicleCatalog.Count;
 
     /// <summary>Scenes a level is played in; an unattended autopilot run must start in one.</summary>
-    public static IEnumerable<string> GameplayScenes => SceneCatalog.BuildOrder.Where(n => n.StartsWith("GamePlay", StringComparison.Ordinal));
+    public static IEnumerable<string> GameplayScenes => GameScenes.BuildOrder.Where(GameScenes.IsLevelScene);
 
     public static string Usage =>
         $"""
@@ -22,12 +22,13 @@ public static class OptionParser
           --data-dir DIR          where the settings live (default $XDG_DATA_HOME/skyway-stunts, else ~/.local/share/skyway-stunts)
           --headless              no window and no sound; 1/60 s per frame, as fast as possible; needs --frames,
                                   --script or --autoplay to end
-          --scene NAME            start in that scene instead of "Splash"; scenes: {string.Join(", ", SceneCatalog.BuildOrder)}, {DemoScene.Name}
+          --scene NAME            start in that scene instead of "{GameScenes.Splash}"; scenes: {string.Join(", ", GameScenes.BuildOrder)}, {DemoScene.Name}
           --mode M                current track set before the first scene starts: {string.Join(", ", Enumerable.Range(0, LevelCatalog.SetNames.Length).Select(m => $"{m} {LevelCatalog.SetNames[m]}"))};
                                   a level scene plays its own set (--scene GamePlay2: set 2); a --mode naming another is refused
           --level L               current level, 0-9 (shown to the player as 1-10)
           --vehicle V             current vehicle, 0-{VehicleCount - 1} ({VehicleCount} vehicles)
           --menu panels|controller  which front end the menu scene carries (default panels)
+          --camera-shake on|off   the camera's bump on a hard landing and kick under nitro (default on)
           --autoplay              the autopilot drives the player vehicle; a headless run without --frames or --script
                                   must start in a level (--scene {string.Join("|", GameplayScenes)}) and stops when it is
                                   won (exit 0) or lost (exit 1)
@@ -128,6 +129,13 @@ public static class OptionParser
                     o.Menu = v;
                     break;
                 }
+                case "--camera-shake":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    if (v != "on" && v != "off") return Fail(out error, $"--camera-shake takes 'on' or 'off', not '{v}'");
+                    o.CameraShake = v == "on";
+                    break;
+                }
                 case "--options":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
@@ -182,8 +190,8 @@ public static class OptionParser
         // driven; a --mode naming another set is a mistake, not a choice.
         if (TrackSetOfScene(o.Scene) is int sceneSet)
         {
-            if (o.Mode is int mode && mode != sceneSet)
-                return Fail(out error, $"--mode {mode} does not match --scene {o.Scene}, which plays track set {sceneSet} ({LevelCatalog.SetNames[sceneSet]}); give --mode {sceneSet} or leave --mode out");
+            if (o.Mode is int trackSet && trackSet != sceneSet)
+                return Fail(out error, $"--mode {trackSet} does not match --scene {o.Scene}, which plays track set {sceneSet} ({LevelCatalog.SetNames[sceneSet]}); give --mode {sceneSet} or leave --mode out");
             o.Mode = sceneSet;
         }
         // Nothing would ever end it: a headless run with no frame limit, script or autopilot waits on its first screen for ever.
@@ -196,12 +204,7 @@ public static class OptionParser
     }
 
     /// <summary>The track set whose gameplay scene <paramref name="scene"/> is, or null (the menu, the test scene, ...).</summary>
-    internal static int? TrackSetOfScene(string? scene)
-    {
-        for (int set = 0; set < LevelCatalog.SetCount; set++)
-            if (scene == Loading.GameplaySceneName(set)) return set;
-        return null;
-    }
+    internal static int? TrackSetOfScene(string? scene) => GameScenes.TrackSetOf(scene);
 
     /// <summary>"ads=0|1,live=0|1,cp=0|1": every switch once; a switch left out is off.</summary>
     internal static RemoteSwitches? ParseRemote(string text, out string? error)

@@ -69,16 +69,32 @@ public sealed unsafe class UiPainter : IDisposable
         ui.RefreshLayout();
         var screen = new EngineRect(0, 0, ui.ScreenWidth, ui.ScreenHeight);
         _clipping = false;
+        // Windows easing out go under what is shown now.
+        ui.DropFinishedLeaving();
+        var leaving = ui.Leaving;
+        for (int i = 0; i < leaving.Count; i++)
+        {
+            var item = leaving[i];
+            var k = item.Canvas.GetScaleFactor(ui.ScreenWidth, ui.ScreenHeight);
+            var motion = UiMotion.Leaving(item, k, ui.LeavingShare(i));
+            SetClip(motion.Clip(item.ClipRect, screen), screen);
+            switch (item.Graphic)
+            {
+                case EngineImage image: DrawImage(image, motion.Image(item.ScreenRect), motion.Opacity); break;
+                case Text text: DrawText(text, motion.Text(item.ScreenRect), k, motion.Opacity); break;
+            }
+        }
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
-            SetClip(item.ClipRect, screen);
             var k = item.Canvas.GetScaleFactor(ui.ScreenWidth, ui.ScreenHeight);
+            var motion = UiMotion.Of(item, k);
+            SetClip(motion.Clip(item.ClipRect, screen), screen);
             switch (item.Graphic)
             {
-                case EngineImage image: DrawImage(image, item.ScreenRect); break;
-                case Text text: DrawText(text, item.ScreenRect, k); break;
+                case EngineImage image: DrawImage(image, motion.Image(item.ScreenRect), motion.Opacity); break;
+                case Text text: DrawText(text, motion.Text(item.ScreenRect), k, motion.Opacity); break;
             }
         }
         if (_clipping) { Raylib.EndScissorMode(); _clipping = false; }
@@ -103,9 +119,9 @@ public sealed unsafe class UiPainter : IDisposable
 
     // ----- images -----
 
-    private void DrawImage(EngineImage image, EngineRect rect)
+    private void DrawImage(EngineImage image, EngineRect rect, float opacity)
     {
-        var color = ToRaylib(image.DisplayColor);
+        var color = ToRaylib(image.DisplayColor, opacity);
         if (color.A == 0 || rect.IsEmpty) return;
         var sprite = image.Sprite;
         var drawRect = image.GetDrawRect(rect);
@@ -221,10 +237,10 @@ public sealed unsafe class UiPainter : IDisposable
         return layout;
     }
 
-    private void DrawText(Text text, EngineRect rect, float scale)
+    private void DrawText(Text text, EngineRect rect, float scale, float opacity)
     {
         if (text.Value.Length == 0) return;
-        var color = ToRaylib(text.DisplayColor);
+        var color = ToRaylib(text.DisplayColor, opacity);
         if (color.A == 0) return;
         var layout = Layout(text, rect, scale);
         float total = layout.LineCount * layout.LineHeight;
@@ -297,8 +313,8 @@ public sealed unsafe class UiPainter : IDisposable
         for (int i = 0; i < _stale.Count; i++) _layouts.Remove(_stale[i]);
     }
 
-    private static Raylib_cs.Color ToRaylib(EngineColor c) =>
-        new(SceneRenderer.Byte(c.R), SceneRenderer.Byte(c.G), SceneRenderer.Byte(c.B), SceneRenderer.Byte(c.A));
+    private static Raylib_cs.Color ToRaylib(EngineColor c, float opacity = 1f) =>
+        new(SceneRenderer.Byte(c.R), SceneRenderer.Byte(c.G), SceneRenderer.Byte(c.B), SceneRenderer.Byte(c.A * opacity));
 
     public void Dispose() => _fonts.Dispose();
 }

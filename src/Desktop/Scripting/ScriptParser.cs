@@ -133,12 +133,12 @@ public static class ScriptParser
                     case "best":
                     {
                         string key = r.Word("a LEVELKEY (track set and level, like 0_3)");
-                        if (!Game.Trial.TrialStore.TryParseKey(key, out int mode, out int level))
+                        if (!Game.Trial.TrialStore.TryParseKey(key, out int trackSet, out int level))
                             throw new ScriptParseException(line, $"expect best needs a LEVELKEY like 0_3 (track set, level index), not '{ScriptEcho.Cut(key)}'");
                         string max = r.Rest("MS_MAX");
                         if (!int.TryParse(max, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1)
                             throw new ScriptParseException(line, $"expect best needs a whole number of milliseconds of at least 1, not '{ScriptEcho.Cut(max)}'");
-                        return new ScriptStep(line, source, ScriptStepKind.ExpectBest) { Name = key, Mode = mode, Level = level, MaxMilliseconds = ms };
+                        return new ScriptStep(line, source, ScriptStepKind.ExpectBest) { Name = key, Mode = trackSet, Level = level, MaxMilliseconds = ms };
                     }
                     default:
                         throw new ScriptParseException(line, $"expect needs scene, pref, active, inactive, interactable, uninteractable, text or best, not '{ScriptEcho.Cut(what)}'");

@@ -9,9 +9,11 @@ namespace Skyway.Engine;
 /// after that. While the game is held (<see cref="IsHeld"/>) a frame runs only up to the UI dispatch, then the
 /// holder's own work, the destruction queue and the scene load.
 /// </summary>
-public sealed class GameRuntime
+public sealed class GameRuntime : IDisposable
 {
-    private static GameRuntime? _current;
+    // Scoped to the flow of control that made the runtime (a test, the host's main thread), so two games in one
+    // process (tests side by side) each see their own.
+    private static readonly AsyncLocal<GameRuntime?> _current = new();
 
     /// <summary>Upper bound on physics steps in one frame, so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 8;
@@ -32,14 +34,62 @@ public sealed class GameRuntime
         Ui = new UiSystem(this);
         MainThread = new MainThreadQueue();
         Input.Actions.Bindings = _options.Bindings;
-        _current = this;
+        _current.Value = this;
     }
 
-    /// <summary>The runtime that static helpers (Time, Input, PlayerPrefs, SceneManager) talk to.</summary>
-    public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime has been created.");
-    public static bool HasCurrent => _current != null;
+    /// <summary>
+    /// The runtime that static helpers (Time, Input, PlayerPrefs, SceneManager) talk to: the one made last on
+    /// this flow of control (the thread that made it, and the work and threads it starts afterwards).
+    /// </summary>
+    public static GameRuntime Current => _current.Value ?? throw new InvalidOperationException("No game runtime has been created.");
+    public static bool HasCurrent => _current.Value != null;
 
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => _current.Value = this;
+
+    /// <summary>The current runtime, or null when this flow of control has none.</summary>
+    public static GameRuntime? CurrentOrNull => _current.Value;
+
+    /// <summary>Makes <paramref name="runtime"/> current again, or none (a trial handing back to its caller's game).</summary>
+    public static void Restore(GameRuntime? runtime) => _current.Value = runtime;
+
+    /// <summary>The game's random numbers (see <see cref="GameRandom"/>); each runtime has its own sequence.</summary>
+    public Random Random { get; internal set; } = new();
+
+    private object?[] _states = [];
+
+    /// <summary>
+    /// The per-game state of type <typeparamref name="T"/> that the layers above keep on this runtime: made on
+    /// first use, gone with the runtime, so a new runtime is a new game with nothing left over to reset.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        int slot = StateSlot<T>.Index;
+        var states = _states;
+        if (slot < states.Length && states[slot] is T found) return found;
+        return CreateState<T>(slot);
+    }
+
+    private T CreateState<T>(int slot) where T : class, new()
+    {
+        if (slot >= _states.Length) Array.Resize(ref _states, Math.Max(slot + 1, _states.Length * 2));
+        var made = new T();
+        _states[slot] = made;
+        return made;
+    }
+
+    /// <summary>Lets go of what the per-game states hold outside the process's memory (the ad SDK's thread, ...).</summary>
+    public void Dispose()
+    {
+        foreach (var state in _states) (state as IDisposable)?.Dispose();
+    }
+
+    // One array slot per state type, numbered the first time a type is asked for.
+    private static class StateSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _stateSlots) - 1;
+    }
+
+    private static int _stateSlots;
 
     public GameClock Clock { get; }
     public InputState Input { get; }

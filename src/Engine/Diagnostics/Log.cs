@@ -5,6 +5,8 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static Action<string> _sink = DefaultSink;
+    // A sink of this flow of control only (a test capturing its own lines while others run beside it).
+    private static readonly AsyncLocal<Action<string>?> _captured = new();
 
     // How often each failure (the same exception type from the same method of the same kind of component) was
     // seen. A component that throws every frame must not flood the log: its first trace is written in full, then
@@ -30,9 +32,24 @@ public static class Log
 
     public static void Write(string message)
     {
-        Action<string> sink;
-        lock (Gate) sink = _sink;
+        var sink = _captured.Value;
+        if (sink == null) lock (Gate) sink = _sink;
         sink(message);
+    }
+
+    /// <summary>
+    /// Sends the lines written on this flow of control — this thread, and the work and threads it starts from now
+    /// on — to <paramref name="sink"/> instead of the process's sink, until the result is disposed.
+    /// </summary>
+    public static IDisposable Capture(Action<string> sink) => new Capturing(sink);
+
+    private sealed class Capturing : IDisposable
+    {
+        private readonly Action<string>? _before = _captured.Value;
+
+        public Capturing(Action<string> sink) => _captured.Value = sink;
+
+        public void Dispose() => _captured.Value = _before;
     }
 
     /// <summary>

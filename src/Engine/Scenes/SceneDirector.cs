@@ -144,20 +144,6 @@ public sealed class SceneDirector
         ActiveSceneChanged?.Invoke(old, scene);
     }
 
-    /// <summary>Builds an unlisted scene for tests; it becomes the active scene.</summary>
-    public Scene LoadAdHoc(string name, Action<Scene> build)
-    {
-        var old = ActiveScene;
-        foreach (var go in old.RootObjects.ToArray()) _runtime.Lifecycle.DestroyImmediate(go);
-        old.IsLoaded = false;
-        var scene = new Scene(name, -1);
-        ActiveScene = scene;
-        SetLeaving(false);
-        _runtime.Lifecycle.Build(scene, build);
-        ActiveSceneChanged?.Invoke(old, scene);
-        return scene;
-    }
-
     internal void MarkSurvivor(GameObject go)
     {
         var root = go.Transform.Root.GameObject;

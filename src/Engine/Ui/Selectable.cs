@@ -36,12 +36,15 @@ public abstract class Selectable : Behaviour
     /// <summary>A press began on this control and the pointer button is still down.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Drawn as pressed without a press: an on-screen control echoing the same input from another device.</summary>
+    public bool ShowsPressed { get; set; }
+
     /// <summary>Interactable, enabled and on an active object.</summary>
     public bool IsInteractableNow => _interactable && IsActiveAndEnabled;
 
     public Color StateColor =>
         !_interactable ? DisabledColor :
-        IsPressed && IsHovered ? PressedColor :
+        (IsPressed && IsHovered) || ShowsPressed ? PressedColor :
         IsHovered ? HighlightedColor :
         NormalColor;
 

@@ -20,6 +20,9 @@ public sealed class UiSystem
     private readonly List<Canvas> _sorted = new(16);
     private readonly List<Selectable> _selectables = new(64);
     private readonly List<UiDrawItem> _drawList = new(256);
+    // Graphics of eased windows that were hidden, still drawn while they ease out (never hit-tested).
+    private readonly List<UiDrawItem> _leaving = new(128);
+    private readonly List<double> _leftAt = new(128);
     private readonly List<Graphic> _graphicScratch = new(8);
     private int _canvasCounter;
     private Selectable? _hovered;
@@ -58,6 +61,34 @@ public sealed class UiSystem
     /// dispatch; the host calls it again just before drawing so changes made during the frame show).
     /// </summary>
     public IReadOnlyList<UiDrawItem> DrawList => _drawList;
+
+    /// <summary>Seconds of real time a hidden eased window takes to ease out.</summary>
+    public const float LeaveSeconds = 0.15f;
+
+    /// <summary>
+    /// The graphics of eased windows hidden in the last <see cref="LeaveSeconds"/>, as they were last drawn, for
+    /// the host to draw easing out under the live UI. They take no pointer input: the window's logic is over.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> Leaving => _leaving;
+
+    /// <summary>How far leaving item <paramref name="index"/> is on its way out, 0 to 1.</summary>
+    public float LeavingShare(int index) =>
+        (float)Math.Clamp((Runtime.Clock.UnscaledTimeAsDouble - _leftAt[index]) / LeaveSeconds, 0.0, 1.0);
+
+    /// <summary>Lets go of leaving items that are done, destroyed or shown again.</summary>
+    public void DropFinishedLeaving()
+    {
+        for (int i = _leaving.Count - 1; i >= 0; i--)
+        {
+            var item = _leaving[i];
+            var ease = item.Ease!;
+            if (LeavingShare(i) >= 1f || item.Graphic.IsDestroyed || ease.IsDestroyed || ease.IsActiveAndEnabled)
+            {
+                _leaving.RemoveAt(i);
+                _leftAt.RemoveAt(i);
+            }
+        }
+    }
 
     // ----- registration -----
 
@@ -112,6 +143,7 @@ public sealed class UiSystem
         _builtWidth = _screenWidth;
         _builtHeight = _screenHeight;
         LayoutBuilds++;
+        KeepLeavingWindows();
         _drawList.Clear();
         SortCanvases();
         var screen = new Rect(0f, 0f, _screenWidth, _screenHeight);
@@ -120,7 +152,22 @@ public sealed class UiSystem
             var canvas = _sorted[i];
             float k = canvas.GetScaleFactor(_screenWidth, _screenHeight);
             var frame = UiFrame.Root(_screenWidth / k, _screenHeight / k);
-            Visit(canvas.GameObject, canvas, frame, screen, k);
+            Visit(canvas.GameObject, canvas, frame, screen, k, null, null, default);
+        }
+    }
+
+    // What an eased window drew before it was hidden goes on being drawn for a moment, easing out.
+    private void KeepLeavingWindows()
+    {
+        double now = Runtime.Clock.UnscaledTimeAsDouble;
+        for (int i = 0; i < _drawList.Count; i++)
+        {
+            var item = _drawList[i];
+            var ease = item.Ease;
+            if (ease == null || ease.IsDestroyed || ease.IsActiveAndEnabled || item.Graphic.IsDestroyed) continue;
+            if (_leaving.Count >= _leaving.Capacity) break; // a bounded list: past it, the rest simply vanish
+            _leaving.Add(item);
+            _leftAt.Add(now);
         }
     }
 
@@ -145,18 +192,22 @@ public sealed class UiSystem
         return a.RegistrationOrder > b.RegistrationOrder;
     }
 
-    private void Visit(GameObject go, Canvas canvas, in UiFrame frame, Rect clip, float k)
+    private void Visit(GameObject go, Canvas canvas, in UiFrame frame, Rect clip, float k, ShowEase? ease, Selectable? control, Rect controlRect)
     {
         var screenRect = frame.ScreenRect(k, _screenHeight);
         var mask = go.GetComponent<RectMask2D>();
         if (mask != null && mask.IsActiveAndEnabled) clip = Rect.Intersect(clip, screenRect);
+        var ownEase = go.GetComponent<ShowEase>();
+        if (ownEase != null && ownEase.IsActiveAndEnabled) ease = ownEase;
+        var ownControl = go.GetComponent<Selectable>();
+        if (ownControl != null && ownControl.IsActiveAndEnabled) (control, controlRect) = (ownControl, screenRect);
 
         _graphicScratch.Clear();
         go.GetComponents(_graphicScratch);
         for (int i = 0; i < _graphicScratch.Count; i++)
         {
             var g = _graphicScratch[i];
-            if (g.IsActiveAndEnabled) _drawList.Add(new UiDrawItem(g, canvas, screenRect, clip));
+            if (g.IsActiveAndEnabled) _drawList.Add(new UiDrawItem(g, canvas, screenRect, clip, ease, control, controlRect));
         }
 
         var t = go.Transform;
@@ -166,7 +217,7 @@ public sealed class UiSystem
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var childFrame = frame.Child(child.GetComponent<RectTransform>());
-            Visit(child, canvas, childFrame, clip, k);
+            Visit(child, canvas, childFrame, clip, k, ease, control, controlRect);
         }
     }
 

@@ -8,7 +8,14 @@ namespace Skyway.Game.Common;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    protected static T? instance;
+    // The registered instance: one slot per game, kept by the runtime.
+    private sealed class Slot { public T? Value; }
+
+    protected static T? instance
+    {
+        get => GameRuntime.HasCurrent ? GameRuntime.Current.State<Slot>().Value : null;
+        set => GameRuntime.Current.State<Slot>().Value = value;
+    }
 
     protected Singleton() { }
 
@@ -21,5 +28,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
     }
 
-    protected override void Awake() => SingletonSlot.ClaimSurviving(ref instance, (T)this);
+    protected override void Awake()
+    {
+        var held = instance;
+        _ = SingletonSlot.ClaimSurviving(ref held, (T)this);
+        instance = held;
+    }
 }

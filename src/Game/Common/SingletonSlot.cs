@@ -11,17 +11,18 @@ internal static class SingletonSlot
 
     /// <summary>
     /// The creation step of the surviving bases: a second live component destroys its own object; otherwise this
-    /// one takes the slot and its object survives scene changes.
+    /// one takes the slot and its object survives scene changes. True when this one holds the slot.
     /// </summary>
-    public static void ClaimSurviving<T>(ref T? slot, T self) where T : Behaviour
+    public static bool ClaimSurviving<T>(ref T? slot, T self) where T : Behaviour
     {
         if (IsLive(slot) && !ReferenceEquals(slot, self))
         {
             Behaviour.Destroy(self.GameObject);
-            return;
+            return false;
         }
         slot = self;
         Behaviour.DontDestroyOnLoad(self.GameObject);
+        return true;
     }
 
     public static T FindOrCreate<T>() where T : Behaviour, new()

@@ -1,5 +1,6 @@
 #pragma warning disable CS8981 // the game keeps its lower-case component names
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Common;
 
@@ -7,7 +8,7 @@ namespace Skyway.Game.Common;
 public class music : Behaviour
 {
     /// <summary>The one live music player.</summary>
-    public static music? Instance;
+    public static music? Instance { get => GameState.Current.Music; set => GameState.Current.Music = value; }
 
     public AudioClip? MainMenu_music;
     public AudioClip? GamePlay_music;
@@ -19,13 +20,11 @@ public class music : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        // The singleton bases' surviving claim, on the class-wide reference this player is reached by.
+        var held = Instance;
+        bool claimed = SingletonSlot.ClaimSurviving(ref held, this);
+        Instance = held;
+        if (!claimed) return;
         _onSceneChanged = OnActiveSceneChanged;
         Runtime.Scenes.ActiveSceneChanged += _onSceneChanged;
     }
@@ -41,7 +40,7 @@ public class music : Behaviour
     {
         CurrentScene = current.Name;
         if (Audio == null || Audio.IsDestroyed) return;
-        Audio.Clip = CurrentScene == "MainMenu" ? MainMenu_music : GamePlay_music;
+        Audio.Clip = CurrentScene == GameScenes.MainMenu ? MainMenu_music : GamePlay_music;
         Audio.Play();
     }
 

@@ -1,5 +1,6 @@
 #pragma warning disable CS8981 // the game keeps its lower-case component names
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Common;
 
@@ -7,22 +8,19 @@ namespace Skyway.Game.Common;
 public class sound : Behaviour
 {
     /// <summary>The one live button-sound player.</summary>
-    public static sound? Instance;
+    public static sound? Instance { get => GameState.Current.ButtonSounds; set => GameState.Current.ButtonSounds = value; }
 
     public AudioClip? Next;
     public AudioClip? Back;
     public AudioClip? Switch;
     public AudioSource? Audio;
 
+    // The singleton bases' surviving claim, on the class-wide reference this player is reached by.
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
+        var held = Instance;
+        _ = SingletonSlot.ClaimSurviving(ref held, this);
+        Instance = held;
     }
 
     protected override void OnDestroy()

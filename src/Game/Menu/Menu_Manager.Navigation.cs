@@ -166,7 +166,7 @@ public partial class Menu_Manager
     public void onWithDrawPpBtn()
     {
         SaveData.PrivacyAgreed = false;
-        SceneManager.LoadScene(Loading.SplashScene);
+        SceneManager.LoadScene(GameScenes.Splash);
     }
 
     // The same store page and developer page as the panel menu's buttons open.

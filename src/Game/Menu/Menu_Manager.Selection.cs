@@ -76,11 +76,11 @@ public partial class Menu_Manager
         check_Available_Vehicle();
     }
 
-    // Exactly one level page shows: that of the given mode.
-    private void ShowLevelPageOf(int mode)
+    // Exactly one level page shows: that of the given track set.
+    private void ShowLevelPageOf(int trackSet)
     {
         for (int m = 0; m < modes.Length; m++) modes[m].modeTrack?.SetActive(false);
-        if ((uint)mode < (uint)modes.Length) modes[mode].modeTrack?.SetActive(true);
+        if ((uint)trackSet < (uint)modes.Length) modes[trackSet].modeTrack?.SetActive(true);
     }
 
     // ----- bulk unlocks (buttons placed in the scene; nothing in the menu flow calls them) -----
@@ -114,18 +114,18 @@ public partial class Menu_Manager
     }
 
     // No refresh: the lock marks stay until the next level refresh.
-    private void OpenAllLevels(int mode)
+    private void OpenAllLevels(int trackSet)
     {
-        if ((uint)mode < (uint)modes.Length)
+        if ((uint)trackSet < (uint)modes.Length)
         {
-            var levels = modes[mode].levels;
+            var levels = modes[trackSet].levels;
             for (int l = 0; l < levels.Length; l++)
             {
                 SetChildActive(levels[l], 0, false);
-                SaveData.OpenLevel(mode, l);
+                SaveData.OpenLevel(trackSet, l);
             }
         }
-        SaveData.OpenLevel(mode, SaveKeys.LevelsPerMode);
+        SaveData.OpenLevel(trackSet, SaveKeys.LevelsPerMode);
     }
 
     private static void SetChildActive(GameObject? parent, int child, bool on)

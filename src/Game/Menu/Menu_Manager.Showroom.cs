@@ -4,6 +4,7 @@ using Skyway.Game.Panels;
 using Skyway.Game.Play;
 using Skyway.Game.Common;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 using Skyway.Tweens;
 
 namespace Skyway.Game.Menu;
@@ -151,9 +152,8 @@ public partial class Menu_Manager
     // Level play reads the panel front end's selection: hand it this menu's choice before the scene loads.
     private static void LoadChosenLevel()
     {
-        TracksPanel._currentMode = Current_Mode;
-        LevelsPanel._currentLevel = Current_Level;
-        VehiclesPanel._currentVehicle = CurrentVehicle;
-        SceneManager.LoadSceneAsync(Loading.GameplaySceneName(Current_Mode));
+        var game = GameState.Current;
+        game.Play.CopyFrom(game.Menu);
+        SceneManager.LoadSceneAsync(GameScenes.GameplayOf(Current_Mode));
     }
 }

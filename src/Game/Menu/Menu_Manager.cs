@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Menu;
 
@@ -6,18 +7,18 @@ namespace Skyway.Game.Menu;
 /// The menu controller: one component that owns every panel of the menu scene, keeps the current screen in
 /// <see cref="_CurrentPanel"/>, answers the back and close buttons and runs the menu start-up. Its buttons are
 /// bound in scene data; it never polls input and does nothing per frame. The selection and cross-scene flags
-/// below live for the whole process.
+/// below are the game's (<see cref="GameState"/>).
 /// </summary>
 public partial class Menu_Manager : Behaviour
 {
-    public static Menu_Manager? instance;
-    public static int Current_Mode;
-    public static int Current_Level;
-    public static int CurrentVehicle;
+    public static Menu_Manager? instance { get => GameState.Current.MenuController; set => GameState.Current.MenuController = value; }
+    public static int Current_Mode { get => GameState.Current.Menu.TrackSet; set => GameState.Current.Menu.TrackSet = value; }
+    public static int Current_Level { get => GameState.Current.Menu.Level; set => GameState.Current.Menu.Level = value; }
+    public static int CurrentVehicle { get => GameState.Current.Menu.Vehicle; set => GameState.Current.Menu.Vehicle = value; }
     /// <summary>Written by level play's home (false) and next (true) buttons; true opens the level list at once.</summary>
-    public static bool isNext;
-    /// <summary>True only until the end of the first menu start-up in the process.</summary>
-    internal static bool istLoad = true;
+    public static bool isNext { get => GameState.Current.OpenLevelListNext; set => GameState.Current.OpenLevelListNext = value; }
+    /// <summary>True only until the end of the game's first menu start-up.</summary>
+    internal static bool istLoad { get => GameState.Current.FirstMenuStartup; set => GameState.Current.FirstMenuStartup = value; }
 
     /// <summary>The scene object whose canvas the overlay view switch puts back on screen-space overlay.</summary>
     public const string CanvasObjectName = "Canvas";

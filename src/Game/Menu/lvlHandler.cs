@@ -58,21 +58,21 @@ public class lvlHandler : Behaviour
         sound.Instance?.Switch_Sound("left");
     }
 
-    // The sub-page holding the furthest open level, or the first when the whole mode is open.
+    // The sub-page holding the furthest open level, or the first when the whole track set is open.
     private void ChooseSubPage()
     {
-        int mode = Menu_Manager.Current_Mode is 0 or 1 ? Menu_Manager.Current_Mode : 2;
-        if (SaveData.IsLevelOpen(mode, SaveKeys.LevelsPerMode))
+        int trackSet = Menu_Manager.Current_Mode is 0 or 1 ? Menu_Manager.Current_Mode : 2;
+        if (SaveData.IsLevelOpen(trackSet, SaveKeys.LevelsPerMode))
         {
             currentRect = 0;
             return;
         }
         var manager = Menu_Manager.instance;
-        int levelCount = manager != null && (uint)mode < (uint)manager.modes.Length ? manager.modes[mode].levels.Length : SaveKeys.LevelsPerMode;
+        int levelCount = manager != null && (uint)trackSet < (uint)manager.modes.Length ? manager.modes[trackSet].levels.Length : SaveKeys.LevelsPerMode;
         int c = 0;
         for (int j = 0; j < levelCount; j += LevelsPerSubPage)
         {
-            if (!SaveData.IsLevelOpen(mode, j)) continue;
+            if (!SaveData.IsLevelOpen(trackSet, j)) continue;
             currentRect = c;
             c++;
         }

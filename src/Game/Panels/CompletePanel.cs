@@ -2,56 +2,36 @@ using System.Collections;
 using System.Globalization;
 using Skyway.Engine;
 using Skyway.Game.Panels.Conventions;
-using Skyway.Game.Common;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
 
 /// <summary>The level-complete panel: counts the reward up, then offers the menu, a retry and the next level.</summary>
-public partial class CompletePanel : InLevelPanel
+public class CompletePanel : ResultPanel
 {
-    public GameObject? _panel;
+    /// <summary>Set by the complete panel's next button; the main panel clears it and goes straight to mode choice.</summary>
+    public static bool _nextTrackAndLevelSelection { get => GameState.Current.NextTrackAndLevelSelection; set => GameState.Current.NextTrackAndLevelSelection = value; }
+
     public Text? _levelReward;
     public Button? _menu;
     public Button? _retry;
     public Button? _next;
-    public GameObject? _loading;
-    public Image? _progressBar;
-
-    public const float InterstitialDelay = 2f;
 
     private const int RewardTarget = 2000;
     private const int RewardStep = 10;
 
-    protected override GameObject? Body => _panel;
-    protected override GameObject? LoadingOverlay => _loading;
-    protected override Image? ProgressBar => _progressBar;
-
-    protected override void OnShown() => CoroutineStatic.AfterWait(this, () =>
-    {
-        PanelAds.ShowInterstitialAd();
-        CountLevelReward();
-    }, InterstitialDelay, false);
+    protected override void AfterInterstitial() => CountLevelReward();
 
     protected override void OnButton(string name, Button button)
     {
-        switch (name)
-        {
-            case "Ad1":
-            case "Ad2": OnAd(button); break;
-            case "Menu": OnMenu(button); break;
-            case "Retry": OnRetry(button); break;
-            case "Next": OnNext(button); break;
-        }
+        if (name == "Next") OnNext(button);
+        else base.OnButton(name, button);
     }
 
-    public void OnAd(Button _button)
+    public override void OnAd(Button _button)
     {
         if (_button != null) HouseAds.OpenStandard(_button.Name);
     }
-
-    public void OnMenu(Button _button) => LeaveLevel(_button);
-
-    public void OnRetry(Button _button) => LeaveLevel(_button);
 
     /// <summary>Back to the menu, which then opens the track choice at once.</summary>
     public void OnNext(Button _button)
@@ -60,11 +40,7 @@ public partial class CompletePanel : InLevelPanel
         LeaveLevel(_button);
     }
 
-    protected override void LoadSceneFor(string buttonName)
-    {
-        if (buttonName == "Menu" || buttonName == "Next") SceneManager.LoadScene(GameScenes.MenuBuildIndex);
-        else if (buttonName == "Retry") SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
-    }
+    protected override bool LeadsToMenu(string buttonName) => buttonName == "Menu" || buttonName == "Next";
 
     /// <summary>Counts the reward text up by 10 a frame until it reads "2000", then opens the buttons.</summary>
     public void CountLevelReward()

@@ -3,6 +3,7 @@ using Skyway.Engine;
 using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
 
@@ -10,10 +11,10 @@ namespace Skyway.Game.Panels;
 /// The levels of the chosen set: one group of ten buttons "1" to "10" per set, each with its lock cover as
 /// child 1. The first locked level after an open one can be opened by a rewarded video.
 /// </summary>
-public partial class LevelsPanel : Panel
+public class LevelsPanel : Panel
 {
     /// <summary>The chosen level (0 to 9).</summary>
-    public static int _currentLevel;
+    public static int _currentLevel { get => GameState.Current.Play.Level; set => GameState.Current.Play.Level = value; }
 
     public Text? _coins;
     public Transform[] _modeLevels = [];

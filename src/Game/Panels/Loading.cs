@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels;
@@ -12,7 +13,6 @@ namespace Skyway.Game.Panels;
 public class Loading : Behaviour
 {
     public const float StepPerFrame = 0.005f;
-    public const string SplashScene = "Splash";
 
     public Image? _progressBar;
 
@@ -39,21 +39,12 @@ public class Loading : Behaviour
     public void LoadNextScene()
     {
         var active = SceneManager.GetActiveScene();
-        if (active.Name == SplashScene)
+        if (active.Name == GameScenes.Splash)
         {
-            SceneManager.LoadScene(active.BuildIndex + 1);
+            SceneManager.LoadScene(GameScenes.NextInBuildOrder(active.BuildIndex));
             return;
         }
         AdsManager.ShowInterstitialAd();
-        SceneManager.LoadScene(GameplaySceneName(TracksPanel._currentMode));
+        SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
     }
-
-    /// <summary>"GamePlay" followed by the track set's number.</summary>
-    public static string GameplaySceneName(int mode) => mode switch
-    {
-        0 => "GamePlay0",
-        1 => "GamePlay1",
-        2 => "GamePlay2",
-        _ => "GamePlay" + mode,
-    };
 }

@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Vehicles;
 using Skyway.Game.Play;
 using Skyway.Game.Controls;
@@ -82,7 +83,7 @@ public class PausePanel : InLevelPanel
 
     protected override void LoadSceneFor(string buttonName)
     {
-        if (buttonName == "Menu") SceneManager.LoadScene(GameScenes.MenuBuildIndex);
-        else if (buttonName == "Restart") SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
+        if (buttonName == "Menu") SceneManager.LoadScene(GameScenes.MainMenuIndex);
+        else if (buttonName == "Restart") SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
     }
 }

@@ -3,6 +3,7 @@ using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
 
@@ -11,10 +12,10 @@ namespace Skyway.Game.Panels;
 /// Each set object's child 0 is its selection mark, child 1 its lock cover and child 2 its "UnlockTrack"
 /// button, whose child 0 shows the videos still needed.
 /// </summary>
-public partial class TracksPanel : Panel
+public class TracksPanel : Panel
 {
     /// <summary>The chosen mode (0, 1 or 2).</summary>
-    public static int _currentMode;
+    public static int _currentMode { get => GameState.Current.Play.TrackSet; set => GameState.Current.Play.TrackSet = value; }
 
     public Text? _coins;
     public Transform? _impossibleTracks;
@@ -85,8 +86,8 @@ public partial class TracksPanel : Panel
             case "SpiralTracks":
             case "HotTracks": OnTracks(_button); break;
             case "UnlockTrack":
-                int mode = ModeOf(_button.Transform.Parent?.GameObject.Name);
-                if (mode >= 0) _modeToUnlock = mode;
+                int trackSet = ModeOf(_button.Transform.Parent?.GameObject.Name);
+                if (trackSet >= 0) _modeToUnlock = trackSet;
                 PanelRewards.Request(_unlockTrack, _getCoins);
                 break;
         }
@@ -115,14 +116,14 @@ public partial class TracksPanel : Panel
     public void OnTracks(Button _button)
     {
         if (_button == null) return;
-        int mode = ModeOf(_button.Name);
-        if (mode < 0 || !SaveData.IsModeOpen(mode)) return;
+        int trackSet = ModeOf(_button.Name);
+        if (trackSet < 0 || !SaveData.IsModeOpen(trackSet)) return;
         for (int m = 0; m < SetNames.Length; m++)
         {
             var set = SetOf(m);
-            if (set != null) SetChildActive(set, 0, m == mode);
+            if (set != null) SetChildActive(set, 0, m == trackSet);
         }
-        _currentMode = mode;
+        _currentMode = trackSet;
         CoroutineStatic.AfterWait(this, _openLevels, OpenDelay, false);
     }
 
@@ -158,7 +159,7 @@ public partial class TracksPanel : Panel
     /// <summary>0, 1 or 2 for the three set names, else -1.</summary>
     public static int ModeOf(string? name) => Array.IndexOf(SetNames, name ?? "");
 
-    private Transform? SetOf(int mode) => mode switch
+    private Transform? SetOf(int trackSet) => trackSet switch
     {
         0 => _impossibleTracks,
         1 => _spiralTracks,

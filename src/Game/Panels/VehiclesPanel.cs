@@ -4,6 +4,7 @@ using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
 
@@ -11,13 +12,13 @@ namespace Skyway.Game.Panels;
 /// The showroom: step through the vehicles, buy one with coins or borrow it for a level by a rewarded video,
 /// and play with an owned or borrowed one.
 /// </summary>
-public partial class VehiclesPanel : Panel
+public class VehiclesPanel : Panel
 {
     /// <summary>The chosen vehicle (0 to 6).</summary>
-    public static int _currentVehicle;
+    public static int _currentVehicle { get => GameState.Current.Play.Vehicle; set => GameState.Current.Play.Vehicle = value; }
 
     /// <summary>Vehicles lent for a level by a rewarded video, one flag per vehicle.</summary>
-    public static bool[] _vehiclesForTry = new bool[SaveKeys.PanelVehicleCount];
+    public static bool[] _vehiclesForTry => GameState.Current.VehiclesForTry;
 
     public Text? _coins;
     public Image? _acceleration;

@@ -75,6 +75,9 @@ public partial class GamePlay_Manager
 
     private enum LeaveTarget { Menu, SameScene }
 
+    /// <summary>How long the loading panel shows before a leaving button's scene loads, in scaled seconds.</summary>
+    public const float LeaveSeconds = 3f;
+
     private void LeaveLevel(LeaveTarget target, bool nextSound, bool? isNext)
     {
         var canvas = Transform.Parent?.GetComponent<Canvas>();
@@ -84,17 +87,11 @@ public partial class GamePlay_Manager
         if (isNext.HasValue) Menu_Manager.isNext = isNext.Value;
         PanelActivity(false, false, false, false, false, true, false);
         StopAllCoroutines();
-        if (IsActiveAndEnabled)
-        {
-            if (target == LeaveTarget.Menu) CoroutineStatic.AfterWait(this, LoadMenuByName, 3f, false);
-            else CoroutineStatic.AfterWait(this, ReloadThisScene, 3f, false);
-            // The 3 s are part of the way out: no key may resume or restart the level under the loading screen.
-            SceneManager.BeginLeaving();
-        }
+        LevelExit.Begin(this, null, 0f, LeaveSeconds, target == LeaveTarget.Menu ? LoadMenuByName : ReloadThisScene);
         doublerewardtaken = false;
     }
 
-    private static void LoadMenuByName() => SceneManager.LoadScene("MainMenu");
+    private static void LoadMenuByName() => SceneManager.LoadScene(GameScenes.MainMenu);
 
     private static void ReloadThisScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
 
@@ -110,15 +107,15 @@ public partial class GamePlay_Manager
     public void Next_Level()
     {
         var scene = SceneManager.GetActiveScene();
-        if (scene.BuildIndex <= 2 && Menu_Manager.Current_Mode == 1 && Menu_Manager.Current_Level <= 2)
+        if (scene.BuildIndex <= GameScenes.GameplayIndexOf(0) && Menu_Manager.Current_Mode == 1 && Menu_Manager.Current_Level <= 2)
         {
             Menu_Manager.Current_Level++;
             SceneManager.LoadScene(scene.BuildIndex);
         }
-        else SceneManager.LoadScene(0);
+        else SceneManager.LoadScene(GameScenes.SplashIndex);
     }
 
-    public void restarttestscene() => SceneManager.LoadScene("GamePlay_testing");
+    public void restarttestscene() => SceneManager.LoadScene(GameScenes.GameplayTesting);
 
     public string getmodename(int x) => x switch
     {

@@ -6,6 +6,7 @@ using Skyway.Game.Panels;
 using Skyway.Game.Common;
 using Skyway.Game.Menu;
 using Skyway.Game.Save;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Play;
 
@@ -16,7 +17,7 @@ namespace Skyway.Game.Play;
 public partial class GamePlay_Manager : Behaviour
 {
     /// <summary>The controller of the loaded gameplay scene (null or destroyed when none).</summary>
-    public static GamePlay_Manager? instance;
+    public static GamePlay_Manager? instance { get => GameState.Current.LevelController; set => GameState.Current.LevelController = value; }
 
     public CurrentGameStatus _GameStatus;
     public GameObject? GamePlay_Panel;
@@ -105,12 +106,7 @@ public partial class GamePlay_Manager : Behaviour
             Menu_Manager.CurrentVehicle = Testvehicle;
         }
 
-        switch (GameObject.Scene?.Name)
-        {
-            case "GamePlay0": Menu_Manager.Current_Mode = 0; break;
-            case "GamePlay1": Menu_Manager.Current_Mode = 1; break;
-            case "GamePlay2": Menu_Manager.Current_Mode = 2; break;
-        }
+        if (GameScenes.TrackSetOf(GameObject.Scene?.Name) is int sceneSet) Menu_Manager.Current_Mode = sceneSet;
 
         int level = LevelsPanel._currentLevel;
         if (level >= 0 && level < Levels.Length) Levels[level]?.SetActive(true);

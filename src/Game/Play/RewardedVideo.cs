@@ -1,4 +1,5 @@
 using Skyway.Game.Services;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Play;
 
@@ -10,10 +11,10 @@ namespace Skyway.Game.Play;
 public static class RewardedVideo
 {
     // One handler per reward action (same method on the same object), so a second request replaces the first.
-    private static readonly List<(Action Earned, AdsManager.RewardedAdReward Handler)> Handlers = new();
+    private static List<(Action Earned, AdsManager.RewardedAdReward Handler)> Handlers => GameState.Current.Ads.VideoRequests;
 
     /// <summary>Takes the request instead of the ad manager when set (tests); it calls the action only when earned.</summary>
-    public static Action<Action>? Presenter { get; set; }
+    public static Action<Action>? Presenter { get => GameState.Current.Ads.VideoPresenter; set => GameState.Current.Ads.VideoPresenter = value; }
 
     public static void Show(Action onEarned)
     {
@@ -49,12 +50,5 @@ public static class RewardedVideo
     {
         for (int i = Handlers.Count - 1; i >= 0; i--)
             if (Handlers[i].Earned.Equals(onEarned)) Handlers.RemoveAt(i);
-    }
-
-    /// <summary>No request pending: how a process starts (tests and a second runtime).</summary>
-    public static void Reset()
-    {
-        Presenter = null;
-        Handlers.Clear();
     }
 }

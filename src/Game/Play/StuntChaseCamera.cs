@@ -13,10 +13,14 @@ public class StuntChaseCamera : ChaseCamera
     private bool _sideApplied;
     private Camera? _view;
 
+    /// <summary>The landing bump and nitro kick laid over the chase.</summary>
+    public CameraFeel Feel { get; } = new();
+
     protected override void OnChaseEnabled()
     {
         isLeft = false;
         isRight = false;
+        Feel.Reset();
     }
 
     protected override void BeforePlacement(float dt)
@@ -40,6 +44,12 @@ public class StuntChaseCamera : ChaseCamera
     protected override void OnFieldOfView(float degrees)
     {
         if (_view == null || _view.IsDestroyed) _view = ViewTransform?.GetComponent<Camera>();
-        if (_view != null) _view.FieldOfView = degrees;
+        var car = Component.IsAlive(Target) && Target!.IsActiveAndEnabled ? Target : VehicleSceneManager.ActivePlayerVehicle;
+        if (car != null) Feel.Follow(car, Time.Delta);
+        if (_view == null) return;
+        _view.FieldOfView = degrees + Feel.FieldOfViewKick;
+        // The view's own offset inside the rig: the rig's place and its sight-line stay the chase's own.
+        var local = _view.Transform.LocalPosition;
+        if (local != Feel.Offset) _view.Transform.LocalPosition = Feel.Offset;
     }
 }

@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Props;
 
@@ -9,7 +10,7 @@ namespace Skyway.Game.Props;
 /// </summary>
 public class CustomCamOrbit : Behaviour
 {
-    public static bool RotateIt;
+    public static bool RotateIt { get => GameState.Current.OrbitCameraTurns; set => GameState.Current.OrbitCameraTurns = value; }
 
     public float mouseX;
     public float mouseY;

@@ -1,11 +1,12 @@
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Props;
 
 /// <summary>Puts a level's falling blocks back at rest; the last one started is the class-wide <see cref="instance"/>.</summary>
 public class reset_rigid_positions : Behaviour
 {
-    public static reset_rigid_positions? instance;
+    public static reset_rigid_positions? instance { get => GameState.Current.FallingBlocks; set => GameState.Current.FallingBlocks = value; }
 
     public GameObject?[] fall_objs = [];
 

@@ -36,17 +36,17 @@ public static class SaveRules
     }
 
     /// <summary>
-    /// What completing level <paramref name="level"/> of mode <paramref name="mode"/> writes, at once: the next
+    /// What completing level <paramref name="level"/> of track set <paramref name="trackSet"/> writes, at once: the next
     /// level opens (level 9 thus writes the all-levels marker "level_m_10"); the last level of mode 0 opens mode 1
     /// and of mode 1 opens mode 2; the reward is added to the balance. Returns the new balance.
     /// </summary>
-    public static int CompleteLevel(int mode, int level, int levelCount = SaveKeys.LevelsPerMode)
+    public static int CompleteLevel(int trackSet, int level, int levelCount = SaveKeys.LevelsPerMode)
     {
-        PlayerPrefs.SetInt(SaveKeys.Level(mode, level + 1), SaveKeys.Open);
+        PlayerPrefs.SetInt(SaveKeys.Level(trackSet, level + 1), SaveKeys.Open);
         if (level == levelCount - 1)
         {
-            if (mode == 0) PlayerPrefs.SetInt(SaveKeys.Mode(1), SaveKeys.Open);
-            else if (mode == 1) PlayerPrefs.SetInt(SaveKeys.Mode(2), SaveKeys.Open);
+            if (trackSet == 0) PlayerPrefs.SetInt(SaveKeys.Mode(1), SaveKeys.Open);
+            else if (trackSet == 1) PlayerPrefs.SetInt(SaveKeys.Mode(2), SaveKeys.Open);
         }
         return SaveData.AddCash(SaveKeys.LevelReward);
     }

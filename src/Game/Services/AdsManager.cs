@@ -1,47 +1,55 @@
 using Skyway.Ads;
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Services;
 
 /// <summary>
 /// Owner of every ad: two banners, the interstitial, the rewarded video and the app-open ad. Nothing here runs
 /// until the remote switches turn ads on; every show and hide does nothing while they are off. All of its
-/// state is class-wide and outlives scene loads. SDK callbacks are handed to the game thread first, so this
+/// state is the game's (<see cref="AdState"/>) and outlives scene loads. SDK callbacks are handed to the game thread first, so this
 /// code and the reward handlers only ever run there.
 /// </summary>
 public partial class AdsManager : Behaviour
 {
     public delegate void RewardedAdReward();
 
-    public static string _appOpenAdTestId = AdUnitIds.TestAppOpen;
-    public static string _banner1AdTestId = AdUnitIds.TestBanner;
-    public static string _banner2AdTestId = AdUnitIds.TestBanner;
-    public static string _interstitialAdTestId = AdUnitIds.TestInterstitial;
-    public static string _rewardedAdTestId = AdUnitIds.TestRewarded;
-    public static string _appOpenAdLiveId = AdUnitIds.LiveAppOpen;
-    public static string _banner1AdLiveId = AdUnitIds.LiveBanner1;
-    public static string _banner2AdLiveId = AdUnitIds.LiveBanner2;
-    public static string _interstitialAdLiveId = AdUnitIds.LiveInterstitial;
-    public static string _rewardedAdLLiveId = AdUnitIds.LiveRewarded;
+    public static string _appOpenAdTestId { get => Ads.AppOpenTestId; set => Ads.AppOpenTestId = value; }
+    public static string _banner1AdTestId { get => Ads.Banner1TestId; set => Ads.Banner1TestId = value; }
+    public static string _banner2AdTestId { get => Ads.Banner2TestId; set => Ads.Banner2TestId = value; }
+    public static string _interstitialAdTestId { get => Ads.InterstitialTestId; set => Ads.InterstitialTestId = value; }
+    public static string _rewardedAdTestId { get => Ads.RewardedTestId; set => Ads.RewardedTestId = value; }
+    public static string _appOpenAdLiveId { get => Ads.AppOpenLiveId; set => Ads.AppOpenLiveId = value; }
+    public static string _banner1AdLiveId { get => Ads.Banner1LiveId; set => Ads.Banner1LiveId = value; }
+    public static string _banner2AdLiveId { get => Ads.Banner2LiveId; set => Ads.Banner2LiveId = value; }
+    public static string _interstitialAdLiveId { get => Ads.InterstitialLiveId; set => Ads.InterstitialLiveId = value; }
+    public static string _rewardedAdLLiveId { get => Ads.RewardedLiveId; set => Ads.RewardedLiveId = value; }
 
-    public static string _appOpenAdId = "";
-    public static string _banner1AdId = "";
-    public static string _banner2AdId = "";
-    public static string _interstitialAdId = "";
-    public static string _rewardedAdId = "";
+    public static string _appOpenAdId { get => Ads.AppOpenId; set => Ads.AppOpenId = value; }
+    public static string _banner1AdId { get => Ads.Banner1Id; set => Ads.Banner1Id = value; }
+    public static string _banner2AdId { get => Ads.Banner2Id; set => Ads.Banner2Id = value; }
+    public static string _interstitialAdId { get => Ads.InterstitialId; set => Ads.InterstitialId = value; }
+    public static string _rewardedAdId { get => Ads.RewardedId; set => Ads.RewardedId = value; }
 
-    public static IAppOpenAd? _appOpenAd;
-    public static IBannerView? _banner1View;
-    public static IBannerView? _banner2View;
-    public static IInterstitialAd? _interstitialAd;
-    public static IRewardedAd? _rewardedAd;
+    public static IAppOpenAd? _appOpenAd { get => Ads.AppOpen; set => Ads.AppOpen = value; }
+    public static IBannerView? _banner1View { get => Ads.Banner1; set => Ads.Banner1 = value; }
+    public static IBannerView? _banner2View { get => Ads.Banner2; set => Ads.Banner2 = value; }
+    public static IInterstitialAd? _interstitialAd { get => Ads.Interstitial; set => Ads.Interstitial = value; }
+    public static IRewardedAd? _rewardedAd { get => Ads.Rewarded; set => Ads.Rewarded = value; }
 
     /// <summary>Handlers run, in registration order, when a rewarded video shown by <see cref="ShowRewardedAd"/> has been earned.</summary>
-    // A field-like event: adding and removing are compare-and-swap loops, and removing takes the last equal registration.
-    public static event RewardedAdReward? _rewardedAdReward;
+    // Adding and removing behave as a field-like event's: removing takes the last equal registration.
+    public static event RewardedAdReward? _rewardedAdReward
+    {
+        add => Ads.RewardHandlers += value;
+        remove => Ads.RewardHandlers -= value;
+    }
 
     /// <summary>The advertising SDK in use; the simulated one on the current runtime unless a host installs another.</summary>
-    public static IAdSdk? Sdk { get; set; }
+    public static IAdSdk? Sdk { get => Ads.Sdk; set => Ads.Sdk = value; }
+
+    // This game's ad state.
+    private static AdState Ads => GameState.Current.Ads;
 
     private static bool AdsOn => RemoteConfiguration._adsEnabler;
 
@@ -117,6 +125,9 @@ public partial class AdsManager : Behaviour
     public static void ShowBanner2Ad() { if (AdsOn) _banner2View?.Show(); }
     public static void HideBanner2Ad() { if (AdsOn) _banner2View?.Hide(); }
 
+    /// <summary>True while the box banner (bottom right) is actually on screen, so a dialog must keep clear of it.</summary>
+    public static bool BoxBannerShowing => AdsOn && _banner2View is { IsVisible: true };
+
     public static void DestroyBanner2Ad()
     {
         if (!AdsOn || _banner2View == null) return;
@@ -189,7 +200,7 @@ public partial class AdsManager : Behaviour
     /// </summary>
     private static void PayReward()
     {
-        var handlers = _rewardedAdReward;
+        var handlers = Ads.RewardHandlers;
         if (handlers == null) return;
         foreach (var d in handlers.GetInvocationList())
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Skyway.Engine;
+using Skyway.Game.Common;
 
 namespace Skyway.Game.Services;
 
@@ -11,7 +12,6 @@ namespace Skyway.Game.Services;
 public class Privacy_policy : Behaviour
 {
     public const string AgreementKey = "PPStr";
-    public const string MenuScene = "MainMenu";
     public const float PassThroughSeconds = 2f;
 
     /// <summary>The consent panel, inactive until the gate opens it.</summary>
@@ -55,6 +55,6 @@ public class Privacy_policy : Behaviour
     {
         if (_leaving) return;
         _leaving = true;
-        SceneManager.LoadScene(MenuScene);
+        SceneManager.LoadScene(GameScenes.MainMenu);
     }
 }

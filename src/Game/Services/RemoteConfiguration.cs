@@ -1,11 +1,12 @@
 using Skyway.Ads;
 using Skyway.Engine;
 using Skyway.Game.Panels;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Services;
 
 /// <summary>
-/// Fetches the three remote switches when created and publishes them class-wide: ads on or off, live or test ad
+/// Fetches the three remote switches when created and publishes them for the game: ads on or off, live or test ad
 /// units, promotion icons on or off. Only an answer from the remote service changes them; with no answer the
 /// run has no ads and no promotion. Ads are started only here.
 /// </summary>
@@ -15,18 +16,21 @@ public class RemoteConfiguration : Behaviour
     public const string LiveAdsKey = "Live_Ads_Google";
     public const string CpEnablerKey = "CP_Enabler_Google";
 
-    public static bool _adsEnabler;
-    public static bool _cpEnabler;
-    public static bool _liveAds;
+    public static bool _adsEnabler { get => Switches.AdsEnabled; set => Switches.AdsEnabled = value; }
+    public static bool _cpEnabler { get => Switches.CrossPromotion; set => Switches.CrossPromotion = value; }
+    public static bool _liveAds { get => Switches.LiveAds; set => Switches.LiveAds = value; }
+
+    // This game's switches and service.
+    private static RemoteConfigState Switches => GameState.Current.Remote;
 
     /// <summary>Held for the scene's sake; the icons read <see cref="_cpEnabler"/> themselves when enabled.</summary>
     public PromoManager? _promoManager;
 
     /// <summary>The remote configuration service in use; the simulated one unless a host installs another.</summary>
-    public static IRemoteConfigService? Service { get; set; }
+    public static IRemoteConfigService? Service { get => Switches.Service; set => Switches.Service = value; }
 
     /// <summary>What the simulated service publishes when the manager makes it itself.</summary>
-    public static SimulatedRemoteConfigSettings SimulatedSettings { get; set; } = new();
+    public static SimulatedRemoteConfigSettings SimulatedSettings { get => Switches.SimulatedSettings; set => Switches.SimulatedSettings = value; }
 
     public struct userAttributes { }
     public struct appAttributes { }
@@ -64,14 +68,5 @@ public class RemoteConfiguration : Behaviour
     {
         if (_subscribedTo != null && _onFetchCompleted != null) _subscribedTo.FetchCompleted -= _onFetchCompleted;
         _subscribedTo = null;
-    }
-
-    /// <summary>All switches off and no service: how a process starts (tests and a second runtime).</summary>
-    public static void ResetForNewRuntime()
-    {
-        _adsEnabler = _cpEnabler = _liveAds = false;
-        (Service as IDisposable)?.Dispose();
-        Service = null;
-        SimulatedSettings = new SimulatedRemoteConfigSettings();
     }
 }

@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Services;
 
@@ -14,20 +15,20 @@ public static class WebAddresses
     public const string DefaultPrivacyPolicy = "https://skywaystunts.example.com/privacy";
 
     /// <summary>Prefix of the developer page; a product id or the company name follows.</summary>
-    public static string DeveloperPage { get; set; } = DefaultDeveloperPage;
+    public static string DeveloperPage { get => Book.DeveloperPage; set => Book.DeveloperPage = value; }
 
     /// <summary>Prefix of a product's store page; its id follows.</summary>
-    public static string AppDetails { get; set; } = DefaultAppDetails;
+    public static string AppDetails { get => Book.AppDetails; set => Book.AppDetails = value; }
 
-    public static string PrivacyPolicy { get; set; } = DefaultPrivacyPolicy;
+    public static string PrivacyPolicy { get => Book.PrivacyPolicy; set => Book.PrivacyPolicy = value; }
 
     /// <summary>The products the house-ad buttons promote.</summary>
-    public static string HouseProduct1Id { get; set; } = "skyway.rally";
-    public static string HouseProduct2Id { get; set; } = "skyway.offroad";
+    public static string HouseProduct1Id { get => Book.HouseProduct1Id; set => Book.HouseProduct1Id = value; }
+    public static string HouseProduct2Id { get => Book.HouseProduct2Id; set => Book.HouseProduct2Id = value; }
 
     /// <summary>The products the cross-promotion icons open.</summary>
-    public static string PromoProduct1Id { get; set; } = "skyway.rally";
-    public static string PromoProduct2Id { get; set; } = "skyway.offroad";
+    public static string PromoProduct1Id { get => Book.PromoProduct1Id; set => Book.PromoProduct1Id = value; }
+    public static string PromoProduct2Id { get => Book.PromoProduct2Id; set => Book.PromoProduct2Id = value; }
 
     /// <summary>"RateUs": the game's own store page, by the identifier the platform reports.</summary>
     public static string RateUs => AppDetails + Uri.EscapeDataString(Application.Identifier);
@@ -38,15 +39,6 @@ public static class WebAddresses
     /// <summary>Opens the address if it is a web address; anything else is refused with a log line. False when refused.</summary>
     public static bool Open(string? address) => Application.OpenUrl(address);
 
-    /// <summary>Back to the defaults (tests).</summary>
-    public static void Reset()
-    {
-        DeveloperPage = DefaultDeveloperPage;
-        AppDetails = DefaultAppDetails;
-        PrivacyPolicy = DefaultPrivacyPolicy;
-        HouseProduct1Id = "skyway.rally";
-        HouseProduct2Id = "skyway.offroad";
-        PromoProduct1Id = "skyway.rally";
-        PromoProduct2Id = "skyway.offroad";
-    }
+    // This game's addresses.
+    private static WebAddressBook Book => GameState.Current.Addresses;
 }

@@ -39,12 +39,13 @@ public static class GhostLook
         return root;
     }
 
-    // Only what is switched on is taken: the finish camera and the nitro flames are off on a resting car.
+    // Only what is switched on is taken: the finish camera and the nitro flames are off on a resting car, and
+    // the effects' pooled puffs and the revival glow are drawn by renderers that are off until needed.
     private static void Collect(Transform t, Matrix4x4 toVehicle, List<Vector3> vertices, List<Vector3> normals, List<int> indices)
     {
         if (!t.GameObject.ActiveSelf) return;
         var renderer = t.GameObject.GetComponent<MeshRenderer>();
-        if (renderer?.Mesh is { } mesh && mesh.Vertices.Length > 0)
+        if (renderer is { Enabled: true, Mesh: { } mesh } && mesh.Vertices.Length > 0)
         {
             var m = t.LocalToWorld * toVehicle;
             int first = vertices.Count;

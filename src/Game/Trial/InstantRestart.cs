@@ -1,7 +1,9 @@
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Game.Panels;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Trial;
 
@@ -14,8 +16,8 @@ public sealed class InstantRestart : Behaviour
 {
     public GamePlay_Manager? Manager;
 
-    /// <summary>Wall-clock moment (Stopwatch ticks) of the last instant restart in this process, for the figures; 0 before any.</summary>
-    public static long LastRestartTimestamp;
+    /// <summary>Wall-clock moment (Stopwatch ticks) of the last instant restart in this game, for the figures; 0 before any.</summary>
+    public static long LastRestartTimestamp { get => GameState.Current.LastRestartTimestamp; set => GameState.Current.LastRestartTimestamp = value; }
 
     protected override void Update()
     {
@@ -31,7 +33,7 @@ public sealed class InstantRestart : Behaviour
         LastRestartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         PanelAds.HideBanner2Ad();
         Time.Scale = 1f;
-        SceneManager.LoadScene(GameScenes.CurrentGameplayScene);
+        SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
         return true;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyway.Engine;
 using Skyway.Game.Play;
 using Skyway.Vehicles;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Trial;
 
@@ -20,7 +21,7 @@ public sealed class TimeTrial : Behaviour
     public static readonly Color NeutralColor = new(1f, 1f, 1f);
 
     /// <summary>The finishing time of the last run completed in this process, or -1.</summary>
-    public static int LastFinishedRunMs = -1;
+    public static int LastFinishedRunMs { get => GameState.Current.LastFinishedRunMs; set => GameState.Current.LastFinishedRunMs = value; }
 
     public GamePlay_Manager? Manager;
     public int Mode;

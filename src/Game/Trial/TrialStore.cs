@@ -145,46 +145,46 @@ public sealed class TrialStore
         }
     }
 
-    public static string KeyOf(int mode, int level) => string.Create(CultureInfo.InvariantCulture, $"{mode}_{level}");
+    public static string KeyOf(int trackSet, int level) => string.Create(CultureInfo.InvariantCulture, $"{trackSet}_{level}");
 
     /// <summary>Reads "M_L" or "level_M_L".</summary>
-    public static bool TryParseKey(string text, out int mode, out int level)
+    public static bool TryParseKey(string text, out int trackSet, out int level)
     {
-        mode = level = -1;
+        trackSet = level = -1;
         if (text.StartsWith("level_", StringComparison.Ordinal)) text = text["level_".Length..];
         int bar = text.IndexOf('_');
         return bar > 0
-            && int.TryParse(text.AsSpan(0, bar), NumberStyles.None, CultureInfo.InvariantCulture, out mode)
+            && int.TryParse(text.AsSpan(0, bar), NumberStyles.None, CultureInfo.InvariantCulture, out trackSet)
             && int.TryParse(text.AsSpan(bar + 1), NumberStyles.None, CultureInfo.InvariantCulture, out level);
     }
 
-    public LevelRecord? Best(int mode, int level) => _records.GetValueOrDefault(KeyOf(mode, level));
+    public LevelRecord? Best(int trackSet, int level) => _records.GetValueOrDefault(KeyOf(trackSet, level));
 
     /// <summary>Keeps a finished run when it beats the level's best (a tie keeps the old one). True when it is the new best.</summary>
-    public bool Submit(int mode, int level, int ms, ReadOnlySpan<int> splits, int vehicle)
+    public bool Submit(int trackSet, int level, int ms, ReadOnlySpan<int> splits, int vehicle)
     {
         if (ms <= 0) return false;
-        string key = KeyOf(mode, level);
+        string key = KeyOf(trackSet, level);
         if (_records.TryGetValue(key, out var old) && old.BestMs <= ms) return false;
         _records[key] = new LevelRecord(ms, splits.ToArray(), vehicle);
         Save();
         return true;
     }
 
-    public string? GhostPath(int mode, int level) =>
-        Folder == null ? null : Path.Combine(Folder, GhostFolder, "ghost_" + KeyOf(mode, level) + ".bin");
+    public string? GhostPath(int trackSet, int level) =>
+        Folder == null ? null : Path.Combine(Folder, GhostFolder, "ghost_" + KeyOf(trackSet, level) + ".bin");
 
-    public void SaveGhost(int mode, int level, byte[] file) => QueueGhost(mode, level, () => file);
+    public void SaveGhost(int trackSet, int level, byte[] file) => QueueGhost(trackSet, level, () => file);
 
     /// <summary>Encodes and writes a run's ghost on the worker; the track must not change afterwards.</summary>
-    public void SaveGhost(int mode, int level, GhostTrack track, GhostInfo info) => QueueGhost(mode, level, () => GhostCodec.Encode(track, info));
+    public void SaveGhost(int trackSet, int level, GhostTrack track, GhostInfo info) => QueueGhost(trackSet, level, () => GhostCodec.Encode(track, info));
 
     // The ghost's bytes are made and kept on the worker, after every write asked for before, so ghosts saved one
     // after another keep their order; a store with no folder keeps them in memory.
-    private void QueueGhost(int mode, int level, Func<byte[]> file)
+    private void QueueGhost(int trackSet, int level, Func<byte[]> file)
     {
-        string key = KeyOf(mode, level);
-        string? path = GhostPath(mode, level);
+        string key = KeyOf(trackSet, level);
+        string? path = GhostPath(trackSet, level);
         if (path == null)
         {
             Queue(() =>
@@ -202,15 +202,15 @@ public sealed class TrialStore
     }
 
     /// <summary>The level's ghost, or null when there is none or it cannot be used (damaged, another layout, not a file of ours: logged, never thrown).</summary>
-    public GhostTrack? LoadGhost(int mode, int level, ulong layoutFingerprint, out GhostInfo info)
+    public GhostTrack? LoadGhost(int trackSet, int level, ulong layoutFingerprint, out GhostInfo info)
     {
         info = default;
         byte[]? bytes;
-        string? path = GhostPath(mode, level);
+        string? path = GhostPath(trackSet, level);
         Flush();
         if (path == null)
         {
-            lock (_memoryGhosts) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(mode, level));
+            lock (_memoryGhosts) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(trackSet, level));
         }
         else if (UnwrittenGhost(path) is { } waiting)
         {
@@ -225,14 +225,14 @@ public sealed class TrialStore
             if (read.Status == SmallFileStatus.Missing) return null;
             if (read.Status != SmallFileStatus.Read)
             {
-                Log.Write($"Ghost of level {KeyOf(mode, level)} not used: {path} cannot be used ({read.Problem}).");
+                Log.Write($"Ghost of level {KeyOf(trackSet, level)} not used: {path} cannot be used ({read.Problem}).");
                 return null;
             }
             bytes = read.Bytes;
         }
         if (bytes == null) return null;
         if (GhostCodec.TryDecode(bytes, layoutFingerprint, out var track, out info, out var problem)) return track;
-        Log.Write($"Ghost of level {KeyOf(mode, level)} not used: {problem}.");
+        Log.Write($"Ghost of level {KeyOf(trackSet, level)} not used: {problem}.");
         return null;
     }
 
@@ -331,13 +331,13 @@ public sealed class TrialStore
     /// The best time of a level as the store's file holds it now (read from disk, changing nothing); for a store
     /// without a folder, as memory holds it. 0 when the level has no best time.
     /// </summary>
-    public bool TryReadBestAsStored(int mode, int level, out int bestMs, out string? problem)
+    public bool TryReadBestAsStored(int trackSet, int level, out int bestMs, out string? problem)
     {
         bestMs = 0;
         problem = null;
         if (FilePath == null)
         {
-            bestMs = Best(mode, level)?.BestMs ?? 0;
+            bestMs = Best(trackSet, level)?.BestMs ?? 0;
             return true;
         }
         var records = new Dictionary<string, LevelRecord>(StringComparer.Ordinal);
@@ -346,7 +346,7 @@ public sealed class TrialStore
         if (read.Status == SmallFileStatus.Missing) return true;
         if (read.Status != SmallFileStatus.Read) { problem = $"cannot read {FilePath}: {read.Problem}"; return false; }
         if (!TryParse(read.Bytes, records, out _, out _)) { problem = $"{FilePath} is not a best times file"; return false; }
-        bestMs = records.GetValueOrDefault(KeyOf(mode, level))?.BestMs ?? 0;
+        bestMs = records.GetValueOrDefault(KeyOf(trackSet, level))?.BestMs ?? 0;
         return true;
     }
 

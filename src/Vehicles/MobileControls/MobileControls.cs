@@ -20,8 +20,13 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
     private VehicleController? _vehicle;
     private bool _used;
 
-    /// <summary>How opaque the controls are until the pointer first works one of them; from then on they show in full.</summary>
-    public const float IdleAlpha = 0.4f;
+    /// <summary>
+    /// How opaque the controls are until the pointer first works one of them (hidden: a keyboard driver sees the
+    /// road), while the pointer is over one of them, and from their first use on.
+    /// </summary>
+    public const float IdleAlpha = 0f, HoverAlpha = 0.45f;
+
+    private float _look = -1f;
 
     /// <summary>The layout's size against the 1280×720 reference: a desktop screen needs less thumb room than a phone.</summary>
     public const float LayoutScale = 0.74f;
@@ -118,16 +123,45 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
 
     protected override void Update()
     {
-        // The settings object is replaced on a reset; follow the new one.
-        if (!ReferenceEquals(_settings, VehicleSettings.Instance)) Subscribe();
         ApplySettings();
         FeedActiveVehicle();
-        if (!_used && (Throttle > 0f || Brake > 0f || Handbrake > 0f || Boost || AnyHeld()))
-        {
-            _used = true;
-            SetLook(1f);
-        }
+        if (!_used && (Throttle > 0f || Brake > 0f || Handbrake > 0f || Boost || AnyHeld())) _used = true;
+        float look = _used ? 1f : AnyHovered() ? HoverAlpha : IdleAlpha;
+        if (look != _look) SetLook(look);
+        EchoSteering();
     }
+
+    /// <summary>
+    /// The arrows and the wheel follow the car's steering from the keyboard or a pad: the arrow of the way it
+    /// turns looks pressed and the wheel's picture turns. Read from the vehicle's steer input, whatever device set it.
+    /// </summary>
+    private void EchoSteering()
+    {
+        var vehicle = Vehicle;
+        float steer = vehicle != null && float.IsFinite(vehicle.SteerInput) ? vehicle.SteerInput : 0f;
+        // What this control gives is already shown by its own press.
+        float own = Steer;
+        float other = MathF.Abs(own) > 0.01f ? 0f : steer;
+        Echo(LeftButton, other < -0.2f);
+        Echo(RightButton, other > 0.2f);
+        if (Component.IsAlive(Wheel)) Wheel!.Echo = other;
+    }
+
+    private static void Echo(TouchButton? button, bool pressed)
+    {
+        if (Component.IsAlive(button) && button!.ShowsPressed != pressed) button.ShowsPressed = pressed;
+    }
+
+    private bool AnyHovered()
+    {
+        if (ShownType == VehicleSettings.TouchButtons)
+            return Hovered(GasButton) || Hovered(BrakeButton) || Hovered(LeftButton) || Hovered(RightButton) || Hovered(HandbrakeButton) || Hovered(NitroButton);
+        if (ShownType == VehicleSettings.SteeringWheel)
+            return Hovered(Wheel) || Hovered(GasPedal) || Hovered(BrakePedal) || Hovered(WheelHandbrakeButton) || Hovered(WheelNitroButton);
+        return false;
+    }
+
+    private static bool Hovered(Selectable? s) => Component.IsAlive(s) && s!.IsActiveAndEnabled && s.IsHovered;
 
     private bool AnyHeld() =>
         Held(LeftButton) > 0f || Held(RightButton) > 0f || (Component.IsAlive(Wheel) && Wheel!.IsHeld);
@@ -137,6 +171,7 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
 
     private void SetLook(float alpha)
     {
+        _look = alpha;
         if (_looks == null)
         {
             // The controls' pictures and their full colours, kept once so the see-through look can be undone.
@@ -261,7 +296,7 @@ public sealed class MobileControls : Behaviour, IVehicleTouchInput
             controls.WheelHandbrakeButton = wheelHandbrake;
             controls.WheelNitroButton = wheelNitro;
 
-            // See-through until the pointer is used on them: a keyboard driver sees the road behind them.
+            // Hidden until the pointer is used on them: a keyboard driver sees the road behind them.
             controls.SetLook(IdleAlpha);
 
             // Show the right set from the first frame; the controls keep it in step from then on.

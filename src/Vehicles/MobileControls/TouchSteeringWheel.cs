@@ -47,6 +47,17 @@ public sealed class TouchSteeringWheel : Selectable
 
     public bool IsHeld => IsPressed && IsInteractableNow;
 
+    private float _shown;
+
+    /// <summary>
+    /// Steering from the keyboard or a pad (−1..1) that the picture follows while the wheel is not held, so the
+    /// wheel on screen turns with the car. It only moves the picture: <see cref="Steer"/> stays the wheel's own.
+    /// </summary>
+    public float Echo { get; set; }
+
+    /// <summary>The turn the picture shows, in degrees.</summary>
+    public float ShownAngle => _shown;
+
     protected override void Update() => CatchUp();
 
     private int _caughtUpFrame = -1;
@@ -72,6 +83,8 @@ public sealed class TouchSteeringWheel : Selectable
         // A hidden wheel comes back centred.
         _tracking = false;
         _angle = 0f;
+        _shown = 0f;
+        Echo = 0f;
         ShowTurn();
     }
 
@@ -89,9 +102,14 @@ public sealed class TouchSteeringWheel : Selectable
         _tracking = true;
     }
 
+    // A quarter turn is full lock for the echo: a keyboard's all-or-nothing steer would spin a full-range wheel wildly.
+    private const float EchoTurn = 90f;
+
     private void ShowTurn()
     {
+        float want = IsHeld || _angle != 0f ? _angle : Math.Clamp(float.IsFinite(Echo) ? Echo : 0f, -1f, 1f) * EchoTurn;
+        _shown = IsHeld ? want : Mathx.MoveTowards(_shown, want, MathF.Max(0f, ReturnSpeed) * 0.5f * Time.UnscaledDelta);
         var image = WheelImage;
-        if (image != null && !image.IsDestroyed) image.Sprite = TouchControlArt.WheelFrameAt(_angle);
+        if (image != null && !image.IsDestroyed) image.Sprite = TouchControlArt.WheelFrameAt(_shown);
     }
 }

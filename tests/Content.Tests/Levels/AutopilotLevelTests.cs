@@ -11,7 +11,6 @@ namespace Skyway.Content.Tests.Levels;
 /// Every level can be played to its result panel by the autopilot through the real gameplay scene, with the
 /// game's own vehicles, and the run writes what a won level writes to a fresh store.
 /// </summary>
-[Collection("Runtime")]
 public sealed class AutopilotLevelTests
 {
     public static TheoryData<int, int> AllLevels() => LevelLayoutTests.AllLevels();
@@ -36,10 +35,12 @@ public sealed class AutopilotLevelTests
         AssertWon(SceneTrial.Run(mode, level, vehicle, Cap(mode, level)));
 
     [Fact]
-    public void A_run_leaves_no_selection_or_autoplay_behind()
+    public void A_run_plays_in_a_game_of_its_own_and_leaves_the_callers_untouched()
     {
+        var caller = new GameRuntime();
         var r = SceneTrial.Run(2, 3, vehicle: 5, maxSimSeconds: 6f);
         Assert.False(r.Completed);
+        Assert.Same(caller, GameRuntime.Current);
         Assert.Equal(0, TracksPanel._currentMode);
         Assert.Equal(0, LevelsPanel._currentLevel);
         Assert.Equal(0, VehiclesPanel._currentVehicle);

@@ -12,7 +12,6 @@ namespace Skyway.Content.Tests.Levels;
 /// between and from outside its body, and side views and fixed shots keep off the stretches where the player
 /// has to steer.
 /// </summary>
-[Collection("Runtime")]
 public sealed class CameraSightTests
 {
     public static TheoryData<int, int> AllLevels() => LevelLayoutTests.AllLevels();

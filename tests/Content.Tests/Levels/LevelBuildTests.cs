@@ -1,11 +1,11 @@
 using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.Game.Play;
+using Skyway.Tests;
 
 namespace Skyway.Content.Tests.Levels;
 
 /// <summary>The object tree a gameplay scene gets from the library.</summary>
-[Collection("Runtime")]
 public sealed class LevelBuildTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Skyway.Content.Levels;
 namespace Skyway.Content.Tests.Levels;
 
 /// <summary>Every course can be driven to its finish by the autopilot with the package's plain test car, in a bare scene: the layout itself is drivable, whatever the game's vehicles and rules add.</summary>
-[Collection("Runtime")]
 public sealed class TestCarLevelTests
 {
     public static TheoryData<int, int> AllLevels() => LevelLayoutTests.AllLevels();

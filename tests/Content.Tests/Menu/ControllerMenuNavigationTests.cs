@@ -6,11 +6,8 @@ using Skyway.Game.Save;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The menu controller's start-up, its status machine and its back and close buttons, through the real menu scene.</summary>
-[Collection("Runtime")]
-public sealed class ControllerMenuNavigationTests : IDisposable
+public sealed class ControllerMenuNavigationTests
 {
-    public void Dispose() => TestSupport.SceneTrial.ResetClassWide();
-
     private static void ReturningPlayer()
     {
         PlayerPrefs.SetInt("level_0_0", 1);

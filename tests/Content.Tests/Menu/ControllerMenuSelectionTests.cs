@@ -5,11 +5,8 @@ using Skyway.Game.Menu;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>Mode and level choice of the menu controller: lock marks, the 3-second steps, the level pages and the bulk unlocks.</summary>
-[Collection("Runtime")]
-public sealed class ControllerMenuSelectionTests : IDisposable
+public sealed class ControllerMenuSelectionTests
 {
-    public void Dispose() => TestSupport.SceneTrial.ResetClassWide();
-
     private static ControllerMenuHarness Started(Action? arrange = null) => ControllerMenuHarness.Start(() =>
     {
         PlayerPrefs.SetInt("FirstOpen", 1);

@@ -5,7 +5,6 @@ using Skyway.Game.Panels;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The menu controller's showroom, coins, rewarded videos and settings, through the real menu scene.</summary>
-[Collection("Runtime")]
 public sealed class ControllerMenuShowroomTests : IDisposable
 {
     private static readonly System.Globalization.CultureInfo English = System.Globalization.CultureInfo.GetCultureInfo("en-GB");
@@ -16,7 +15,6 @@ public sealed class ControllerMenuShowroomTests : IDisposable
     public void Dispose()
     {
         System.Globalization.CultureInfo.CurrentCulture = _culture;
-        TestSupport.SceneTrial.ResetClassWide();
     }
 
     // A player who has been here before: no welcome, sound and music on.

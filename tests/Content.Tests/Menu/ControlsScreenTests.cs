@@ -13,9 +13,9 @@ public sealed class ControlsScreenTests : IDisposable
 
     public ControlsScreenTests() => Directory.CreateDirectory(_dir);
 
+    // Each test's runtime carries its own game state; only the options folder needs clearing.
     public void Dispose()
     {
-        TestSupport.SceneTrial.ResetClassWide();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 

@@ -6,7 +6,6 @@ using Skyway.Game.Panels;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>Moving through the menu's screens with a fresh and with a returning player, by pointer and by keyboard.</summary>
-[Collection("Runtime")]
 public sealed class MenuFlowTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Skyway.Game.Services;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The menu's rewards, paid only through rewarded videos of the simulated ad service, on the virtual clock.</summary>
-[Collection("Runtime")]
 public sealed class MenuRewardTests
 {
     private static SceneHarness WithAds(Action<PreferenceStore>? arrange = null)

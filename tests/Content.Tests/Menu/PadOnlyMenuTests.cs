@@ -7,10 +7,8 @@ namespace Skyway.Content.Tests.Menu;
 
 /// <summary>Both menu front ends, every screen reached and left with a gamepad alone.</summary>
 [Collection("Runtime")]
-public sealed class PadOnlyMenuTests : IDisposable
+public sealed class PadOnlyMenuTests
 {
-    public void Dispose() => TestSupport.SceneTrial.ResetClassWide();
-
     // A route is a list of steps: a button name (the bumper steps the focus ring round to it, then A presses it),
     // "B" (the pad's back), or "v" (the d-pad down once).
     internal static void Walk(SceneHarness h, string route)

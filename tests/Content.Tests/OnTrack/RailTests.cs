@@ -8,7 +8,6 @@ namespace Skyway.Content.Tests.OnTrack;
 /// The seven cars on the opening straight of the third set's first level (8 m of road between knee-high rails):
 /// steering taps, hits against a rail and backing off it, as a player on the keyboard meets them.
 /// </summary>
-[Collection("Runtime")]
 public sealed class RailTests
 {
     private const int Mode = 2, Level = 0;

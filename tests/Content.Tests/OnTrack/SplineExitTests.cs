@@ -6,6 +6,8 @@ using Skyway.Vehicles;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
+using Skyway.Game.State;
+using Skyway.Tests;
 
 namespace Skyway.Content.Tests.OnTrack;
 
@@ -14,7 +16,6 @@ namespace Skyway.Content.Tests.OnTrack;
 /// the section makes the car a hundred tonnes for a second. The car must ride it on its wheels, keep its speed
 /// (a body scraping the road would brake it), come off it without a jump and finish without a respawn.
 /// </summary>
-[Collection("Runtime")]
 public sealed class SplineExitTests
 {
     private const float Frame = 1f / 60f;
@@ -27,64 +28,51 @@ public sealed class SplineExitTests
     [InlineData(2, 4, 6)] // Rally X at 115 km/h into the foot of a climb before the section: the bump stop must lift it onto the slope
     public void The_heavy_second_after_a_spline_section_is_ridden_on_the_wheels_and_the_level_is_won(int mode, int level, int vehicle)
     {
-        SceneTrial.ResetClassWide();
-        GameRandom.Seed(1);
-        try
-        {
-            var runtime = new GameRuntime(new PreferenceStore());
-            SceneCatalog.RegisterAll(runtime.Scenes);
-            TracksPanel._currentMode = mode;
-            Menu_Manager.Current_Mode = mode;
-            LevelsPanel._currentLevel = level;
-            Menu_Manager.Current_Level = level;
-            VehiclesPanel._currentVehicle = vehicle;
-            Menu_Manager.CurrentVehicle = vehicle;
-            ContentOptions.Autoplay = true;
-            runtime.Scenes.LoadNow("GamePlay" + mode);
-            var manager = GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)!;
-            var car = manager.Players[vehicle].GetComponent<VehicleController>()!;
-            var rb = car.Rigidbody;
-            int startChances = -1;
+        using var game = new TestGame(new PreferenceStore(), seed: 1);
+        var runtime = game.Runtime;
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        GameProbe.Choose(mode, level, vehicle);
+        ContentOptions.Autoplay = true;
+        runtime.Scenes.LoadNow("GamePlay" + mode);
+        var manager = GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)!;
+        var car = manager.Players[vehicle].GetComponent<VehicleController>()!;
+        var rb = car.Rigidbody;
+        int startChances = -1;
 
-            int heavyFrames = 0, heavyOffWheels = 0, afterFrames = 0, afterOffWheels = 0;
-            float leastTravelLeft = float.MaxValue, speedIn = 0f, speedOut = 0f, fastestUpAfter = 0f;
-            for (float t = 0f; t < 240f && manager._GameStatus != CurrentGameStatus.Complete && manager._GameStatus != CurrentGameStatus.Fail; t += Frame)
+        int heavyFrames = 0, heavyOffWheels = 0, afterFrames = 0, afterOffWheels = 0;
+        float leastTravelLeft = float.MaxValue, speedIn = 0f, speedOut = 0f, fastestUpAfter = 0f;
+        for (float t = 0f; t < 240f && manager._GameStatus != CurrentGameStatus.Complete && manager._GameStatus != CurrentGameStatus.Fail; t += Frame)
+        {
+            runtime.Frame(Frame);
+            if (startChances < 0 && manager._GameStatus == CurrentGameStatus.GamePlay) startChances = manager.Chance;
+            if (rb.Mass >= StuntVehicleController.SplineMass)
             {
-                runtime.Frame(Frame);
-                if (startChances < 0 && manager._GameStatus == CurrentGameStatus.GamePlay) startChances = manager.Chance;
-                if (rb.Mass >= StuntVehicleController.SplineMass)
-                {
-                    if (heavyFrames++ == 0) speedIn = car.Speed;
-                    speedOut = car.Speed;
-                    if (car.GroundedWheelCount < 4) heavyOffWheels++;
-                    foreach (var w in car.Wheels) leastTravelLeft = MathF.Min(leastTravelLeft, (1f - w.Compression) * w.SuspensionDistance);
-                    afterFrames = 0;
-                }
-                else if (heavyFrames > 0 && afterFrames < 20)
-                {
-                    // The first third of a second back at the car's own mass, when squashed springs would let go
-                    // (and before the next piece of road can tip the car).
-                    afterFrames++;
-                    if (car.GroundedWheelCount < 4) afterOffWheels++;
-                    // Off the road surface under the wheels (not the car's own up, which tips as the brakes dip the nose).
-                    Vector3 road = Vector3.Zero;
-                    foreach (var w in car.Wheels) if (w.IsGrounded) road += w.Hit.Normal;
-                    if (road.LengthSquared() > 0f) fastestUpAfter = MathF.Max(fastestUpAfter, Vector3.Dot(rb.Velocity, Vector3.Normalize(road)));
-                }
+                if (heavyFrames++ == 0) speedIn = car.Speed;
+                speedOut = car.Speed;
+                if (car.GroundedWheelCount < 4) heavyOffWheels++;
+                foreach (var w in car.Wheels) leastTravelLeft = MathF.Min(leastTravelLeft, (1f - w.Compression) * w.SuspensionDistance);
+                afterFrames = 0;
             }
+            else if (heavyFrames > 0 && afterFrames < 20)
+            {
+                // The first third of a second back at the car's own mass, when squashed springs would let go
+                // (and before the next piece of road can tip the car).
+                afterFrames++;
+                if (car.GroundedWheelCount < 4) afterOffWheels++;
+                // Off the road surface under the wheels (not the car's own up, which tips as the brakes dip the nose).
+                Vector3 road = Vector3.Zero;
+                foreach (var w in car.Wheels) if (w.IsGrounded) road += w.Hit.Normal;
+                if (road.LengthSquared() > 0f) fastestUpAfter = MathF.Max(fastestUpAfter, Vector3.Dot(rb.Velocity, Vector3.Normalize(road)));
+            }
+        }
 
-            Assert.True(heavyFrames >= 55, $"only {heavyFrames} heavy frames: the run never left the spline section");
-            Assert.True(heavyOffWheels == 0, $"{heavyOffWheels} of {heavyFrames} heavy frames with a wheel off the road");
-            Assert.True(leastTravelLeft > 0.02f, $"suspension bottomed out while heavy ({leastTravelLeft:F3} m of travel left)");
-            Assert.True(speedIn - speedOut < 10f, $"heavy second took the car from {speedIn:F0} to {speedOut:F0} km/h");
-            Assert.True(afterOffWheels == 0, $"{afterOffWheels} frames off the wheels once the own mass came back");
-            Assert.True(fastestUpAfter < 0.5f, $"thrown up at {fastestUpAfter:F2} m/s once the own mass came back");
-            Assert.Equal(CurrentGameStatus.Complete, manager._GameStatus);
-            Assert.Equal(startChances, manager.Chance);
-        }
-        finally
-        {
-            SceneTrial.ResetClassWide();
-        }
+        Assert.True(heavyFrames >= 55, $"only {heavyFrames} heavy frames: the run never left the spline section");
+        Assert.True(heavyOffWheels == 0, $"{heavyOffWheels} of {heavyFrames} heavy frames with a wheel off the road");
+        Assert.True(leastTravelLeft > 0.02f, $"suspension bottomed out while heavy ({leastTravelLeft:F3} m of travel left)");
+        Assert.True(speedIn - speedOut < 10f, $"heavy second took the car from {speedIn:F0} to {speedOut:F0} km/h");
+        Assert.True(afterOffWheels == 0, $"{afterOffWheels} frames off the wheels once the own mass came back");
+        Assert.True(fastestUpAfter < 0.5f, $"thrown up at {fastestUpAfter:F2} m/s once the own mass came back");
+        Assert.Equal(CurrentGameStatus.Complete, manager._GameStatus);
+        Assert.Equal(startChances, manager.Chance);
     }
 }

@@ -6,6 +6,8 @@ using Skyway.Vehicles;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
+using Skyway.Game.State;
+using Skyway.Tests;
 
 namespace Skyway.Content.Tests.OnTrack;
 
@@ -22,16 +24,9 @@ internal sealed class TrackDrive : IDisposable
 
     public TrackDrive(int mode, int level, int vehicle)
     {
-        SceneTrial.ResetClassWide();
-        GameRandom.Seed(1);
-        Runtime = new GameRuntime(new PreferenceStore());
+        Runtime = TestGame.Start(new PreferenceStore(), seed: 1);
         SceneCatalog.RegisterAll(Runtime.Scenes);
-        TracksPanel._currentMode = mode;
-        Menu_Manager.Current_Mode = mode;
-        LevelsPanel._currentLevel = level;
-        Menu_Manager.Current_Level = level;
-        VehiclesPanel._currentVehicle = vehicle;
-        Menu_Manager.CurrentVehicle = vehicle;
+        GameProbe.Choose(mode, level, vehicle);
         Runtime.Scenes.LoadNow("GamePlay" + mode);
         var manager = GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)
             ?? throw new InvalidOperationException("no level controller in the scene");
@@ -51,5 +46,5 @@ internal sealed class TrackDrive : IDisposable
     public float Roll => Mathx.DeltaAngle(0f, Mathx.ToEuler(Car.Transform.Rotation).Z);
     public Vector3 Position => Car.Transform.Position;
 
-    public void Dispose() => SceneTrial.ResetClassWide();
+    public void Dispose() => Runtime.Dispose();
 }

@@ -33,8 +33,6 @@ public sealed class ArtAndVehicleTests
         string[] needed = ["GFX/On", "GFX/Off", "GFX/UnlockLevel", "GFX/X0", "GFX/X1", "GFX/X2", "GFX/X3", "GFX/X4",
             "GFX/Avatar1", "GFX/Avatar2", "GFX/Avatar3", "GFX/Avatar4", "GFX/Avatar5"];
         foreach (var p in needed) Assert.NotNull(Resources.Load<Sprite>(p));
-        // Same path, same picture; different counts, different pictures.
-        Assert.NotEqual(Resources.Load<Sprite>("GFX/X1")!.Texture.Pixels, Resources.Load<Sprite>("GFX/X2")!.Texture.Pixels);
     }
 
     [Fact]

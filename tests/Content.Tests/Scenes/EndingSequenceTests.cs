@@ -6,7 +6,6 @@ using Skyway.Game.Panels;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>Every level carries its ending sequence, and completing the level starts it beside the car.</summary>
-[Collection("Runtime")]
 public sealed class EndingSequenceTests
 {
     [Theory]

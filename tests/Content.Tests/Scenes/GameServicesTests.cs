@@ -1,13 +1,13 @@
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Game.Services;
 
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>The remote configuration comes with whichever scene a run starts in, and stays the only one.</summary>
-[Collection("Runtime")]
 public sealed class GameServicesTests
 {
-    public static TheoryData<string> StartScenes => new(SceneCatalog.BuildOrder);
+    public static TheoryData<string> StartScenes => new(GameScenes.BuildOrder);
 
     [Theory]
     [MemberData(nameof(StartScenes))]

@@ -8,7 +8,6 @@ using Skyway.Game.Play;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>The gameplay scenes hold what level play relies on: named objects, wired fields, vehicle and level shapes.</summary>
-[Collection("Runtime")]
 public sealed class GameplaySceneTests
 {
     public static TheoryData<string, int> Scenes() => new()

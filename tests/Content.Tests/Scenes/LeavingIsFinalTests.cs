@@ -62,30 +62,26 @@ public sealed class LeavingIsFinalTests
     [MemberData(nameof(PauseWaysOutAndKeys))]
     public void A_key_pressed_while_the_pause_panel_fills_its_bar_neither_resumes_nor_restarts_and_the_scene_loads(string button, string control)
     {
-        try
-        {
-            var h = Playing();
-            var m = h.Manager;
-            var level = h.Runtime.Scenes.ActiveScene;
-            h.Click(h.One("Pause").GetComponent<Button>()!);
-            h.Click(ButtonIn(m.Pasue_Panel!, "PauseMenu", button));
-            var pause = m.Pasue_Panel!.GetComponent<PausePanel>()!;
-            var loading = pause._loading!;
-            var bar = pause._progressBar!;
-            h.Run(0.5f);
+        var h = Playing();
+        var m = h.Manager;
+        var level = h.Runtime.Scenes.ActiveScene;
+        h.Click(h.One("Pause").GetComponent<Button>()!);
+        h.Click(ButtonIn(m.Pasue_Panel!, "PauseMenu", button));
+        var pause = m.Pasue_Panel!.GetComponent<PausePanel>()!;
+        var loading = pause._loading!;
+        var bar = pause._progressBar!;
+        h.Run(0.5f);
 
-            Tap(h, control);
-            float filled = bar.FillAmount;
-            h.Run(0.5f);
-            Assert.Same(level, h.Runtime.Scenes.ActiveScene);
-            Assert.True(loading.ActiveInHierarchy, "the loading bar went away");
-            Assert.True(bar.FillAmount > filled, "the loading bar stopped");
-            Assert.False(m.GamePlay_Panel!.ActiveSelf, "play resumed under the loading bar");
+        Tap(h, control);
+        float filled = bar.FillAmount;
+        h.Run(0.5f);
+        Assert.Same(level, h.Runtime.Scenes.ActiveScene);
+        Assert.True(loading.ActiveInHierarchy, "the loading bar went away");
+        Assert.True(bar.FillAmount > filled, "the loading bar stopped");
+        Assert.False(m.GamePlay_Panel!.ActiveSelf, "play resumed under the loading bar");
 
-            Assert.True(h.RunUntil(() => h.Runtime.Scenes.ActiveScene != level, 20f), "the scene of the way out never loaded");
-            Assert.Equal(button == "Menu" ? "MainMenu" : "GamePlay0", h.Runtime.Scenes.ActiveScene.Name);
-        }
-        finally { ContentOptions.Reset(); }
+        Assert.True(h.RunUntil(() => h.Runtime.Scenes.ActiveScene != level, 20f), "the scene of the way out never loaded");
+        Assert.Equal(button == "Menu" ? "MainMenu" : "GamePlay0", h.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Theory]
@@ -94,26 +90,22 @@ public sealed class LeavingIsFinalTests
     [InlineData("pad Y")]
     public void With_the_menu_controller_a_key_in_the_3_s_before_the_menu_neither_resumes_play_nor_restarts(string control)
     {
-        try
-        {
-            var h = Playing(controllerMenu: true);
-            var m = h.Manager;
-            var level = h.Runtime.Scenes.ActiveScene;
-            h.Click(h.One("Pause").GetComponent<Button>()!);
-            h.Click(ButtonIn(m.Pasue_Panel!, "PauseMenu", "Menu"));
-            Assert.True(m.Loading_Panel!.ActiveSelf);
+        var h = Playing(controllerMenu: true);
+        var m = h.Manager;
+        var level = h.Runtime.Scenes.ActiveScene;
+        h.Click(h.One("Pause").GetComponent<Button>()!);
+        h.Click(ButtonIn(m.Pasue_Panel!, "PauseMenu", "Menu"));
+        Assert.True(m.Loading_Panel!.ActiveSelf);
 
-            Tap(h, control);
-            h.Run(1f);
-            Assert.Same(level, h.Runtime.Scenes.ActiveScene);
-            Assert.True(m.Loading_Panel.ActiveSelf, "the loading screen went away");
-            Assert.False(m.GamePlay_Panel!.ActiveSelf, "play resumed under the loading screen");
-            Assert.Equal(CurrentGameStatus.Pause, m._GameStatus);
+        Tap(h, control);
+        h.Run(1f);
+        Assert.Same(level, h.Runtime.Scenes.ActiveScene);
+        Assert.True(m.Loading_Panel.ActiveSelf, "the loading screen went away");
+        Assert.False(m.GamePlay_Panel!.ActiveSelf, "play resumed under the loading screen");
+        Assert.Equal(CurrentGameStatus.Pause, m._GameStatus);
 
-            Assert.True(h.RunUntil(() => h.Runtime.Scenes.ActiveScene != level, 3f), "the menu never loaded");
-            Assert.Equal("MainMenu", h.Runtime.Scenes.ActiveScene.Name);
-        }
-        finally { ContentOptions.Reset(); }
+        Assert.True(h.RunUntil(() => h.Runtime.Scenes.ActiveScene != level, 3f), "the menu never loaded");
+        Assert.Equal("MainMenu", h.Runtime.Scenes.ActiveScene.Name);
     }
 
     [Theory]

@@ -4,7 +4,6 @@ using Skyway.Game.Play;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>The gameplay screen's buttons reach their operations through the real pointer path.</summary>
-[Collection("Runtime")]
 public sealed class PanelBindingTests
 {
     private static SceneHarness Playing(string scene = "GamePlay0")

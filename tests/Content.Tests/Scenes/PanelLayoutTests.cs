@@ -3,10 +3,10 @@ using Skyway.Engine;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>
-/// The in-level panels and the menu's settings and exit windows show with both banners up: the full-width strip across the top and the 300×250 box in the
-/// bottom-right corner. Nothing a panel draws may sit under either or run off the screen.
+/// The in-level panels and the menu's settings and exit windows shown with both banners up: the full-width strip
+/// across the top and the 300×250 box in the bottom-right corner. Nothing a panel draws may sit under either or
+/// run off the screen. (With no box banner up the dialogs are centred instead: ScreenMotionTests.)
 /// </summary>
-[Collection("Runtime")]
 public sealed class PanelLayoutTests
 {
     private const float TopBanner = 60f, BoxWidth = 300f, BoxHeight = 250f;
@@ -26,6 +26,17 @@ public sealed class PanelLayoutTests
     {
         var h = SceneHarness.Load(scene);
         var root = h.One(window);
+        // The box banner really up, and the window's screen shown, so it is placed as it is with the banner.
+        h.StartAds();
+        Skyway.Game.Services.AdsManager.ShowBanner2Ad();
+        Assert.True(h.RunUntilReal(() => Skyway.Game.Services.AdsManager.BoxBannerShowing), "the box banner never came up");
+        var screen = root.Transform.Parent!.GameObject;
+        if (screen.GetComponent<Skyway.Game.Panels.DialogPlacement>() is { } placement)
+        {
+            screen.SetActive(true);
+            h.Run(SceneHarness.Frame);
+            Assert.Equal(placement.ClearOfBox, placement.Placed);
+        }
         var canvas = h.One("Canvas").GetComponent<Canvas>()!;
         float k = canvas.GetScaleFactor(screenWidth, screenHeight);
         float width = screenWidth / k, height = screenHeight / k;

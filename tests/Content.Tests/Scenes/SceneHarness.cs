@@ -5,6 +5,7 @@ using Skyway.Game.Play;
 using Skyway.Game.Save;
 using Skyway.Game.Services;
 using Skyway.Vehicles;
+using Skyway.Tests;
 
 namespace Skyway.Content.Tests.Scenes;
 
@@ -20,8 +21,7 @@ internal sealed class SceneHarness
 
     private SceneHarness(string scene, Action? beforeLoad)
     {
-        ResetClassWide();
-        Runtime = new GameRuntime();
+        Runtime = TestGame.Start(seed: 99);
         SceneCatalog.RegisterAll(Runtime.Scenes);
         RemoteConfiguration.SimulatedSettings.Offline = true;
         beforeLoad?.Invoke();
@@ -29,12 +29,6 @@ internal sealed class SceneHarness
     }
 
     public static SceneHarness Load(string scene, Action? beforeLoad = null) => new(scene, beforeLoad);
-
-    public static void ResetClassWide()
-    {
-        GameState.ResetForNewRuntime();
-        GameRandom.Seed(99);
-    }
 
     public GamePlay_Manager Manager => GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)!;
 

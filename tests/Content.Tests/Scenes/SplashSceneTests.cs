@@ -5,7 +5,6 @@ using Skyway.Game.Services;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>The start scene as the game builds it: the consent panel's layout and scrolling, and the way on.</summary>
-[Collection("Runtime")]
 public sealed class SplashSceneTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Skyway.Game.Trial;
 
 namespace Skyway.Content.Tests.Trial;
 
-[Collection("Runtime")]
 public sealed class LevelBadgeTests
 {
     [Fact]

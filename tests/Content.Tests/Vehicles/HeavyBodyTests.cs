@@ -10,7 +10,6 @@ namespace Skyway.Content.Tests.Vehicles;
 /// The game makes the car a hundred tonnes for a second after a spline section; the suspension must carry that
 /// without the body sinking onto the road, and give no jump when the car's own mass comes back.
 /// </summary>
-[Collection("Runtime")]
 public sealed class HeavyBodyTests
 {
     private const float Heavy = 100000f;
@@ -26,8 +25,6 @@ public sealed class HeavyBodyTests
     private static (GameRuntime rt, VehicleController car) Park(int vehicle)
     {
         var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         VehicleController car;
         if (vehicle < 0)
         {

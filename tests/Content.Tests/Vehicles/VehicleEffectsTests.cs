@@ -7,17 +7,13 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Tests.Vehicles;
 
 /// <summary>A game car on a plain slab (and a rail along it): its shadow, landing dust and rail sparks.</summary>
-[Collection("Runtime")]
 public sealed class VehicleEffectsTests
 {
     private const float Frame = 1f / 60f;
 
     private static (GameRuntime rt, StuntVehicleController car, VehicleEffects fx) Make(Vector3 start, float slopeDegrees = 0f)
     {
-        Scenes.SceneHarness.ResetClassWide();
         var rt = new GameRuntime();
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         StuntVehicleController? car = null;
         rt.Lifecycle.Batch(() =>
         {

@@ -3,7 +3,6 @@ using Skyway.Engine;
 
 namespace Skyway.Engine.Tests;
 
-[Collection("Runtime")]
 public class AnimatorTests
 {
     private const float Frame = 1f / 60f;

@@ -1,6 +1,5 @@
 namespace Skyway.Engine.Tests.Audio;
 
-[Collection("Runtime")]
 public class AudioAllocationTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 namespace Skyway.Engine.Tests.Audio;
 
-[Collection("Runtime")]
 public class AudioSourceTests
 {
     private const float Frame = 1f / 60f;

@@ -7,7 +7,6 @@ namespace Skyway.Engine.Tests.Physics;
 /// Values the physics cannot use are refused at the caller with the standard argument exceptions, and leave
 /// nothing half-set behind; the edge values that make sense are taken as they are.
 /// </summary>
-[Collection("Runtime")]
 public sealed class ArgumentTests
 {
     private sealed class Scene

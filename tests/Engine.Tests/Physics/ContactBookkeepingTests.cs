@@ -11,6 +11,7 @@ namespace Skyway.Engine.Tests.Physics;
 /// Contacts made for the first time mid-play (a car landing on a ramp, crates knocked over) cost a little once,
 /// contacts that go on cost nothing, and contacts handed back to the physics serve later bodies correctly.
 /// </summary>
+// Alone: a world step counted to the byte has come out non-zero (rarely) with other tests running beside it.
 [Collection("Runtime")]
 public sealed class ContactBookkeepingTests
 {

@@ -3,6 +3,7 @@ using static Skyway.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Skyway.Engine.Tests.Physics;
 
+// Alone: a world step counted to the byte has come out non-zero (rarely) with other tests running beside it.
 [Collection("Runtime")]
 public sealed class ContactReportTests
 {

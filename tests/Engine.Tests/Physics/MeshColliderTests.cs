@@ -3,7 +3,6 @@ using static Skyway.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Skyway.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public sealed class MeshColliderTests
 {
     /// <summary>A flat grid of 1 m squares, two triangles each, facing up.</summary>

@@ -3,7 +3,6 @@ using static Skyway.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Skyway.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public sealed class NeighbourhoodTests
 {
     // A bumpy strip of road triangles with a kerb, a box lying on it, a trigger over it, a sphere on its own

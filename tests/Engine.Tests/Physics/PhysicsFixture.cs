@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyway.Tests;
 
 namespace Skyway.Engine.Tests.Physics;
 
@@ -9,7 +10,7 @@ internal static class PhysicsFixture
 
     public static GameRuntime NewRuntime()
     {
-        var rt = new GameRuntime();
+        var rt = TestGame.Start();
         rt.MakeCurrent();
         return rt;
     }

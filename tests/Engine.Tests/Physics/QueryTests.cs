@@ -3,7 +3,6 @@ using static Skyway.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Skyway.Engine.Tests.Physics;
 
-[Collection("Runtime")]
 public sealed class QueryTests
 {
     private static GameRuntime Scene()

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Skyway.Engine.Tests.Rendering;
 
-[Collection("Runtime")]
 public class RenderWorldTests
 {
     [Fact]

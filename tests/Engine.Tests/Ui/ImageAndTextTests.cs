@@ -1,6 +1,5 @@
 namespace Skyway.Engine.Tests.Ui;
 
-[Collection("Runtime")]
 public class ImageAndTextTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Skyway.Engine.Tests.Ui;
 
-[Collection("Runtime")]
 public class InputFieldTests
 {
     private static readonly Vector2 FieldCentre = UiFixture.FromCentre(0f, 0f);

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Skyway.Engine.Tests.Ui;
 
-[Collection("Runtime")]
 public class PointerDispatchTests
 {
     private static readonly Vector2 Centre = UiFixture.FromCentre(0f, 0f);
@@ -218,7 +217,7 @@ public class PointerDispatchTests
         var late = new UiFixture.Counter();
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => button.OnClick.AddListener(late.Hit));
-        var old = Log.SetSink(_ => { });
+        var capture = Log.Capture(_ => { });
         try
         {
             f.Click(Centre);
@@ -228,7 +227,7 @@ public class PointerDispatchTests
             Assert.Equal(2, first.Count);
             Assert.Equal(1, late.Count);
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Skyway.Engine.Tests.Ui;
 
-[Collection("Runtime")]
 public class RectLayoutTests
 {
     // anchorMin, anchorMax, pivot, position, size, screen → expected window rect (x, y down, w, h)

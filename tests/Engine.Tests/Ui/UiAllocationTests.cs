@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Skyway.Engine.Tests.Ui;
 
-[Collection("Runtime")]
 public class UiAllocationTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using static Skyway.Game.Tests.DeferredCallFixture;
 
 namespace Skyway.Game.Tests;
 
-[Collection("Runtime")]
 public class DeferredCallTests
 {
     [Fact]
@@ -141,7 +140,7 @@ public class DeferredCallTests
     public void MissingOwnerOrActionIsLoggedNotThrown()
     {
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
             var (_, owner) = World();
@@ -149,7 +148,7 @@ public class DeferredCallTests
             Assert.Null(CoroutineStatic.AfterWait(owner, null!, 1f, false));
             Assert.Equal(2, lines.Count);
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]

@@ -9,7 +9,6 @@ public sealed class SceneThing : SingletonScene<SceneThing> { public static Scen
 public sealed class SceneProThing : SingletonScenePro<SceneProThing> { public static SceneProThing? Slot => instance; }
 public sealed class InternalThing : SingletonInternal<InternalThing> { public static InternalThing? Slot => instance; }
 
-[Collection("Runtime")]
 public class SingletonTests
 {
     private const float Dt = 1f / 60f;

@@ -7,7 +7,6 @@ using Skyway.Game.Tests.Play;
 
 namespace Skyway.Game.Tests.Panels;
 
-[Collection("Runtime")]
 public sealed class InLevelPanelTests
 {
     private static Button NewButton(string name, GameObject parent)
@@ -184,9 +183,9 @@ public sealed class InLevelPanelTests
     private static string HouseAdTarget(Action click)
     {
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try { click(); }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
         var line = lines.Single(l => l.StartsWith("Opening ", StringComparison.Ordinal));
         return line["Opening ".Length..];
     }

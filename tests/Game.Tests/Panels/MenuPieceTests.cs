@@ -5,7 +5,6 @@ using Skyway.Game.Tests.Play;
 namespace Skyway.Game.Tests.Panels;
 
 /// <summary>The player-name rules, and the audio manager and button lock the menu scenes can carry.</summary>
-[Collection("Runtime")]
 public sealed class MenuPieceTests
 {
     public static TheoryData<string, string> Names() => new()

@@ -6,7 +6,6 @@ using Skyway.Game.Save;
 namespace Skyway.Game.Tests.Panels;
 
 /// <summary>What every panel gets from its base: banner calls around its own work, dispatch by name, moving on.</summary>
-[Collection("Runtime")]
 public sealed class PanelTests
 {
     private sealed class ProbePanel : Panel
@@ -41,7 +40,6 @@ public sealed class PanelTests
 
     private static (ProbePanel panel, AdLog log) Probe(PanelBanner banner = PanelBanner.None, bool hides = true)
     {
-        PlayScene.ResetClassWide();
         var rt = new GameRuntime();
         var log = new AdLog();
         PanelAds.Service = log;

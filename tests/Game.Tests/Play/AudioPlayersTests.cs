@@ -3,7 +3,6 @@ using Skyway.Game.Common;
 
 namespace Skyway.Game.Tests.Play;
 
-[Collection("Runtime")]
 public sealed class AudioPlayersTests
 {
     private static (PlayScene s, sound player) Sound()

@@ -3,13 +3,12 @@ using Skyway.Game.Play;
 
 namespace Skyway.Game.Tests.Play;
 
-[Collection("Runtime")]
 public sealed class BlinkAndCountdownTests
 {
     [Fact]
     public void The_lookup_collects_body_parts_then_wheels_of_the_active_vehicle_after_a_third_of_a_second()
     {
-        var s = PlayScene.Start(configure: _ => Skyway.Game.Panels.VehiclesPanel._currentVehicle = 1);
+        var s = PlayScene.Start(beforeLoad: () => Skyway.Game.Panels.VehiclesPanel._currentVehicle = 1);
         Assert.Empty(s.Blink.CarMeshes);
         s.Seconds(0.35f);
         Assert.Same(s.Vehicles[1].GameObject, s.Blink.car);

@@ -4,7 +4,6 @@ using Skyway.Game.Play;
 
 namespace Skyway.Game.Tests.Play;
 
-[Collection("Runtime")]
 public sealed class CheckpointTests
 {
     private static GameObject Gate(string name, Vector3 at, float yaw)

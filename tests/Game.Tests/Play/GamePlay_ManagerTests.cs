@@ -7,7 +7,6 @@ using Skyway.Vehicles;
 
 namespace Skyway.Game.Tests.Play;
 
-[Collection("Runtime")]
 public sealed class GamePlay_ManagerTests
 {
     [Theory]
@@ -15,7 +14,7 @@ public sealed class GamePlay_ManagerTests
     [InlineData(2, 1)]
     public void Level_start_shows_the_chosen_level_and_vehicle_and_plays(int level, int vehicle)
     {
-        var s = PlayScene.Start(configure: _ => { LevelsPanel._currentLevel = level; VehiclesPanel._currentVehicle = vehicle; });
+        var s = PlayScene.Start(beforeLoad: () => { LevelsPanel._currentLevel = level; VehiclesPanel._currentVehicle = vehicle; });
 
         for (int i = 0; i < s.Levels.Length; i++) Assert.Equal(i == level, s.Levels[i].ActiveSelf);
         for (int i = 0; i < s.Vehicles.Length; i++) Assert.Equal(i == vehicle, s.Vehicles[i].GameObject.ActiveSelf);
@@ -82,7 +81,7 @@ public sealed class GamePlay_ManagerTests
     [InlineData(1, 2, 3, "level_1_3", "mode_2")]
     public void Completion_writes_the_unlocks_and_the_reward_at_once(int mode, int level, int levels, string levelKey, string? modeKey)
     {
-        var s = PlayScene.Start(configure: p => { p.LevelCount = levels; TracksPanel._currentMode = mode; LevelsPanel._currentLevel = level; });
+        var s = PlayScene.Start(configure: p => p.LevelCount = levels, beforeLoad: () => { TracksPanel._currentMode = mode; LevelsPanel._currentLevel = level; });
         PlayerPrefs.SetInt("TotalCash", 250);
 
         s.Manager.Complete();

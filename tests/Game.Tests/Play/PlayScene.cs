@@ -5,6 +5,7 @@ using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Game.Save;
 using Skyway.Vehicles;
+using Skyway.Tests;
 
 namespace Skyway.Game.Tests.Play;
 
@@ -39,13 +40,13 @@ internal sealed class PlayScene
     /// <summary>Called at the end of the scene's build, to add more to it.</summary>
     public Action<PlayScene>? AfterBuild;
 
-    /// <summary>A fresh runtime with the gameplay scene registered under <paramref name="sceneName"/> and loaded.</summary>
-    public static PlayScene Start(string sceneName = "GamePlay1", Action<PlayScene>? configure = null, bool runFirstFrame = true)
+    /// <summary>A fresh game with the gameplay scene registered under <paramref name="sceneName"/> and loaded; <paramref name="beforeLoad"/> runs in the new game before the scene is built (to set the selection).</summary>
+    public static PlayScene Start(string sceneName = "GamePlay1", Action<PlayScene>? configure = null, bool runFirstFrame = true, Action? beforeLoad = null)
     {
-        ResetClassWide();
         var s = new PlayScene();
         configure?.Invoke(s);
-        s.Runtime = new GameRuntime(s.Prefs);
+        s.Runtime = TestGame.Start(s.Prefs, seed: 1234);
+        beforeLoad?.Invoke();
         s.Runtime.Scenes.Register("Splash", _ => s.Loads.Add("Splash"));
         s.Runtime.Scenes.Register("MainMenu", _ => s.Loads.Add("MainMenu"));
         foreach (var name in new[] { "GamePlay0", "GamePlay1", "GamePlay2", "GamePlay_testing" })
@@ -57,12 +58,6 @@ internal sealed class PlayScene
         s.Loads.Clear();
         if (runFirstFrame) s.Runtime.Frame(Frame);
         return s;
-    }
-
-    public static void ResetClassWide()
-    {
-        GameState.ResetForNewRuntime();
-        GameRandom.Seed(1234);
     }
 
     private void Build()

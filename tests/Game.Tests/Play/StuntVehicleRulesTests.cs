@@ -3,7 +3,6 @@ using Skyway.Game.Play;
 
 namespace Skyway.Game.Tests.Play;
 
-[Collection("Runtime")]
 public sealed class StuntVehicleRulesTests
 {
     /// <summary>Opens the protected steps so one physics step's rules can be checked in isolation.</summary>

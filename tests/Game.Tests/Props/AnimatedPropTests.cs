@@ -5,7 +5,6 @@ using Skyway.Game.Props;
 namespace Skyway.Game.Tests.Props;
 
 /// <summary>The self-running props on the virtual clock.</summary>
-[Collection("Runtime")]
 public sealed class AnimatedPropTests
 {
     private static float Signed(float degrees) => Mathx.DeltaAngle(0f, degrees);

@@ -5,7 +5,6 @@ using Skyway.Game.Props;
 namespace Skyway.Game.Tests.Props;
 
 /// <summary>The props that react to what drives into them, through real trigger volumes and contacts.</summary>
-[Collection("Runtime")]
 public sealed class TriggerPropTests
 {
     private static float Yaw(Transform t) => Mathx.DeltaAngle(0f, Mathx.ToEuler(t.Rotation).Y);

@@ -3,6 +3,7 @@ using Skyway.Ads;
 using Skyway.Engine;
 using Skyway.Game.Save;
 using Skyway.Game.Services;
+using Skyway.Tests;
 
 namespace Skyway.Game.Tests.Services;
 
@@ -23,8 +24,7 @@ internal sealed class AdFixture
 
     public AdFixture(double initSeconds = 0, double loadSeconds = 0, double fillRate = 1, float rewardSeconds = 5f)
     {
-        GameState.ResetForNewRuntime();
-        Runtime = new GameRuntime(services: new RecordingServices(Opened));
+        Runtime = TestGame.Start(services: new RecordingServices(Opened));
         AdsManager.SimulatedSettings = new SimulatedAdSettings
         {
             InitializationSeconds = initSeconds,

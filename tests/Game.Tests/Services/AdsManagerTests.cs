@@ -5,6 +5,7 @@ using Skyway.Game.Services;
 
 namespace Skyway.Game.Tests.Services;
 
+// Alone: frames counted to the byte wait on the ad SDK's own thread, which tests running beside it slow down.
 [Collection("Runtime")]
 public sealed class AdsManagerTests
 {
@@ -469,7 +470,7 @@ public sealed class AdsManagerTests
     public void No_unit_id_reaches_the_log()
     {
         var log = new List<string>();
-        var old = Log.SetSink(log.Add);
+        var capture = Log.Capture(log.Add);
         try
         {
             var f = new AdFixture(fillRate: 0.5);
@@ -478,7 +479,7 @@ public sealed class AdsManagerTests
             AdsManager.ShowRewardedAd();
             f.Seconds(6f);
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
         string[] ids = [AdUnitIds.TestAppOpen, AdUnitIds.TestBanner, AdUnitIds.TestInterstitial, AdUnitIds.TestRewarded,
             AdUnitIds.LiveAppOpen, AdUnitIds.LiveBanner1, AdUnitIds.LiveBanner2, AdUnitIds.LiveInterstitial, AdUnitIds.LiveRewarded];
         Assert.DoesNotContain(log, line => ids.Any(line.Contains));

@@ -5,7 +5,6 @@ using Skyway.Game.Services;
 
 namespace Skyway.Game.Tests.Services;
 
-[Collection("Runtime")]
 public sealed class PromoAndAddressTests
 {
     private sealed class Promo

@@ -4,7 +4,6 @@ using Skyway.Game.Services;
 
 namespace Skyway.Game.Tests.Services;
 
-[Collection("Runtime")]
 public sealed class RemoteConfigurationTests
 {
     private static RemoteConfiguration NewComponent(AdFixture f)

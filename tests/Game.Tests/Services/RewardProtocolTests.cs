@@ -5,7 +5,6 @@ using Skyway.Game.Services;
 namespace Skyway.Game.Tests.Services;
 
 /// <summary>Panels asking for rewarded videos by the withdraw, subscribe, show protocol.</summary>
-[Collection("Runtime")]
 public sealed class RewardProtocolTests
 {
     /// <summary>A panel with a free-coins reward and a second reward, asking the way the menu panels do.</summary>
@@ -81,9 +80,9 @@ public sealed class RewardProtocolTests
         var here = NewPanel("LevelsPanel");
         AdsManager._rewardedAdReward += here.Unlock;
         var log = new List<string>();
-        var old = Log.SetSink(log.Add);
+        var capture = Log.Capture(log.Add);
         try { AdsManagerTests.WatchOne(f); }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
 
         Assert.Equal(1, here.Unlocks);
         Assert.Equal(1, thrown);

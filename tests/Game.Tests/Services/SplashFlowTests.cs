@@ -5,7 +5,6 @@ using Skyway.Game.Services;
 namespace Skyway.Game.Tests.Services;
 
 /// <summary>The consent gate and the loading screen, in a splash scene shaped like the game's.</summary>
-[Collection("Runtime")]
 public sealed class SplashFlowTests
 {
     private sealed class Splash

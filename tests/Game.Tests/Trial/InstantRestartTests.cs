@@ -5,7 +5,6 @@ using Skyway.Game.Trial;
 
 namespace Skyway.Game.Tests.Trial;
 
-[Collection("Runtime")]
 public class InstantRestartTests
 {
     public static TheoryData<string, Action<InputState, bool>> Presses => new()

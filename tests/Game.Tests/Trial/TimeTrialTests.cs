@@ -6,7 +6,6 @@ using Skyway.Game.Trial;
 
 namespace Skyway.Game.Tests.Trial;
 
-[Collection("Runtime")]
 public class TimeTrialTests
 {
     private const ulong Layout = 0x5EED;

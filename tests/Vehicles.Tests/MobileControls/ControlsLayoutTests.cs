@@ -2,7 +2,6 @@ using Skyway.Engine;
 
 namespace Skyway.Vehicles.Tests.MobileControls;
 
-[Collection("Runtime")]
 public sealed class ControlsLayoutTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine;
+using Skyway.Tests;
 using Skyway.TestSupport.Vehicles;
 
 namespace Skyway.Vehicles.Tests.MobileControls;
@@ -16,10 +17,8 @@ internal sealed class ControlsRig
 
     public ControlsRig(int type = VehicleSettings.TouchButtons, float width = 1280f, float height = 720f)
     {
-        Runtime = new GameRuntime();
+        Runtime = TestGame.Start();
         Runtime.Ui.SetScreenSize(width, height);
-        VehicleSettings.ResetToDefaults();
-        VehicleSceneManager.Reset();
         VehicleSettings.Instance.MobileControllerType = type;
         Car = TestTrack.Build(new Vector3(0f, 0.8f, 0f), withRamp: false);
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();

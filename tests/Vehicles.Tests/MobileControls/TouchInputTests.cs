@@ -4,7 +4,6 @@ using Skyway.TestSupport.Vehicles;
 
 namespace Skyway.Vehicles.Tests.MobileControls;
 
-[Collection("Runtime")]
 public sealed class TouchInputTests
 {
     private const int Buttons = VehicleSettings.TouchButtons;
@@ -262,17 +261,6 @@ public sealed class TouchInputTests
         VehicleSettings.Instance.ShowMobileControls = true;
         rig.Frame();
         Assert.True(controls.TouchButtonsGroup.ActiveInHierarchy);
-    }
-
-    [Fact]
-    public void Controls_follow_a_settings_reset()
-    {
-        var rig = new ControlsRig(Wheel);
-        VehicleSettings.ResetToDefaults();
-        rig.Frame();
-        Assert.Equal(Buttons, rig.Controls.ShownType);
-        VehicleSettings.Instance.MobileControllerType = Wheel;
-        Assert.Equal(Wheel, rig.Controls.ShownType);
     }
 
     [Fact]

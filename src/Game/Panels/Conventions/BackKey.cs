@@ -1,5 +1,6 @@
 using Skyway.Engine;
 using Skyway.Game.Services;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels.Conventions;
 
@@ -9,17 +10,7 @@ namespace Skyway.Game.Panels.Conventions;
 /// </summary>
 public static class BackKey
 {
-    private static bool _pressedOverMenu;
-    private static bool _taken;
-    private static int _givenBackInFrame = -1;
-
-    /// <summary>Forgets a press under way (a fresh runtime).</summary>
-    public static void Reset()
-    {
-        _pressedOverMenu = false;
-        _taken = false;
-        _givenBackInFrame = -1;
-    }
+    private static bool PressedOverMenu { get => GameState.Current.BackPressedOverMenu; set => GameState.Current.BackPressedOverMenu = value; }
 
     /// <summary>
     /// A screen laid over the menu or a panel (the controls screen) reads back for itself: until it gives the
@@ -27,19 +18,20 @@ public static class BackKey
     /// </summary>
     public static void Take()
     {
-        _taken = true;
-        _pressedOverMenu = false;
+        GameState.Current.BackTaken = true;
+        PressedOverMenu = false;
     }
 
     public static void GiveBack()
     {
-        if (!_taken) return;
-        _taken = false;
-        _givenBackInFrame = Time.FrameCount;
+        var state = GameState.Current;
+        if (!state.BackTaken) return;
+        state.BackTaken = false;
+        state.BackGivenInFrame = Time.FrameCount;
     }
 
     /// <summary>Another screen has the back key (and the pause key) now.</summary>
-    public static bool Taken => _taken || _givenBackInFrame == Time.FrameCount;
+    public static bool Taken => GameState.Current.BackTaken || GameState.Current.BackGivenInFrame == Time.FrameCount;
 
     /// <summary>Held down this frame (the main panel's test).</summary>
     public static bool Held => !Taken && Input.Actions.Held(InputAction.Back) && !AdsManager.IsShowingFullScreenAd;
@@ -54,12 +46,12 @@ public static class BackKey
         {
             if (AdsManager.IsShowingFullScreenAd || Taken)
             {
-                _pressedOverMenu = false;
+                PressedOverMenu = false;
                 return false;
             }
-            if (Input.Actions.Pressed(InputAction.Back)) _pressedOverMenu = true;
-            if (!Input.Actions.Released(InputAction.Back) || !_pressedOverMenu) return false;
-            _pressedOverMenu = false;
+            if (Input.Actions.Pressed(InputAction.Back)) PressedOverMenu = true;
+            if (!Input.Actions.Released(InputAction.Back) || !PressedOverMenu) return false;
+            PressedOverMenu = false;
             return true;
         }
     }

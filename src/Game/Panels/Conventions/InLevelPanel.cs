@@ -1,5 +1,5 @@
-using System.Collections;
 using Skyway.Engine;
+using Skyway.Game.Play;
 
 namespace Skyway.Game.Panels.Conventions;
 
@@ -39,22 +39,7 @@ public abstract class InLevelPanel : Panel
 
     public void FillLoadingBar(Button _button)
     {
-        if (!IsActiveAndEnabled) return;
-        StartCoroutine(Fill(_button?.Name ?? ""));
-        // Leaving is final from the first step of the bar: no key may resume, restart or step back meanwhile.
-        SceneManager.BeginLeaving();
-    }
-
-    private IEnumerator Fill(string buttonName)
-    {
-        while (true)
-        {
-            yield return null;
-            var bar = ProgressBar;
-            if (bar == null) break;
-            bar.FillAmount = MathF.Min(1f, bar.FillAmount + StepPerFrame);
-            if (bar.FillAmount >= 1f) break;
-        }
-        LoadSceneFor(buttonName);
+        string buttonName = _button?.Name ?? "";
+        LevelExit.Begin(this, ProgressBar, StepPerFrame, 0f, () => LoadSceneFor(buttonName));
     }
 }

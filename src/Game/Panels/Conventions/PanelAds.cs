@@ -1,4 +1,5 @@
 using Skyway.Game.Services;
+using Skyway.Game.State;
 
 namespace Skyway.Game.Panels.Conventions;
 
@@ -9,7 +10,7 @@ namespace Skyway.Game.Panels.Conventions;
 public static class PanelAds
 {
     /// <summary>Takes the calls instead of the ad manager when set.</summary>
-    public static IPanelAds? Service { get; set; }
+    public static IPanelAds? Service { get => GameState.Current.Ads.PanelService; set => GameState.Current.Ads.PanelService = value; }
 
     public static void ShowBanner1Ad() { if (Service != null) Service.ShowBanner1Ad(); else AdsManager.ShowBanner1Ad(); }
     public static void HideBanner1Ad() { if (Service != null) Service.HideBanner1Ad(); else AdsManager.HideBanner1Ad(); }

@@ -1,0 +1,50 @@
+namespace Skyway.Game.Common;
+
+/// <summary>
+/// The game's scenes, named once: the build list in build order ("Splash" 0, "MainMenu" 1, one gameplay scene
+/// per track set, then the test scene), and the ways between a track set and its gameplay scene. The scene
+/// catalogue registers this list, every load names a scene through it, and the command line checks against it.
+/// </summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    /// <summary>The level test scene: the gameplay scene of the current track set, with the controller's test level and vehicle.</summary>
+    public const string GameplayTesting = "GamePlay_testing";
+    /// <summary>Every gameplay scene's name starts so: "GamePlay" and the track set's number (and the test scene).</summary>
+    public const string GameplayPrefix = "GamePlay";
+
+    public const int SplashIndex = 0;
+    public const int MainMenuIndex = 1;
+    /// <summary>The build index of track set 0's gameplay scene; set N's follows N places later.</summary>
+    public const int FirstGameplayIndex = 2;
+
+    /// <summary>How many track sets have a gameplay scene of their own.</summary>
+    public const int TrackSetCount = Save.SaveKeys.ModeCount;
+
+    private static readonly string[] Gameplay = ["GamePlay0", "GamePlay1", "GamePlay2"];
+
+    /// <summary>The build list, in build order.</summary>
+    public static IReadOnlyList<string> BuildOrder { get; } = [Splash, MainMenu, .. Gameplay, GameplayTesting];
+
+    /// <summary>The gameplay scene of a track set: "GamePlay" followed by its number.</summary>
+    public static string GameplayOf(int trackSet) =>
+        (uint)trackSet < (uint)Gameplay.Length ? Gameplay[trackSet] : GameplayPrefix + trackSet.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The build index of a track set's gameplay scene.</summary>
+    public static int GameplayIndexOf(int trackSet) => FirstGameplayIndex + trackSet;
+
+    /// <summary>The track set whose gameplay scene this is; null for every other scene, the test scene included.</summary>
+    public static int? TrackSetOf(string? sceneName)
+    {
+        for (int set = 0; set < Gameplay.Length; set++)
+            if (sceneName == Gameplay[set]) return set;
+        return null;
+    }
+
+    /// <summary>True for the scenes a level is played in: each set's gameplay scene and the test scene.</summary>
+    public static bool IsLevelScene(string? sceneName) => sceneName == GameplayTesting || TrackSetOf(sceneName) != null;
+
+    /// <summary>The scene after this one in build order (the splash's loading screen leads on so).</summary>
+    public static int NextInBuildOrder(int buildIndex) => buildIndex + 1;
+}

@@ -1,5 +1,0 @@
-namespace Skyway.Engine.Tests;
-
-/// <summary>Tests that touch the current runtime or class-wide game values run one at a time.</summary>
-[CollectionDefinition("Runtime", DisableParallelization = true)]
-public sealed class RuntimeCollection { }
