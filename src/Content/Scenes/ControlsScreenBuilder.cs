@@ -26,8 +26,8 @@ public static class ControlsScreenBuilder
         InputAction.NavigateRight, InputAction.NextTab, InputAction.PreviousTab,
     ];
 
-    // Window units: 940 across fits the 960 a 4:3 screen is wide.
-    private static readonly Vector2 WindowSize = new(920f, 660f);
+    // Window units: 920 across fits the 960 a 4:3 screen is wide, and 640 high leaves the ribbon on a 16:9 one.
+    private static readonly Vector2 WindowSize = new(920f, 640f);
     private static readonly float[] ColumnX = [-95f, 50f, 215f, 360f];
     private const float CellWidth = 136f, RowTop = 150f, RowStep = 44f;
 
@@ -39,9 +39,9 @@ public static class ControlsScreenBuilder
         UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.7f), raycast: true);
         var w = UiKit.Window("ControlsWindow", root.Transform, WindowSize, "CONTROLS", Palette.Teal).Transform;
 
-        screen.DrivingTab = UiKit.Button(ControlsScreen.DrivingTabName, w, Palette.Blue, UiKit.Center, new Vector2(-110f, 240f), new Vector2(200f, 48f), "DRIVING", fontSize: 22);
+        screen.DrivingTab = UiKit.Button(ControlsScreen.DrivingTabName, w, Palette.Blue, UiKit.Center, new Vector2(-110f, 236f), new Vector2(200f, 48f), "DRIVING", fontSize: 22);
         screen.DrivingTab.OnClick.AddListener(() => screen.ShowPage(driving: true));
-        screen.MenusTab = UiKit.Button(ControlsScreen.MenusTabName, w, Palette.Blue, UiKit.Center, new Vector2(110f, 240f), new Vector2(200f, 48f), "MENUS", fontSize: 22);
+        screen.MenusTab = UiKit.Button(ControlsScreen.MenusTabName, w, Palette.Blue, UiKit.Center, new Vector2(110f, 236f), new Vector2(200f, 48f), "MENUS", fontSize: 22);
         screen.MenusTab.OnClick.AddListener(() => screen.ShowPage(driving: false));
 
         UiKit.Label("KeysHeading", w, "KEYBOARD", 20, Palette.TextDim, UiKit.Center, new Vector2((ColumnX[0] + ColumnX[1]) * 0.5f, 192f), new Vector2(280f, 30f));
@@ -54,27 +54,15 @@ public static class ControlsScreenBuilder
         screen.Message.BestFit = true;
         screen.Message.MinSize = 14;
         screen.Message.MaxSize = 20;
+        screen.MessageColor = Palette.Text;
+        screen.PromptColor = Palette.Gold;
 
         // Reset and back lean left, clear of the box banner at the bottom right of a 4:3 screen.
-        var reset = UiKit.Button(ControlsScreen.ResetName, w, Palette.Orange, UiKit.Center, new Vector2(-190f, -290f), new Vector2(320f, 56f), "RESET TO DEFAULTS", fontSize: 22);
+        var reset = UiKit.Button(ControlsScreen.ResetName, w, Palette.Orange, UiKit.Center, new Vector2(-190f, -284f), new Vector2(320f, 56f), "RESET TO DEFAULTS", fontSize: 22);
         MenuKit.Bind(reset, _ => screen.ResetToDefaults());
-        var back = UiKit.Button(ControlsScreen.BackName, w, Palette.Green, UiKit.Center, new Vector2(90f, -290f), new Vector2(220f, 56f), "BACK", MenuSprites.Get(MenuSprites.Back), fontSize: 24);
+        var back = UiKit.Button(ControlsScreen.BackName, w, Palette.Green, UiKit.Center, new Vector2(90f, -284f), new Vector2(220f, 56f), "BACK", MenuSprites.Get(MenuSprites.Back), fontSize: 24);
         MenuKit.Bind(back, _ => screen.Close(), back: true);
 
-        // While a slot waits, this sheet covers the screen: the prompt, and a click anywhere cancels.
-        var sheet = new GameObject(ControlsScreen.CancelName, root.Transform);
-        sheet.AddComponent<RectTransform>().Stretch();
-        var sheetImage = UiKit.AddImage(sheet, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0.55f), raycast: true);
-        var cancel = sheet.AddComponent<Button>();
-        cancel.TargetGraphic = sheetImage;
-        cancel.HighlightedColor = Color.White;
-        cancel.PressedColor = Color.White;
-        cancel.OnClick.AddListener(screen.CancelWait);
-        var card = UiKit.Image("WaitCard", sheet.Transform, GameSprites.Get(GameSprites.Panel), Color.White, UiKit.Center, Vector2.Zero, new Vector2(700f, 200f));
-        screen.WaitText = UiKit.Label("WaitText", card.Transform, "", 30, Palette.Gold, UiKit.Center, Vector2.Zero, new Vector2(640f, 160f));
-        screen.WaitText.Wrap = true;
-        sheet.SetActive(false);
-        screen.WaitSheet = sheet;
         return screen;
     }
 

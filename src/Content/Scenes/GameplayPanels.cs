@@ -47,7 +47,7 @@ public static class GameplayPanels
         resume.OnClick.AddListener(manager.onResumeBtn);
 
         // Under the window, left of the ghost switch: the key and pad bindings.
-        var controls = UiKit.Button("Controls", b, Palette.Teal, UiKit.Center, new Vector2(-250f, -318f), new Vector2(200f, 56f), "KEYS & PAD", fontSize: 22);
+        var controls = UiKit.Button("ControlsButton", b, Palette.Teal, UiKit.Center, new Vector2(-250f, -318f), new Vector2(200f, 56f), "KEYS & PAD", fontSize: 22);
         Bind(controls, panel.OnClick);
         panel._controls = ControlsScreenBuilder.Build();
 

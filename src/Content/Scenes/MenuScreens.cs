@@ -172,7 +172,7 @@ public static class MenuScreens
         MenuKit.Dim(root.Transform);
         // Centred, unless the box banner is up: then the short lean left keeps the window's corner clear of it at
         // the bottom right on a 4:3 screen (1108 units across, so the box starts 254 right of centre).
-        var w = MenuKit.Window("SettingsWindow", root.Transform, new Vector2(600f, 620f), "SETTINGS", Palette.Blue, new Vector2(0f, -20f));
+        var w = MenuKit.Window("SettingsWindow", root.Transform, new Vector2(600f, 540f), "SETTINGS", Palette.Blue, new Vector2(0f, -20f));
         DialogPlacement.On(root, w.GetComponent<RectTransform>()!, new Vector2(0f, -20f), new Vector2(-60f, -20f));
 
         panel._sound = ToggleRow("Sound", "SOUND", w, new Vector2(0f, 130f), GameSprites.Speaker, panel);
@@ -185,8 +185,9 @@ public static class MenuScreens
         MenuKit.Bind(privacy, panel.OnClick);
         var done = UiKit.Button("Done", w, Palette.Green, UiKit.Center, new Vector2(120f, -160f), new Vector2(220f, 64f), "DONE", MenuSprites.Get(MenuSprites.Check), fontSize: 26);
         MenuKit.Bind(done, panel.OnClick, back: true);
-        // The key and pad bindings, on a screen of their own (the scheme buttons above stay the touch controls' choice).
-        var controls = UiKit.Button("Controls", w, Palette.Teal, UiKit.Center, new Vector2(0f, -240f), new Vector2(300f, 60f), "KEYS & PAD", GameSprites.Get(GameSprites.ButtonCtrl), fontSize: 24);
+        // The key and pad bindings, on a screen of their own (the scheme buttons above stay the touch controls'
+        // choice): just under the window, as the pause window has its extra buttons.
+        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, new Vector2(0f, -306f), new Vector2(280f, 54f), "KEYS & PAD", GameSprites.Get(GameSprites.ButtonCtrl), fontSize: 22);
         MenuKit.Bind(controls, panel.OnClick);
         return panel;
     }

@@ -1,19 +1,22 @@
 using Skyway.Engine;
 using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Controls;
 
 /// <summary>
 /// The controls screen, laid over whichever settings screen opened it: every action with its two keys and two pad
 /// bindings, on a driving page and a menus page. Selecting a slot waits for the next key (a key slot) or pad button
-/// or stick push (a pad slot); Escape or a click cancels the wait. A binding another action of the same context
+/// or stick push (a pad slot), the prompt in the message line and the slot; Escape, or selecting the slot again,
+/// cancels the wait. The focus ring stays on the slot throughout, so a pad player keeps their place. A binding another action of the same context
 /// holds is refused, naming that action. Each change goes straight into the bindings in force, which save
-/// themselves to the options file. Back (the back action, Escape, or the "Back" button) closes the screen.
+/// themselves to the options file. Back (the back action, Escape, or the "Back" button) closes the screen. The
+/// banners of the screen below are hidden while it is open and come back as they were.
 /// </summary>
 public sealed class ControlsScreen : Behaviour
 {
     public const string DrivingTabName = "ControlsDriving", MenusTabName = "ControlsMenus";
-    public const string ResetName = "ControlsReset", BackName = "ControlsBack", CancelName = "ControlsCancelWait";
+    public const string ResetName = "ControlsReset", BackName = "ControlsBack";
     public const string Hint = "Select a slot, then press the key or button for it.";
 
     public GameObject? DrivingPage;
@@ -21,9 +24,7 @@ public sealed class ControlsScreen : Behaviour
     public Button? DrivingTab;
     public Button? MenusTab;
     public Text? Message;
-    /// <summary>The sheet over the screen while a slot waits for its key; a click on it cancels.</summary>
-    public GameObject? WaitSheet;
-    public Text? WaitText;
+    public Color MessageColor = Color.White, PromptColor = Color.White;
     public readonly List<ControlsCell> Cells = new();
 
     private readonly float[] _axisBefore = new float[(int)GamepadAxis.Count];
@@ -32,6 +33,7 @@ public sealed class ControlsScreen : Behaviour
     private bool _releaseCapture;
     private bool _open;
     private Action? _closed;
+    private bool _hidTop, _hidBox;
 
     /// <summary>The slot waiting for its key or button, if any.</summary>
     public ControlsCell? Waiting => _waiting;
@@ -43,6 +45,11 @@ public sealed class ControlsScreen : Behaviour
         _open = true;
         GameObject.SetActive(true);
         BackKey.Take();
+        // The table needs the whole screen: the banners of the screen below step aside until it closes.
+        _hidTop = AdsManager.TopBannerShowing;
+        _hidBox = AdsManager.BoxBannerShowing;
+        if (_hidTop) PanelAds.HideBanner1Ad();
+        if (_hidBox) PanelAds.HideBanner2Ad();
         ShowPage(driving: true);
         Say(Hint);
         Refresh();
@@ -64,9 +71,15 @@ public sealed class ControlsScreen : Behaviour
     }
 
     /// <summary>Starts waiting for the key or pad binding of <paramref name="cell"/>.</summary>
+    /// <remarks>Selecting the waiting slot again cancels; another slot cancels and waits for that one instead.</remarks>
     public void Choose(ControlsCell cell)
     {
-        if (_waiting != null) return;
+        if (_waiting != null)
+        {
+            bool same = _waiting == cell;
+            CancelWait();
+            if (same) return;
+        }
         _waiting = cell;
         _waitBegan = Time.FrameCount;
         _releaseCapture = false;
@@ -74,9 +87,8 @@ public sealed class ControlsScreen : Behaviour
         input.CapturingBinding = true;
         for (int i = 0; i < _axisBefore.Length; i++) _axisBefore[i] = input.GetGamepadAxisUnblocked((GamepadAxis)i);
         string what = cell.Pad ? "Press a pad button or push a stick" : "Press a key";
-        if (WaitText != null) WaitText.Value = $"{what} for {Title(cell.Action)}…\n(Escape cancels)";
-        WaitSheet?.SetActive(true);
-        Say($"Waiting for {Title(cell.Action)}, {(cell.Pad ? "pad" : "key")} {cell.Slot + 1}.");
+        cell.Label.Value = "…";
+        Say($"{what} for {Title(cell.Action)}… (Escape cancels)", prompt: true);
     }
 
     /// <summary>Stops waiting without changing anything.</summary>
@@ -84,6 +96,7 @@ public sealed class ControlsScreen : Behaviour
     {
         if (_waiting == null) return;
         EndWait();
+        Refresh();
         Say("Cancelled: nothing changed.");
     }
 
@@ -154,6 +167,7 @@ public sealed class ControlsScreen : Behaviour
         string name = InputBindingNames.Short(binding);
         if (!InputRebinding.TryBind(Runtime.Input.Actions.Bindings, cell.Action, cell.Slot, binding, out var holder))
         {
+            Refresh();
             Say($"{name} is already {Title(holder!.Value)}. Pick another, or change {Title(holder.Value)} first.");
             return;
         }
@@ -165,7 +179,6 @@ public sealed class ControlsScreen : Behaviour
     {
         _waiting = null;
         _releaseCapture = true;
-        WaitSheet?.SetActive(false);
     }
 
     /// <summary>Writes every slot's binding into its button.</summary>
@@ -179,9 +192,11 @@ public sealed class ControlsScreen : Behaviour
         }
     }
 
-    private void Say(string text)
+    private void Say(string text, bool prompt = false)
     {
-        if (Message != null) Message.Value = text;
+        if (Message == null) return;
+        Message.Value = text;
+        Message.Color = prompt ? PromptColor : MessageColor;
     }
 
     private string WithSaveProblem(string text)
@@ -194,11 +209,13 @@ public sealed class ControlsScreen : Behaviour
     {
         _waiting = null;
         _releaseCapture = false;
-        WaitSheet?.SetActive(false);
         Runtime.Input.CapturingBinding = false;
         if (!_open) return;
         _open = false;
         BackKey.GiveBack();
+        if (_hidTop) PanelAds.ShowBanner1Ad();
+        if (_hidBox) PanelAds.ShowBanner2Ad();
+        _hidTop = _hidBox = false;
         var closed = _closed;
         _closed = null;
         closed?.Invoke();

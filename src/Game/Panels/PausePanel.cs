@@ -18,7 +18,7 @@ public class PausePanel : InLevelPanel
     public GameObject? _loading;
     public Image? _progressBar;
     public GameObject? _gamePlay;
-    /// <summary>The key and pad bindings screen "Controls" opens over the paused level.</summary>
+    /// <summary>The key and pad bindings screen "ControlsButton" opens over the paused level.</summary>
     public ControlsScreen? _controls;
 
     protected override GameObject? Body => _panel;
@@ -38,7 +38,7 @@ public class PausePanel : InLevelPanel
             case "Resume": OnResume(); break;
             case "Menu": OnMenu(button); break;
             case "Restart": OnRestart(button); break;
-            case "Controls": _controls?.Open(); break;
+            case "ControlsButton": _controls?.Open(); break;
             case "On/Off": PanelSettings.HandleOnOff(button.GameObject, _sound, _music); break;
             case "Buttons":
             case "Steering": SwitchControls(button); break;

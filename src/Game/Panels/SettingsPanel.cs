@@ -13,7 +13,7 @@ public class SettingsPanel : Panel
     public Image? _buttons;
     public Image? _steering;
     public GameObject? _mainPanel;
-    /// <summary>The key and pad bindings screen "Controls" opens over this one.</summary>
+    /// <summary>The key and pad bindings screen "ControlsButton" opens over this one.</summary>
     public ControlsScreen? _controls;
 
     protected override PanelBanner Banner => PanelBanner.Banner2;
@@ -36,7 +36,7 @@ public class SettingsPanel : Panel
             case "Steering": SwitchControls(_button); break;
             case "Done": Done(); break;
             case "Privacy": WebAddresses.Open(WebAddresses.PrivacyPolicy); break;
-            case "Controls": _controls?.Open(); break;
+            case "ControlsButton": _controls?.Open(); break;
             case "Ad1":
             case "Ad2": OnAd(_button); break;
         }

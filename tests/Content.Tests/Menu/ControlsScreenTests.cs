@@ -28,7 +28,7 @@ public sealed class ControlsScreenTests : IDisposable
     {
         h.Press("MainPanel", "Settings");
         h.Run(0.5f);
-        h.Press("SettingsPanel", "Controls");
+        h.Press("SettingsPanel", "ControlsButton");
     }
 
     private static ControlsScreen Screen() => GameObject.FindFirstObjectOfType<ControlsScreen>(includeInactive: true)!;
@@ -53,10 +53,10 @@ public sealed class ControlsScreenTests : IDisposable
     public void A_key_chosen_by_pad_applies_at_once_and_is_in_the_options_file_on_the_next_start()
     {
         var h = PanelMenu();
-        PadOnlyMenuTests.Walk(h, "Settings Controls Bind_Throttle_Key1");
+        PadOnlyMenuTests.Walk(h, "Settings ControlsButton Bind_Throttle_Key1");
         Assert.NotNull(Screen().Waiting);
-        Assert.True(h.Shown(ControlsScreen.CancelName));
-        Assert.Contains("Press a key for THROTTLE", Screen().WaitText!.Value);
+        Assert.Equal("Press a key for THROTTLE… (Escape cancels)", Message());
+        Assert.Equal("…", Screen().Cells.Single(c => c.Action == InputAction.Throttle && !c.Pad && c.Slot == 0).Label.Value);
 
         TapKey(h, Key.T);
         Assert.Null(Screen().Waiting);
@@ -68,6 +68,19 @@ public sealed class ControlsScreenTests : IDisposable
         var reloaded = OptionsStore.Load(OptionsPath, () => false);
         Assert.Equal(["Key:T", "Key:W", "Axis:RightTrigger+"], reloaded.Bindings.Of(InputAction.Throttle).Select(b => b.ToString()));
         Assert.Equal(InputBindings.Defaults().Of(InputAction.Brake), reloaded.Bindings.Of(InputAction.Brake));
+    }
+
+    [Fact]
+    public void Enter_bound_from_the_focus_ring_is_the_binding_and_does_not_press_the_slot_again()
+    {
+        var h = PanelMenu();
+        PadOnlyMenuTests.Walk(h, "Settings ControlsButton Bind_Throttle_Key2");
+        TapKey(h, Key.Enter);
+        h.Run(0.2f);
+        Assert.Null(Screen().Waiting);
+        Assert.Equal(["Key:Up", "Key:Enter", "Axis:RightTrigger+"], Keys(h.Runtime, InputAction.Throttle));
+        // The ring stayed on the slot through the wait: the pad player carries on from there.
+        Assert.Equal("Bind_Throttle_Key2", GameObject.FindFirstObjectOfType<Skyway.Content.Scenes.MenuKeyboard>()!.Focused?.Name);
     }
 
     [Theory]
@@ -130,14 +143,20 @@ public sealed class ControlsScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_click_on_the_waiting_sheet_cancels_too()
+    public void Selecting_the_waiting_slot_again_cancels_and_another_slot_waits_instead()
     {
         var h = PanelMenu();
         OpenControls(h);
         h.Click(Cell(InputAction.Brake, pad: false, slot: 0));
-        h.Click(h.One(ControlsScreen.CancelName).GetComponent<Button>()!);
+        h.Click(Cell(InputAction.Brake, pad: false, slot: 0));
         Assert.Null(Screen().Waiting);
-        Assert.Equal("Key:Down", Keys(h.Runtime, InputAction.Brake)[0]);
+        Assert.Equal("Down", Screen().Cells.Single(c => c.Action == InputAction.Brake && !c.Pad && c.Slot == 0).Label.Value);
+        h.Click(Cell(InputAction.Brake, pad: false, slot: 0));
+        h.Click(Cell(InputAction.Nitro, pad: false, slot: 1));
+        Assert.Equal(InputAction.Nitro, Screen().Waiting?.Action);
+        TapKey(h, Key.N);
+        Assert.Equal(["Key:Down", "Key:S", "Axis:LeftTrigger+"], Keys(h.Runtime, InputAction.Brake));
+        Assert.Equal(["Key:LeftShift", "Key:N", "Button:West", "Button:RightShoulder"], Keys(h.Runtime, InputAction.Nitro));
     }
 
     [Fact]
@@ -164,10 +183,10 @@ public sealed class ControlsScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Settings Controls", true, "SettingsPanel")]
-    [InlineData("Settings Controls B", false, "SettingsPanel")]
-    [InlineData("Settings Controls ControlsBack", false, "SettingsPanel")]
-    [InlineData("Settings Controls ControlsMenus B", false, "SettingsPanel")]
+    [InlineData("Settings ControlsButton", true, "SettingsPanel")]
+    [InlineData("Settings ControlsButton B", false, "SettingsPanel")]
+    [InlineData("Settings ControlsButton ControlsBack", false, "SettingsPanel")]
+    [InlineData("Settings ControlsButton ControlsMenus B", false, "SettingsPanel")]
     public void The_panel_menus_controls_by_pad(string route, bool open, string under)
     {
         var h = PanelMenu();
@@ -204,7 +223,7 @@ public sealed class ControlsScreenTests : IDisposable
         h.Run(0.5f);
         Assert.True(h.Manager.Pasue_Panel!.ActiveInHierarchy);
 
-        PadOnlyMenuTests.Walk(h, "Controls Bind_Throttle_Key1");
+        PadOnlyMenuTests.Walk(h, "ControlsButton Bind_Throttle_Key1");
         TapKey(h, Key.T);
         Assert.Equal("Key:T", Keys(h.Runtime, InputAction.Throttle)[0]);
         // Back leaves the controls for the still-paused level; a second back resumes it.
@@ -224,5 +243,48 @@ public sealed class ControlsScreenTests : IDisposable
         h.Run(1.5f);
         Assert.Equal(1f, car.ThrottleInput);
         Assert.True(car.Rigidbody.Velocity.Length() > 5f, $"T drove the car to only {car.Rigidbody.Velocity.Length():0.0} m/s");
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_banners_step_aside_for_the_whole_table_on_screen_and_come_back_after(int screenWidth, int screenHeight)
+    {
+        var h = PanelMenu();
+        h.StartAds();
+        OpenControlsWithBanners(h);
+        Assert.False(Skyway.Game.Services.AdsManager.BoxBannerShowing);
+        Assert.False(Skyway.Game.Services.AdsManager.TopBannerShowing);
+
+        float k = h.One("ControlsCanvas").GetComponent<Canvas>()!.GetScaleFactor(screenWidth, screenHeight);
+        float width = screenWidth / k, height = screenHeight / k;
+        var faults = new List<string>();
+        foreach (var go in h.All())
+        {
+            if (!go.ActiveInHierarchy || !IsUnder(go, "ControlsWindow")) continue;
+            if (go.GetComponent<Image>() == null && go.GetComponent<Text>() == null) continue;
+            var r = go.GetComponent<RectTransform>()!.GetCanvasRect(screenWidth, screenHeight);
+            if (r.XMin < 0f || r.YMin < 0f || r.XMax > width || r.YMax > height) faults.Add($"{go.Name} {r.XMin:0},{r.YMin:0}..{r.XMax:0},{r.YMax:0}");
+        }
+        Assert.True(faults.Count == 0, "off screen: " + string.Join("; ", faults));
+
+        h.Click(h.One(ControlsScreen.BackName).GetComponent<Button>()!);
+        Assert.True(Skyway.Game.Services.AdsManager.BoxBannerShowing, "the settings' box banner did not come back");
+    }
+
+    private static void OpenControlsWithBanners(SceneHarness h)
+    {
+        h.Press("MainPanel", "Settings");
+        h.Run(0.5f);
+        Assert.True(h.RunUntilReal(() => Skyway.Game.Services.AdsManager.BoxBannerShowing), "the settings' box banner never came up");
+        h.Press("SettingsPanel", "ControlsButton");
+    }
+
+    private static bool IsUnder(GameObject go, string name)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent) if (t.GameObject.Name == name) return true;
+        return false;
     }
 }
