@@ -139,7 +139,7 @@ public sealed class ControlsScreen : Behaviour
         {
             for (var k = Key.None + 1; k < Key.Count; k++)
             {
-                if (k == Key.Escape || !input.GetKeyDownUnblocked(k)) continue;
+                if (!input.GetKeyDownUnblocked(k)) continue;
                 Bind(cell, InputBinding.OfKey(k));
                 return;
             }

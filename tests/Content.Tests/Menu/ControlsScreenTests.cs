@@ -70,6 +70,36 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.Equal(InputBindings.Defaults().Of(InputAction.Brake), reloaded.Bindings.Of(InputAction.Brake));
     }
 
+    [Theory]
+    // The press that opens the wait is not taken as the binding: Enter on a key slot, A on a pad slot.
+    [InlineData("Bind_Throttle_Key1", false)]
+    [InlineData("Bind_Throttle_Pad2", true)]
+    public void The_press_that_selects_a_slot_is_not_its_binding(string cell, bool pad)
+    {
+        var h = PanelMenu();
+        PadOnlyMenuTests.Walk(h, "Settings ControlsButton");
+        var keys = GameObject.FindFirstObjectOfType<Skyway.Content.Scenes.MenuKeyboard>()!;
+        for (int i = 0; i < 60 && keys.Focused?.Name != cell; i++) PadOnlyMenuTests.Tap(h, GamepadButton.RightShoulder);
+        if (pad) PadOnlyMenuTests.Tap(h, GamepadButton.South);
+        else TapKey(h, Key.Enter);
+        h.Run(0.3f);
+        Assert.NotNull(Screen().Waiting);
+        Assert.Equal(InputBindings.Defaults().Of(InputAction.Throttle), h.Runtime.Input.Actions.Bindings.Of(InputAction.Throttle));
+    }
+
+    [Fact]
+    public void Escape_leaves_the_screen_even_with_back_bound_elsewhere()
+    {
+        var h = PanelMenu();
+        OpenControls(h);
+        h.Click(h.One(ControlsScreen.MenusTabName).GetComponent<Button>()!);
+        h.Click(Cell(InputAction.Back, pad: false, slot: 0));
+        TapKey(h, Key.Q);
+        Assert.Equal("Key:Q", Keys(h.Runtime, InputAction.Back)[0]);
+        TapKey(h, Key.Escape);
+        Assert.False(h.Shown("ControlsScreen"));
+    }
+
     [Fact]
     public void Enter_bound_from_the_focus_ring_is_the_binding_and_does_not_press_the_slot_again()
     {
