@@ -88,6 +88,20 @@ public sealed class ControlsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_by_the_back_button_mid_wait_gives_the_keys_back_to_the_menu()
+    {
+        var h = PanelMenu();
+        OpenControls(h);
+        h.Click(Cell(InputAction.Brake, pad: false, slot: 0));
+        h.Click(h.One(ControlsScreen.BackName).GetComponent<Button>()!);
+        Assert.False(h.Shown("ControlsScreen"));
+        Assert.False(h.Runtime.Input.CapturingBinding);
+        TapKey(h, Key.Escape);
+        h.Run(0.5f);
+        Assert.True(h.Shown("MainPanel"), "Escape no longer reaches the settings after the controls closed mid-wait");
+    }
+
+    [Fact]
     public void Escape_leaves_the_screen_even_with_back_bound_elsewhere()
     {
         var h = PanelMenu();
