@@ -10,7 +10,9 @@ namespace Skyway.Bench;
 
 /// <summary>
 /// 200 meshes of 576 triangles each, drawn by our scene renderer and then by bare Raylib calls (the same GPU
-/// meshes, Raylib's default material, matrices worked out once), in one window with vsync off.
+/// meshes, Raylib's default material, matrices worked out once), in one window with vsync off. The renderer is
+/// measured at the plain preset (what bare drawing compares with), then at the top one with the sun's shadows,
+/// detail and glow, in the same run.
 /// </summary>
 public static class RenderBench
 {
@@ -67,7 +69,7 @@ public static class RenderBench
         });
         runtime.Frame(1f / 60f);
 
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer(RenderQuality.Low);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Phase($"warming up the scene renderer ({Warmup} frames)");
         for (int i = 0; i < Warmup; i++) OursFrame(renderer, runtime, w, h);
@@ -94,10 +96,23 @@ public static class RenderBench
         for (int i = 0; i < Measured; i++) BareFrame(gpuMesh, material, matrices, camera);
         double bareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Measured;
 
+        double highMs;
+        using (var high = new SceneRenderer(RenderQuality.High))
+        {
+            Phase($"warming up the scene renderer at the high preset ({Warmup} frames)");
+            for (int i = 0; i < Warmup; i++) OursFrame(high, runtime, w, h);
+            Phase($"measuring the scene renderer at the high preset ({Measured} frames)");
+            t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Measured; i++) OursFrame(high, runtime, w, h);
+            highMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Measured;
+        }
+
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"frame_ms={oursMs:0.###}"));
         Console.WriteLine(string.Create(c, $"bare_frame_ms={bareMs:0.###}"));
         Console.WriteLine(string.Create(c, $"ratio_vs_bare={oursMs / bareMs:0.###}"));
+        Console.WriteLine(string.Create(c, $"frame_ms_high={highMs:0.###}"));
+        Console.WriteLine(string.Create(c, $"ratio_high_vs_low={highMs / oursMs:0.###}"));
         Console.WriteLine(string.Create(c, $"alloc_bytes_per_frame={(double)alloc / Measured:0.#}"));
         Console.WriteLine(string.Create(c, $"meshes_drawn={drawn}"));
         Console.WriteLine(string.Create(c, $"triangles_per_frame={drawn * mesh.TriangleCount}"));

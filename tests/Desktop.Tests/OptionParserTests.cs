@@ -68,6 +68,9 @@ public class OptionParserTests
     [InlineData("--remote: 'live' needs the form", "--remote", "live")]
     [InlineData("--remote and --offline cannot be used together", "--remote", "ads=1", "--offline")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--quality takes low, medium or high, not 'ultra'", "--quality", "ultra")]
+    [InlineData("--quality takes low, medium or high, not 'High'", "--quality=High")]
+    [InlineData("--quality needs a value", "--quality")]
     [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '1280'", "--window", "1280")]
     [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '320x200'", "--window", "320x200")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
@@ -76,6 +79,31 @@ public class OptionParserTests
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData(null, "high")]
+    [InlineData("low", "low")]
+    [InlineData("medium", "medium")]
+    [InlineData("high", "high")]
+    public void The_quality_preset_is_high_unless_another_is_named(string? given, string expected)
+    {
+        var o = OptionParser.Parse(given == null ? [] : ["--quality", given], out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, o!.Quality.Name);
+        Assert.Contains("--quality low|medium|high", OptionParser.Usage);
+    }
+
+    [Fact]
+    public void Each_preset_spends_more_than_the_one_below_it()
+    {
+        var (low, medium, high) = (Skyway.Desktop.Rendering.RenderQuality.Low, Skyway.Desktop.Rendering.RenderQuality.Medium, Skyway.Desktop.Rendering.RenderQuality.High);
+        // Low is the plain drawing: no shadow map, no edge shade, no detail, no glow.
+        Assert.Equal((false, false, false, false), (low.Shadows, low.EdgeShade, low.SurfaceDetail, low.Glow));
+        Assert.True(medium.Shadows && medium.EdgeShade && medium.SurfaceDetail && !medium.Glow);
+        Assert.True(high.Shadows && high.SoftShadows && high.Glow && high.ShadowMapSize > medium.ShadowMapSize);
+        // The map's texels stay a hand's width or finer, or shadow edges turn to steps.
+        Assert.All(new[] { medium, high }, q => Assert.InRange(2f * q.ShadowRange / q.ShadowMapSize, 0.05f, 0.2f));
     }
 
     [Theory]

@@ -25,6 +25,8 @@ public sealed class PropPalette
     /// <summary>See-through light: beam shafts, the start banner.</summary>
     public Material Light { get; private init; } = null!;
     public Material Lava { get; private init; } = null!;
+    /// <summary>Flames that flicker.</summary>
+    public Material Flame { get; private init; } = null!;
     public Material Warning { get; private init; } = null!;
     public Material Metal { get; private init; } = null!;
 
@@ -39,14 +41,15 @@ public sealed class PropPalette
         string set = trackSet switch { 0 => "Impossible", 1 => "Spiral", _ => "Hot" };
         return new PropPalette
         {
-            Frame = new Material(set + "_PropFrame") { Color = frame },
+            Frame = new Material(set + "_PropFrame") { Color = frame, Finish = SurfaceFinish.Panelled },
             Accent = new Material(set + "_PropAccent") { Color = accent },
             Loose = new Material(set + "_PropLoose") { Color = loose },
             Glow = new Material(set + "_PropGlow") { Color = glow, Emission = glow * 0.6f, Unlit = true },
             Light = new Material(set + "_PropLight") { Color = glow.WithAlpha(0.35f), Unlit = true, DoubleSided = true },
-            Lava = new Material(set + "_PropLava") { Color = new Color(1f, 0.38f, 0.05f), Emission = new Color(0.8f, 0.25f, 0.02f), Unlit = true },
-            Warning = new Material(set + "_PropWarning") { Color = new Color(0.92f, 0.15f, 0.12f) },
-            Metal = new Material(set + "_PropMetal") { Color = new Color(0.78f, 0.8f, 0.84f) },
+            Lava = new Material(set + "_PropLava") { Color = new Color(1f, 0.38f, 0.05f), Emission = new Color(0.8f, 0.25f, 0.02f), Unlit = true, Finish = SurfaceFinish.Lava },
+            Flame = new Material(set + "_PropFlame") { Color = glow, Emission = glow * 0.6f, Unlit = true, Finish = SurfaceFinish.Fire },
+            Warning = new Material(set + "_PropWarning") { Color = new Color(0.92f, 0.15f, 0.12f), Finish = SurfaceFinish.Striped },
+            Metal = new Material(set + "_PropMetal") { Color = new Color(0.78f, 0.8f, 0.84f), Finish = SurfaceFinish.Paint },
         };
     }
 }

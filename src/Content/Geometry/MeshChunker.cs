@@ -22,6 +22,7 @@ public static class MeshChunker
         var vertices = whole.Vertices;
         var normals = whole.Normals;
         var colors = whole.Colors;
+        var uv = whole.Uv.Length == vertices.Length ? whole.Uv : null;
         var indices = whole.Indices;
         if (indices.Length / 3 <= MaxTriangles && HorizontalSpan(vertices) <= MaxSpan) return [whole];
 
@@ -47,7 +48,7 @@ public static class MeshChunker
                 Vector2 span = grownMax - grownMin;
                 if (pieceIndices.Count / 3 >= MaxTriangles || span.X > MaxSpan || span.Y > MaxSpan)
                 {
-                    pieces.Add(Piece(whole.Name + "_" + pieces.Count, vertices, normals, colors, used, pieceIndices, remap));
+                    pieces.Add(Piece(whole.Name + "_" + pieces.Count, vertices, normals, colors, uv, used, pieceIndices, remap));
                 }
             }
             if (pieceIndices.Count == 0) { min = tMin; max = tMax; }
@@ -63,24 +64,26 @@ public static class MeshChunker
                 pieceIndices.Add(remap[v]);
             }
         }
-        if (pieceIndices.Count > 0) pieces.Add(Piece(whole.Name + "_" + pieces.Count, vertices, normals, colors, used, pieceIndices, remap));
+        if (pieceIndices.Count > 0) pieces.Add(Piece(whole.Name + "_" + pieces.Count, vertices, normals, colors, uv, used, pieceIndices, remap));
         return pieces.ToArray();
     }
 
-    private static Mesh Piece(string name, Vector3[] vertices, Vector3[] normals, Color32[]? colors, List<int> used, List<int> indices, int[] remap)
+    private static Mesh Piece(string name, Vector3[] vertices, Vector3[] normals, Color32[]? colors, Vector2[]? uv, List<int> used, List<int> indices, int[] remap)
     {
         var v = new Vector3[used.Count];
         var n = new Vector3[used.Count];
         var c = colors != null ? new Color32[used.Count] : null;
+        var t = uv != null ? new Vector2[used.Count] : null;
         for (int i = 0; i < used.Count; i++)
         {
             int from = used[i];
             v[i] = vertices[from];
             n[i] = from < normals.Length ? normals[from] : Vector3.UnitY;
             if (c != null) c[i] = from < colors!.Length ? colors[from] : new Color32(255, 255, 255, 255);
+            if (t != null) t[i] = uv![from];
             remap[from] = -1;
         }
-        var mesh = new Mesh(name) { Vertices = v, Normals = n, Colors = c, Indices = indices.ToArray() };
+        var mesh = new Mesh(name) { Vertices = v, Normals = n, Colors = c, Uv = t ?? Array.Empty<Vector2>(), Indices = indices.ToArray() };
         mesh.RecalculateBounds();
         used.Clear();
         indices.Clear();

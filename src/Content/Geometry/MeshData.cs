@@ -13,12 +13,24 @@ public sealed class MeshData
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
     public List<Color32> Colors { get; } = new();
+    /// <summary>One texture coordinate per vertex: zero unless a builder sets it (the road's place across itself).</summary>
+    public List<Vector2> Uvs { get; } = new();
     public List<int> Indices { get; } = new();
 
     /// <summary>Colour given to the vertices added from now on; it multiplies the material's colour.</summary>
     public Color32 Tint { get; set; } = new(255, 255, 255, 255);
 
     /// <summary>True when some vertex is not plain white, so the colours are worth keeping.</summary>
+    /// <summary>True when some vertex has a texture coordinate set, so they are worth keeping.</summary>
+    public bool HasUvs
+    {
+        get
+        {
+            for (int i = 0; i < Uvs.Count; i++) if (Uvs[i] != Vector2.Zero) return true;
+            return false;
+        }
+    }
+
     public bool IsTinted
     {
         get
@@ -37,6 +49,7 @@ public sealed class MeshData
         Positions.Add(position);
         Normals.Add(normal);
         Colors.Add(Tint);
+        Uvs.Add(Vector2.Zero);
         return Positions.Count - 1;
     }
 
@@ -77,6 +90,7 @@ public sealed class MeshData
         Positions.AddRange(other.Positions);
         Normals.AddRange(other.Normals);
         Colors.AddRange(other.Colors);
+        Uvs.AddRange(other.Uvs);
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add(other.Indices[i] + offset);
     }
 

@@ -54,7 +54,18 @@ public static class RoadExtruder
     {
         // Surface, facing the road's up.
         Vector3 up = Vector3.Normalize(a.Up + b.Up);
+        int first = surface.VertexCount;
         surface.AddQuad(a.Local(-pa.HalfWidth, 0f), b.Local(-pb.HalfWidth, 0f), b.Local(pb.HalfWidth, 0f), a.Local(pa.HalfWidth, 0f), up);
+        if (surface.VertexCount == first + 4)
+        {
+            // The surface's texture coordinates say where across the road a point is (metres from the middle) and
+            // how far the edge is from the middle there: the renderer shades the edges and wears the wheel tracks
+            // from them.
+            surface.Uvs[first] = new Vector2(-pa.HalfWidth, pa.HalfWidth);
+            surface.Uvs[first + 1] = new Vector2(-pb.HalfWidth, pb.HalfWidth);
+            surface.Uvs[first + 2] = new Vector2(pb.HalfWidth, pb.HalfWidth);
+            surface.Uvs[first + 3] = new Vector2(pa.HalfWidth, pa.HalfWidth);
+        }
 
         Span<Vector2> ringA = stackalloc Vector2[RingSize];
         Span<Vector2> ringB = stackalloc Vector2[RingSize];
@@ -73,6 +84,12 @@ public static class RoadExtruder
             Vector2 outward2 = new(-ea.Y, ea.X);
             Vector3 outward = a.Right * outward2.X + a.Up * outward2.Y;
             sides.AddQuad(a.Local(ringA[k].X, ringA[k].Y), b.Local(ringB[k].X, ringB[k].Y), b.Local(ringB[k + 1].X, ringB[k + 1].Y), a.Local(ringA[k + 1].X, ringA[k + 1].Y), outward);
+            if ((k == 0 || k == 6) && sides.VertexCount == before + 4)
+            {
+                // A rail's inner face darkens towards the road, where the two meet and less sky reaches.
+                int low = k == 0 ? before : before + 2;
+                sides.Colors[low] = sides.Colors[low + 1] = RailFootTint;
+            }
             if ((k == 2 || k == 4) && sides.VertexCount == before + 4)
             {
                 // Corners in the order given: a's and b's ring point k, then b's and a's ring point k + 1.
@@ -89,6 +106,8 @@ public static class RoadExtruder
     /// <summary>Vertex colours of the rails and of the slab's underside.</summary>
     public static readonly Color32 RailTint = new(255, 255, 255, 255);
     public static readonly Color32 SlabTint = new(120, 120, 128, 255);
+    /// <summary>The foot of a rail's inner face, in its corner with the road.</summary>
+    public static readonly Color32 RailFootTint = new(150, 150, 156, 255);
 
     /// <summary>Section corners, clockwise seen looking along the road: right surface edge first.</summary>
     private static void Ring(RoadProfile p, Span<Vector2> ring)

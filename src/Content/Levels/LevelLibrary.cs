@@ -174,6 +174,7 @@ public static class LevelLibrary
             Normals = data.Normals.ToArray(),
             Indices = data.Indices.ToArray(),
             Colors = data.IsTinted ? data.Colors.ToArray() : null,
+            Uv = data.HasUvs ? data.Uvs.ToArray() : Array.Empty<System.Numerics.Vector2>(),
         };
         mesh.RecalculateBounds();
         return mesh;

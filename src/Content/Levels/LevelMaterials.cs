@@ -30,10 +30,10 @@ public static class LevelMaterials
         string set = LevelCatalog.SetNames[trackSet];
         return
         [
-            new Material(set + "_Road") { Color = road },
-            new Material(set + "_Sides") { Color = sides },
-            new Material(set + "_Pillars") { Color = new Color(0.7f, 0.7f, 0.72f) },
-            new Material(set + "_Arches") { Color = new Color(0.95f, 0.95f, 0.95f) },
+            new Material(set + "_Road") { Color = road, Finish = SurfaceFinish.Asphalt },
+            new Material(set + "_Sides") { Color = sides, Finish = SurfaceFinish.Striped },
+            new Material(set + "_Pillars") { Color = new Color(0.7f, 0.7f, 0.72f), Finish = SurfaceFinish.Panelled },
+            new Material(set + "_Arches") { Color = new Color(0.95f, 0.95f, 0.95f), Finish = SurfaceFinish.Panelled },
         ];
     }
 }

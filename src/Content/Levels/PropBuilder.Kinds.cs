@@ -208,14 +208,14 @@ public static partial class PropBuilder
     {
         var flicker = new AnimationClip("flicker", AnimationWrapMode.Loop)
             .Scale("", (0f, new Vector3(1f, 1f, 1f)), (0.15f, new Vector3(1.2f, 1.5f, 1.2f)), (0.35f, new Vector3(0.85f, 0.8f, 0.85f)), (0.5f, new Vector3(1f, 1f, 1f)))
-            .Colour("", (0f, s.Palette.Glow.Color), (0.25f, new Color(1f, 0.9f, 0.35f)), (0.5f, s.Palette.Glow.Color));
+            .Colour("", (0f, s.Palette.Flame.Color), (0.25f, new Color(1f, 0.9f, 0.35f)), (0.5f, s.Palette.Flame.Color));
         int i = 0;
         foreach (float side in new[] { -1f, 1f })
         {
             foreach (float z in new[] { -7f, 7f })
             {
                 var brazier = Part("Brazier", s.Root, PropMeshes.Brazier, s.Palette.Frame, new Vector3(side * (s.HalfWidth + 1.1f), 0f, z));
-                var flame = Part("Flame", brazier.Transform, PropMeshes.Flame, s.Palette.Glow, new Vector3(0f, 0.6f, 0f));
+                var flame = Part("Flame", brazier.Transform, PropMeshes.Flame, s.Palette.Flame, new Vector3(0f, 0.6f, 0f));
                 var animation = flame.AddComponent<Animation>();
                 animation.Clip = flicker;
                 // Out of step with each other, so the row does not pulse as one.

@@ -26,7 +26,7 @@ public static class GameplayScene
         trackSet = Math.Clamp(trackSet, 0, SetTitles.Length - 1);
 
         var sun = GameplayWorld.Sun();
-        GameplayWorld.Atmosphere(sun);
+        GameplayWorld.Atmosphere(sun, trackSet);
         var mood = sun.GameObject.AddComponent<SkyMoodLight>();
         mood.Sun = sun;
 
@@ -83,7 +83,7 @@ public static class GameplayScene
         manager.Levels = levels;
         manager.FinishPatiObject = finishRibbon.GameObject;
         manager.Alter = hud.Alert;
-        manager._SkyBox = SkyLibrary.All;
+        manager._SkyBox = SkyLibrary.ForSet(trackSet);
         manager.TestMode = testMode;
         manager.TestLevel = 0;
         manager.Testvehicle = 0;

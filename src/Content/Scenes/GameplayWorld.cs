@@ -22,10 +22,10 @@ public static class GameplayWorld
         return light;
     }
 
-    /// <summary>Sky, ambient light and fog to start from; the level's own sky arrives at level start.</summary>
-    public static void Atmosphere(Light sun)
+    /// <summary>Sky, ambient light and fog to start from (the set's first sky); the level's own sky arrives at level start.</summary>
+    public static void Atmosphere(Light sun, int trackSet)
     {
-        var sky = SkyLibrary.All[0];
+        var sky = SkyLibrary.ForSet(trackSet)[0];
         RenderSettings.Skybox = sky;
         RenderSettings.FogEnabled = true;
         RenderSettings.FogStart = 140f;

@@ -30,9 +30,14 @@ public sealed class SkyMoodLight : Behaviour
         if (sun == null) return;
         sun.Color = mood.LightColor;
         sun.Intensity = mood.LightIntensity;
-        // The light comes from the sun's side of the sky, shining down onto the course.
+        // The light comes from the sun's side of the sky, shining down onto the course; never lower than about
+        // 30 degrees, so the shadows of rails and cars stay short enough to read.
         var d = -mood.SunDirection;
-        if (d.Y > -0.35f) d = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(d.X, -0.35f, d.Z));
+        if (d.Y > -0.5f)
+        {
+            var across = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(d.X, 0f, d.Z));
+            d = new System.Numerics.Vector3(across.X * 0.866f, -0.5f, across.Z * 0.866f);
+        }
         sun.Transform.Rotation = Orient.Look(d);
     }
 }

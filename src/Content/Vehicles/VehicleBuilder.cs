@@ -253,6 +253,7 @@ public static class VehicleBuilder
                     Color = new Color(0.45f, 0.8f, 1f, 0.85f),
                     Unlit = true,
                     DoubleSided = true,
+                    Finish = SurfaceFinish.Fire,
                 };
             }
         }

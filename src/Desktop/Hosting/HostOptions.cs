@@ -24,6 +24,8 @@ public sealed class HostOptions
     public bool Stats { get; set; }
     /// <summary>No frame cap and no vsync: frames run as fast as they draw.</summary>
     public bool Uncapped { get; set; }
+    /// <summary>Window runs: the renderer's quality preset.</summary>
+    public Rendering.RenderQuality Quality { get; set; } = Rendering.RenderQuality.High;
     /// <summary>This run's exact window size; null: the remembered or default size, fitted to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
     public RemoteSwitches? Remote { get; set; }

@@ -41,6 +41,8 @@ public static class OptionParser
                                   it stands still while the game is paused; save_failures counts settings not saved;
                                   run_ms is the last finished level run's time, -1 when none finished)
           --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
+          --quality low|medium|high  window runs: how much the 3D view spends on looks (default high): the sun's
+                                  shadows, shade at the road's edges, surface detail and glow; low draws plainly
           --window WxH            window runs: open the window at exactly that size, not remembered (otherwise the
                                   player's last size, 1280x720 the first time, within 90% of the screen)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
@@ -127,6 +129,14 @@ public static class OptionParser
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
                     if (v != "panels" && v != "controller") return Fail(out error, $"--menu takes 'panels' or 'controller', not '{v}'");
                     o.Menu = v;
+                    break;
+                }
+                case "--quality":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    var quality = Rendering.RenderQuality.Named(v);
+                    if (quality == null) return Fail(out error, $"--quality takes low, medium or high, not '{v}'");
+                    o.Quality = quality;
                     break;
                 }
                 case "--camera-shake":

@@ -42,6 +42,8 @@ public sealed class WindowHost : IFrontEnd
 
     /// <summary>No vsync and no frame cap, for measuring what a frame really costs.</summary>
     public bool Uncapped { get; set; }
+    /// <summary>What the 3D view spends on looks; set before the window opens.</summary>
+    public Rendering.RenderQuality Quality { get; set; } = Rendering.RenderQuality.High;
 
     /// <summary>This run's exact window size (measuring, screenshots): neither fitted to the screen nor remembered.</summary>
     public (int Width, int Height)? RequestedSize { get; set; }
@@ -80,7 +82,7 @@ public sealed class WindowHost : IFrontEnd
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(Quality);
         _ui = new UiPainter(_renderer.Gpu);
     }
 

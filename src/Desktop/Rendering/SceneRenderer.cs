@@ -7,17 +7,22 @@ using EngineMaterial = Skyway.Engine.Material;
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
-/// Draws one runtime's scene: every enabled camera in depth order (its clear, the sky, opaque meshes, then
-/// blended ones far to near), and then the UI on top. Reads the scene only; all scratch lists are kept, so a
-/// steady frame allocates nothing.
+/// Draws one runtime's scene: the sun's shadow map round the main camera (when the quality has one), then every
+/// enabled camera in depth order (its clear, the sky, opaque meshes, then blended ones far to near), and then
+/// the UI on top. Reads the scene only; all scratch lists are kept, so a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
-    private readonly LitShader _lit = new();
-    private readonly SkyPainter _sky = new();
+    private readonly LitShader _lit;
+    private readonly SkyPainter _sky;
+    private readonly ShadowMap? _shadow;
+    private readonly Raylib_cs.Texture2D _grain;
+    private float _time;
     private readonly List<Camera> _cameras = new();
     private readonly List<TransparentDraw> _transparent = new();
+    private readonly List<TransparentDraw> _glowing = new();
+    private readonly GlowShell? _glow;
     private readonly Comparison<TransparentDraw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
@@ -29,13 +34,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    public SceneRenderer()
+    public SceneRenderer() : this(RenderQuality.High) { }
+
+    public SceneRenderer(RenderQuality quality)
     {
+        Quality = quality;
+        _lit = new LitShader(quality);
+        _sky = new SkyPainter(quality.Glow);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (!_lit.Valid) Log.Write("The mesh shader did not compile; meshes are drawn with Raylib's default shader.");
+        if (quality.SurfaceDetail)
+        {
+            _grain = SkyPainter.MakeNoise(mipmapped: true);
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _grain;
+        }
+        if (quality.Glow)
+        {
+            _glow = new GlowShell();
+            if (!_glow.Valid) { _glow.Dispose(); _glow = null; }
+        }
+        if (quality.Shadows && _lit.Valid)
+        {
+            _shadow = new ShadowMap(quality.ShadowMapSize);
+            if (_shadow.Valid) _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadow.Depth;
+            else
+            {
+                Log.Write("The shadow map could not be made on this machine's GL; the sun casts no shadows.");
+                _shadow.Dispose();
+                _shadow = null;
+            }
+        }
     }
+
+    public RenderQuality Quality { get; }
+
+    /// <summary>Metres the sun's box reaches along the light either side of its focus: from the highest pillar top to the lava below.</summary>
+    public const float ShadowDepth = 160f;
 
     public GpuCache Gpu => _gpu;
 
@@ -49,6 +85,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _gpu.NextFrame();
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
+        ShadowCastersLastFrame = 0;
+        // The moving finishes' clock, kept small: single floats lose their fractions after a day of play, and a
+        // flicker worked from such a time would stutter. An hour's wrap makes one jump in the lava's creep.
+        _time = (float)(runtime.Clock.UnscaledTimeAsDouble % 3600.0);
         var world = runtime.Rendering;
         world.GetCamerasInDrawOrder(_cameras);
         if (_cameras.Count == 0)
@@ -56,6 +96,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        // The sun's map is drawn every other frame (its matrix goes with it, so what stands still is shadowed
+        // exactly; a moving car's shadow trails by one frame): half the cost of drawing the casters twice.
+        if (_shadow != null && (_gpu.Frame & 1) == 1) DrawShadowMap(world, width, height);
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], width, height);
         Rlgl.Viewport(0, 0, width, height);
     }
@@ -117,10 +160,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 lightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
         _lit.SetScene(lightDir, lightColor, Rgb(world.AmbientColor), GlSpace.Point(camPos),
             world.FogEnabled, world.FogStart, world.FogEnd, Rgb(world.FogColor));
+        if (sky != null && sky.IsSky) _lit.SetSky(Rgb(sky.SkyTop), Rgb(sky.SkyHorizon));
+        else _lit.SetSky(Rgb(world.FogColor), Rgb(world.FogColor));
 
         var frustum = ViewFrustum.Create(camPos, camRot, cam.FieldOfView, aspect, near, far);
         var renderers = world.Renderers;
         _transparent.Clear();
+        _glowing.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -133,9 +179,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var mat = r.GetMaterial(s);
                 if (mat == null || mat.IsSky) continue;
+                if (mat.Transparent && mat.Color.A <= 0.001f) continue;
+                if (_glow != null && Glows(mat)) _glowing.Add(new TransparentDraw { Renderer = r, SubMesh = s });
                 if (mat.Transparent)
                 {
-                    if (mat.Color.A <= 0.001f) continue;
                     _transparent.Add(new TransparentDraw { Renderer = r, SubMesh = s, Distance = Vector3.DistanceSquared(bounds.Center, camPos) });
                     continue;
                 }
@@ -159,6 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        if (_glowing.Count > 0) DrawGlows(GlSpace.Point(camPos));
 
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -176,13 +224,84 @@ public sealed unsafe class SceneRenderer : IDisposable
         var c = mat.Color;
         map->Color = new Raylib_cs.Color(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
         var e = mat.Emission;
-        _lit.SetSurface(new Vector4(mat.TextureScale, mat.TextureOffset.X, mat.TextureOffset.Y), new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f));
+        _material.Shader = _lit.SetSurface(new Vector4(mat.TextureScale, mat.TextureOffset.X, mat.TextureOffset.Y), new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f), mat.Finish, _time);
 
         if (mat.DoubleSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
         var model = GlSpace.Model(r.Transform.LocalToWorld);
         for (int i = 0; i < parts.Length; i++) Raylib.DrawMesh(parts[i], _material, model);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawnLastFrame++;
+    }
+
+    /// <summary>What gives off light glows: fire and nitro, and the lit-looking props (lanterns, orbs); not lava, which lights a whole sea.</summary>
+    private static bool Glows(EngineMaterial mat) =>
+        mat.Finish == SurfaceFinish.Fire || (mat.Unlit && mat.Finish != SurfaceFinish.Lava && mat.Emission.R + mat.Emission.G + mat.Emission.B > 0.05f);
+
+    private void DrawGlows(Vector3 viewPosGl)
+    {
+        _glow!.Begin(viewPosGl);
+        for (int i = 0; i < _glowing.Count; i++)
+        {
+            var d = _glowing[i];
+            var mat = d.Renderer.GetMaterial(d.SubMesh)!;
+            var entry = _gpu.Get(d.Renderer.Mesh!);
+            if (d.SubMesh >= entry.Parts.Length) continue;
+            var parts = entry.Parts[d.SubMesh];
+            bool fire = mat.Finish == SurfaceFinish.Fire;
+            var c = fire ? mat.Color * 0.55f : mat.Emission * 0.7f;
+            var color = new Raylib_cs.Color(Byte(c.R * mat.Color.A), Byte(c.G * mat.Color.A), Byte(c.B * mat.Color.A), (byte)255);
+            // Fire breathes, each flame out of step with the next (by where it stands).
+            float flicker = fire ? 0.8f + 0.2f * MathF.Sin(_time * 19f + d.Renderer.Transform.Position.X * 1.7f) : 1f;
+            var model = GlSpace.Model(d.Renderer.Transform.LocalToWorld);
+            for (int k = 0; k < parts.Length; k++) _glow.Draw(parts[k], model, color, 0.22f, flicker);
+        }
+        _glow.End();
+    }
+
+    /// <summary>Shadow casters drawn into the sun's map in the last frame.</summary>
+    public int ShadowCastersLastFrame { get; private set; }
+
+    /// <summary>
+    /// Draws what can cast a shadow near the main camera into the sun's map. The map's square sits ahead of the
+    /// camera (most of what it covers is in view) and moves in whole texels, so edges stay put as the car drives.
+    /// </summary>
+    private void DrawShadowMap(RenderWorld world, int width, int height)
+    {
+        var light = world.MainLight;
+        var cam = world.MainCamera;
+        if (light == null || cam == null || _shadow == null) return;
+        float range = Quality.ShadowRange;
+        var t = cam.Transform;
+        Vector3 focus = t.Position + t.Forward * (range * 0.55f);
+        Vector3 lightDir = GlSpace.Direction(Vector3.Normalize(light.Direction));
+        var frustum = ShadowFrustum.Create(lightDir, GlSpace.Point(focus), range, ShadowDepth, _shadow.Size);
+
+        _shadow.Begin(frustum);
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !r.CastShadows || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            var bounds = r.Bounds;
+            if (!frustum.MayHold(GlSpace.Point(bounds.Center), bounds.Extents.Length())) continue;
+            var entry = _gpu.Get(mesh);
+            Matrix4x4 model = default;
+            bool drawn = false;
+            for (int s = 0; s < mesh.SubMeshCount && s < entry.Parts.Length; s++)
+            {
+                var mat = r.GetMaterial(s);
+                if (mat == null || mat.IsSky || mat.Transparent || mat.Unlit) continue;
+                if (!drawn) { model = GlSpace.Model(r.Transform.LocalToWorld); drawn = true; }
+                var parts = entry.Parts[s];
+                for (int k = 0; k < parts.Length; k++) _shadow.Draw(parts[k], model);
+            }
+            if (drawn) ShadowCastersLastFrame++;
+        }
+        _shadow.End();
+        Rlgl.Viewport(0, 0, width, height);
+        // A depth step of a few centimetres keeps lit faces from shadowing themselves.
+        _lit.SetShadow(Matrix4x4.Transpose(frustum.ViewProjection), 1f / _shadow.Size, 0.0004f, 0.75f);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -193,6 +312,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu.Dispose();
         _sky.Dispose();
+        _shadow?.Dispose();
+        _glow?.Dispose();
+        if (_grain.Id != 0) Raylib.UnloadTexture(_grain);
         _lit.Dispose();
     }
 }

@@ -19,7 +19,6 @@ public sealed unsafe class SkyPainter : IDisposable
     public const int NoiseSize = 256;
 
     private static readonly string FragmentSource = $$"""
-        #version 330
         #define NOISE_SIZE {{NoiseSize}}.0
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -57,7 +56,7 @@ public sealed unsafe class SkyPainter : IDisposable
             float c = cos(rotation), s = sin(rotation);
             d = vec3(c * d.x - s * d.z, d.y, s * d.x + c * d.z);
             vec3 col = d.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(clamp(d.y, 0.0, 1.0), 0.6))
+                ? mix(skyHorizon, skyTop, pow(clamp(d.y, 0.0, 1.0), 0.5))
                 : mix(skyHorizon, skyBottom, pow(clamp(-d.y, 0.0, 1.0), 0.4));
             if (cloud.w > 0.0 && d.y > 0.02)
             {
@@ -73,6 +72,12 @@ public sealed unsafe class SkyPainter : IDisposable
                 float glow = max(sd, 0.0);
                 glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow;  // to the 64th
                 col += sunColor * 0.25 * glow;
+                #ifdef GLOW
+                // A wide bloom round the sun, as a lens sees a bright light: it warms the sky around it.
+                float bloom = max(sd, 0.0);
+                bloom *= bloom; bloom *= bloom; bloom *= bloom;  // to the 8th
+                col += sunColor * (0.22 * bloom + 0.5 * glow);
+                #endif
             }
             if (sea.y > 0.5)
             {
@@ -86,7 +91,8 @@ public sealed unsafe class SkyPainter : IDisposable
                     vec2 p = (sea.zw + world.xz * t) / 70.0;
                     float n = noise(p) * 0.55 + noise(p * 2.3 + 7.1) * 0.3 + noise(p * 5.3 + 3.7) * 0.15;
                     vec3 tops = mix(fogColor, cloud.rgb, 0.55);
-                    vec3 shade = fogColor * 0.78;
+                    // The cloud tops' shaded sides take a little of the sky's blue, as they would on a sunny day.
+                    vec3 shade = mix(fogColor * 0.8, skyTop, 0.22);
                     vec3 layer = mix(shade, tops, smoothstep(0.35, 0.75, n));
                     float haze = clamp(t / 2200.0, 0.0, 1.0);
                     col = mix(layer, fogColor, sqrt(haze));
@@ -101,10 +107,10 @@ public sealed unsafe class SkyPainter : IDisposable
 
     private readonly Raylib_cs.Texture2D _noise;
 
-    public SkyPainter()
+    public SkyPainter(bool glow = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        _noise = MakeNoise();
+        _shader = Raylib.LoadShaderFromMemory(null, "#version 330\n" + (glow ? "#define GLOW\n" : "") + FragmentSource);
+        _noise = MakeNoise(mipmapped: false);
         _viewport = Raylib.GetShaderLocation(_shader, "viewport");
         _right = Raylib.GetShaderLocation(_shader, "camRight");
         _up = Raylib.GetShaderLocation(_shader, "camUp");
@@ -202,8 +208,11 @@ public sealed unsafe class SkyPainter : IDisposable
         Rlgl.SetMatrixModelView(view);
     }
 
-    /// <summary>A square of random grey values, one per lattice point of the sky's noise, repeating at its edges.</summary>
-    private static Raylib_cs.Texture2D MakeNoise()
+    /// <summary>
+    /// A square of random grey values, one per lattice point of the sky's noise, repeating at its edges. Mipmapped
+    /// for surfaces, whose fine grain must fade to an even grey far off rather than sparkle.
+    /// </summary>
+    public static Raylib_cs.Texture2D MakeNoise(bool mipmapped)
     {
         var values = new byte[NoiseSize * NoiseSize];
         for (int y = 0; y < NoiseSize; y++)
@@ -215,6 +224,8 @@ public sealed unsafe class SkyPainter : IDisposable
             var image = new Raylib_cs.Image { Data = p, Width = NoiseSize, Height = NoiseSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             texture = Raylib.LoadTextureFromImage(image);
         }
+        if (mipmapped) Raylib.GenTextureMipmaps(ref texture);
+        // Bilinear within the nearest mip level: trilinear would double the texel reads, dear under software drawing.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;

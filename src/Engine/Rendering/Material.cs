@@ -32,6 +32,7 @@ public sealed class Material
         ForceTransparent = source.ForceTransparent;
         DoubleSided = source.DoubleSided;
         Emission = source.Emission;
+        Finish = source.Finish;
         IsSky = source.IsSky;
         SkyTop = source.SkyTop;
         SkyHorizon = source.SkyHorizon;
@@ -60,6 +61,8 @@ public sealed class Material
     /// <summary>Both faces drawn (thin glass, flags).</summary>
     public bool DoubleSided { get; set; }
     public Color Emission { get; set; } = Color.Black;
+    /// <summary>What kind of surface it is (asphalt, paint, lava, ...), for the detail a renderer adds by code.</summary>
+    public SurfaceFinish Finish { get; set; }
 
     /// <summary>True when the surface is drawn blended, after the opaque ones.</summary>
     public bool Transparent => ForceTransparent || _color.A < 1f;

@@ -6,7 +6,7 @@ namespace Skyway.Content.Tests.Geometry;
 
 public sealed class MeshChunkerTests
 {
-    // A strip of quads along z, two triangles each, with a colour per vertex: a road of the given length.
+    // A strip of quads along z, two triangles each, with a colour and a texture coordinate per vertex: a road of the given length.
     private static Mesh Strip(int quads, float step)
     {
         var v = new List<Vector3>();
@@ -22,15 +22,15 @@ public sealed class MeshChunkerTests
             int a = (i - 1) * 2;
             idx.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
         }
-        var mesh = new Mesh("Strip") { Vertices = v.ToArray(), Normals = v.Select(_ => Vector3.UnitY).ToArray(), Colors = c.ToArray(), Indices = idx.ToArray() };
+        var mesh = new Mesh("Strip") { Vertices = v.ToArray(), Normals = v.Select(_ => Vector3.UnitY).ToArray(), Colors = c.ToArray(), Uv = v.Select(p => new Vector2(p.X, p.Z)).ToArray(), Indices = idx.ToArray() };
         mesh.RecalculateBounds();
         return mesh;
     }
 
-    private static IEnumerable<(Vector3, Vector3, Vector3, Color32)> Triangles(Mesh m)
+    private static IEnumerable<(Vector3, Vector3, Vector3, Color32, Vector2)> Triangles(Mesh m)
     {
         for (int t = 0; t < m.Indices.Length; t += 3)
-            yield return (m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]], m.Colors![m.Indices[t]]);
+            yield return (m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]], m.Colors![m.Indices[t]], m.Uv[m.Indices[t + 2]]);
     }
 
     [Theory]

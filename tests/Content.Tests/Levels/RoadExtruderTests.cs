@@ -43,6 +43,44 @@ public sealed class RoadExtruderTests
     }
 
     [Fact]
+    public void The_surface_knows_where_across_the_road_each_corner_is()
+    {
+        // 12 m wide, narrowing to 8 m: each corner's coordinates are its place across (metres from the middle)
+        // and the half-width there, which is what the road's edge shade and wheel wear are worked from.
+        var (surface, _, _) = Sweep(p => p.Segment(40f), i => RoadProfile.Road(i < 8 ? 12f : 8f));
+        Assert.True(surface.HasUvs);
+        for (int v = 0; v < surface.VertexCount; v++)
+        {
+            Vector2 uv = surface.Uvs[v];
+            Assert.True(uv.Y is 6f or 4f, $"corner {v}: half-width {uv.Y}");
+            Assert.Equal(uv.Y, MathF.Abs(uv.X), 3);
+            // Across the road is the corner's own distance from the middle (the straight runs along z at x = 0).
+            Assert.Equal(surface.Positions[v].X, uv.X, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, 0.6f)]   // a road's knee-high rails
+    [InlineData(8f, 1.6f)]    // a loop's high walls
+    public void A_rails_inner_face_darkens_towards_the_road(float width, float railHeight)
+    {
+        var profile = new RoadProfile(width, 0.8f, railHeight, 0.35f);
+        var (_, sides, _) = Sweep(p => p.Segment(20f), _ => profile);
+        int feet = 0, tops = 0;
+        for (int v = 0; v < sides.VertexCount; v++)
+        {
+            var p = sides.Positions[v];
+            bool innerFace = MathF.Abs(MathF.Abs(p.X) - width * 0.5f) < 1e-3f && MathF.Abs(sides.Normals[v].X) > 0.99f;
+            if (!innerFace) continue;
+            if (MathF.Abs(p.Y) < 1e-3f) { Assert.Equal(RoadExtruder.RailFootTint, sides.Colors[v]); feet++; }
+            else if (MathF.Abs(p.Y - railHeight) < 1e-3f) { Assert.Equal(RoadExtruder.RailTint, sides.Colors[v]); tops++; }
+        }
+        // Both rails, every strip: the foot of each inner face is shaded, its top is not.
+        Assert.True(feet >= 4 && feet == tops, $"{feet} shaded feet, {tops} tops");
+        Assert.True(RoadExtruder.RailFootTint.R < RoadExtruder.RailTint.R);
+    }
+
+    [Fact]
     public void The_surface_covers_the_whole_straight_without_gaps()
     {
         var (surface, _, path) = Sweep(p => p.Segment(33f));

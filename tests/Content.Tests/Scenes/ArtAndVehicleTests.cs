@@ -35,14 +35,18 @@ public sealed class ArtAndVehicleTests
         foreach (var p in needed) Assert.NotNull(Resources.Load<Sprite>(p));
     }
 
-    [Fact]
-    public void Ten_skies_each_with_its_own_colours()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_set_has_ten_skies_each_with_its_own_colours(int set)
     {
-        var skies = SkyLibrary.All;
+        var skies = SkyLibrary.ForSet(set);
         Assert.Equal(10, skies.Length);
         Assert.All(skies, s => Assert.True(s.IsSky));
         Assert.Equal(10, skies.Select(s => (s.SkyTop, s.SkyHorizon)).Distinct().Count());
-        Assert.Same(skies, SkyLibrary.All);
+        Assert.Same(skies, SkyLibrary.ForSet(set));
+        Assert.All(skies, s => Assert.Equal(s.SkyTop, SkyLibrary.MoodOf(s)!.Value.Top));
     }
 
     public static TheoryData<string> Clips() => new() { "EngineHum", "EngineIdle", "NitroRush", "Click", "Next", "Back", "Switch", "CountBeep", "GoBeep", "MainMenu_music", "GamePlay_music", "Crash", "BlowOff" };
