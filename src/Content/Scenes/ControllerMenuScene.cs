@@ -59,6 +59,7 @@ public static class ControllerMenuScene
         hideBackdrop.Targets = [backdrop.GameObject];
         hideBackdrop.Inverted = true;
 
+        m.controls_screen = ControlsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
     }

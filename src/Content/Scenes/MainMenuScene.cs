@@ -62,6 +62,7 @@ public static class MainMenuScene
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.GameObject.AddComponent<SkyWhileActive>().Watched = vehicles.GameObject;
 
+        settings._controls = ControlsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
     }

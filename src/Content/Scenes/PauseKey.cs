@@ -15,6 +15,8 @@ public sealed class PauseKey : Behaviour
     protected override void Update()
     {
         if (Manager == null || Manager.IsDestroyed) return;
+        // The controls screen over the pause panel reads back and pause for itself.
+        if (Game.Panels.Conventions.BackKey.Taken) return;
         var actions = Runtime.Input.Actions;
         bool pause = actions.Pressed(InputAction.Pause);
         if (Manager._GameStatus == CurrentGameStatus.GamePlay && pause && Manager.GamePlay_Panel != null && Manager.GamePlay_Panel.ActiveInHierarchy) Manager.onPauseBtn();

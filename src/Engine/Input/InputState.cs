@@ -123,8 +123,14 @@ public sealed class InputState
     /// </summary>
     internal bool SceneLeaving { get; set; }
 
-    /// <summary>True while keys and pad buttons read as not pressed: the game is held, or its scene is being left.</summary>
-    public bool KeysBlocked => Held || SceneLeaving;
+    /// <summary>
+    /// Set while a controls screen waits for the key or button to bind: the next press is the player's choice of
+    /// binding, not a command, so nothing else may act on it. The screen reads the devices through the unblocked reads.
+    /// </summary>
+    public bool CapturingBinding { get; set; }
+
+    /// <summary>True while keys and pad buttons read as not pressed: the game is held, its scene is being left, or a binding is being chosen.</summary>
+    public bool KeysBlocked => Held || SceneLeaving || CapturingBinding;
 
     public bool GetKey(Key key) => !KeysBlocked && key > Key.None && key < Key.Count && _now[(int)key];
     public bool GetKeyDown(Key key) => !KeysBlocked && GetKeyDownUnblocked(key);
@@ -137,7 +143,9 @@ public sealed class InputState
 
     public float GetGamepadAxis(GamepadAxis axis) => KeysBlocked ? 0f : _padAxes[(int)axis];
     public bool GetGamepadButton(GamepadButton b) => !KeysBlocked && _padNow[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => !KeysBlocked && _padNow[(int)b] && !_padBefore[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => !KeysBlocked && GetGamepadButtonDownUnblocked(b);
+    public bool GetGamepadButtonDownUnblocked(GamepadButton b) => b >= 0 && b < GamepadButton.Count && _padNow[(int)b] && !_padBefore[(int)b];
+    public float GetGamepadAxisUnblocked(GamepadAxis axis) => PadAxisRaw(axis);
 
     /// <summary>Named axes: "Mouse X" and "Mouse Y" (pointer movement, scaled like the common engines), "Horizontal" (steering) and "Vertical" (throttle against brake), through the actions.</summary>
     public float GetAxis(string name)

@@ -193,7 +193,8 @@ public sealed class OptionsStore
     {
         var defaults = InputBindings.Defaults();
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // Relaxed escaping keeps "Axis:LeftX+" readable for a player editing the file (it is never put in a web page).
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber(VersionKey, 1);

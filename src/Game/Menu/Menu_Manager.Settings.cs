@@ -1,4 +1,5 @@
 using Skyway.Engine;
+using Skyway.Game.Controls;
 using Skyway.Game.Save;
 
 namespace Skyway.Game.Menu;
@@ -13,6 +14,15 @@ public partial class Menu_Manager
     public Sprite? SoundOff_settings;
     public Sprite? MusicOn_settings;
     public Sprite? MusicOff_settings;
+
+    /// <summary>The key and pad bindings screen, opened over the settings panel.</summary>
+    public ControlsScreen? controls_screen;
+
+    public void onControlsBtn()
+    {
+        NextSound();
+        controls_screen?.Open();
+    }
 
     public void OnSoundBtn_menu()
     {

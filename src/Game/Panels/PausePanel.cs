@@ -2,11 +2,12 @@ using Skyway.Engine;
 using Skyway.Game.Common;
 using Skyway.Vehicles;
 using Skyway.Game.Play;
+using Skyway.Game.Controls;
 using Skyway.Game.Panels.Conventions;
 
 namespace Skyway.Game.Panels;
 
-/// <summary>The pause panel: resume, restart, back to the menu, and the sound, music and control settings.</summary>
+/// <summary>The pause panel: resume, restart, back to the menu, the sound, music and control settings, and the controls screen.</summary>
 public class PausePanel : InLevelPanel
 {
     public GameObject? _panel;
@@ -17,6 +18,8 @@ public class PausePanel : InLevelPanel
     public GameObject? _loading;
     public Image? _progressBar;
     public GameObject? _gamePlay;
+    /// <summary>The key and pad bindings screen "ControlsButton" opens over the paused level.</summary>
+    public ControlsScreen? _controls;
 
     protected override GameObject? Body => _panel;
     protected override GameObject? LoadingOverlay => _loading;
@@ -35,6 +38,7 @@ public class PausePanel : InLevelPanel
             case "Resume": OnResume(); break;
             case "Menu": OnMenu(button); break;
             case "Restart": OnRestart(button); break;
+            case "ControlsButton": _controls?.Open(); break;
             case "On/Off": PanelSettings.HandleOnOff(button.GameObject, _sound, _music); break;
             case "Buttons":
             case "Steering": SwitchControls(button); break;

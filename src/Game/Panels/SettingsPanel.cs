@@ -1,10 +1,11 @@
 using Skyway.Engine;
+using Skyway.Game.Controls;
 using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 
 namespace Skyway.Game.Panels;
 
-/// <summary>Sound and music on or off, the control scheme, and the privacy policy.</summary>
+/// <summary>Sound and music on or off, the control scheme, the privacy policy, and the way to the controls screen.</summary>
 public class SettingsPanel : Panel
 {
     public Image? _sound;
@@ -12,6 +13,8 @@ public class SettingsPanel : Panel
     public Image? _buttons;
     public Image? _steering;
     public GameObject? _mainPanel;
+    /// <summary>The key and pad bindings screen "ControlsButton" opens over this one.</summary>
+    public ControlsScreen? _controls;
 
     protected override PanelBanner Banner => PanelBanner.Banner2;
 
@@ -33,6 +36,7 @@ public class SettingsPanel : Panel
             case "Steering": SwitchControls(_button); break;
             case "Done": Done(); break;
             case "Privacy": WebAddresses.Open(WebAddresses.PrivacyPolicy); break;
+            case "ControlsButton": _controls?.Open(); break;
             case "Ad1":
             case "Ad2": OnAd(_button); break;
         }

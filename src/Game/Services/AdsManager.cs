@@ -115,6 +115,9 @@ public partial class AdsManager : Behaviour
     public static void ShowBanner1Ad() { if (AdsOn) _banner1View?.Show(); }
     public static void HideBanner1Ad() { if (AdsOn) _banner1View?.Hide(); }
 
+    /// <summary>The top banner is up now.</summary>
+    public static bool TopBannerShowing => AdsOn && _banner1View is { IsVisible: true };
+
     public static void DestroyBanner1Ad()
     {
         if (!AdsOn || _banner1View == null) return;

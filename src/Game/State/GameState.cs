@@ -49,6 +49,10 @@ public sealed class GameState : IDisposable
     public bool OrbitCameraTurns;
     /// <summary>The menu saw Escape go down and waits for its release.</summary>
     public bool BackPressedOverMenu;
+    /// <summary>The controls screen has the back key; the screens below it see none.</summary>
+    public bool BackTaken;
+    /// <summary>The frame the back key was given back in: still the controls screen's for the rest of it.</summary>
+    public int BackGivenInFrame = -1;
 
     // ----- the last run's figures -----
 

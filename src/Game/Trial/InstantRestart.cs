@@ -21,7 +21,8 @@ public sealed class InstantRestart : Behaviour
 
     protected override void Update()
     {
-        if (Runtime.Input.Actions.Pressed(InputAction.Restart)) Restart();
+        // Not under the controls screen, whose keys are its own.
+        if (Runtime.Input.Actions.Pressed(InputAction.Restart) && !Panels.Conventions.BackKey.Taken) Restart();
     }
 
     /// <summary>Reloads the level's scene now. False when there is no level to restart or it is already being left.</summary>

@@ -11,7 +11,7 @@ public sealed class PadOnlyMenuTests
 {
     // A route is a list of steps: a button name (the bumper steps the focus ring round to it, then A presses it),
     // "B" (the pad's back), or "v" (the d-pad down once).
-    private static void Walk(SceneHarness h, string route)
+    internal static void Walk(SceneHarness h, string route)
     {
         var keys = GameObject.FindFirstObjectOfType<MenuKeyboard>()!;
         foreach (var step in route.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -31,7 +31,7 @@ public sealed class PadOnlyMenuTests
         }
     }
 
-    private static void Tap(SceneHarness h, GamepadButton button)
+    internal static void Tap(SceneHarness h, GamepadButton button)
     {
         h.Runtime.Input.SetGamepadButton(button, true);
         h.Runtime.Frame(SceneHarness.Frame);

@@ -12,8 +12,29 @@ public static class BackKey
 {
     private static bool PressedOverMenu { get => GameState.Current.BackPressedOverMenu; set => GameState.Current.BackPressedOverMenu = value; }
 
+    /// <summary>
+    /// A screen laid over the menu or a panel (the controls screen) reads back for itself: until it gives the
+    /// key back, and for the rest of the frame it does, the screens below see no back.
+    /// </summary>
+    public static void Take()
+    {
+        GameState.Current.BackTaken = true;
+        PressedOverMenu = false;
+    }
+
+    public static void GiveBack()
+    {
+        var state = GameState.Current;
+        if (!state.BackTaken) return;
+        state.BackTaken = false;
+        state.BackGivenInFrame = Time.FrameCount;
+    }
+
+    /// <summary>Another screen has the back key (and the pause key) now.</summary>
+    public static bool Taken => GameState.Current.BackTaken || GameState.Current.BackGivenInFrame == Time.FrameCount;
+
     /// <summary>Held down this frame (the main panel's test).</summary>
-    public static bool Held => Input.Actions.Held(InputAction.Back) && !AdsManager.IsShowingFullScreenAd;
+    public static bool Held => !Taken && Input.Actions.Held(InputAction.Back) && !AdsManager.IsShowingFullScreenAd;
 
     /// <summary>
     /// Let go this frame after a press the menu saw: the other screens step back on release, so the main panel never
@@ -23,7 +44,7 @@ public static class BackKey
     {
         get
         {
-            if (AdsManager.IsShowingFullScreenAd)
+            if (AdsManager.IsShowingFullScreenAd || Taken)
             {
                 PressedOverMenu = false;
                 return false;
