@@ -202,4 +202,43 @@ public class WindowTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    // Going back and forth between the menu and a level keeps nothing per trip: the GPU copies are uploaded once
+    // (none again, no new mesh per load), and the managed heap hands back the room each load grew it by. Read from
+    // the memory probe's line at each scene start; the menu after the first trip is the baseline.
+    [Fact]
+    public async Task Menu_and_level_trips_upload_nothing_again_and_keep_no_managed_room()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display; run them under xvfb-run -a");
+        string dir = Path.Combine(Path.GetTempPath(), "skyway-window-trips-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "trips.txt"), probe = Path.Combine(dir, "probe.txt");
+        var steps = new System.Text.StringBuilder("set int PPStr 1\nset string ProfilePanel Showed\nset string Name Ada\nwait 9\nexpect scene MainMenu\n");
+        for (int trip = 0; trip < 3; trip++)
+            steps.Append("click Start\nexpect active TracksPanel\nclick ImpossibleTracks\nwait 0.2\nexpect active LevelsPanel\nclick 1\nclick Play\n")
+                 .Append("wait 6\nexpect scene GamePlay0\nwait 1\nclick Pause\nwait 0.3\nclick Menu\nframes 1100\nexpect scene MainMenu\n");
+        File.WriteAllText(script, steps.Append("quit\n").ToString());
+        try
+        {
+            var start = Game("--offline", "--uncapped", "--window", "640x360", "--script", script, "--data-dir", Path.Combine(dir, "data"));
+            start.Environment[Skyway.Desktop.Diagnostics.MemoryProbe.Variable] = probe;
+            using var p = Process.Start(start)!;
+            var (exit, err) = await Finish(p);
+            Assert.True(exit == 0, err);
+            var menus = File.ReadAllLines(probe).Select(ProbeLine).Where(l => l["name"] == "MainMenu").ToList();
+            Assert.Equal(4, menus.Count);
+            double Figure(int menu, string key) => double.Parse(menus[menu][key], System.Globalization.CultureInfo.InvariantCulture);
+            for (int menu = 2; menu < menus.Count; menu++)
+            {
+                Assert.Equal(Figure(1, "gpu_uploads"), Figure(menu, "gpu_uploads"));
+                Assert.Equal(Figure(1, "gpu_meshes"), Figure(menu, "gpu_meshes"));
+                Assert.True(Figure(menu, "gc_committed_mb") <= Figure(1, "gc_committed_mb") + 2,
+                    $"managed heap committed {Figure(menu, "gc_committed_mb")} MB after trip {menu + 1}, {Figure(1, "gc_committed_mb")} MB after the first");
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static Dictionary<string, string> ProbeLine(string line) =>
+        line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=', 2)).ToDictionary(f => f[0], f => f.Length > 1 ? f[1] : "");
 }

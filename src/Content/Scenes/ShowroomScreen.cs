@@ -17,6 +17,8 @@ public static class ShowroomScreen
     public static readonly Vector3 LookAt = new(0f, 0.35f, 0f);
 
     private static Material? _standMaterial, _rimMaterial, _sky;
+    // Made once like the materials: a mesh made at each menu load would be a new upload each time.
+    private static Mesh? _standMesh, _rimMesh;
 
     /// <summary>The camera every menu screen is drawn with; the showroom's sky is behind the stage.</summary>
     public static Camera MenuCamera()
@@ -50,19 +52,15 @@ public static class ShowroomScreen
         var stand = new GameObject("Stand", stage.Transform);
         stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
         stand.Transform.LocalPosition = new Vector3(0f, -0.14f, 0f);
-        var disc = new MeshData();
-        MeshKit.CylinderX(disc, Vector3.Zero, 3.3f, 0.28f, 48);
         var discRenderer = stand.AddComponent<MeshRenderer>();
-        discRenderer.Mesh = MeshKit.ToMesh("ShowroomStand", disc);
+        discRenderer.Mesh = _standMesh ??= Cylinder("ShowroomStand", 3.3f, 0.28f);
         discRenderer.Material = _standMaterial ??= new Material("ShowroomStand") { Color = new Color(0.16f, 0.18f, 0.26f) };
 
         var rim = new GameObject("Rim", stage.Transform);
         rim.Transform.LocalRotation = stand.Transform.LocalRotation;
         rim.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
-        var ring = new MeshData();
-        MeshKit.CylinderX(ring, Vector3.Zero, 3.42f, 0.12f, 48);
         var rimRenderer = rim.AddComponent<MeshRenderer>();
-        rimRenderer.Mesh = MeshKit.ToMesh("ShowroomRim", ring);
+        rimRenderer.Mesh = _rimMesh ??= Cylinder("ShowroomRim", 3.42f, 0.12f);
         rimRenderer.Material = _rimMaterial ??= new Material("ShowroomRim") { Color = new Color(0.1f, 0.6f, 1f), Emission = new Color(0.1f, 0.55f, 1f) };
 
         var turntable = new GameObject("Turntable", stage.Transform);
@@ -71,6 +69,13 @@ public static class ShowroomScreen
         for (int i = 0; i < models.Length; i++) models[i] = ShowroomModel.Build(VehicleCatalog.Get(i), turntable.Transform);
         stage.SetActive(false);
         return models;
+    }
+
+    private static Mesh Cylinder(string name, float radius, float width)
+    {
+        var data = new MeshData();
+        MeshKit.CylinderX(data, Vector3.Zero, radius, width, 48);
+        return MeshKit.ToMesh(name, data);
     }
 
     public static VehiclesPanel Vehicles(Transform canvas, GameObject[] models)

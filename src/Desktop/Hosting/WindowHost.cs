@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Skyway.Desktop.Audio;
 using Skyway.Desktop.Devices;
+using Skyway.Desktop.Diagnostics;
 using Skyway.Desktop.Rendering;
 using Skyway.Engine;
 
@@ -70,6 +72,8 @@ public sealed class WindowHost : IFrontEnd
     public void Open()
     {
         if (_open) return;
+        // Before the driver allocates anything: its large blocks stay mapped on their own (see NativeHeap).
+        NativeHeap.KeepLargeBlocksMapped();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(RequestedSize?.Width ?? DefaultWidth, RequestedSize?.Height ?? DefaultHeight, Title);
@@ -286,12 +290,20 @@ public sealed class WindowHost : IFrontEnd
         {
             // A new scene: what the scene before it no longer draws leaves the GPU, and its panels' texts and
             // pictures are made ready now, not the first time each panel comes on.
+            bool firstScene = _preparedScene == null;
             _preparedScene = scene;
             var gpu = _renderer!.Gpu;
             gpu.ReleaseUnusedSince(_sceneStartFrame);
             _sceneStartFrame = gpu.Frame;
             _ui!.Prepare(scene.RootObjects, w, h);
             _ui.Prepare(_runtime.Scenes.Survivors.RootObjects, w, h);
+            // A scene load leaves the old scene and the new one's building behind as garbage, and the collector
+            // keeps the room it grew for them: swept here, behind the loading screen, with the room handed back,
+            // a long session's footprint stays where its first scenes put it. The first scene was swept before
+            // the first frame (GameSession), so a level run still counts no collection.
+            long settle = Stopwatch.GetTimestamp();
+            if (!firstScene) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            _memoryProbe?.SceneStarted(scene.Name, gpu.MeshCount, gpu.TextureCount, gpu.Uploads, gpu.ResidentBytes, Stopwatch.GetElapsedTime(settle).TotalMilliseconds);
         }
         _renderer!.DrawWorld(_runtime, w, h);
         _ui!.Draw(_runtime.Ui);
@@ -300,6 +312,7 @@ public sealed class WindowHost : IFrontEnd
 
     private Scene? _preparedScene;
     private long _sceneStartFrame;
+    private readonly MemoryProbe? _memoryProbe = MemoryProbe.FromEnvironment();
 
     /// <summary>Draws the current state once more and saves it, read back before the buffers swap.</summary>
     public bool SaveScreenshot(string path, out string? problem)

@@ -7,8 +7,9 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes and textures, keyed by the object and refreshed when its Version moves.
-/// Entries a scene no longer draws are released when the next scene starts, so scene changes do not pile up
-/// video memory.
+/// What either of the last two scenes drew stays uploaded while it fits in a budget (<see cref="GpuResidency"/>),
+/// so the menu and a level going back and forth upload nothing again; the rest goes when a scene starts, so scene
+/// changes do not pile up video memory.
 /// </summary>
 public sealed unsafe class GpuCache : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed unsafe class GpuCache : IDisposable
         public int Version = int.MinValue;
         public Raylib_cs.Mesh[][] Parts = Array.Empty<Raylib_cs.Mesh[]>();
         public long LastUsed;
+        public long Bytes;
     }
 
     public sealed class TextureEntry
@@ -28,21 +30,39 @@ public sealed unsafe class GpuCache : IDisposable
         public Raylib_cs.Texture2D Texture;
         public bool Bilinear, Repeat;
         public long LastUsed;
+        public long Bytes;
     }
 
     // Room for a scene's meshes (a level's track comes in a few hundred pieces) and pictures from the start, so a
     // first sight mid-play does not grow the tables.
     private readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(1024, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, TextureEntry> _textures = new(256, ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _staleMeshes = new(64);
-    private readonly List<EngineTexture> _staleTextures = new(64);
+    private readonly List<GpuResidency.Entry<object>> _residents = new(1024);
+    private readonly List<object> _stale = new(64);
     // An upload's indices turned round for GL, kept between uploads (they only live until copied out).
     private int[] _reversed = new int[3 * 4096];
     private long _frame;
+    // The frame the scene before the one that just ended started at.
+    private long _sceneBeforeStart;
 
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
     public int Uploads { get; private set; }
+
+    /// <summary>The bytes of copies kept across scenes before scene starts let the least recently drawn go.</summary>
+    public long BudgetBytes { get; set; } = GpuResidency.DefaultBudgetBytes;
+
+    /// <summary>What the copies held take on the GPU (vertex data, indices, pixels).</summary>
+    public long ResidentBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var e in _meshes.Values) total += e.Bytes;
+            foreach (var e in _textures.Values) total += e.Bytes;
+            return total;
+        }
+    }
 
     /// <summary>Call once per drawn frame.</summary>
     public void NextFrame() => _frame++;
@@ -51,29 +71,34 @@ public sealed unsafe class GpuCache : IDisposable
     public long Frame => _frame;
 
     /// <summary>
-    /// Releases what has not been drawn since <paramref name="frame"/>. Called when a scene starts, with the frame
-    /// the scene before it started at: what that scene never drew goes, what it shares with the new one stays.
-    /// Nothing is released in the middle of a scene, so a mesh out of sight for a while is not uploaded again
-    /// (and its entry made again) when it comes back into view.
+    /// Called when a scene starts, with the frame the scene before it started at: what that scene or the one before
+    /// it drew stays while it fits in the budget (<see cref="GpuResidency"/>), the rest goes. Nothing is released in
+    /// the middle of a scene, so a mesh out of sight for a while is not uploaded again (and its entry made again)
+    /// when it comes back into view.
     /// </summary>
     public void ReleaseUnusedSince(long frame)
     {
-        _staleMeshes.Clear();
-        foreach (var kv in _meshes) if (kv.Value.LastUsed < frame) _staleMeshes.Add(kv.Key);
-        for (int i = 0; i < _staleMeshes.Count; i++)
+        _residents.Clear();
+        _stale.Clear();
+        foreach (var kv in _meshes) _residents.Add(new(kv.Key, kv.Value.Bytes, kv.Value.LastUsed));
+        foreach (var kv in _textures) _residents.Add(new(kv.Key, kv.Value.Bytes, kv.Value.LastUsed));
+        GpuResidency.PickReleases(_residents, BudgetBytes, frame, _sceneBeforeStart, _stale);
+        _sceneBeforeStart = frame;
+        foreach (var key in _stale)
         {
-            Release(_meshes[_staleMeshes[i]]);
-            _meshes.Remove(_staleMeshes[i]);
+            if (key is EngineMesh mesh)
+            {
+                Release(_meshes[mesh]);
+                _meshes.Remove(mesh);
+            }
+            else if (key is EngineTexture texture)
+            {
+                Raylib.UnloadTexture(_textures[texture].Texture);
+                _textures.Remove(texture);
+            }
         }
-        _staleTextures.Clear();
-        foreach (var kv in _textures) if (kv.Value.LastUsed < frame) _staleTextures.Add(kv.Key);
-        for (int i = 0; i < _staleTextures.Count; i++)
-        {
-            Raylib.UnloadTexture(_textures[_staleTextures[i]].Texture);
-            _textures.Remove(_staleTextures[i]);
-        }
-        _staleMeshes.Clear();
-        _staleTextures.Clear();
+        _residents.Clear();
+        _stale.Clear();
     }
 
     /// <summary>The GPU meshes for every sub-mesh of <paramref name="mesh"/>, uploading when new or changed.</summary>
@@ -88,6 +113,7 @@ public sealed unsafe class GpuCache : IDisposable
         {
             Release(e);
             e.Parts = Upload(mesh);
+            e.Bytes = SizeOf(e.Parts);
             e.Version = mesh.Version;
             Uploads++;
         }
@@ -118,6 +144,7 @@ public sealed unsafe class GpuCache : IDisposable
                 }
                 e.Bilinear = !texture.Bilinear; // force the sampler state below
             }
+            e.Bytes = 4L * e.Texture.Width * e.Texture.Height;
             e.Version = texture.Version;
             Uploads++;
         }
@@ -214,6 +241,15 @@ public sealed unsafe class GpuCache : IDisposable
         return rm;
     }
 
+    private static long SizeOf(Raylib_cs.Mesh[][] parts)
+    {
+        long bytes = 0;
+        foreach (var sub in parts)
+            foreach (var m in sub)
+                bytes += (long)m.VertexCount * (3 + 3 + 2 + 1) * sizeof(float) + (m.Indices != null ? 3L * m.TriangleCount * sizeof(ushort) : 0);
+        return bytes;
+    }
+
     private static void Release(MeshEntry e)
     {
         foreach (var sub in e.Parts)
@@ -224,6 +260,7 @@ public sealed unsafe class GpuCache : IDisposable
                 Raylib.UnloadMesh(m);
             }
         e.Parts = Array.Empty<Raylib_cs.Mesh[]>();
+        e.Bytes = 0;
     }
 
     public void Dispose()
