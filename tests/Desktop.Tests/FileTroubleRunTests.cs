@@ -132,6 +132,7 @@ public sealed class FileTroubleRunTests : IDisposable
     {
         private readonly HeadlessHost _inner = new();
         public bool HasPicture => false;
+        public int SceneSweeps => 0;
         public IPlatformServices Services => _inner.Services;
         public RuntimePlatform Platform => _inner.Platform;
         public void Attach(GameRuntime runtime) => _inner.Attach(runtime);

@@ -35,6 +35,24 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void The_hosts_own_sweeps_between_scenes_are_counted_apart()
+    {
+        var stats = new FrameStats();
+        stats.MarkFirstFrame();
+        GC.Collect(0);
+        GC.Collect(2);
+        GC.Collect(2);
+        stats.MarkLoopEnd();
+        int all = stats.GcCollections;
+        stats.SceneSweeps = 2;
+
+        Assert.Equal(all - 2, PrintedCollections(stats));
+        var output = new StringWriter();
+        stats.Write(output);
+        Assert.Contains("gc_scene_sweeps=2", output.ToString().Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
     public void A_run_that_never_reached_a_frame_reports_no_collections()
     {
         var stats = new FrameStats();

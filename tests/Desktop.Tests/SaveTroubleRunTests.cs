@@ -105,6 +105,7 @@ public sealed class SaveTroubleRunTests : IDisposable
         private readonly HeadlessHost _inner = new();
         public List<string> Notices { get; } = new();
         public bool HasPicture => false;
+        public int SceneSweeps => 0;
         public IPlatformServices Services => _inner.Services;
         public RuntimePlatform Platform => _inner.Platform;
         public void Attach(GameRuntime runtime) => _inner.Attach(runtime);

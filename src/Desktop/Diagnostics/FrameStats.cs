@@ -61,14 +61,18 @@ public sealed class FrameStats
         if (_collectionsAtFirstFrame >= 0 && _collectionsAtLoopEnd < 0) _collectionsAtLoopEnd = GC.CollectionCount(0);
     }
 
-    /// <summary>Garbage collections during the frame loop (gen-0 counts include the gen-1 and gen-2 ones).</summary>
+    /// <summary>Collections the host made on purpose during the loop (a window run's sweep between scenes).</summary>
+    public int SceneSweeps { get; set; }
+
+    /// <summary>Garbage collections during the frame loop that garbage set off (gen-0 counts include the gen-1 and
+    /// gen-2 ones); the host's own sweeps between scenes are counted apart, in <see cref="SceneSweeps"/>.</summary>
     public int GcCollections
     {
         get
         {
             if (_collectionsAtFirstFrame < 0) return 0;
             int end = _collectionsAtLoopEnd >= 0 ? _collectionsAtLoopEnd : GC.CollectionCount(0);
-            return end - _collectionsAtFirstFrame;
+            return Math.Max(0, end - _collectionsAtFirstFrame - SceneSweeps);
         }
     }
 
@@ -146,6 +150,7 @@ public sealed class FrameStats
         output.WriteLine(string.Create(c, $"physics_ms_avg={PhysicsMsAverage:0.####}"));
         output.WriteLine(string.Create(c, $"alloc_bytes_per_frame={AllocBytesPerFrame:0.#}"));
         output.WriteLine($"gc_collections={GcCollections}");
+        output.WriteLine($"gc_scene_sweeps={SceneSweeps}");
         output.WriteLine(string.Create(c, $"startup_ms={Math.Max(0, _startupMs):0.#}"));
         output.WriteLine(string.Create(c, $"scene_load_ms_max={_sceneLoadMsMax:0.###}"));
         output.WriteLine(string.Create(c, $"save_failures={SaveFailures}"));

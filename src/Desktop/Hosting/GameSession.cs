@@ -112,6 +112,7 @@ public sealed class GameSession
 
         int exit = Loop(runtime, frontEnd, script);
         Stats.MarkLoopEnd();
+        Stats.SceneSweeps = frontEnd.SceneSweeps;
 
         // A picture asked for and not saved fails the run and says why; the progress is still saved below.
         if (_options.ScreenshotPath != null && !frontEnd.SaveScreenshot(_options.ScreenshotPath, out var why))

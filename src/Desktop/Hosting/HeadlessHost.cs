@@ -13,6 +13,8 @@ public sealed class HeadlessHost : IFrontEnd
     public HeadlessHost() { Services = new HeadlessServices(); }
 
     public bool HasPicture => false;
+
+    public int SceneSweeps => 0;
     public IPlatformServices Services { get; }
     public RuntimePlatform Platform => RuntimePlatform.Headless;
 

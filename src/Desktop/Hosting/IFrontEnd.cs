@@ -25,6 +25,9 @@ public interface IFrontEnd : IDisposable
     /// <summary>Shows the player a short message over the picture for a while (a window; a headless run has only the log).</summary>
     void ShowNotice(string text);
 
+    /// <summary>Garbage collections the host made on purpose so far (between scenes), which the run's figures count apart.</summary>
+    int SceneSweeps { get; }
+
     /// <summary>Saves the last drawn frame as a PNG; false with a reason when it cannot.</summary>
     bool SaveScreenshot(string path, out string? problem);
 }

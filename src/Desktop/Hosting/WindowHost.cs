@@ -302,13 +302,19 @@ public sealed class WindowHost : IFrontEnd
             // a long session's footprint stays where its first scenes put it. The first scene was swept before
             // the first frame (GameSession), so a level run still counts no collection.
             long settle = Stopwatch.GetTimestamp();
-            if (!firstScene) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (!firstScene)
+            {
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                SceneSweeps++;
+            }
             _memoryProbe?.SceneStarted(scene.Name, gpu.MeshCount, gpu.TextureCount, gpu.Uploads, gpu.ResidentBytes, Stopwatch.GetElapsedTime(settle).TotalMilliseconds);
         }
         _renderer!.DrawWorld(_runtime, w, h);
         _ui!.Draw(_runtime.Ui);
         DrawNotice(w);
     }
+
+    public int SceneSweeps { get; private set; }
 
     private Scene? _preparedScene;
     private long _sceneStartFrame;
