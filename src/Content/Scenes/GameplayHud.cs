@@ -75,6 +75,7 @@ public static class GameplayHud
         hintRect.SizeDelta = new Vector2(-2f * HintSideClearance, 44f);
         hint.Wrap = true;
         hint.OutlineWidth = CaptionRim;
+        hint.GameObject.AddComponent<KeyHintLabel>();
         hint.GameObject.AddComponent<HideOnSignal>().Delay = 12f;
         hint.GameObject.GetComponent<HideOnSignal>()!.Signal = panel;
 

@@ -16,6 +16,9 @@ public sealed class InputBindings
     /// <summary>Raised after any change, for whatever keeps the bindings.</summary>
     public event Action? Changed;
 
+    /// <summary>Goes up with every change, so a reader can tell cheaply each frame whether to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The bindings of one action, in the order they were given.</summary>
     public IReadOnlyList<InputBinding> Of(InputAction action) => _byAction[(int)action];
 
@@ -26,6 +29,7 @@ public sealed class InputBindings
     {
         if (action < 0 || action >= InputAction.Count) throw new ArgumentOutOfRangeException(nameof(action));
         _byAction[(int)action] = bindings.Distinct().ToArray();
+        Version++;
         Changed?.Invoke();
     }
 
@@ -34,6 +38,7 @@ public sealed class InputBindings
     {
         var defaults = Defaults();
         for (int i = 0; i < _byAction.Length; i++) _byAction[i] = defaults._byAction[i];
+        Version++;
         Changed?.Invoke();
     }
 
