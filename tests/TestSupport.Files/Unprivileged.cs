@@ -32,7 +32,7 @@ public static class Unprivileged
             foreach (var a in new[] { $"--reuid={NobodyId}", $"--regid={NobodyId}", "--clear-groups", "--", host }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = host;
-        psi.ArgumentList.Add(assembly);
+        psi.ArgumentList.Add(IsRoot ? ReachableByOthers(assembly) : assembly);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOME"] = home;
         psi.Environment["DOTNET_CLI_HOME"] = home;
@@ -64,6 +64,36 @@ public static class Unprivileged
         for (var d = Directory.GetParent(folder); d != null; d = d.Parent)
             if ((File.GetUnixFileMode(d.FullName) & UnixFileMode.OtherExecute) == 0)
                 throw new InvalidOperationException($"{d.FullName} does not let other users through; put the test's folder elsewhere");
+    }
+
+    private static readonly object CopyLock = new();
+    private static string? _copiedFrom, _copiedTo;
+
+    // The child must read the test's binaries. A checkout in root's home sits under a folder no other user may pass,
+    // so there the binaries' folder is copied once, for this test run, to a temporary folder everyone can read.
+    private static string ReachableByOthers(string assembly)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(assembly))!;
+        if (OthersCanRead(folder)) return assembly;
+        lock (CopyLock)
+        {
+            if (_copiedFrom != folder)
+            {
+                string copy = Path.Combine(Path.GetTempPath(), "skyway-unprivileged-bin-" + Guid.NewGuid().ToString("N"));
+                RunTool("cp", "-r", folder, copy);
+                RunTool("chmod", "-R", "a+rX", copy);
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(copy, recursive: true); } catch (IOException) { } };
+                (_copiedFrom, _copiedTo) = (folder, copy);
+            }
+            return Path.Combine(_copiedTo!, Path.GetFileName(assembly));
+        }
+    }
+
+    private static bool OthersCanRead(string folder)
+    {
+        for (var d = new DirectoryInfo(folder); d != null; d = d.Parent)
+            if ((File.GetUnixFileMode(d.FullName) & UnixFileMode.OtherExecute) == 0) return false;
+        return Directory.EnumerateFiles(folder).All(f => (File.GetUnixFileMode(f) & UnixFileMode.OtherRead) != 0);
     }
 
     // The dotnet host this test runs under, so the child runs the same runtime.
