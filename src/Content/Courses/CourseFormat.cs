@@ -36,9 +36,9 @@ public static class CourseFormat
     public static readonly PieceNumber Width = new("width", PieceField.Width, MinWidth, MaxWidth);
     public static readonly PieceNumber Speed = new("speed", PieceField.Speed, 10f, 250f);
 
-    public static IReadOnlyList<PieceSpec> Pieces => PieceTable;
+    public static IReadOnlyList<PieceDefinition> Pieces => PieceTable;
 
-    private static readonly PieceSpec[] PieceTable =
+    private static readonly PieceDefinition[] PieceTable =
     [
         new("straight", PieceKind.Straight, SurfaceKind.Road, false, [new("length", PieceField.Length, 1f, 500f)]),
         new("beam", PieceKind.Straight, SurfaceKind.Beam, false, [new("length", PieceField.Length, 1f, 500f), new("width", PieceField.Width, MinWidth, MaxWidth, 4f)]),

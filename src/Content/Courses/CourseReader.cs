@@ -140,24 +140,24 @@ public static class CourseReader
             finish = true;
             return null;
         }
-        var spec = CourseFormat.Pieces.FirstOrDefault(s => s.Name == kind)
+        var definition = CourseFormat.Pieces.FirstOrDefault(s => s.Name == kind)
             ?? throw new Refusal(at + ".kind", $"unknown piece kind {kindElement.GetRawText()}" + KindList());
 
         var allowed = new List<string> { "kind", "boost", "marks" };
-        foreach (var param in spec.Own) allowed.Add(param.Name);
+        foreach (var param in definition.Own) allowed.Add(param.Name);
         if (!allowed.Contains(CourseFormat.Width.Name)) allowed.Add(CourseFormat.Width.Name);
         if (!allowed.Contains(CourseFormat.Speed.Name)) allowed.Add(CourseFormat.Speed.Name);
         var fields = Fields(element, at, allowed);
 
-        var piece = new TrackPiece { Kind = spec.Kind, Surface = spec.Surface, Boost = spec.Boost };
+        var piece = new TrackPiece { Kind = definition.Kind, Surface = definition.Surface, Boost = definition.Boost };
         bool ownWidth = false, ownSpeed = false;
-        foreach (var param in spec.Own)
+        foreach (var param in definition.Own)
         {
             string place = at + "." + param.Name;
             float value;
             if (fields.ContainsKey(param.Name)) value = Number(fields, param.Name, place, param.Min, param.Max, 0f);
-            else value = param.Default ?? throw new Refusal(at, $"a {spec.Name} needs \"{param.Name}\" ({Range(param.Min, param.Max)})");
-            if (param.NonZero && value == 0f) throw new Refusal(place, $"\"{param.Name}\" of a {spec.Name} must not be 0");
+            else value = param.Default ?? throw new Refusal(at, $"a {definition.Name} needs \"{param.Name}\" ({Range(param.Min, param.Max)})");
+            if (param.NonZero && value == 0f) throw new Refusal(place, $"\"{param.Name}\" of a {definition.Name} must not be 0");
             piece = CourseFormat.Set(piece, param.Field, value);
             ownWidth |= param.Field == PieceField.Width;
             ownSpeed |= param.Field == PieceField.Speed;
@@ -174,9 +174,9 @@ public static class CourseReader
         if (fields.TryGetValue("marks", out var marks)) piece = piece with { Marks = Marks(marks, at + ".marks") };
 
         float width = piece.Width > 0f ? piece.Width : courseWidth;
-        if (spec.Kind is PieceKind.Turn or PieceKind.Helix && piece.Radius < width)
+        if (definition.Kind is PieceKind.Turn or PieceKind.Helix && piece.Radius < width)
             throw new Refusal(at + ".radius", $"a radius of {Show(piece.Radius)} m is tighter than the road is wide ({Show(width)} m): the inner edge would fold over itself");
-        float climbOver = spec.Kind switch
+        float climbOver = definition.Kind switch
         {
             PieceKind.Slope => piece.Length,
             PieceKind.Helix => MathF.Abs(piece.Angle) * MathF.PI / 180f * piece.Radius,

@@ -48,11 +48,11 @@ public static class CourseWriter
 
     private static string Piece(TrackPiece piece)
     {
-        var spec = CourseFormat.Pieces.FirstOrDefault(s => s.Kind == piece.Kind && s.Surface == piece.Surface)
+        var definition = CourseFormat.Pieces.FirstOrDefault(s => s.Kind == piece.Kind && s.Surface == piece.Surface)
             ?? throw new ArgumentException($"A {piece.Kind} piece with a {piece.Surface} surface has no kind in the course format.", nameof(piece));
-        var line = new StringBuilder("{ \"kind\": ").Append(Quote(spec.Name));
+        var line = new StringBuilder("{ \"kind\": ").Append(Quote(definition.Name));
         bool ownWidth = false, ownSpeed = false;
-        foreach (var param in spec.Own)
+        foreach (var param in definition.Own)
         {
             line.Append(", \"").Append(param.Name).Append("\": ").Append(Number(CourseFormat.Get(piece, param.Field)));
             ownWidth |= param.Field == PieceField.Width;
@@ -60,7 +60,7 @@ public static class CourseWriter
         }
         if (!ownWidth && piece.Width != 0f) line.Append(", \"width\": ").Append(Number(piece.Width));
         if (!ownSpeed && piece.Speed != 0f) line.Append(", \"speed\": ").Append(Number(piece.Speed));
-        if (piece.Boost != spec.Boost) line.Append(", \"boost\": ").Append(piece.Boost ? "true" : "false");
+        if (piece.Boost != definition.Boost) line.Append(", \"boost\": ").Append(piece.Boost ? "true" : "false");
         if (piece.Marks != PieceMarks.None)
         {
             line.Append(", \"marks\": [");

@@ -187,8 +187,8 @@ public sealed unsafe class LitShader : IDisposable
                 {
                     vec3 v = normalize(viewPos - fragPos);
                     vec3 h = normalize(v - lightDir);
-                    float spec = pow(max(dot(n, h), 0.0), 24.0 + 40.0 * gloss) * gloss;
-                    rgb += lightColor * spec * (sun > 0.0 ? 1.0 : 0.0) * min(sun * 4.0, 1.0);
+                    float specular = pow(max(dot(n, h), 0.0), 24.0 + 40.0 * gloss) * gloss;
+                    rgb += lightColor * specular * (sun > 0.0 ? 1.0 : 0.0) * min(sun * 4.0, 1.0);
                     #if FINISH >= 6
                     {
                         // The sky in the surface, strongest where it is seen edge-on.
