@@ -112,14 +112,14 @@ public class CourseFileTests
             ["loop"] = [10, 95], ["helix"] = [360, 30, 14, 12],
         };
         var texts = new List<string>();
-        foreach (var spec in CourseFormat.Pieces)
+        foreach (var definition in CourseFormat.Pieces)
         {
-            for (int k = 0; k < spec.Own.Count; k++)
+            for (int k = 0; k < definition.Own.Count; k++)
             {
-                foreach (float end in new[] { spec.Own[k].Min, spec.Own[k].Max })
+                foreach (float end in new[] { definition.Own[k].Min, definition.Own[k].Max })
                 {
-                    var numbers = spec.Own.Select((p, n) => $"\"{p.Name}\": {(n == k ? end : middling[spec.Name][n]):R}");
-                    texts.Add(Course(pieces: $$"""{ "kind": "straight", "length": 40 }, { "kind": "{{spec.Name}}", {{string.Join(", ", numbers)}} }, { "kind": "straight", "length": 40 }, { "kind": "finish" }"""));
+                    var numbers = definition.Own.Select((p, n) => $"\"{p.Name}\": {(n == k ? end : middling[definition.Name][n]):R}");
+                    texts.Add(Course(pieces: $$"""{ "kind": "straight", "length": 40 }, { "kind": "{{definition.Name}}", {{string.Join(", ", numbers)}} }, { "kind": "straight", "length": 40 }, { "kind": "finish" }"""));
                 }
             }
         }

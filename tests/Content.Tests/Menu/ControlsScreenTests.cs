@@ -33,14 +33,6 @@ public sealed class ControlsScreenTests : IDisposable
 
     private static ControlsScreen Screen() => GameObject.FindFirstObjectOfType<ControlsScreen>(includeInactive: true)!;
 
-    private static void TapKey(SceneHarness h, Key key)
-    {
-        h.Runtime.Input.SetKey(key, true);
-        h.Runtime.Frame(SceneHarness.Frame);
-        h.Runtime.Input.SetKey(key, false);
-        h.Runtime.Frame(SceneHarness.Frame);
-    }
-
     private static Button Cell(InputAction action, bool pad, int slot) =>
         Screen().Cells.Single(c => c.Action == action && c.Pad == pad && c.Slot == slot).Button;
 
@@ -58,7 +50,7 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.Equal("Press a key for THROTTLE… (Escape cancels)", Message());
         Assert.Equal("…", Screen().Cells.Single(c => c.Action == InputAction.Throttle && !c.Pad && c.Slot == 0).Label.Value);
 
-        TapKey(h, Key.T);
+        h.TapKey(Key.T);
         Assert.Null(Screen().Waiting);
         Assert.Equal(["Key:T", "Key:W", "Axis:RightTrigger+"], Keys(h.Runtime, InputAction.Throttle));
         Assert.Equal("T", Screen().Cells.Single(c => c.Action == InputAction.Throttle && !c.Pad && c.Slot == 0).Label.Value);
@@ -79,9 +71,9 @@ public sealed class ControlsScreenTests : IDisposable
         var h = PanelMenu();
         PadOnlyMenuTests.Walk(h, "Settings ControlsButton");
         var keys = GameObject.FindFirstObjectOfType<Skyway.Content.Scenes.MenuKeyboard>()!;
-        for (int i = 0; i < 60 && keys.Focused?.Name != cell; i++) PadOnlyMenuTests.Tap(h, GamepadButton.RightShoulder);
-        if (pad) PadOnlyMenuTests.Tap(h, GamepadButton.South);
-        else TapKey(h, Key.Enter);
+        for (int i = 0; i < 60 && keys.Focused?.Name != cell; i++) h.TapPad(GamepadButton.RightShoulder);
+        if (pad) h.TapPad(GamepadButton.South);
+        else h.TapKey(Key.Enter);
         h.Run(0.3f);
         Assert.NotNull(Screen().Waiting);
         Assert.Equal(InputBindings.Defaults().Of(InputAction.Throttle), h.Runtime.Input.Actions.Bindings.Of(InputAction.Throttle));
@@ -96,7 +88,7 @@ public sealed class ControlsScreenTests : IDisposable
         h.Click(h.One(ControlsScreen.BackName).GetComponent<Button>()!);
         Assert.False(h.Shown("ControlsScreen"));
         Assert.False(h.Runtime.Input.CapturingBinding);
-        TapKey(h, Key.Escape);
+        h.TapKey(Key.Escape);
         h.Run(0.5f);
         Assert.True(h.Shown("MainPanel"), "Escape no longer reaches the settings after the controls closed mid-wait");
     }
@@ -108,9 +100,9 @@ public sealed class ControlsScreenTests : IDisposable
         OpenControls(h);
         h.Click(h.One(ControlsScreen.MenusTabName).GetComponent<Button>()!);
         h.Click(Cell(InputAction.Back, pad: false, slot: 0));
-        TapKey(h, Key.Q);
+        h.TapKey(Key.Q);
         Assert.Equal("Key:Q", Keys(h.Runtime, InputAction.Back)[0]);
-        TapKey(h, Key.Escape);
+        h.TapKey(Key.Escape);
         Assert.False(h.Shown("ControlsScreen"));
     }
 
@@ -119,7 +111,7 @@ public sealed class ControlsScreenTests : IDisposable
     {
         var h = PanelMenu();
         PadOnlyMenuTests.Walk(h, "Settings ControlsButton Bind_Throttle_Key2");
-        TapKey(h, Key.Enter);
+        h.TapKey(Key.Enter);
         h.Run(0.2f);
         Assert.Null(Screen().Waiting);
         Assert.Equal(["Key:Up", "Key:Enter", "Axis:RightTrigger+"], Keys(h.Runtime, InputAction.Throttle));
@@ -137,7 +129,7 @@ public sealed class ControlsScreenTests : IDisposable
         var h = PanelMenu();
         OpenControls(h);
         h.Click(Cell(InputAction.Throttle, pad: false, slot: 0));
-        TapKey(h, key);
+        h.TapKey(key);
         Assert.StartsWith(message, Message());
         Assert.Equal(taken ? $"Key:{key}" : "Key:Up", Keys(h.Runtime, InputAction.Throttle)[0]);
         Assert.Null(Screen().Waiting);
@@ -151,10 +143,10 @@ public sealed class ControlsScreenTests : IDisposable
         OpenControls(h);
         var input = h.Runtime.Input;
         h.Click(Cell(InputAction.Nitro, pad: true, slot: 1));
-        TapKey(h, Key.N);
+        h.TapKey(Key.N);
         Assert.NotNull(Screen().Waiting);
         // Y restarts, a driving action: refused. The right stick pushed up is free.
-        PadOnlyMenuTests.Tap(h, GamepadButton.North);
+        h.TapPad(GamepadButton.North);
         Assert.StartsWith("Y is already RESTART.", Message());
         h.Click(Cell(InputAction.Nitro, pad: true, slot: 1));
         input.SetGamepadAxis(GamepadAxis.RightY, -0.9f);
@@ -170,7 +162,7 @@ public sealed class ControlsScreenTests : IDisposable
         var h = PanelMenu();
         OpenControls(h);
         h.Click(Cell(InputAction.Brake, pad: false, slot: 1));
-        TapKey(h, Key.Escape);
+        h.TapKey(Key.Escape);
         h.Run(0.5f);
         Assert.Null(Screen().Waiting);
         Assert.Equal(["Key:Down", "Key:S", "Axis:LeftTrigger+"], Keys(h.Runtime, InputAction.Brake));
@@ -179,7 +171,7 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.True(h.Shown("SettingsPanel"));
         Assert.False(File.Exists(OptionsPath));
 
-        TapKey(h, Key.Escape);
+        h.TapKey(Key.Escape);
         h.Run(0.5f);
         Assert.False(h.Shown("ControlsScreen"));
         Assert.True(h.Shown("SettingsPanel"), "the escape that left the controls also left the settings");
@@ -198,7 +190,7 @@ public sealed class ControlsScreenTests : IDisposable
         h.Click(Cell(InputAction.Brake, pad: false, slot: 0));
         h.Click(Cell(InputAction.Nitro, pad: false, slot: 1));
         Assert.Equal(InputAction.Nitro, Screen().Waiting?.Action);
-        TapKey(h, Key.N);
+        h.TapKey(Key.N);
         Assert.Equal(["Key:Down", "Key:S", "Axis:LeftTrigger+"], Keys(h.Runtime, InputAction.Brake));
         Assert.Equal(["Key:LeftShift", "Key:N", "Button:West", "Button:RightShoulder"], Keys(h.Runtime, InputAction.Nitro));
     }
@@ -209,12 +201,12 @@ public sealed class ControlsScreenTests : IDisposable
         var h = PanelMenu();
         OpenControls(h);
         h.Click(Cell(InputAction.Throttle, pad: false, slot: 0));
-        TapKey(h, Key.T);
+        h.TapKey(Key.T);
         h.Click(h.One(ControlsScreen.MenusTabName).GetComponent<Button>()!);
         Assert.True(h.Shown("MenusPage"));
         Assert.False(h.Shown("DrivingPage"));
         h.Click(Cell(InputAction.Confirm, pad: false, slot: 1));
-        TapKey(h, Key.K);
+        h.TapKey(Key.K);
         Assert.Equal(["Key:Enter", "Key:K", "Button:South"], Keys(h.Runtime, InputAction.Confirm));
 
         h.Click(h.One(ControlsScreen.ResetName).GetComponent<Button>()!);
@@ -268,14 +260,14 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.True(h.Manager.Pasue_Panel!.ActiveInHierarchy);
 
         PadOnlyMenuTests.Walk(h, "ControlsButton Bind_Throttle_Key1");
-        TapKey(h, Key.T);
+        h.TapKey(Key.T);
         Assert.Equal("Key:T", Keys(h.Runtime, InputAction.Throttle)[0]);
         // Back leaves the controls for the still-paused level; a second back resumes it.
-        PadOnlyMenuTests.Tap(h, GamepadButton.East);
+        h.TapPad(GamepadButton.East);
         h.Run(0.3f);
         Assert.False(h.Shown("ControlsScreen"));
         Assert.True(h.Manager.Pasue_Panel!.ActiveInHierarchy, "the back that left the controls also resumed the level");
-        PadOnlyMenuTests.Tap(h, GamepadButton.East);
+        h.TapPad(GamepadButton.East);
         h.Run(0.5f);
         Assert.False(h.Manager.Pasue_Panel!.ActiveInHierarchy);
 

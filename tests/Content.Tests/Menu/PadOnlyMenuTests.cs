@@ -18,25 +18,17 @@ public sealed class PadOnlyMenuTests
         {
             switch (step)
             {
-                case "B": Tap(h, GamepadButton.East); break;
-                case "v": Tap(h, GamepadButton.DpadDown); break;
+                case "B": h.TapPad(GamepadButton.East); break;
+                case "v": h.TapPad(GamepadButton.DpadDown); break;
                 default:
-                    for (int i = 0; i < 60 && keys.Focused?.Name != step; i++) Tap(h, GamepadButton.RightShoulder);
+                    for (int i = 0; i < 60 && keys.Focused?.Name != step; i++) h.TapPad(GamepadButton.RightShoulder);
                     Assert.True(keys.Focused?.Name == step, $"the pad's focus never reached '{step}' (on '{keys.Focused?.Name}')");
-                    Tap(h, GamepadButton.South);
+                    h.TapPad(GamepadButton.South);
                     break;
             }
             // Screens slide in, and a choice of set or level waits on its loading screen.
             h.Run(3.2f);
         }
-    }
-
-    internal static void Tap(SceneHarness h, GamepadButton button)
-    {
-        h.Runtime.Input.SetGamepadButton(button, true);
-        h.Runtime.Frame(SceneHarness.Frame);
-        h.Runtime.Input.SetGamepadButton(button, false);
-        h.Runtime.Frame(SceneHarness.Frame);
     }
 
     [Theory]
@@ -66,7 +58,7 @@ public sealed class PadOnlyMenuTests
         var h = MenuHarness.Open();
         Assert.True(h.Shown("ProfilePanel"));
         // The name input has the focus: up starts a letter, up again turns it, right adds the next.
-        foreach (var b in new[] { GamepadButton.DpadUp, GamepadButton.DpadUp, GamepadButton.DpadRight }) Tap(h, b);
+        foreach (var b in new[] { GamepadButton.DpadUp, GamepadButton.DpadUp, GamepadButton.DpadRight }) h.TapPad(b);
         Walk(h, "Proceed");
         Assert.Equal("BA", h.Runtime.Prefs.GetString("Name"));
         Assert.True(h.Shown("MainPanel"));
@@ -105,7 +97,7 @@ public sealed class PadOnlyMenuTests
     {
         var h = ControllerMenuHarness.Start();
         Assert.Equal(["WelcomePanel", "MenuPanel"], h.ShownPanels());
-        Tap(h.Scene, GamepadButton.East);
+        h.Scene.TapPad(GamepadButton.East);
         h.Run(0.5f);
         Assert.Equal(["MenuPanel"], h.ShownPanels());
     }

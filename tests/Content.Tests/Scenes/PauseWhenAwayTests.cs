@@ -113,14 +113,6 @@ public sealed class PauseWhenAwayTests
 [Collection("Runtime")]
 public sealed class LevelPanelsByPadTests
 {
-    private static void Tap(SceneHarness h, GamepadButton button)
-    {
-        h.Runtime.Input.SetGamepadButton(button, true);
-        h.Runtime.Frame(SceneHarness.Frame);
-        h.Runtime.Input.SetGamepadButton(button, false);
-        h.Runtime.Frame(SceneHarness.Frame);
-    }
-
     [Theory]
     [InlineData("Resume", "GamePlay0")]
     [InlineData("Menu", "MainMenu")]
@@ -130,15 +122,15 @@ public sealed class LevelPanelsByPadTests
         Assert.True(h.RunUntil(() => h.Manager.GamePlay_Panel!.ActiveInHierarchy, 10f));
         var keys = GameObject.FindFirstObjectOfType<Skyway.Content.Scenes.MenuKeyboard>()!;
         // While driving the d-pad and bumpers focus nothing, so A stays the handbrake.
-        Tap(h, GamepadButton.RightShoulder);
-        Tap(h, GamepadButton.DpadLeft);
+        h.TapPad(GamepadButton.RightShoulder);
+        h.TapPad(GamepadButton.DpadLeft);
         Assert.Null(keys.Focused);
 
-        Tap(h, GamepadButton.Start);
+        h.TapPad(GamepadButton.Start);
         Assert.True(h.Manager.Pasue_Panel!.ActiveInHierarchy);
-        for (int i = 0; i < 20 && keys.Focused?.Name != button; i++) Tap(h, GamepadButton.RightShoulder);
+        for (int i = 0; i < 20 && keys.Focused?.Name != button; i++) h.TapPad(GamepadButton.RightShoulder);
         Assert.Equal(button, keys.Focused?.Name);
-        Tap(h, GamepadButton.South);
+        h.TapPad(GamepadButton.South);
         // The way out fills its loading bar first.
         if (button == "Menu") h.RunUntil(() => h.Runtime.Scenes.ActiveScene.Name == scene, 20f);
         else h.Run(0.5f);

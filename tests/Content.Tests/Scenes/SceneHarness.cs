@@ -38,6 +38,24 @@ internal sealed class SceneHarness
         for (int i = 0; i < frames; i++) Runtime.Frame(Frame);
     }
 
+    /// <summary>One press of a pad button: down for a frame, then up for a frame.</summary>
+    public void TapPad(GamepadButton button)
+    {
+        Runtime.Input.SetGamepadButton(button, true);
+        Runtime.Frame(Frame);
+        Runtime.Input.SetGamepadButton(button, false);
+        Runtime.Frame(Frame);
+    }
+
+    /// <summary>One press of a key: down for a frame, then up for a frame.</summary>
+    public void TapKey(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Runtime.Frame(Frame);
+        Runtime.Input.SetKey(key, false);
+        Runtime.Frame(Frame);
+    }
+
     /// <summary>Runs until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/> of frames; true when it held.</summary>
     public bool RunUntil(Func<bool> done, float maxSeconds)
     {
