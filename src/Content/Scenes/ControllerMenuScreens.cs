@@ -116,7 +116,7 @@ public static class ControllerMenuScreens
     public static GameObject Quit(Transform canvas, Menu_Manager m)
     {
         var root = UiKit.Group("QuitPanel", canvas, active: false);
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0f, 0f, 0f, 0.6f));
         var w = UiKit.Window("Window", root.Transform, new Vector2(640f, 340f), "QUIT", Palette.Red).Transform;
         ControllerMenuPanel.Body("Question", w, "Leave Skyway Stunts? Your progress is saved.", new Vector2(0f, 30f), new Vector2(540f, 90f), 28);
         var yes = UiKit.Button("QuitYes", w, Palette.Red, UiKit.Center, new Vector2(-130f, -100f), new Vector2(220f, 74f), "QUIT", fontSize: 28);
