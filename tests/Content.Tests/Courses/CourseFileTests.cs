@@ -83,6 +83,7 @@ public class CourseFileTests
         { "unknown top-level field", Course(extra: "\n  \"gravity\": 3,"), "$", "unknown field \"gravity\"" },
         { "look not an object", Course(extra: "\n  \"look\": \"#FF0000\","), "$.look", "\"look\" is an object" },
         { "colour without its hash", Course(extra: "\n  \"look\": { \"rails\": \"FF0000\" },"), "$.look.rails", "a colour is written \"#RRGGBB\"" },
+        { "colour marked otherwise", Course(extra: "\n  \"look\": { \"rails\": \"$FF0000\" },"), "$.look.rails", "a colour is written \"#RRGGBB\"" },
         { "colour too short", Course(extra: "\n  \"look\": { \"road\": \"#F00\" },"), "$.look.road", "a colour is written \"#RRGGBB\"" },
         { "colour not hexadecimal", Course(extra: "\n  \"look\": { \"road\": \"#GG0000\" },"), "$.look.road", "a colour is written \"#RRGGBB\"" },
         { "colour with a sign", Course(extra: "\n  \"look\": { \"road\": \"#-10000\" },"), "$.look.road", "a colour is written \"#RRGGBB\"" },
