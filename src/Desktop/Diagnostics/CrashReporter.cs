@@ -63,7 +63,7 @@ public static class CrashReporter
 
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs args)
     {
-        var error = args.ExceptionObject as Exception ?? new Exception($"a non-exception object was thrown: {args.ExceptionObject}");
+        var error = args.ExceptionObject as Exception ?? new InvalidOperationException($"a non-exception object was thrown: {args.ExceptionObject}");
         Report(error, ThreadName());
         // The runtime would end the process with a signal and a dump; the crash has been reported, so end it plainly.
         Environment.Exit(ExitCode);

@@ -264,7 +264,7 @@ public static class OptionParser
             error = $"option {name} needs a value";
             return false;
         }
-        if (value.Length == 0 || value.IndexOf('\0') >= 0)
+        if (value.Length == 0 || value.Contains('\0'))
         {
             error = $"option {name} needs a non-empty value";
             return false;
