@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skyway.Engine;
-using Skyway.Vehicles;
 using Skyway.TestSupport.Vehicles;
+using Skyway.Vehicles;
 
 namespace Skyway.Bench;
 

@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.Versioning;
-using Skyway.TestSupport;
 using Skyway.Desktop.Hosting;
 using Skyway.Engine;
+using Skyway.TestSupport;
 
 namespace Skyway.Desktop.Tests;
 

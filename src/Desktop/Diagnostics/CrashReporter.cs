@@ -124,7 +124,8 @@ public static class CrashReporter
                 Skyway.Game.State.GameProbe.FlushBestTimes();
             }
             catch (Exception e) { Console.Error.WriteLine($"skyway-stunts: the last saves failed: {e.Message}"); }
-        }) { IsBackground = true, Name = "Crash flush" };
+        })
+        { IsBackground = true, Name = "Crash flush" };
         flush.Start();
         if (!flush.Join(FlushBudget)) Console.Error.WriteLine("skyway-stunts: the last saves did not finish in time.");
     }

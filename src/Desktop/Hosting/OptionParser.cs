@@ -1,8 +1,8 @@
 using System.Globalization;
-using Skyway.Game.Common;
 using Skyway.Content.Levels;
 using Skyway.Content.Vehicles;
 using Skyway.Desktop.Demo;
+using Skyway.Game.Common;
 using Skyway.Game.Panels;
 
 namespace Skyway.Desktop.Hosting;

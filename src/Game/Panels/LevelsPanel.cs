@@ -1,8 +1,8 @@
 using System.Globalization;
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;

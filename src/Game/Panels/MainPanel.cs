@@ -1,8 +1,8 @@
 using System.Collections;
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels;
 

@@ -1,7 +1,7 @@
 using Skyway.Engine;
 using Skyway.Game.Controls;
-using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels;
 

@@ -1,8 +1,8 @@
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;

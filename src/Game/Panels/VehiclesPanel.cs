@@ -1,9 +1,9 @@
 using System.Globalization;
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;

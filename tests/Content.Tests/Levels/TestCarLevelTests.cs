@@ -1,6 +1,6 @@
 using System.Globalization;
-using Skyway.TestSupport;
 using Skyway.Content.Levels;
+using Skyway.TestSupport;
 
 namespace Skyway.Content.Tests.Levels;
 

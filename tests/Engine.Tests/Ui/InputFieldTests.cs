@@ -162,8 +162,11 @@ public class InputFieldPadTests
         {
             var button = p switch
             {
-                'U' => GamepadButton.DpadUp, 'D' => GamepadButton.DpadDown, 'R' => GamepadButton.DpadRight,
-                'L' => GamepadButton.DpadLeft, _ => GamepadButton.East,
+                'U' => GamepadButton.DpadUp,
+                'D' => GamepadButton.DpadDown,
+                'R' => GamepadButton.DpadRight,
+                'L' => GamepadButton.DpadLeft,
+                _ => GamepadButton.East,
             };
             f.Runtime.Input.SetGamepadButton(button, true);
             f.Runtime.Frame(1f / 60f);
