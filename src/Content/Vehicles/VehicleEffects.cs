@@ -26,7 +26,7 @@ public sealed class VehicleEffects : Behaviour
     public const float HandbrakeSmokeSpeed = 18f;
     public const int PoolSize = 64;
     public const int MarkCount = 96;
-    public const int SpeedLineCount = 40;
+    public const int SpeedLineCount = 48;
     /// <summary>Speed lines stream past the camera from this speed (km/h); under nitro from <see cref="BoostLinesFrom"/>.</summary>
     public const float SpeedLinesFrom = 120f, BoostLinesFrom = 80f;
 
@@ -168,7 +168,7 @@ public sealed class VehicleEffects : Behaviour
         float from = _car.Boosting ? BoostLinesFrom : SpeedLinesFrom;
         float over = Mathx.Clamp01((_car.Speed - from) / 60f);
         if (over <= 0f) { _lineDebt = 0f; return; }
-        _lineDebt += dt * (20f + 50f * over);
+        _lineDebt += dt * (30f + 50f * over);
         Vector3 v = _car.Rigidbody.Velocity;
         if (v.LengthSquared() < 1f) return;
         Vector3 along = Vector3.Normalize(v);
@@ -180,7 +180,7 @@ public sealed class VehicleEffects : Behaviour
             Vector3 at = view.Position + ahead * Rand(5f, 14f) + right * side * Rand(1.8f, 5f) + up * Rand(-1.2f, 2.8f);
             // A few pixels wide at that distance, so they read from the first km/h over the mark, and opaque
             // enough to show against the clouds.
-            _lines.Emit(at, -along * 0.05f, Rand(0.3f, 0.45f), 0.09f, 0f, new Color(0.95f, 0.97f, 1f, 0.6f + 0.3f * over), drag: 0f, stretch: 22f + 14f * over);
+            _lines.Emit(at, -along * 0.05f, Rand(0.3f, 0.45f), 0.11f, 0f, new Color(0.95f, 0.97f, 1f, 0.75f + 0.25f * over), drag: 0f, stretch: 20f + 12f * over);
         }
     }
 
