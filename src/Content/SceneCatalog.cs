@@ -31,6 +31,7 @@ public static class SceneCatalog
                 if (ContentOptions.ControllerMenu) ControllerMenuScene.Build();
                 else MainMenuScene.Build();
                 break;
+            case GameScenes.CourseEditor: CourseEditorScene.Build(); break;
             case GameScenes.GameplayTesting: GameplayScene.Build(Game.Panels.TracksPanel._currentMode, testMode: true); break;
             default:
                 if (GameScenes.TrackSetOf(name) is int trackSet) GameplayScene.Build(trackSet);

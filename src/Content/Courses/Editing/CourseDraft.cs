@@ -20,6 +20,9 @@ public sealed class CourseDraft
     private readonly List<Snapshot> _undo = [];
     private readonly List<Snapshot> _redo = [];
 
+    // A slider drag is one undo step however many values it passes: the key of the number being dragged.
+    private string? _mergeKey;
+
     private CourseDraft(Course course, LevelLayout layout, string text)
     {
         Course = course;
@@ -58,6 +61,12 @@ public sealed class CourseDraft
 
     /// <summary>Counts every change of the selection or of the course: the panels refresh when it moves.</summary>
     public int SelectionRevision { get; private set; }
+
+    /// <summary>The course's fingerprint as it stands: what an author's drive is bound to.</summary>
+    public ulong Fingerprint => CourseFingerprint.Of(Course, Layout);
+
+    /// <summary>The author has driven the course, as it stands, to its finish.</summary>
+    public bool IsValidated => Course.IsValidatedFor(Fingerprint);
 
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;
@@ -154,16 +163,25 @@ public sealed class CourseDraft
         return Apply(Course with { Blueprint = Blueprint with { Pieces = pieces, Props = props } }, Math.Min(at, pieces.Count - 1), prop);
     }
 
-    /// <summary>Sets one number of the selected piece, held to the number's range.</summary>
-    public bool SetNumber(PieceNumber number, float value)
+    /// <summary>
+    /// Sets one number of the selected piece, held to the number's range. With <paramref name="drag"/>, values set
+    /// one after another on the same number (a slider being dragged) make one undo step, until <see cref="EndDrag"/>.
+    /// </summary>
+    public bool SetNumber(PieceNumber number, float value, bool drag = false)
     {
         if (!float.IsFinite(value)) return Refuse(PlaceOf(number), $"\"{number.Name}\" must be a number");
         value = Math.Clamp(value, number.Min, number.Max);
         // A zero turn is no turn: the value steps over zero to the side it came from.
         if (number.NonZero && value == 0f) value = CourseFormat.Get(SelectedPiece, number.Field) < 0f ? -PiecePalette.StepOf(number) : PiecePalette.StepOf(number);
         if (value == CourseFormat.Get(SelectedPiece, number.Field)) return Unchanged();
-        return ReplaceSelected(CourseFormat.Set(SelectedPiece, number.Field, value));
+        string? key = drag ? PlaceOf(number) : null;
+        var pieces = Blueprint.Pieces.ToArray();
+        pieces[Selected] = CourseFormat.Set(SelectedPiece, number.Field, value);
+        return Apply(Course with { Blueprint = Blueprint with { Pieces = pieces } }, Selected, SelectedProp, key);
     }
+
+    /// <summary>A slider drag is over: the next value set is a new undo step.</summary>
+    public void EndDrag() => _mergeKey = null;
 
     /// <summary>Moves one number of the selected piece by whole steps (its slider's step).</summary>
     public bool Nudge(PieceNumber number, int steps)
@@ -236,6 +254,13 @@ public sealed class CourseDraft
         return Apply(Course with { Blueprint = Blueprint with { Props = props } }, Selected, next);
     }
 
+    /// <summary>Stores the author's drive to the finish on the course as it stands (an undo step like any edit).</summary>
+    public bool Validate(int timeMs)
+    {
+        if (timeMs < 1 || timeMs > CourseFormat.MaxAuthorTimeMs) return Refuse("$.authorTimeMs", $"an author's time is 1 to {CourseFormat.MaxAuthorTimeMs} ms");
+        return Apply(Course with { AuthorTimeMs = timeMs, AuthorFingerprint = Fingerprint }, Selected, SelectedProp);
+    }
+
     /// <summary>Replaces the whole course (a validation's time written into it, say) as one undo step.</summary>
     public bool Replace(Course course)
     {
@@ -265,16 +290,26 @@ public sealed class CourseDraft
         return Apply(Course with { Blueprint = Blueprint with { Props = props } }, prop.Piece, SelectedProp);
     }
 
-    private bool Apply(Course next, int selected, int selectedProp)
+    private bool Apply(Course next, int selected, int selectedProp, string? mergeKey = null)
     {
-        if (!TryCheck(next, out var read, out var layout, out var text, out var error))
+        bool checkedOut = TryCheck(next, out var read, out var layout, out var text, out var error);
+        // An author's time belongs to the course it was driven on: an edit that changes the drive drops it.
+        if (checkedOut && read!.AuthorTimeMs > 0 && !read.IsValidatedFor(CourseFingerprint.Of(read, layout!)))
+            checkedOut = TryCheck(read with { AuthorTimeMs = 0, AuthorFingerprint = 0 }, out read, out layout, out text, out error);
+        if (!checkedOut)
         {
             Refusal = error;
             SelectionRevision++;
             return false;
         }
-        _undo.Add(new Snapshot(Course, Selected, SelectedProp));
-        if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
+        // The drag's first value saved the course from before it; the values after it add no step.
+        bool merged = mergeKey != null && mergeKey == _mergeKey && _undo.Count > 0 && _redo.Count == 0;
+        if (!merged)
+        {
+            _undo.Add(new Snapshot(Course, Selected, SelectedProp));
+            if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
+        }
+        _mergeKey = mergeKey;
         _redo.Clear();
         Take(read!, layout!, text!, selected, selectedProp);
         return true;
@@ -282,6 +317,7 @@ public sealed class CourseDraft
 
     private bool Step(List<Snapshot> from, List<Snapshot> to)
     {
+        _mergeKey = null;
         if (from.Count == 0) return false;
         var back = from[^1];
         from.RemoveAt(from.Count - 1);
