@@ -97,8 +97,12 @@ public sealed class CourseDraft
     }
 
     /// <summary>The kind of a piece as the format names it.</summary>
-    public static PieceDefinition DefinitionOf(TrackPiece piece) =>
-        CourseFormat.Pieces.First(d => d.Kind == piece.Kind && d.Surface == piece.Surface);
+    public static PieceDefinition DefinitionOf(TrackPiece piece)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        foreach (var d in CourseFormat.Pieces) if (d.Kind == piece.Kind && d.Surface == piece.Surface) return d;
+        throw new ArgumentException($"A {piece.Kind} piece with a {piece.Surface} surface has no kind in the course format.", nameof(piece));
+    }
 
     // ---- selection (not edits: no undo step) ----
 

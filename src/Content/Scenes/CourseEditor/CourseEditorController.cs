@@ -238,9 +238,12 @@ public sealed class CourseEditorController : Behaviour
             // Z and X move the first of the piece's numbers, or the one picked with 1 to 4.
             for (int i = 0; i < 4; i++) if (input.GetKeyDown(Key.Alpha1 + i)) { Screen?.PickNumber(i); Refresh(); }
             int steps = (input.GetKeyDown(Key.X) ? 1 : 0) - (input.GetKeyDown(Key.Z) ? 1 : 0);
-            var own = Draft.SelectedDefinition.Own;
-            int picked = Math.Min(Screen?.PickedNumber ?? 0, own.Count - 1);
-            if (steps != 0 && picked >= 0) Edit(Draft.Nudge(own[picked], steps * (ShiftHeld ? 10 : 1)), null);
+            if (steps != 0)
+            {
+                var own = Draft.SelectedDefinition.Own;
+                int picked = Math.Min(Screen?.PickedNumber ?? 0, own.Count - 1);
+                if (picked >= 0) Edit(Draft.Nudge(own[picked], steps * (ShiftHeld ? 10 : 1)), null);
+            }
         }
         if (input.GetMouseButtonDown(0)) Pick(input.PointerPosition);
     }
@@ -279,7 +282,7 @@ public sealed class CourseEditorController : Behaviour
     {
         _builtRevision = Draft.Revision;
         if (View == null) return;
-        View.Build(Draft.Layout);
+        View.Build(Draft.Layout, collide: false);
         ApplyTheme();
         Mark();
         // The last check was of another course.
@@ -311,7 +314,13 @@ public sealed class CourseEditorController : Behaviour
 
     private void BeginDrive(int piece, bool validation)
     {
-        if (Drive == null || View?.Level == null) return;
+        if (Drive == null || View == null) return;
+        // The view is drawn only between drives; a drive needs the road to hold the car.
+        if (!View.Collides)
+        {
+            View.Build(Draft.Layout, collide: true);
+            Mark();
+        }
         Screen?.Prompt?.SetActive(false);
         if (OrbitCamera != null)
         {
@@ -320,7 +329,7 @@ public sealed class CourseEditorController : Behaviour
         }
         Screen?.ShowDriving(true, validation ? "VALIDATION DRIVE: DRIVE TO THE FINISH" : piece > 0 ? $"TEST DRIVE FROM PIECE {piece + 1}" : "TEST DRIVE");
         int vehicle = Math.Clamp(VehiclesPanel._currentVehicle, 0, Vehicles.VehicleCatalog.Count - 1);
-        Drive.Begin(View.Level, Draft.Layout, piece, validation, vehicle, ContentOptions.Autoplay);
+        Drive.Begin(View.Level!, Draft.Layout, piece, validation, vehicle, ContentOptions.Autoplay);
         _leaveDriveAt = -1f;
         Say(validation ? "validation drive: reach the finish to store your time" : "test drive", problem: false);
     }

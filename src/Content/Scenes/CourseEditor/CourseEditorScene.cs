@@ -30,7 +30,7 @@ public static class CourseEditorScene
 
         var world = new GameObject("EditorWorld");
         var view = new CourseView(world.Transform);
-        var drive = new GameObject("TestDrive").AddComponent<EditorTestDrive>();
+        var drive = new GameObject("EditorDrive").AddComponent<EditorTestDrive>();
         drive.ChaseRig = chase.GameObject;
 
         var canvas = UiKit.Canvas("Canvas");

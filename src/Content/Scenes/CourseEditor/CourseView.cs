@@ -29,12 +29,16 @@ public sealed class CourseView
     /// <summary>The course's level objects, built last; null before the first build.</summary>
     public GameObject? Level { get; private set; }
 
-    /// <summary>Builds the course anew (after an edit); the old build goes.</summary>
-    public void Build(LevelLayout layout)
+    /// <summary>Whether the last build has the track's collision (a drive needs it; the view alone does not).</summary>
+    public bool Collides { get; private set; }
+
+    /// <summary>Builds the course anew (after an edit, or with collision for a drive); the old build goes.</summary>
+    public void Build(LevelLayout layout, bool collide)
     {
         ArgumentNullException.ThrowIfNull(layout);
         if (Level != null) Behaviour.Destroy(Level);
-        Level = LevelLibrary.Build(layout, _root);
+        Level = LevelLibrary.Build(layout, _root, collide);
+        Collides = collide;
         Level.SetActive(true);
     }
 

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using Skyway.Content.Courses;
+using Skyway.Content.Courses.Editing;
+using Skyway.Content.Levels;
+using Skyway.Content.Scenes;
+using Skyway.Content.Tests.Courses;
+using Skyway.Engine;
+using Skyway.Engine.Tests;
+using Skyway.Game.Common;
+
+namespace Skyway.Content.Tests.Scenes;
+
+public class CourseEditorSceneTests
+{
+    private static SceneHarness Open(Action? arrange = null) => SceneHarness.Load(GameScenes.CourseEditor, arrange);
+
+    private static CourseEditorController Editor(SceneHarness h) => GameObject.FindFirstObjectOfType<CourseEditorController>(includeInactive: true)!;
+
+    private static void Click(SceneHarness h, string name) => h.Click(h.One(name).GetComponent<Button>()!);
+
+    private static string Text(SceneHarness h, string name) => h.One(name).GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void A_course_with_a_loop_a_jump_and_a_helix_is_built_driven_validated_saved_and_opened_again()
+    {
+        var h = Open(() => ContentOptions.Autoplay = true);
+        h.Run(0.1f);
+        var editor = Editor(h);
+        foreach (string kind in new[] { "loop", "straight", "jump", "straight", "helix", "straight" })
+            Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find(kind)));
+        Assert.Equal(["straight", "loop", "straight", "jump", "straight", "helix", "straight"], editor.Draft.Blueprint.Pieces.Select(p => CourseFormat.KindName(p)));
+        Assert.Equal("PIECE 7 OF 7: STRAIGHT", Text(h, "PieceHeader"));
+
+        // A test drive from the selected piece, and back with one key: selection, camera and history as they were.
+        Click(h, CourseEditorScreen.PrevPiece);
+        var camera = h.One("EditorCamera").GetComponent<EditorOrbitCamera>()!;
+        float yaw = camera.Yaw, distance = camera.Distance;
+        Click(h, CourseEditorScreen.TestFromPiece);
+        var drive = h.One("EditorDrive").GetComponent<EditorTestDrive>()!;
+        Assert.True(drive.IsDriving);
+        Assert.False(h.One("EditorPanels").ActiveInHierarchy);
+        h.Run(1f);
+        h.TapKey(Key.Escape);
+        Assert.False(drive.IsDriving);
+        Assert.Equal(GameScenes.CourseEditor, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(h.One("EditorPanels").ActiveInHierarchy);
+        Assert.Equal(5, editor.Draft.Selected);
+        Assert.Equal((yaw, distance), (camera.Yaw, camera.Distance));
+        Assert.True(editor.Draft.CanUndo);
+
+        // The autopilot check answers without leaving the editor.
+        Click(h, CourseEditorScreen.AutopilotCheck);
+        Assert.True(h.RunUntilReal(() => editor.LastCheck != null, 120), "the autopilot check never answered");
+        Assert.True(editor.LastCheck!.Finished, editor.LastCheck.Failure);
+
+        // The validation drive (the autopilot at the wheel) stores the time on the course as it stands.
+        Assert.False(editor.Draft.IsValidated);
+        Click(h, CourseEditorScreen.Validate);
+        Assert.True(h.RunUntil(() => editor.Draft.IsValidated, 200f), "the validation drive never reached the finish");
+        int authorMs = editor.Draft.Course.AuthorTimeMs;
+        Assert.InRange(authorMs, 5_000, 200_000);
+        Assert.True(h.RunUntil(() => !drive.IsDriving, 5f), "the finished drive did not hand back the editor");
+        Assert.StartsWith("VALIDATED", Text(h, "Validation"), StringComparison.Ordinal);
+
+        Click(h, CourseEditorScreen.Save);
+        var store = PlayerCourses.For(h.Runtime.Prefs);
+        var saved = store.Load("New course.json");
+        Assert.True(saved.Loaded, saved.Error?.Message);
+        Assert.True(saved.Course!.IsValidatedFor(CourseFingerprint.Of(saved.Course, saved.Layout!)));
+        Assert.Equal(authorMs, saved.Course.AuthorTimeMs);
+        string text = editor.Draft.Text;
+        Assert.False(editor.Draft.HasUnsavedChanges);
+
+        // Opened again from its file: the same course, to the byte.
+        CourseEditing.Choose("New course.json");
+        h.Runtime.Scenes.LoadNow(GameScenes.CourseEditor);
+        h.Run(0.1f);
+        Assert.Equal(text, Editor(h).Draft.Text);
+        Assert.True(Editor(h).Draft.IsValidated);
+
+        // An edit after validation clears it.
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        Assert.False(Editor(h).Draft.IsValidated);
+        Assert.Equal(0, Editor(h).Draft.Course.AuthorTimeMs);
+    }
+
+    [Fact]
+    public void Sliders_keys_undo_and_redo_work_through_the_screen_and_a_refusal_is_shown_not_thrown()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        string start = editor.Draft.Text;
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("slope")));
+        string slope = editor.Draft.Text;
+        Click(h, "RiseUp");
+        Assert.Equal(11f, editor.Draft.SelectedPiece.Rise);
+        Assert.Equal("11", Text(h, "RiseValue"));
+        // Z and X move the picked number (2: rise).
+        h.TapKey(Key.Alpha2);
+        h.TapKey(Key.X);
+        Assert.Equal(12f, editor.Draft.SelectedPiece.Rise);
+
+        // Dragging the bar to its right end asks for more climb than a slope may have: refused, in the status line.
+        var bar = h.One("RiseSlider").GetComponent<Button>()!;
+        h.Runtime.Ui.RefreshLayout();
+        var rect = h.Runtime.Ui.GetScreenRect(bar);
+        h.Runtime.Input.PointerPosition = new System.Numerics.Vector2(rect.XMax - 1f, rect.Y + rect.Height / 2f);
+        h.Runtime.Input.SetMouseButton(0, true);
+        h.Run(0.1f);
+        h.Runtime.Input.SetMouseButton(0, false);
+        h.Run(0.1f);
+        Assert.Equal(12f, editor.Draft.SelectedPiece.Rise);
+        Assert.StartsWith("Refused:", Text(h, "Status"), StringComparison.Ordinal);
+        Assert.Contains("steep", Text(h, "Status"), StringComparison.Ordinal);
+
+        Click(h, CourseEditorScreen.Undo);
+        Click(h, CourseEditorScreen.Undo);
+        Assert.Equal(slope, editor.Draft.Text);
+        h.Runtime.Input.SetKey(Key.LeftControl, true);
+        h.TapKey(Key.Z);
+        h.Runtime.Input.SetKey(Key.LeftControl, false);
+        Assert.Equal(start, editor.Draft.Text);
+        Click(h, CourseEditorScreen.Redo);
+        Assert.Equal(slope, editor.Draft.Text);
+    }
+
+    [Fact]
+    public void Leaving_with_unsaved_changes_asks_first()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("turn")));
+        h.TapKey(Key.Escape);
+        Assert.True(h.One("UnsavedPrompt").ActiveInHierarchy);
+        Click(h, CourseEditorScreen.KeepEditing);
+        Assert.False(h.One("UnsavedPrompt").ActiveInHierarchy);
+        Click(h, CourseEditorScreen.ExitEditor);
+        Click(h, CourseEditorScreen.LeaveWithoutSaving);
+        h.Run(0.2f);
+        Assert.Equal(GameScenes.MainMenu, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Empty(PlayerCourses.For(h.Runtime.Prefs).List());
+    }
+
+    [Fact]
+    public void Saving_never_writes_over_another_course_of_the_same_name()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var store = PlayerCourses.For(h.Runtime.Prefs);
+        var other = CourseDraft.New("Taken", "Someone");
+        store.Save("Taken", other.Course);
+        var name = h.One(CourseEditorScreen.CourseName).GetComponent<InputField>()!;
+        Editor(h).OnNameEdited("Taken");
+        Click(h, CourseEditorScreen.Save);
+        Assert.Contains("is there already", Text(h, "Status"), StringComparison.Ordinal);
+        Assert.Equal(other.Text, System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(CourseWriter.Write(store.Load("Taken.json").Course!))));
+        _ = name;
+    }
+
+    [Fact]
+    public void The_editor_idles_without_allocating()
+    {
+        var h = Open();
+        h.Run(0.5f);
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("helix")));
+        h.Run(1f);
+        long bytes = QuietestAllocation.Of(() => h.Runtime.Frame(SceneHarness.Frame), perWindow: 120);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_200_piece_course_rebuilds_after_one_parameter_change_in_the_scene()
+    {
+        var draft = CourseDraftTests.LongCourse();
+        var h = Open(() => CourseEditing.Current.Draft = draft);
+        h.Run(0.1f);
+        var editor = Editor(h);
+        draft.Select(101);
+        h.Run(0.1f);
+        var blueprint = draft.Blueprint;
+        var gauge = Stopwatch.StartNew();
+        for (int i = 0; i < 3; i++) LevelCompiler.Compile(blueprint);
+        double compileMs = gauge.Elapsed.TotalMilliseconds / 3;
+
+        var times = new List<double>();
+        for (int i = 0; i < 6; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            editor.OnButton(h.One(i % 2 == 0 ? "RadiusUp" : "RadiusDown").GetComponent<Button>()!);
+            h.Runtime.Frame(SceneHarness.Frame);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        double median = times[times.Count / 2];
+        Console.WriteLine($"rebuild_ms={median:0.0} compile_ms={compileMs:0.0} ratio={median / compileMs:0.00}");
+        Assert.Equal(200, draft.PieceCount);
+        // The figure is read against the gauge: a loaded machine slows both alike.
+        Assert.True(median < Math.Max(50.0, compileMs * 12), $"rebuild {median:0.0} ms against a {compileMs:0.0} ms compile");
+    }
+}
