@@ -104,7 +104,8 @@ public sealed class CoursesScreen : Behaviour
     {
         if (!entry.Load.Loaded) return (false, false);
         if (entry.Load.Validated) return (true, false);
-        return (IsPlayersOwn(entry.Course!), true);
+        bool own = IsPlayersOwn(entry.Course!);
+        return (own, own);
     }
 
     /// <summary>A course made on this game: its author is the player (or it names no author).</summary>
@@ -199,7 +200,7 @@ public sealed class CoursesScreen : Behaviour
     {
         CloseDialogs();
         int set = _fromSet, level = _fromLevel;
-        Change(() => Store.DuplicateBuiltIn(set, level), copy => $"{GameplayScene.SetTitles[set]} level {level + 1} copied as {copy}: drive it to the finish in the editor to validate it.");
+        Change(() => Store.DuplicateBuiltIn(set, level, SaveData.PlayerName.Trim()), copy => $"{GameplayScene.SetTitles[set]} level {level + 1} copied as {copy}: drive it to the finish in the editor to validate it.");
     }
 
     public void CloseDialogs()
