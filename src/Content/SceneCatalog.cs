@@ -33,6 +33,8 @@ public static class SceneCatalog
                 break;
             case GameScenes.CourseEditor: CourseEditorScene.Build(); break;
             case GameScenes.GameplayTesting: GameplayScene.Build(Game.Panels.TracksPanel._currentMode, testMode: true); break;
+            case GameScenes.Courses: CoursesScene.Build(); break;
+            case GameScenes.CourseGameplay: GameplayScene.BuildCourse(Courses.CourseInPlay.Current); break;
             default:
                 if (GameScenes.TrackSetOf(name) is int trackSet) GameplayScene.Build(trackSet);
                 else Log.Write($"No builder for scene '{name}'; it stays empty.");

@@ -84,8 +84,12 @@ public sealed class PlayerCourses
     {
         ArgumentNullException.ThrowIfNull(course);
         string fileName = FileNameFor(name);
+        string failed = $"\"{(name ?? "").Trim()}\" was not saved";
         byte[] bytes = Encoding.UTF8.GetBytes(CourseWriter.Write(course));
-        Write(fileName, bytes, $"\"{name.Trim()}\" was not saved");
+        // Never a file the list would refuse: what is written must read back as a course.
+        if (!CourseReader.TryRead(bytes, fileName, 0, out _, out var error))
+            throw new CourseStoreException($"{failed}: it would not read back ({error!.Place}: {error.Rule}).");
+        Write(fileName, bytes, failed);
         return fileName;
     }
 
@@ -116,8 +120,11 @@ public sealed class PlayerCourses
         return Save(name, load.Course with { Name = name });
     }
 
-    /// <summary>Saves a copy of a built-in level as the start of a course of the player's own (not validated: its author has not driven it).</summary>
-    public string DuplicateBuiltIn(int trackSet, int level)
+    /// <summary>
+    /// Saves a copy of a built-in level as the start of a course of the player's own, by <paramref name="author"/>
+    /// (not validated: its author has not driven it).
+    /// </summary>
+    public string DuplicateBuiltIn(int trackSet, int level, string author = "")
     {
         if ((uint)trackSet >= (uint)CourseTheme.Count || (uint)level >= (uint)Levels.LevelCatalog.LevelsPerSet)
             throw new CourseStoreException($"There is no built-in level {level + 1} of set {trackSet + 1} to copy.");
@@ -127,6 +134,7 @@ public sealed class PlayerCourses
         var copy = course with
         {
             Name = name,
+            Author = (author ?? "").Trim(),
             Blueprint = course.Blueprint with { Level = 0 },
             AuthorTimeMs = 0,
             AuthorFingerprint = 0,

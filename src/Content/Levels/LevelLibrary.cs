@@ -213,10 +213,13 @@ public static class LevelLibrary
     }
 
     /// <summary>How many checkpoints the level has, numbered 0 upwards along the course.</summary>
-    public static int CheckpointCount(int trackSet, int level)
+    public static int CheckpointCount(int trackSet, int level) => CheckpointCount(Layout(trackSet, level));
+
+    /// <summary>The checkpoints of a laid-out course.</summary>
+    public static int CheckpointCount(LevelLayout layout)
     {
         int n = 0;
-        foreach (var v in Layout(trackSet, level).Volumes) if (v.Kind == VolumeKind.Checkpoint) n++;
+        foreach (var v in layout.Volumes) if (v.Kind == VolumeKind.Checkpoint) n++;
         return n;
     }
 

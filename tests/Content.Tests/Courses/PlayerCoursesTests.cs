@@ -73,6 +73,16 @@ public sealed class PlayerCoursesTests : IDisposable
     }
 
     [Fact]
+    public void A_course_that_would_not_read_back_is_not_written()
+    {
+        var store = Store();
+        var e = Assert.Throws<CourseStoreException>(() => store.Save("Fine name", Sample(new string('n', CourseFormat.MaxNameLength + 1))));
+        Assert.Equal("\"Fine name\" was not saved: it would not read back ($.name: \"name\" is longer than 64 characters).", e.Message);
+        Assert.Throws<CourseStoreException>(() => store.Save("Bell", Sample("Bell\a")));
+        Assert.Empty(store.List());
+    }
+
+    [Fact]
     public void Nothing_is_written_while_another_game_may_hold_the_data_folder()
     {
         var store = Store();
@@ -95,11 +105,11 @@ public sealed class PlayerCoursesTests : IDisposable
         Assert.Equal("Loop Run copy copy.json", store.Duplicate("Loop Run copy.json"));
         Assert.Equal("Loop Run copy 2", store.Load("Loop Run copy 2.json").Course!.Name);
 
-        string fromLevel = store.DuplicateBuiltIn(1, 4);
+        string fromLevel = store.DuplicateBuiltIn(1, 4, " Ada ");
         Assert.Equal("Spiral Shape 5 copy.json", fromLevel);
         var copy = store.Load(fromLevel);
         Assert.True(copy.Loaded, copy.Error?.Message);
-        Assert.Equal((1, 0, false), (copy.Course!.Theme, copy.Course.Blueprint.Level, copy.Validated));
+        Assert.Equal((1, 0, false, "Ada"), (copy.Course!.Theme, copy.Course.Blueprint.Level, copy.Validated, copy.Course.Author));
         Assert.Equal(BuiltInCourses.Course(1, 4).Blueprint.Pieces, copy.Course.Blueprint.Pieces);
         Assert.Equal("Spiral Shape 5 copy 2.json", store.DuplicateBuiltIn(1, 4));
         Assert.Throws<CourseStoreException>(() => store.DuplicateBuiltIn(3, 0));

@@ -138,7 +138,7 @@ public class CourseEditorSceneTests
         Click(h, CourseEditorScreen.ExitEditor);
         Click(h, CourseEditorScreen.LeaveWithoutSaving);
         h.Run(0.2f);
-        Assert.Equal(GameScenes.MainMenu, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(GameScenes.Courses, h.Runtime.Scenes.ActiveScene.Name);
         Assert.Empty(PlayerCourses.For(h.Runtime.Prefs).List());
     }
 

@@ -8,8 +8,15 @@ namespace Skyway.Content.Courses.Editing;
 /// </summary>
 public sealed class CourseEditing
 {
-    /// <summary>The file in the player's courses folder ("Loop Run.json"); null for a course not saved yet.</summary>
-    public string? FileName { get; set; }
+    /// <summary>
+    /// The file in the player's courses folder ("Loop Run.json"); null for a course not saved yet. It is the
+    /// courses list's request (<see cref="CourseEditorRequest"/>), so NEW and EDIT there open the editor on it.
+    /// </summary>
+    public string? FileName
+    {
+        get => CourseEditorRequest.Current.FileName;
+        set => CourseEditorRequest.Current.FileName = value;
+    }
 
     /// <summary>The course being edited; null until the editor opens it.</summary>
     public CourseDraft? Draft { get; set; }

@@ -468,7 +468,7 @@ public sealed class CourseEditorController : Behaviour
         if (SceneManager.IsLeaving) return;
         Drive?.End();
         CourseEditing.Current.Draft = null;
-        SceneManager.LoadScene(GameScenes.MainMenu);
+        SceneManager.LoadScene(GameScenes.Courses);
     }
 
     protected override void OnDestroy() => Drive?.End();

@@ -74,4 +74,11 @@ public static class GameplayWorld
         for (int i = 0; i < count; i++) levels[i] = LevelLibrary.Build(trackSet, i, container.Transform);
         return levels;
     }
+
+    /// <summary>"Levels" with one course of the player's in it, inactive.</summary>
+    public static GameObject[] CourseLevel(LevelLayout layout)
+    {
+        var container = new GameObject("Levels");
+        return [LevelLibrary.Build(layout, container.Transform)];
+    }
 }

@@ -37,6 +37,8 @@ public static class MenuScreens
 
         var start = UiKit.Button("Start", t, Palette.Green, UiKit.Center, new Vector2(0f, -72f), new Vector2(360f, 110f), "START", GameSprites.Get(GameSprites.Play), fontSize: 46);
         MenuKit.Bind(start, panel.OnClick);
+        // The player's own courses, beside the sets the start button leads to.
+        CoursesScene.CoursesButton(t, new Vector2(0f, -176f), new Vector2(260f, 56f));
 
         // House ads on either side of the start button.
         HouseAd("Ad1", t, new Vector2(-420f, -72f), "SKYWAY RALLY", Palette.Orange, panel.OnClick);
