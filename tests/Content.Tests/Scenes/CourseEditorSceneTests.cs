@@ -151,11 +151,17 @@ public class CourseEditorSceneTests
         var other = CourseDraft.New("Taken", "Someone");
         store.Save("Taken", other.Course);
         var name = h.One(CourseEditorScreen.CourseName).GetComponent<InputField>()!;
-        Editor(h).OnNameEdited("Taken");
+        name.ActivateInputField();
+        h.Runtime.Input.AddTypedText("x");
+        h.Run(0.05f);
+        name.Text = "Taken";
+        name.DeactivateInputField();
+        h.Run(0.05f);
+        Assert.Equal("Taken", Editor(h).Draft.Course.Name);
         Click(h, CourseEditorScreen.Save);
         Assert.Contains("is there already", Text(h, "Status"), StringComparison.Ordinal);
-        Assert.Equal(other.Text, System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(CourseWriter.Write(store.Load("Taken.json").Course!))));
-        _ = name;
+        Assert.Equal(other.Text, CourseWriter.Write(store.Load("Taken.json").Course!));
+        Assert.True(Editor(h).Draft.HasUnsavedChanges);
     }
 
     [Fact]
