@@ -177,6 +177,51 @@ public class CourseDraftTests
         Assert.False(draft.HasUnsavedChanges);
     }
 
+    [Fact]
+    public void A_slider_drag_is_one_undo_step_and_the_next_drag_another()
+    {
+        var draft = CourseDraft.New("Drag", "Tester");
+        draft.Append(Kind("turn"));
+        string start = draft.Text;
+        foreach (float r in new[] { 45f, 50f, 55f }) Assert.True(draft.SetNumber(Number(draft, "radius"), r, drag: true));
+        draft.EndDrag();
+        string afterRadius = draft.Text;
+        foreach (float r in new[] { 60f, 65f }) Assert.True(draft.SetNumber(Number(draft, "radius"), r, drag: true));
+        draft.EndDrag();
+        foreach (float a in new[] { 80f, 70f }) Assert.True(draft.SetNumber(Number(draft, "angle"), a, drag: true));
+
+        draft.Undo();
+        Assert.Equal(65f, draft.SelectedPiece.Radius);
+        draft.Undo();
+        Assert.Equal(afterRadius, draft.Text);
+        draft.Undo();
+        Assert.Equal(start, draft.Text);
+    }
+
+    [Fact]
+    public void An_edit_that_changes_the_drive_clears_the_authors_time_and_undo_brings_it_back()
+    {
+        var draft = CourseDraft.New("Validated", "Tester");
+        draft.Append(Kind("turn"));
+        Assert.True(draft.Validate(41_250));
+        Assert.True(draft.IsValidated);
+        string validated = draft.Text;
+        Assert.Contains("\"authorTimeMs\": 41250", validated, StringComparison.Ordinal);
+
+        // A new name leaves the drive as it was; a longer road does not.
+        Assert.True(draft.Rename("Validated, renamed"));
+        Assert.True(draft.IsValidated);
+        Assert.True(draft.Nudge(Number(draft, "radius"), 1));
+        Assert.False(draft.IsValidated);
+        Assert.Equal(0, draft.Course.AuthorTimeMs);
+        Assert.DoesNotContain("authorTimeMs", draft.Text, StringComparison.Ordinal);
+
+        draft.Undo();
+        draft.Undo();
+        Assert.Equal(validated, draft.Text);
+        Assert.True(draft.IsValidated);
+    }
+
     /// <summary>Two hundred pieces in a gentle snake: long enough to feel, never near itself.</summary>
     internal static CourseDraft LongCourse()
     {

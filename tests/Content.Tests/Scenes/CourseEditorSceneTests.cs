@@ -7,6 +7,8 @@ using Skyway.Content.Tests.Courses;
 using Skyway.Engine;
 using Skyway.Engine.Tests;
 using Skyway.Game.Common;
+using Skyway.Game.State;
+using Skyway.Game.Trial;
 
 namespace Skyway.Content.Tests.Scenes;
 
@@ -78,10 +80,18 @@ public class CourseEditorSceneTests
         Assert.Equal(text, Editor(h).Draft.Text);
         Assert.True(Editor(h).Draft.IsValidated);
 
-        // An edit after validation clears it.
-        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
-        Assert.False(Editor(h).Draft.IsValidated);
-        Assert.Equal(0, Editor(h).Draft.Course.AuthorTimeMs);
+        // Back to the list, nothing left unsaved, and played from there to a best time under its fingerprint.
+        Click(h, CourseEditorScreen.ExitEditor);
+        h.Run(0.2f);
+        Assert.Equal(GameScenes.Courses, h.Runtime.Scenes.ActiveScene.Name);
+        var entry = Assert.Single(GameObject.FindFirstObjectOfType<CoursesScreen>()!.Entries);
+        Assert.True(entry.Load.Validated);
+        h.Click(h.Named("Play").Select(g => g.GetComponent<Button>()).Single(b => b != null && b.IsInteractableNow)!);
+        Assert.Equal(GameScenes.CourseGameplay, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(h.RunUntil(() => GameProbe.Outcome == LevelOutcome.Completed, 200f), "the autopilot did not finish the course in play");
+        var best = TrialStore.For(h.Runtime.Prefs).Best(TrialStore.CourseKeyOf(entry.Load.Fingerprint));
+        Assert.NotNull(best);
+        Assert.Equal(GameProbe.LastFinishedRunMs, best.BestMs);
     }
 
     [Fact]
