@@ -135,6 +135,46 @@ public class CourseEditorSceneTests
         Assert.Equal(slope, editor.Draft.Text);
     }
 
+    /// <summary>Steps the focus ring with the pad's right bumper until it is on the button of that name.</summary>
+    private static void FocusWithPad(SceneHarness h, string name)
+    {
+        var keys = GameObject.FindFirstObjectOfType<MenuKeyboard>()!;
+        for (int i = 0; i < 120 && keys.Focused?.GameObject.Name != name; i++) h.TapPad(GamepadButton.RightShoulder);
+        Assert.Equal(name, keys.Focused?.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_pad_alone_adds_a_piece_changes_it_drives_it_and_comes_back()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        FocusWithPad(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("loop")));
+        h.TapPad(GamepadButton.South);
+        Assert.Equal("loop", CourseFormat.KindName(editor.Draft.SelectedPiece));
+        FocusWithPad(h, "RadiusUp");
+        h.TapPad(GamepadButton.South);
+        Assert.Equal(11f, editor.Draft.SelectedPiece.Radius);
+
+        // The right stick turns the view.
+        var camera = h.One("EditorCamera").GetComponent<EditorOrbitCamera>()!;
+        float yaw = camera.Yaw;
+        h.Runtime.Input.SetGamepadAxis(GamepadAxis.RightX, 1f);
+        h.Run(0.5f);
+        h.Runtime.Input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+        Assert.InRange(camera.Yaw - yaw, 30f, 60f);
+
+        FocusWithPad(h, CourseEditorScreen.TestDrive);
+        h.TapPad(GamepadButton.South);
+        var drive = h.One("EditorDrive").GetComponent<EditorTestDrive>()!;
+        Assert.True(drive.IsDriving);
+        h.Run(0.5f);
+        h.TapPad(GamepadButton.East);
+        Assert.False(drive.IsDriving);
+        Assert.Equal(GameScenes.CourseEditor, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(11f, editor.Draft.SelectedPiece.Radius);
+    }
+
     [Fact]
     public void Leaving_with_unsaved_changes_asks_first()
     {
