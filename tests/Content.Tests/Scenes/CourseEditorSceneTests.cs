@@ -226,6 +226,24 @@ public class CourseEditorSceneTests
     }
 
     [Fact]
+    public void A_test_drive_runs_without_allocating()
+    {
+        var h = Open(() => ContentOptions.Autoplay = true);
+        h.Run(0.1f);
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("turn")));
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        // The clock's texts are made once per second shown, for good: a first drive shows them all.
+        Click(h, CourseEditorScreen.TestDrive);
+        h.Run(8f);
+        Click(h, CourseEditorScreen.BackToEditor);
+        Click(h, CourseEditorScreen.TestDrive);
+        h.Run(0.5f);
+        long bytes = QuietestAllocation.Of(() => h.Runtime.Frame(SceneHarness.Frame), perWindow: 120);
+        Assert.True(h.One("EditorDrive").GetComponent<EditorTestDrive>()!.IsDriving);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_200_piece_course_rebuilds_after_one_parameter_change_in_the_scene()
     {
         var draft = CourseDraftTests.LongCourse();
