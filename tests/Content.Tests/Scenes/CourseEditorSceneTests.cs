@@ -176,6 +176,37 @@ public class CourseEditorSceneTests
     }
 
     [Fact]
+    public void A_click_on_the_road_selects_its_piece_and_the_theme_brings_its_sky()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("turn")));
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        editor.Draft.Select(2);
+        h.Run(2f);
+
+        // Where the turn's middle is drawn on screen (y down, as the pointer counts it).
+        var camera = h.One("EditorCamera").GetComponent<Camera>()!;
+        var ui = h.Runtime.Ui;
+        var at = camera.WorldToScreenPoint(CourseView.CentreOf(editor.Draft.Layout, 1), ui.ScreenWidth, ui.ScreenHeight);
+        var point = new System.Numerics.Vector2(at.X, ui.ScreenHeight - at.Y);
+        Assert.Null(ui.RaycastTopmost(point));
+        h.Runtime.Input.PointerPosition = point;
+        h.Runtime.Input.SetMouseButton(0, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        h.Runtime.Input.SetMouseButton(0, false);
+        h.Runtime.Frame(SceneHarness.Frame);
+        Assert.Equal(1, editor.Draft.Selected);
+
+        Click(h, CourseEditorScreen.Theme);
+        Assert.Equal(1, editor.Draft.Course.Theme);
+        h.Run(0.1f);
+        Assert.Same(Skyway.Content.Art.SkyLibrary.ForSet(1)[0], RenderSettings.Skybox);
+        Assert.Equal("SPIRAL SHAPE", SceneHarness.Child(h.One(CourseEditorScreen.Theme), "Label").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void Leaving_with_unsaved_changes_asks_first()
     {
         var h = Open();

@@ -58,9 +58,13 @@ public sealed class CourseEditorController : Behaviour
     protected override void Start()
     {
         Rebuild();
+        Refresh();
         if (OrbitCamera != null)
         {
-            OrbitCamera.Goal = OrbitCamera.Focus = CourseView.CentreOf(Draft.Layout, Draft.Selected);
+            // The editor opens on the whole course; a new selection then brings the view to its piece.
+            var (centre, radius) = CourseView.Bounds(Draft.Layout);
+            OrbitCamera.Goal = OrbitCamera.Focus = centre;
+            OrbitCamera.Distance = Math.Clamp(radius * 2f, 60f, EditorOrbitCamera.MaxDistance);
             OrbitCamera.Place();
         }
         if (Drive != null) Drive.ReachedFinish = Finished;
@@ -289,7 +293,10 @@ public sealed class CourseEditorController : Behaviour
         if (LastCheck != null && _checkRevision != Draft.Revision) LastCheck = null;
     }
 
-    private int _themeShown = -1;
+    private int _themeShown = -1, _focusedPiece = -1;
+
+    /// <summary>How far the view stands from a piece newly selected, at most, metres.</summary>
+    private const float SelectionDistance = 220f;
 
     private void ApplyTheme()
     {
@@ -297,6 +304,23 @@ public sealed class CourseEditorController : Behaviour
         if (theme == _themeShown) return;
         _themeShown = theme;
         if (Screen?.Sun != null) GameplayWorld.Atmosphere(Screen.Sun, theme);
+        EditorFog();
+    }
+
+    /// <summary>The view of a whole course reaches far further than a driver's: the fog starts where the course can end.</summary>
+    private static void EditorFog()
+    {
+        RenderSettings.FogStart = EditorFogStart;
+        RenderSettings.FogEnd = EditorFogEnd;
+    }
+
+    private const float EditorFogStart = 900f, EditorFogEnd = 4500f;
+
+    // What a drive sees: the level's own fog.
+    private static void DrivingFog()
+    {
+        RenderSettings.FogStart = GameplayWorld.FogStart;
+        RenderSettings.FogEnd = GameplayWorld.FogEnd;
     }
 
     private void Mark() => View?.Mark(Draft.Layout, Draft.Selected, Draft.Refusal != null && Draft.RefusedPiece == Draft.Selected, Draft.SelectedProp);
@@ -305,7 +329,13 @@ public sealed class CourseEditorController : Behaviour
     {
         _shownSelection = Draft.SelectionRevision;
         Mark();
-        if (OrbitCamera != null) OrbitCamera.Goal = CourseView.CentreOf(Draft.Layout, Draft.Selected);
+        if (OrbitCamera != null)
+        {
+            OrbitCamera.Goal = CourseView.CentreOf(Draft.Layout, Draft.Selected);
+            // A piece newly selected comes close enough to see what its numbers do.
+            if (Draft.Selected != _focusedPiece) OrbitCamera.Distance = MathF.Min(OrbitCamera.Distance, SelectionDistance);
+        }
+        _focusedPiece = Draft.Selected;
         Screen?.Show(this);
         if (Draft.Refusal == null && _statusIsProblem && !_status.StartsWith("Cannot open", StringComparison.Ordinal)) Say("", problem: false);
     }
@@ -327,7 +357,9 @@ public sealed class CourseEditorController : Behaviour
             OrbitCamera.TakesInput = false;
             OrbitCamera.GetComponent<Camera>()!.Enabled = false;
         }
-        Screen?.ShowDriving(true, validation ? "VALIDATION DRIVE: DRIVE TO THE FINISH" : piece > 0 ? $"TEST DRIVE FROM PIECE {piece + 1}" : "TEST DRIVE");
+        DrivingFog();
+        View.ShowMarks(false);
+        Screen?.ShowDriving(true, validation ? "VALIDATION DRIVE" : piece > 0 ? $"TEST DRIVE FROM PIECE {piece + 1}" : "TEST DRIVE");
         int vehicle = Math.Clamp(VehiclesPanel._currentVehicle, 0, Vehicles.VehicleCatalog.Count - 1);
         Drive.Begin(View.Level!, Draft.Layout, piece, validation, vehicle, ContentOptions.Autoplay);
         _leaveDriveAt = -1f;
@@ -368,6 +400,8 @@ public sealed class CourseEditorController : Behaviour
             OrbitCamera.TakesInput = true;
         }
         Screen?.ShowDriving(false, "");
+        View?.ShowMarks(true);
+        EditorFog();
         if (unfinished) Say("validation drive left before the finish: the course is not validated", problem: true);
         else if (!Drive.Finished) Say("back in the editor", problem: false);
         Refresh();

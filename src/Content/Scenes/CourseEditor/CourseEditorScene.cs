@@ -20,7 +20,7 @@ public static class CourseEditorScene
 
         var cameraGo = new GameObject("EditorCamera") { Tag = Camera.MainCameraTag };
         var camera = cameraGo.AddComponent<Camera>();
-        camera.FarClip = 2500f;
+        camera.FarClip = 5000f;
         camera.NearClip = 0.5f;
         camera.FieldOfView = 55f;
         var orbit = cameraGo.AddComponent<EditorOrbitCamera>();

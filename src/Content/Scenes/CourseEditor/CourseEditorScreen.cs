@@ -176,6 +176,9 @@ public sealed class CourseEditorScreen
         var d = s._driving.Transform;
         var banner = UiKit.Image("DriveBanner", d, GameSprites.Get(GameSprites.White), PanelColor, UiKit.Top, new Vector2(0f, -32f), new Vector2(760f, 52f), raycast: true);
         s._driveBanner = UiKit.Label("Text", banner.Transform, "", 22, Palette.Gold, UiKit.Left, new Vector2(200f, 0f), new Vector2(380f, 40f), TextAnchor.MiddleLeft);
+        s._driveBanner.BestFit = true;
+        s._driveBanner.MinSize = 14;
+        s._driveBanner.MaxSize = 22;
         s._clock = UiKit.Label("Clock", banner.Transform, "0:00", 26, Palette.Text, UiKit.Center, new Vector2(110f, 0f), new Vector2(90f, 40f), TextAnchor.MiddleRight);
         s._clockMillis = UiKit.Label("ClockMillis", banner.Transform, ".000", 20, Palette.TextDim, UiKit.Center, new Vector2(190f, -2f), new Vector2(70f, 40f), TextAnchor.MiddleLeft);
         Small(BackToEditor, banner.Transform, UiKit.Right, new Vector2(-90f, 0f), new Vector2(160f, 38f), "EDITOR (ESC)", Palette.Blue, 16);
@@ -291,7 +294,8 @@ public sealed class CourseEditorScreen
         }
 
         _propKindLabel!.Value = PropKinds[editor.PropKindIndex].Name.ToUpperInvariant();
-        if (draft.SelectedProp < 0) _propLine!.Value = "no props yet: pick a kind and ADD";
+        if (draft.SelectedProp < 0)
+            _propLine!.Value = course.Blueprint.Props.Count == 0 ? "no props yet: pick a kind and ADD" : $"{course.Blueprint.Props.Count} props: < and > pick one";
         else
         {
             var prop = course.Blueprint.Props[draft.SelectedProp];

@@ -51,6 +51,13 @@ public sealed class CourseView
         _post.Mesh = prop >= 0 && prop < layout.Props.Count ? Post(layout.Props[prop].Frame.Local(layout.Props[prop].Plan.Side, 0f)) : null;
     }
 
+    /// <summary>The band and the post are the editor's: a drive sees the course as a player would.</summary>
+    public void ShowMarks(bool show)
+    {
+        _band.GameObject.SetActive(show);
+        _post.GameObject.SetActive(show);
+    }
+
     /// <summary>Where the band of a piece is centred: its middle frame.</summary>
     public static Vector3 CentreOf(LevelLayout layout, int piece)
     {
@@ -58,6 +65,21 @@ public sealed class CourseView
         if (piece < 0 || piece >= layout.PieceFrames.Count) return Vector3.Zero;
         var (first, last) = layout.PieceFrames[piece];
         return layout.Path.Frames[(first + last) / 2].Position;
+    }
+
+    /// <summary>The middle of the course's road and how far it reaches from there.</summary>
+    public static (Vector3 Centre, float Radius) Bounds(LevelLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var frames = layout.Path.Frames;
+        if (frames.Count == 0) return (Vector3.Zero, 0f);
+        Vector3 min = frames[0].Position, max = min;
+        foreach (var f in frames)
+        {
+            min = Vector3.Min(min, f.Position);
+            max = Vector3.Max(max, f.Position);
+        }
+        return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 
     /// <summary>A strip a little wider than the road, just above it, along the piece's frames.</summary>

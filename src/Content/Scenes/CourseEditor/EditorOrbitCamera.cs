@@ -10,7 +10,7 @@ namespace Skyway.Content.Scenes;
 /// </summary>
 public sealed class EditorOrbitCamera : Behaviour
 {
-    public const float MinDistance = 12f, MaxDistance = 900f;
+    public const float MinDistance = 12f, MaxDistance = 2000f;
     public const float MinPitch = 5f, MaxPitch = 85f;
 
     /// <summary>Degrees a second the keys and a full stick turn the view by.</summary>
