@@ -12,7 +12,7 @@ public static class CoursePanels
 {
     public const string BackLabel = "COURSES";
 
-    public static void Apply(GameObject pause, GameObject complete, GameObject fail, GameObject revive)
+    public static void Apply(Courses.Course course, GameObject pause, GameObject complete, GameObject fail, GameObject revive)
     {
         var panel = complete.GetComponent<CompletePanel>();
         var window = complete.Transform.Find("CompleteMenu");
@@ -24,6 +24,10 @@ public static class CoursePanels
             panel._levelReward = null;
             panel._next = null;
             SetText(window.Find("Title"), "COURSE COMPLETE!");
+            // Where the reward would count up: whose course this was.
+            string by = course.Author.Length > 0 ? "by " + course.Author : "";
+            var line = UiKit.Label("CourseLine", window, course.Name + "\n" + by, 28, Art.Palette.TextDim, UiKit.Center, new Vector2(0f, 10f), new Vector2(560f, 100f));
+            line.Wrap = true;
             MoveTo(panel._menu, -110f);
             MoveTo(panel._retry, 110f);
         }

@@ -86,7 +86,7 @@ public static class GameplayScene
         var revive = GameplayPanels.Revive(ct, manager);
         var fade = GameplayPanels.Fade(ct);
         var loading = GameplayPanels.Loading(ct);
-        if (course != null) CoursePanels.Apply(pause, complete, fail, revive);
+        if (course != null) CoursePanels.Apply(course.Load!.Course!, pause, complete, fail, revive);
 
         hud.Pause.OnClick.AddListener(manager.onPauseBtn);
         hud.Respawn.OnClick.AddListener(manager.RespawnBtn);
