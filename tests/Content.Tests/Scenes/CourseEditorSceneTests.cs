@@ -124,6 +124,13 @@ public class CourseEditorSceneTests
         Assert.StartsWith("Refused:", Text(h, "Status"), StringComparison.Ordinal);
         Assert.Contains("steep", Text(h, "Status"), StringComparison.Ordinal);
 
+        // A slope has no width of its own: its row starts from the course's, and a step makes it the piece's.
+        Assert.Equal("8", Text(h, "WidthValue"));
+        Click(h, "WidthUp");
+        Assert.Equal(8.5f, editor.Draft.SelectedPiece.Width);
+        Assert.Contains("\"kind\": \"slope\", \"length\": 60, \"rise\": 12, \"width\": 8.5", editor.Draft.Text, StringComparison.Ordinal);
+
+        Click(h, CourseEditorScreen.Undo);
         Click(h, CourseEditorScreen.Undo);
         Click(h, CourseEditorScreen.Undo);
         Assert.Equal(slope, editor.Draft.Text);

@@ -187,11 +187,18 @@ public sealed class CourseDraft
     /// <summary>A slider drag is over: the next value set is a new undo step.</summary>
     public void EndDrag() => _mergeKey = null;
 
+    /// <summary>A number of the selected piece as the road has it: a width left at 0 is the course's.</summary>
+    public float ValueOf(PieceNumber number)
+    {
+        float value = CourseFormat.Get(SelectedPiece, number.Field);
+        return number.Field == PieceField.Width && value == 0f ? Blueprint.Width : value;
+    }
+
     /// <summary>Moves one number of the selected piece by whole steps (its slider's step).</summary>
     public bool Nudge(PieceNumber number, int steps)
     {
         float step = PiecePalette.StepOf(number);
-        float now = CourseFormat.Get(SelectedPiece, number.Field);
+        float now = ValueOf(number);
         float next = MathF.Round(now / step + steps) * step;
         return SetNumber(number, next);
     }

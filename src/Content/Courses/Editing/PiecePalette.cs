@@ -13,6 +13,24 @@ public static class PiecePalette
     public static PieceDefinition Find(string name) =>
         CourseFormat.Pieces.FirstOrDefault(d => d.Name == name) ?? throw new ArgumentException($"No piece kind \"{name}\".", nameof(name));
 
+    /// <summary>
+    /// The numbers the editor offers for a kind: its own, and the road's width for the kinds that have none of
+    /// their own (0 there means the course's width).
+    /// </summary>
+    public static IReadOnlyList<PieceNumber> NumbersOf(PieceDefinition kind)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        if (!Numbers.TryGetValue(kind.Name, out var numbers))
+        {
+            bool ownWidth = kind.Own.Any(n => n.Field == PieceField.Width);
+            numbers = ownWidth ? kind.Own : [.. kind.Own, CourseFormat.Width];
+            Numbers[kind.Name] = numbers;
+        }
+        return numbers;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, IReadOnlyList<PieceNumber>> Numbers = new(StringComparer.Ordinal);
+
     /// <summary>A new piece of this kind with its starting numbers.</summary>
     public static TrackPiece Make(PieceDefinition kind)
     {

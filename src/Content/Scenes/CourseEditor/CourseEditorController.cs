@@ -174,7 +174,7 @@ public sealed class CourseEditorController : Behaviour
     /// <summary>A slider dragged to <paramref name="share"/> of its bar.</summary>
     public void OnSlide(string numberName, float share)
     {
-        var number = Draft.SelectedDefinition.Own.FirstOrDefault(n => n.Name == numberName);
+        var number = PiecePalette.NumbersOf(Draft.SelectedDefinition).FirstOrDefault(n => n.Name == numberName);
         if (number.Name == null) return;
         float step = PiecePalette.StepOf(number);
         float value = MathF.Round((number.Min + share * (number.Max - number.Min)) / step) * step;
@@ -239,12 +239,12 @@ public sealed class CourseEditorController : Behaviour
         else if (input.GetKeyDown(Key.F6)) BeginDrive(Draft.Selected, validation: false);
         else
         {
-            // Z and X move the first of the piece's numbers, or the one picked with 1 to 4.
-            for (int i = 0; i < 4; i++) if (input.GetKeyDown(Key.Alpha1 + i)) { Screen?.PickNumber(i); Refresh(); }
+            // Z and X move the first of the piece's numbers, or the one picked with 1 to 5.
+            for (int i = 0; i < 5; i++) if (input.GetKeyDown(Key.Alpha1 + i)) { Screen?.PickNumber(i); Refresh(); }
             int steps = (input.GetKeyDown(Key.X) ? 1 : 0) - (input.GetKeyDown(Key.Z) ? 1 : 0);
             if (steps != 0)
             {
-                var own = Draft.SelectedDefinition.Own;
+                var own = PiecePalette.NumbersOf(Draft.SelectedDefinition);
                 int picked = Math.Min(Screen?.PickedNumber ?? 0, own.Count - 1);
                 if (picked >= 0) Edit(Draft.Nudge(own[picked], steps * (ShiftHeld ? 10 : 1)), null);
             }

@@ -38,7 +38,7 @@ public sealed class CourseEditorScreen
     public Light? Sun { get; set; }
     public GameObject? Prompt { get; private set; }
 
-    /// <summary>The number Z and X move (picked with 1 to 4).</summary>
+    /// <summary>The number Z and X move (picked with 1 to 5).</summary>
     public int PickedNumber { get; private set; }
 
     private GameObject? _editing, _driving;
@@ -68,7 +68,7 @@ public sealed class CourseEditorScreen
     public static (PieceNumber Number, int Steps)? NumberOfButton(string name, PieceDefinition kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
-        foreach (var number in kind.Own)
+        foreach (var number in PiecePalette.NumbersOf(kind))
         {
             string stem = Capital(number.Name);
             if (name == stem + Down) return (number, -1);
@@ -168,7 +168,7 @@ public sealed class CourseEditorScreen
         // The status line and the keys along the bottom.
         var bottom = UiKit.Image("StatusBar", e, GameSprites.Get(GameSprites.White), PanelColor, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(1280f, 60f), raycast: false);
         s._status = UiKit.Label("Status", bottom.Transform, "", 18, Palette.Text, UiKit.Top, new Vector2(0f, -16f), new Vector2(1240f, 28f), bold: false);
-        s._help = UiKit.Label("Keys", bottom.Transform, "Q/E piece  1-4 number  Z/X change (Shift: x10)  Del delete  Ctrl+Z/Y undo/redo  Ctrl+S save  F5/F6 drive  right drag/JLIK turn  wheel/UO zoom  middle drag pan",
+        s._help = UiKit.Label("Keys", bottom.Transform, "Q/E piece  1-5 number  Z/X change (Shift: x10)  Del delete  Ctrl+Z/Y undo/redo  Ctrl+S save  F5/F6 drive  right drag/JLIK turn  wheel/UO zoom  middle drag pan",
             13, Palette.TextDim, UiKit.Bottom, new Vector2(0f, 14f), new Vector2(1240f, 22f), bold: false);
 
         // The drive's banner and clock, over the driving view.
@@ -272,21 +272,22 @@ public sealed class CourseEditorScreen
         _validation.Color = draft.IsValidated ? Palette.Green : Palette.TextDim;
 
         _pieceHeader!.Value = string.Create(CultureInfo.InvariantCulture, $"PIECE {draft.Selected + 1} OF {draft.PieceCount}: {kind.Name.ToUpperInvariant()}");
-        PickedNumber = Math.Min(PickedNumber, kind.Own.Count - 1);
+        var numbers = PiecePalette.NumbersOf(kind);
+        PickedNumber = Math.Min(PickedNumber, numbers.Count - 1);
         foreach (var row in _rows.Values) row.Row.SetActive(false);
-        for (int i = 0; i < kind.Own.Count; i++)
+        for (int i = 0; i < numbers.Count; i++)
         {
-            var number = kind.Own[i];
+            var number = numbers[i];
             var row = _rows[number.Name];
             row.Row.SetActive(true);
             row.Row.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -66f - i * RowHeight);
-            float value = CourseFormat.Get(draft.SelectedPiece, number.Field);
+            float value = draft.ValueOf(number);
             row.Value.Value = value.ToString("0.#", CultureInfo.InvariantCulture);
             row.Label.Value = (i + 1).ToString(CultureInfo.InvariantCulture) + " " + number.Name.ToUpperInvariant();
             row.Label.Color = i == PickedNumber ? Palette.Gold : Palette.TextDim;
             row.Slider.Show((value - number.Min) / (number.Max - number.Min));
         }
-        _marksBlock!.AnchoredPosition = new Vector2(0f, -117f - kind.Own.Count * RowHeight);
+        _marksBlock!.AnchoredPosition = new Vector2(0f, -117f - numbers.Count * RowHeight);
         foreach (var (button, mark) in _marks)
         {
             bool on = (draft.SelectedPiece.Marks & mark) != 0;
