@@ -361,9 +361,9 @@ public static partial class PropBuilder
         var freeLook = new GameObject("FreeLook", s.Root);
         freeLook.AddComponent<Camera>().Enabled = false;
         var follow = freeLook.AddComponent<SmoothFollow>();
-        follow.target = podium.Transform;
+        follow.Target = podium.Transform;
         follow.height = 20f;
-        follow.distance = 14f;
+        follow.Distance = 14f;
         freeLook.AddComponent<CustomCamOrbit>();
         s.Root.GameObject.AddComponent<BlurScript>();
     }

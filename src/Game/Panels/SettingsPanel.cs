@@ -1,7 +1,7 @@
 using Skyway.Engine;
 using Skyway.Game.Controls;
-using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels;
 
@@ -26,19 +26,19 @@ public class SettingsPanel : Panel
         if (BackKey.Released) Done();
     }
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
-        var go = _button.GameObject;
+        var go = button.GameObject;
         switch (name)
         {
             case "On/Off": PanelSettings.HandleOnOff(go, _sound, _music); break;
             case "Buttons":
-            case "Steering": SwitchControls(_button); break;
+            case "Steering": SwitchControls(button); break;
             case "Done": Done(); break;
             case "Privacy": WebAddresses.Open(WebAddresses.PrivacyPolicy); break;
             case "ControlsButton": _controls?.Open(); break;
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
+            case "Ad2": OnAd(button); break;
         }
     }
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Skyway.Content.Autopilot;
 using Skyway.Content.Levels;
 using Skyway.Content.Tests.Scenes;
-using Skyway.TestSupport;
 using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Props;
+using Skyway.TestSupport;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Tests.Levels;
