@@ -96,37 +96,44 @@ public sealed class CourseEditorScreen
         // The course bar along the top.
         var top = UiKit.Image("CourseBar", e, GameSprites.Get(GameSprites.White), PanelColor, UiKit.Top, new Vector2(0f, -44f), new Vector2(1280f, 88f), raycast: true);
         var t = top.Transform;
-        s._title = UiKit.Label("Title", t, "COURSE EDITOR", 19, Palette.Gold, UiKit.TopLeft, new Vector2(92f, -22f), new Vector2(170f, 30f));
-        s._name = Field(CourseName, t, new Vector2(330f, -22f), new Vector2(290f, 36f), "Course name", editor.OnNameEdited);
-        s._author = Field(CourseAuthor, t, new Vector2(590f, -22f), new Vector2(210f, 36f), "Author", editor.OnAuthorEdited);
-        var theme = Small(Theme, t, UiKit.TopLeft, new Vector2(805f, -22f), new Vector2(200f, 36f), "THEME", Palette.Purple, 16);
+        // Across the top: the title, name, author and theme, then undo, redo, save and exit, 8 apart.
+        float[] first = [170f, 290f, 210f, 200f, 84f, 84f, 84f, 84f];
+        var at = UiLayout.Row(new Vector2(8f, -22f), 8f, first, UiAlign.Start);
+        var tall = new Vector2(0f, 36f);
+        s._title = UiKit.Label("Title", t, "COURSE EDITOR", 19, Palette.Gold, UiKit.TopLeft, at[0], new Vector2(first[0], 30f));
+        s._name = Field(CourseName, t, at[1], new Vector2(first[1], 36f), "Course name", editor.OnNameEdited);
+        s._author = Field(CourseAuthor, t, at[2], new Vector2(first[2], 36f), "Author", editor.OnAuthorEdited);
+        var theme = Small(Theme, t, UiKit.TopLeft, at[3], tall with { X = first[3] }, "THEME", Palette.Purple, 16);
         s._themeLabel = theme.GameObject.Transform.Find("Label")!.GetComponent<Text>();
-        s._undo = Small(Undo, t, UiKit.TopLeft, new Vector2(960f, -22f), new Vector2(86f, 36f), "UNDO", Palette.Blue);
-        s._redo = Small(Redo, t, UiKit.TopLeft, new Vector2(1052f, -22f), new Vector2(86f, 36f), "REDO", Palette.Blue);
-        Small(Save, t, UiKit.TopLeft, new Vector2(1144f, -22f), new Vector2(84f, 36f), "SAVE", Palette.Green);
-        Small(ExitEditor, t, UiKit.TopLeft, new Vector2(1232f, -22f), new Vector2(84f, 36f), "EXIT", Palette.Red);
+        s._undo = Small(Undo, t, UiKit.TopLeft, at[4], tall with { X = first[4] }, "UNDO", Palette.Blue);
+        s._redo = Small(Redo, t, UiKit.TopLeft, at[5], tall with { X = first[5] }, "REDO", Palette.Blue);
+        Small(Save, t, UiKit.TopLeft, at[6], tall with { X = first[6] }, "SAVE", Palette.Green);
+        Small(ExitEditor, t, UiKit.TopLeft, at[7], tall with { X = first[7] }, "EXIT", Palette.Red);
 
-        Small(TestDrive, t, UiKit.TopLeft, new Vector2(110f, -66f), new Vector2(200f, 36f), "TEST DRIVE", Palette.Orange);
-        Small(TestFromPiece, t, UiKit.TopLeft, new Vector2(320f, -66f), new Vector2(200f, 36f), "DRIVE FROM PIECE", Palette.Orange);
-        var check = Small(AutopilotCheck, t, UiKit.TopLeft, new Vector2(530f, -66f), new Vector2(200f, 36f), CourseEditorController.AutopilotCheckLabel, Palette.Teal);
+        // Below: the drives and the check, and whether the course is validated.
+        float[] second = [200f, 200f, 200f, 200f, 380f];
+        at = UiLayout.Row(new Vector2(10f, -66f), 10f, second, UiAlign.Start);
+        Small(TestDrive, t, UiKit.TopLeft, at[0], tall with { X = second[0] }, "TEST DRIVE", Palette.Orange);
+        Small(TestFromPiece, t, UiKit.TopLeft, at[1], tall with { X = second[1] }, "DRIVE FROM PIECE", Palette.Orange);
+        var check = Small(AutopilotCheck, t, UiKit.TopLeft, at[2], tall with { X = second[2] }, CourseEditorController.AutopilotCheckLabel, Palette.Teal);
         s._checkLabel = check.GameObject.Transform.Find("Label")!.GetComponent<Text>();
-        Small(Validate, t, UiKit.TopLeft, new Vector2(740f, -66f), new Vector2(200f, 36f), "VALIDATE", Palette.Gold);
-        s._validation = UiKit.Label("Validation", t, "", 18, Palette.TextDim, UiKit.TopLeft, new Vector2(1060f, -66f), new Vector2(420f, 30f), TextAnchor.MiddleLeft, bold: false);
-        s._validation.RectTransform!.AnchoredPosition = new Vector2(1060f, -66f);
+        Small(Validate, t, UiKit.TopLeft, at[3], tall with { X = second[3] }, "VALIDATE", Palette.Gold);
+        s._validation = UiKit.Label("Validation", t, "", 18, Palette.TextDim, UiKit.TopLeft, at[4] + new Vector2(10f, 0f), new Vector2(second[4], 30f), TextAnchor.MiddleLeft, bold: false);
 
         // The palette down the left.
         var left = UiKit.Image("Palette", e, GameSprites.Get(GameSprites.White), PanelColor, UiKit.TopLeft, new Vector2(100f, -386f), new Vector2(184f, 560f), raycast: true);
         var l = left.Transform;
         UiKit.Label("Heading", l, "PIECES", 20, Palette.Gold, UiKit.Top, new Vector2(0f, -20f), new Vector2(170f, 30f));
-        float y = -60f;
-        foreach (var kind in PiecePalette.Kinds)
-        {
-            Small(PaletteButtonOf(kind), l, UiKit.Top, new Vector2(0f, y), new Vector2(164f, 40f), kind.Name.ToUpperInvariant(), Palette.Blue, 18);
-            y -= 46f;
-        }
-        var where = Small(AddWhere, l, UiKit.Top, new Vector2(0f, y - 6f), new Vector2(164f, 40f), "AT THE END", Palette.Grey, 15);
+        // The kinds, then (a little apart) where they go and the delete button.
+        var kinds = PiecePalette.Kinds;
+        var column = UiLayout.Column(new Vector2(0f, -40f), kinds.Count + 2, 40f, 6f, UiAlign.Start);
+        var wide = new Vector2(164f, 40f);
+        for (int i = 0; i < kinds.Count; i++)
+            Small(PaletteButtonOf(kinds[i]), l, UiKit.Top, column[i], wide, kinds[i].Name.ToUpperInvariant(), Palette.Blue, 18);
+        var apart = new Vector2(0f, -6f);
+        var where = Small(AddWhere, l, UiKit.Top, column[kinds.Count] + apart, wide, "AT THE END", Palette.Grey, 15);
         s._addWhereLabel = where.GameObject.Transform.Find("Label")!.GetComponent<Text>();
-        Small(DeletePiece, l, UiKit.Top, new Vector2(0f, y - 58f), new Vector2(164f, 40f), "DELETE PIECE", Palette.Red, 16);
+        Small(DeletePiece, l, UiKit.Top, column[kinds.Count + 1] + apart * 2f, wide, "DELETE PIECE", Palette.Red, 16);
 
         // The selected piece down the right.
         var right = UiKit.Image("PiecePanel", e, GameSprites.Get(GameSprites.White), PanelColor, UiKit.TopRight, new Vector2(-180f, -386f), new Vector2(344f, 560f), raycast: true);
@@ -141,12 +148,12 @@ public sealed class CourseEditorScreen
 
         var marks = UiKit.Group("Marks", r, UiKit.Top, new Vector2(0f, -266f), new Vector2(330f, 130f));
         s._marksBlock = marks.GetComponent<RectTransform>();
-        int m = 0;
-        foreach (var (name, flag) in CourseFormat.Marks)
+        var markCell = new Vector2(104f, 32f);
+        var cells = UiLayout.Grid(new Vector2(0f, -54f), CourseFormat.Marks.Length, 3, markCell, new Vector2(6f, 6f));
+        for (int m = 0; m < cells.Length; m++)
         {
-            var at = new Vector2(-110f + (m % 3) * 110f, -16f - (m / 3) * 38f);
-            s._marks.Add((Small(MarkButtonOf(name), marks.Transform, UiKit.Top, at, new Vector2(104f, 32f), MarkLabel(name), Palette.Grey, 13), flag));
-            m++;
+            var (name, flag) = CourseFormat.Marks[m];
+            s._marks.Add((Small(MarkButtonOf(name), marks.Transform, UiKit.Top, cells[m], markCell, MarkLabel(name), Palette.Grey, 13), flag));
         }
 
         var props = UiKit.Group("Props", r, UiKit.Bottom, new Vector2(0f, 82f), new Vector2(330f, 156f));
@@ -156,14 +163,18 @@ public sealed class CourseEditorScreen
         s._propKindLabel = kindButton.GameObject.Transform.Find("Label")!.GetComponent<Text>();
         Small(AddProp, p, UiKit.Top, new Vector2(126f, -14f), new Vector2(66f, 30f), "ADD", Palette.Green, 15);
         s._propLine = UiKit.Label("PropLine", p, "", 14, Palette.TextDim, UiKit.Top, new Vector2(0f, -46f), new Vector2(320f, 26f), bold: false);
-        Small(PrevProp, p, UiKit.Top, new Vector2(-130f, -80f), new Vector2(56f, 30f), "<", Palette.Blue, 18);
-        Small(NextProp, p, UiKit.Top, new Vector2(-70f, -80f), new Vector2(56f, 30f), ">", Palette.Blue, 18);
-        Small(PropToPiece, p, UiKit.Top, new Vector2(30f, -80f), new Vector2(132f, 30f), "TO THIS PIECE", Palette.Blue, 13);
-        Small(RemoveProp, p, UiKit.Top, new Vector2(130f, -80f), new Vector2(60f, 30f), "DEL", Palette.Red, 14);
-        Small(PropBack, p, UiKit.Top, new Vector2(-120f, -116f), new Vector2(76f, 30f), "BACK", Palette.Grey, 13);
-        Small(PropAhead, p, UiKit.Top, new Vector2(-40f, -116f), new Vector2(76f, 30f), "AHEAD", Palette.Grey, 13);
-        Small(PropLeft, p, UiKit.Top, new Vector2(40f, -116f), new Vector2(76f, 30f), "LEFT", Palette.Grey, 13);
-        Small(PropRight, p, UiKit.Top, new Vector2(120f, -116f), new Vector2(76f, 30f), "RIGHT", Palette.Grey, 13);
+        float[] pick = [56f, 56f, 132f, 60f];
+        at = UiLayout.Row(new Vector2(0f, -80f), 6f, pick);
+        Small(PrevProp, p, UiKit.Top, at[0], new Vector2(pick[0], 30f), "<", Palette.Blue, 18);
+        Small(NextProp, p, UiKit.Top, at[1], new Vector2(pick[1], 30f), ">", Palette.Blue, 18);
+        Small(PropToPiece, p, UiKit.Top, at[2], new Vector2(pick[2], 30f), "TO THIS PIECE", Palette.Blue, 13);
+        Small(RemoveProp, p, UiKit.Top, at[3], new Vector2(pick[3], 30f), "DEL", Palette.Red, 14);
+        at = UiLayout.Row(new Vector2(0f, -116f), 4, 76f, 4f);
+        var nudge = new Vector2(76f, 30f);
+        Small(PropBack, p, UiKit.Top, at[0], nudge, "BACK", Palette.Grey, 13);
+        Small(PropAhead, p, UiKit.Top, at[1], nudge, "AHEAD", Palette.Grey, 13);
+        Small(PropLeft, p, UiKit.Top, at[2], nudge, "LEFT", Palette.Grey, 13);
+        Small(PropRight, p, UiKit.Top, at[3], nudge, "RIGHT", Palette.Grey, 13);
 
         // The status line and the keys along the bottom.
         var bottom = UiKit.Image("StatusBar", e, GameSprites.Get(GameSprites.White), PanelColor, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(1280f, 60f), raycast: false);
@@ -188,9 +199,11 @@ public sealed class CourseEditorScreen
         MenuKit.Dim(prompt.Transform);
         var w = UiKit.Window("UnsavedWindow", prompt.Transform, new Vector2(620f, 300f), "UNSAVED CHANGES", Palette.Orange);
         UiKit.Label("Message", w.Transform, "This course has changes that are not saved.", 22, Palette.Text, UiKit.Center, new Vector2(0f, 20f), new Vector2(560f, 40f), bold: false);
-        Small(SaveAndLeave, w.Transform, UiKit.Center, new Vector2(-190f, -80f), new Vector2(170f, 56f), "SAVE", Palette.Green, 20);
-        Small(LeaveWithoutSaving, w.Transform, UiKit.Center, new Vector2(0f, -80f), new Vector2(170f, 56f), "DISCARD", Palette.Red, 20);
-        Small(KeepEditing, w.Transform, UiKit.Center, new Vector2(190f, -80f), new Vector2(170f, 56f), "KEEP EDITING", Palette.Blue, 18);
+        var choice = new Vector2(170f, 56f);
+        at = UiLayout.Row(new Vector2(0f, -80f), 3, choice.X, 20f);
+        Small(SaveAndLeave, w.Transform, UiKit.Center, at[0], choice, "SAVE", Palette.Green, 20);
+        Small(LeaveWithoutSaving, w.Transform, UiKit.Center, at[1], choice, "DISCARD", Palette.Red, 20);
+        Small(KeepEditing, w.Transform, UiKit.Center, at[2], choice, "KEEP EDITING", Palette.Blue, 18);
         s.Prompt = prompt;
         return s;
     }
