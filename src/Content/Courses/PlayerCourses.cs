@@ -17,7 +17,7 @@ public sealed class PlayerCourses
     public const string Extension = ".json";
 
     // Characters no file name may hold on one system or another; a course file is meant to be copied between them.
-    private static readonly char[] Unsafe = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
+    private static readonly System.Buffers.SearchValues<char> Unsafe = System.Buffers.SearchValues.Create("/\\:*?\"<>|");
     private static readonly string[] Reserved = ["CON", "PRN", "AUX", "NUL", "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9", "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9"];
     private static readonly ConditionalWeakTable<PreferenceStore, PlayerCourses> ByPrefs = new();
 
@@ -154,7 +154,7 @@ public sealed class PlayerCourses
         if (trimmed.Length > CourseFormat.MaxNameLength)
             throw new CourseStoreException($"A course name may be at most {CourseFormat.MaxNameLength} characters long ({trimmed.Length} given).");
         var safe = new StringBuilder(trimmed.Length + Extension.Length);
-        foreach (char c in trimmed) safe.Append(char.IsControl(c) || Array.IndexOf(Unsafe, c) >= 0 ? '_' : c);
+        foreach (char c in trimmed) safe.Append(char.IsControl(c) || Unsafe.Contains(c) ? '_' : c);
         string stem = safe.ToString().TrimStart('.', ' ').TrimEnd('.', ' ');
         if (stem.Length == 0) throw new CourseStoreException($"\"{trimmed}\" cannot be a file name: give the course a name with a letter or a digit in it.");
         // "NUL.json" is a device on Windows, whatever follows the dot.

@@ -160,9 +160,10 @@ public sealed class TrialStore
     /// <summary>A key the store keeps records under: "M_L" (a set's level) or a course's (<see cref="CourseKeyOf"/>).</summary>
     public static bool IsRecordKey(string key) =>
         TryParseKey(key, out _, out _)
-        || key.Length == CoursePrefix.Length + 16 && key.StartsWith(CoursePrefix, StringComparison.Ordinal)
-            && ulong.TryParse(key.AsSpan(CoursePrefix.Length), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _)
-            && key.AsSpan(CoursePrefix.Length).IndexOfAnyExcept("0123456789abcdef") < 0;
+        || key.StartsWith(CoursePrefix, StringComparison.Ordinal)
+            && ulong.TryParse(key.AsSpan(CoursePrefix.Length), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong fingerprint)
+            // Exactly as written: one spelling per course, so two keys never name the same course.
+            && key == CourseKeyOf(fingerprint);
 
     /// <summary>Reads "M_L" or "level_M_L".</summary>
     public static bool TryParseKey(string text, out int trackSet, out int level)
