@@ -160,6 +160,15 @@ public sealed class CourseScenesTests
         Assert.Null(store.Best(CourseInPlay.Current.RecordKey));
         Assert.Equal(Medal.None, h.Manager.GetComponent<TimeTrial>()!.Medal);
         Assert.Equal(1234, h.Runtime.Prefs.GetInt(SaveKeys.TotalCash));
+
+        // Retry drives the same course again, in a fresh scene.
+        var first = h.Manager;
+        var retry = first.Complete_Panel!.Transform.Find("CompleteMenu/Retry")!.GetComponent<Button>()!;
+        Assert.True(h.RunUntil(() => retry.Interactable && !first.FadePanel!.ActiveSelf, 8f), "the complete panel's buttons never opened");
+        h.Click(retry);
+        Assert.True(h.RunUntil(() => h.Manager != first && h.Manager != null, 30f), "retry did not load the course again");
+        Assert.Equal(GameScenes.CourseGameplay, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal("TEST DRIVE   MINE", TextOf(h, "LevelTitle"));
     }
 
     [Fact]
