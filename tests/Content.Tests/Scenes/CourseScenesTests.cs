@@ -40,6 +40,8 @@ public sealed class CourseScenesTests
     {
         var h = SceneHarness.Load(GameScenes.Courses, prefs: prefs, beforeLoad: () =>
         {
+            // The last built-in level chosen is another set's sixth: the course is played all the same.
+            GameProbe.Choose(2, 5, 0);
             var prefs = GameRuntime.Current.Prefs;
             prefs.SetString("ProfilePanel", "Showed");
             prefs.SetString("Name", Player);
@@ -76,6 +78,8 @@ public sealed class CourseScenesTests
         Assert.Equal(TrialStore.CourseKeyOf(entry.Load.Fingerprint), trial.RecordKey);
         Assert.Equal(new MedalTimes(31_000, 35_800, 43_200), trial.Medals);
         Assert.Equal("SKY RUN", TextOf(h, "LevelTitle"));
+        h.Run(0.1f);
+        Assert.True(h.Manager.Levels.Single().ActiveSelf, "the course is not the level in play");
         Assert.True(Finished(h, 120f), "the autopilot did not finish the course");
 
         // The best time and the ghost are the course's, under its fingerprint; the set's own level has none.
@@ -89,6 +93,7 @@ public sealed class CourseScenesTests
         Assert.Equal(1234, prefs.GetInt(SaveKeys.TotalCash));
         Assert.False(prefs.HasKey(SaveKeys.Level(0, 1)));
         Assert.False(prefs.HasKey(SaveKeys.Mode(1)));
+        Assert.False(prefs.HasKey(SaveKeys.Level(2, 6)));
         var complete = h.Manager.Complete_Panel!;
         Assert.False(complete.Transform.Find("CompleteMenu/DoubleReward")!.GameObject.ActiveSelf);
         Assert.False(complete.Transform.Find("CompleteMenu/Next")!.GameObject.ActiveSelf);
@@ -155,6 +160,15 @@ public sealed class CourseScenesTests
         Assert.Null(store.Best(CourseInPlay.Current.RecordKey));
         Assert.Equal(Medal.None, h.Manager.GetComponent<TimeTrial>()!.Medal);
         Assert.Equal(1234, h.Runtime.Prefs.GetInt(SaveKeys.TotalCash));
+
+        // Retry drives the same course again, in a fresh scene.
+        var first = h.Manager;
+        var retry = first.Complete_Panel!.Transform.Find("CompleteMenu/Retry")!.GetComponent<Button>()!;
+        Assert.True(h.RunUntil(() => retry.Interactable && !first.FadePanel!.ActiveSelf, 8f), "the complete panel's buttons never opened");
+        h.Click(retry);
+        Assert.True(h.RunUntil(() => h.Manager != first && h.Manager != null, 30f), "retry did not load the course again");
+        Assert.Equal(GameScenes.CourseGameplay, h.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal("TEST DRIVE   MINE", TextOf(h, "LevelTitle"));
     }
 
     [Fact]

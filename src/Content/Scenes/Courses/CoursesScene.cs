@@ -13,8 +13,11 @@ public static class CoursesScene
 {
     public const int RowsPerPage = 6;
     public const float RowHeight = 62f, RowStep = 68f;
-    public static readonly Vector2 ListSize = new(790f, 424f);
+    public const float ListHeight = 424f;
     public static readonly Vector2 CardSize = new(390f, 424f);
+    // The card keeps its width at the right; the list takes what is left of the window's width (790 at 16:9,
+    // less on a 4:3 window, whose canvas is narrower).
+    private const float Margin = 40f, Gap = 20f;
 
     /// <summary>Opens the list (the main screens' "Courses" button).</summary>
     public static void Open() => SceneManager.LoadScene(Game.Common.GameScenes.Courses);
@@ -44,10 +47,12 @@ public static class CoursesScene
         var screen = root.AddComponent<CoursesScreen>();
         MenuKit.Title("Heading", t, "MY COURSES", 48, Palette.Text, UiKit.Top, new Vector2(0f, -100f), new Vector2(700f, 64f));
 
-        var list = UiKit.Image("ListPanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Center, new Vector2(-205f, 8f), ListSize, raycast: true);
+        var list = UiKit.Image("ListPanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Center, Vector2.Zero, Vector2.One, raycast: true);
+        Across(list.RectTransform!, Margin, Margin + CardSize.X + Gap, 8f, ListHeight);
         screen.ListRoot = list.Transform;
         screen.EmptyText = UiKit.Label("EmptyText", list.Transform, "No courses yet.\nMake one with NEW, or start from a built-in level with FROM A LEVEL.\nA course file copied into the courses folder shows up here too.",
-            22, Palette.TextDim, UiKit.Center, Vector2.Zero, new Vector2(700f, 200f), bold: false);
+            22, Palette.TextDim, UiKit.Center, Vector2.Zero, Vector2.One, bold: false);
+        Across(screen.EmptyText.RectTransform!, 30f, 30f, 0f, 200f);
         screen.EmptyText.Wrap = true;
 
         BuildCard(t, screen);
@@ -77,7 +82,7 @@ public static class CoursesScene
 
     private static void BuildCard(Transform t, CoursesScreen screen)
     {
-        var card = UiKit.Image("CoursePanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Center, new Vector2(405f, 8f), CardSize, raycast: true);
+        var card = UiKit.Image("CoursePanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Right, new Vector2(-Margin - CardSize.X * 0.5f, 8f), CardSize, raycast: true);
         var c = card.Transform;
         float w = CardSize.X - 24f;
         screen.CourseName = UiKit.Label("CourseName", c, "", 28, Palette.Gold, UiKit.Center, new Vector2(0f, 176f), new Vector2(w, 44f));
@@ -141,6 +146,16 @@ public static class CoursesScene
         var cancel = UiKit.Button("CancelCopy", w, Palette.Blue, UiKit.Center, new Vector2(-120f, -164f), new Vector2(200f, 68f), "CANCEL", fontSize: 24);
         MenuKit.Bind(cancel, _ => screen.CloseDialogs(), back: true);
         screen.FromLevelDialog = dialog;
+    }
+
+    /// <summary>Spans <paramref name="rect"/> across its parent, <paramref name="left"/> and <paramref name="right"/> in from its sides.</summary>
+    public static void Across(RectTransform rect, float left, float right, float y, float height)
+    {
+        rect.AnchorMin = new Vector2(0f, 0.5f);
+        rect.AnchorMax = new Vector2(1f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(-(left + right), height);
+        rect.AnchoredPosition = new Vector2((left - right) * 0.5f, y);
     }
 
     private static Text Wrapped(Text text)

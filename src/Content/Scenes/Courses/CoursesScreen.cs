@@ -271,21 +271,25 @@ public sealed class CoursesScreen : Behaviour
     private GameObject Row(int index, int slot)
     {
         var entry = _entries[index];
-        float y = CoursesScene.ListSize.Y * 0.5f - 8f - CoursesScene.RowHeight * 0.5f - slot * CoursesScene.RowStep;
+        float y = CoursesScene.ListHeight * 0.5f - 8f - CoursesScene.RowHeight * 0.5f - slot * CoursesScene.RowStep;
         var row = UiKit.Button("Course" + (index + 1).ToString(CultureInfo.InvariantCulture), ListRoot!, index == _chosen ? RowChosen : RowIdle,
-            UiKit.Center, new Vector2(0f, y), new Vector2(CoursesScene.ListSize.X - 20f, CoursesScene.RowHeight));
+            UiKit.Center, Vector2.Zero, Vector2.One);
+        CoursesScene.Across(row.GetComponent<RectTransform>()!, 10f, 10f, y, CoursesScene.RowHeight);
         var r = row.Transform;
+        // Name and line from the left edge, the badge at the right: the row is as wide as the list.
         var name = UiKit.Label("Name", r, entry.Course?.Name ?? entry.FileName, 24, entry.Load.Loaded ? Palette.Text : Palette.Red,
-            UiKit.Center, new Vector2(-110f, 11f), new Vector2(510f, 32f), TextAnchor.MiddleLeft);
+            UiKit.Center, Vector2.Zero, Vector2.One, TextAnchor.MiddleLeft);
+        CoursesScene.Across(name.RectTransform!, 18f, 210f, 11f, 32f);
         name.BestFit = true;
         name.MinSize = 14;
         name.MaxSize = 24;
-        var info = UiKit.Label("Info", r, RowLine(entry), 15, Palette.TextDim, UiKit.Center, new Vector2(-110f, -15f), new Vector2(510f, 24f), TextAnchor.MiddleLeft, bold: false);
+        var info = UiKit.Label("Info", r, RowLine(entry), 15, Palette.TextDim, UiKit.Center, Vector2.Zero, Vector2.One, TextAnchor.MiddleLeft, bold: false);
+        CoursesScene.Across(info.RectTransform!, 18f, 210f, -15f, 24f);
         info.BestFit = true;
         info.MinSize = 10;
         info.MaxSize = 15;
         var (label, color) = Status(entry);
-        var badge = UiKit.Image("Status", r, GameSprites.Get(GameSprites.Bar), color, UiKit.Center, new Vector2(282f, 0f), new Vector2(180f, 34f));
+        var badge = UiKit.Image("Status", r, GameSprites.Get(GameSprites.Bar), color, UiKit.Right, new Vector2(-104f, 0f), new Vector2(180f, 34f));
         UiKit.Label("Text", badge.Transform, label, 15, Palette.Ink, UiKit.Center, Vector2.Zero, new Vector2(176f, 30f));
         row.OnClick.AddListener(() => Choose(index));
         return row.GameObject;
