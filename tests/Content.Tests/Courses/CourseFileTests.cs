@@ -90,6 +90,10 @@ public class CourseFileTests
         { "colour as a number", Course(extra: "\n  \"look\": { \"road\": 16711680 },"), "$.look.road", "\"road\" is 16711680" },
         { "unknown look field", Course(extra: "\n  \"look\": { \"sky\": \"#0000FF\" },"), "$.look", "unknown field \"sky\"" },
         { "empty name", Course().Replace("\"Test run\"", "\"  \""), "$.name", "\"name\" is empty" },
+        { "author time without its fingerprint", Course(extra: "\n  \"authorTimeMs\": 41000,"), "$", "\"authorTimeMs\" needs \"authorFingerprint\"" },
+        { "author fingerprint without a time", Course(extra: "\n  \"authorFingerprint\": \"00000000000000ff\","), "$", "\"authorFingerprint\" needs \"authorTimeMs\"" },
+        { "author time of 0", Course(extra: "\n  \"authorTimeMs\": 0, \"authorFingerprint\": \"00000000000000ff\","), "$.authorTimeMs", "from 1 to 7200000" },
+        { "author fingerprint not hex", Course(extra: "\n  \"authorTimeMs\": 41000, \"authorFingerprint\": \"12345\","), "$.authorFingerprint", "16 hexadecimal digits" },
         { "not an object", "[1, 2, 3]", "$", "a course file holds one JSON object" },
         { "invalid JSON", "{\n  \"format\": 1\n  \"name\": \"x\"\n}", "line 3, column 3", "not valid JSON" },
         { "cut short", Course()[..40], "line 4", "not valid JSON" },
@@ -237,5 +241,35 @@ public class CourseFileTests
         Assert.Contains("\"look\": { \"rails\": \"#F4C20D\" },", written, StringComparison.Ordinal);
         Assert.Equal(written, CourseWriter.Write(second.Course));
         Assert.Equal(LevelFingerprint.Of(first.Layout!), LevelFingerprint.Of(second.Layout!));
+    }
+
+    [Fact]
+    public void The_authors_drive_is_written_back_and_validates_only_the_course_it_was_driven_on()
+    {
+        var plain = Load(Course());
+        Assert.False(plain.Validated);
+        var driven = plain.Course! with { AuthorTimeMs = 41_230, AuthorFingerprint = plain.Fingerprint };
+        string written = CourseWriter.Write(driven);
+        var back = Load(written);
+        Assert.Equal((41_230, plain.Fingerprint), (back.Course!.AuthorTimeMs, back.Course.AuthorFingerprint));
+        Assert.True(back.Validated);
+        Assert.Equal(written, CourseWriter.Write(back.Course));
+
+        // Any edit a drive depends on: a piece, a prop, the theme. The name and the autopilot's cruise do not count.
+        var edits = new (string What, string Text, bool StillValid)[]
+        {
+            ("a longer straight", written.Replace("\"length\": 40 }", "\"length\": 41 }"), false),
+            ("a prop moved", written.Replace("\"at\": 0.8", "\"at\": 0.7"), false),
+            ("another theme", written.Replace("Hot_Tracks", "Spiral_Shape"), false),
+            ("a new name", written.Replace("Test run", "Renamed"), true),
+            ("another cruise", written.Replace("\"cruise\": 120", "\"cruise\": 110"), true),
+        };
+        foreach (var (what, text, stillValid) in edits)
+        {
+            Assert.NotEqual(written, text);
+            var edited = Load(text);
+            Assert.True(edited.Loaded, $"{what}: {edited.Error?.Message}");
+            Assert.True(stillValid == edited.Validated, what);
+        }
     }
 }

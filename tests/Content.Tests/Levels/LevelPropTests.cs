@@ -142,6 +142,22 @@ public sealed class LevelPropTests
     }
 
     [Fact]
+    public void The_prop_table_has_one_row_per_kind_with_a_file_name_of_its_own_and_a_builder()
+    {
+        var kinds = Enum.GetValues<PropKind>();
+        Assert.Equal(kinds.Length, PropKinds.All.Count);
+        foreach (var kind in kinds)
+        {
+            PropKindInfo row = PropKinds.Of(kind);
+            Assert.Equal(kind, row.Kind);
+            Assert.NotNull(row.Build);
+            Assert.True(row.ActivationRadius > row.LeadFor(0f), $"{kind} comes on only after its trigger's lead");
+        }
+        Assert.Equal(kinds.Length, PropKinds.All.Select(r => r.FileName).Distinct(StringComparer.Ordinal).Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => PropKinds.Of((PropKind)kinds.Length));
+    }
+
+    [Fact]
     public void A_prop_on_a_piece_the_level_does_not_have_is_refused_with_its_place()
     {
         var blueprint = new LevelBlueprint(0, 0, [TrackPiece.Straight(50)]) { Props = [new PropPlan(PropKind.Door, 3)] };

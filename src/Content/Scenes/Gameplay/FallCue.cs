@@ -3,7 +3,7 @@ using Skyway.Engine;
 using Skyway.Game.Save;
 using Skyway.Vehicles;
 
-namespace Skyway.Game.Play;
+namespace Skyway.Content.Scenes;
 
 /// <summary>
 /// Tells the player the car is lost before the boundary catches it: once the car has fallen for about a second
