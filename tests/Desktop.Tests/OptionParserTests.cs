@@ -145,7 +145,7 @@ public class OptionParserTests
         string help = OptionParser.Usage;
         Assert.Contains("0 Impossible_Tracks, 1 Spiral_Shape, 2 Hot_Tracks", help);
         Assert.Contains("0-6 (7 vehicles)", help);
-        Assert.Contains("Splash, MainMenu, GamePlay0, GamePlay1, GamePlay2, GamePlay_testing, Courses, GamePlayCourse, Demo", help);
+        Assert.Contains("Splash, MainMenu, GamePlay0, GamePlay1, GamePlay2, GamePlay_testing, Courses, GamePlayCourse, CourseEditor, Demo", help);
         Assert.Contains("sim_seconds counts scaled game time", help);
     }
 

@@ -15,7 +15,7 @@ public class GameScenesTests
             Assert.Equal(GameScenes.GameplayOf(set), GameScenes.BuildOrder[GameScenes.GameplayIndexOf(set)]);
             Assert.Equal(set, GameScenes.TrackSetOf(GameScenes.GameplayOf(set)));
         }
-        Assert.Equal(["Splash", "MainMenu", "GamePlay0", "GamePlay1", "GamePlay2", "GamePlay_testing", "Courses", "GamePlayCourse"], GameScenes.BuildOrder);
+        Assert.Equal(["Splash", "MainMenu", "GamePlay0", "GamePlay1", "GamePlay2", "GamePlay_testing", "Courses", "GamePlayCourse", "CourseEditor"], GameScenes.BuildOrder);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyway.Content.Art;
 using Skyway.Content.Courses;
+using Skyway.Content.Courses.Editing;
 using Skyway.Engine;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
@@ -19,7 +20,7 @@ namespace Skyway.Content.Scenes;
 public sealed class CoursesScreen : Behaviour
 {
     /// <summary>The scene the course editor is built in.</summary>
-    public const string EditorScene = "CourseEditor";
+    public const string EditorScene = GameScenes.CourseEditor;
 
     public static readonly Color IdleChoice = new(0.16f, 0.2f, 0.34f);
     public static readonly Color RowIdle = new(0.12f, 0.15f, 0.27f, 0.95f);
@@ -144,7 +145,7 @@ public sealed class CoursesScreen : Behaviour
             Say("The course editor is not part of this build.", Palette.Orange);
             return;
         }
-        CourseEditorRequest.Current.FileName = fileName;
+        CourseEditing.Choose(fileName);
         SceneManager.LoadScene(EditorScene);
     }
 
