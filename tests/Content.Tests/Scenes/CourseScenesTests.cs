@@ -264,6 +264,11 @@ public sealed class CourseScenesTests
         h.TapPad(GamepadButton.South);
         Assert.Equal(1, Screen(h).Chosen);
 
+        // Back closes an open dialog first, and only then leaves for the menu.
+        h.Click(ButtonNamed(h, "Delete"));
+        h.TapKey(Key.Escape);
+        Assert.False(h.One("DeleteDialog").ActiveSelf);
+        Assert.Equal(2, Screen(h).Entries.Count);
         h.TapKey(Key.Escape);
         h.Run(0.1f);
         Assert.Equal(GameScenes.MainMenu, h.Runtime.Scenes.ActiveScene.Name);

@@ -71,6 +71,7 @@ public static class GameplayScene
         int level = course != null ? 0 : Math.Clamp(LevelsPanel._currentLevel, 0, Math.Max(0, LevelLibrary.LevelCount(trackSet) - 1));
         string title = course != null ? CourseTitle(course) : SetTitles[trackSet] + "   LEVEL " + (level + 1);
         var hud = GameplayHud.Build(ct, title, controlsShownAtStart: trafficLight);
+        if (course != null) FitTitle(hud.Panel.Transform.Find("LevelTitle"));
         var players = GameplayWorld.PlayerCars();
         var levels = course != null ? GameplayWorld.CourseLevel(course.Load!.Layout!) : GameplayWorld.Levels(trackSet);
 
@@ -148,6 +149,19 @@ public static class GameplayScene
     {
         string name = course.Load!.Course!.Name.ToUpperInvariant();
         return course.IsTestDrive ? "TEST DRIVE   " + name : name;
+    }
+
+    // A player's course may have a name of up to 64 characters: its heading shrinks to fit, shadow and all.
+    private static void FitTitle(Transform? title)
+    {
+        if (title == null) return;
+        foreach (var text in title.GameObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            text.Wrap = false;
+            text.BestFit = true;
+            text.MinSize = 14;
+            text.MaxSize = text.FontSize;
+        }
     }
 
     private static void LevelRecords(TimeTrial trial, int trackSet, int level)
