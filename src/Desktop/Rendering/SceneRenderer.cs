@@ -167,11 +167,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = world.Renderers;
         _transparent.Clear();
         _glowing.Clear();
+        bool sunShadows = _shadow != null && light != null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh == null || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            if (mesh == null || !cam.DrawsLayer(r.GameObject.Layer) || !r.DrawnWith(sunShadows)) continue;
             var bounds = r.Bounds;
             if (!frustum.MaySee(bounds)) { CulledLastFrame++; continue; }
             int subs = mesh.SubMeshCount;

@@ -123,7 +123,7 @@ public static class ControllerMenuScreens
     public static GameObject Quit(Transform canvas, Menu_Manager m)
     {
         var root = UiKit.Group("QuitPanel", canvas, active: false);
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0f, 0f, 0f, 0.6f));
         var w = UiKit.Window("Window", root.Transform, new Vector2(640f, 340f), "QUIT", Palette.Red).Transform;
         ControllerMenuPanel.Body("Question", w, "Leave Skyway Stunts? Your progress is saved.", new Vector2(0f, 30f), new Vector2(540f, 90f), 28);
         var answers = UiLayout.Row(new Vector2(0f, -100f), 2, 220f, 40f);

@@ -48,6 +48,9 @@ public static class GameplayHud
         fallCue.Edges = UiKit.Fill("FallEdges", t, GameSprites.Get(GameSprites.Vignette), new Color(0.02f, 0.03f, 0.12f, 0f), raycast: false);
         fallCue.Dim.Enabled = false;
         fallCue.Edges.Enabled = false;
+        fallCue.Audio = panel.AddComponent<AudioSource>();
+        fallCue.Audio.PlayOnAwake = false;
+        fallCue.Whoosh = SoundBank.FallWhoosh;
 
         var pause = UiKit.Button("Pause", t, Palette.Blue, UiKit.TopLeft, new Vector2(64f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Pause), round: true);
         var respawn = UiKit.Button("Respawn", t, Palette.Teal, UiKit.TopLeft, new Vector2(164f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Respawn), round: true);

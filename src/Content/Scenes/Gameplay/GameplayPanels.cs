@@ -154,7 +154,7 @@ public static class GameplayPanels
     private static GameObject Screen(string name, Transform canvas)
     {
         var root = UiKit.Group(name, canvas, active: false);
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.55f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0.02f, 0.03f, 0.08f, 0.55f));
         return root;
     }
 

@@ -79,5 +79,5 @@ public static class MenuKit
 
     /// <summary>A dim layer over the backdrop, so a window stands out.</summary>
     public static void Dim(Transform parent) =>
-        UiKit.Fill("Dim", parent, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.45f), raycast: true);
+        UiKit.Dim(parent, new Color(0.02f, 0.03f, 0.08f, 0.45f));
 }

@@ -57,7 +57,7 @@ public static class SplashScene
     private static GameObject BuildPrivacyPanel(Transform parent, out Button agree, out Button link)
     {
         var panel = UiKit.Group("PrivacyPanel", parent, active: false);
-        UiKit.Fill("Dim", panel.Transform, null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        UiKit.Dim(panel.Transform, new Color(0f, 0f, 0f, 0.6f));
         var body = UiKit.Window("Body", panel.Transform, BodySize, "PRIVACY POLICY", Palette.Blue);
         body.GetComponent<RectTransform>()!.AnchoredPosition = BodyPosition;
 
