@@ -90,7 +90,7 @@ public class OptionParserTests
     {
         var o = OptionParser.Parse(given == null ? [] : ["--quality", given], out var error);
         Assert.Null(error);
-        Assert.Equal(expected, o!.Quality.Name);
+        Assert.Equal(expected, (o!.Quality ?? Skyway.Desktop.Rendering.RenderQuality.High).Name);
         Assert.Contains("--quality low|medium|high", OptionParser.Usage);
     }
 

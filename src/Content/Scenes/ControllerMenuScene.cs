@@ -62,5 +62,6 @@ public static class ControllerMenuScene
         m.controls_screen = ControlsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 }

@@ -112,6 +112,7 @@ public static class GameplayScene
             || manager.Fail_Panel is { ActiveInHierarchy: true } || manager.Revive_Panel is { ActiveInHierarchy: true };
 
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     /// <summary>The level's time trial: clock, splits, best time, ghost and medals, the result card, the ghost switch and the instant restart.</summary>

@@ -65,6 +65,7 @@ public static class MainMenuScene
         settings._controls = ControlsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     /// <summary>"Loading": a full-screen card with a bar, shown by the vehicles screen's "Play".</summary>
