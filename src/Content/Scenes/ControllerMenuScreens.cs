@@ -84,10 +84,12 @@ public static class ControllerMenuScreens
             ControlChoice(Menu_Manager.SteeringChoice, w, new Vector2(110f, -50f), GameSprites.SteeringCtrl, "WHEEL", m),
         ];
 
-        var privacy = UiKit.Button("PrivacyPolicy", w, Palette.Grey, UiKit.Center, new Vector2(-170f, -178f), new Vector2(300f, 64f), "PRIVACY", fontSize: 24);
+        var privacy = UiKit.Button("PrivacyPolicy", w, Palette.Grey, UiKit.Center, new Vector2(-240f, -178f), new Vector2(220f, 64f), "PRIVACY", fontSize: 24);
         privacy.OnClick.AddListener(m.onPrivacyPolicyBtn_settings);
-        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, new Vector2(170f, -178f), new Vector2(300f, 64f), "KEYS & PAD", fontSize: 24);
+        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, new Vector2(0f, -178f), new Vector2(220f, 64f), "KEYS & PAD", fontSize: 24);
         controls.OnClick.AddListener(m.onControlsBtn);
+        var options = UiKit.Button("OptionsButton", w, Palette.Teal, UiKit.Center, new Vector2(240f, -178f), new Vector2(220f, 64f), "OPTIONS", fontSize: 24);
+        options.OnClick.AddListener(m.onOptionsBtn);
         return root;
     }
 
