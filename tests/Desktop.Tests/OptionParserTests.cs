@@ -35,7 +35,9 @@ public class OptionParserTests
         Assert.False(o.UsesControllerMenu);
         Assert.Null(o.Mode);
         Assert.Null(o.Frames);
-        Assert.True(o.CameraShake);
+        // Not given: the options file decides.
+        Assert.Null(o.CameraShake);
+        Assert.Null(o.Quality);
     }
 
     [Theory]

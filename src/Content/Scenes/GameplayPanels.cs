@@ -47,10 +47,10 @@ public static class GameplayPanels
         resume.OnClick.AddListener(manager.onResumeBtn);
 
         // Under the window, either side of the ghost switch: the key and pad bindings, and the options.
-        var controls = UiKit.Button("ControlsButton", b, Palette.Teal, UiKit.Center, new Vector2(-250f, -318f), new Vector2(200f, 56f), "KEYS & PAD", fontSize: 22);
+        var controls = UiKit.Button("ControlsButton", b, Palette.Teal, UiKit.Center, new Vector2(-235f, -318f), new Vector2(190f, 56f), "KEYS & PAD", fontSize: 22);
         Bind(controls, panel.OnClick);
         panel._controls = ControlsScreenBuilder.Build();
-        var options = UiKit.Button("OptionsButton", b, Palette.Teal, UiKit.Center, new Vector2(250f, -318f), new Vector2(200f, 56f), "OPTIONS", fontSize: 22);
+        var options = UiKit.Button("OptionsButton", b, Palette.Teal, UiKit.Center, new Vector2(230f, -318f), new Vector2(190f, 56f), "OPTIONS", fontSize: 22);
         Bind(options, panel.OnClick);
         panel._options = OptionsScreenBuilder.Build();
 
