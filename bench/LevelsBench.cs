@@ -1,6 +1,6 @@
 using System.Globalization;
-using Skyway.TestSupport;
 using Skyway.Content.Levels;
+using Skyway.TestSupport;
 
 namespace Skyway.Bench;
 
@@ -47,7 +47,7 @@ public static class LevelsBench
         while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds)
             for (int mode = 0; mode < LevelCatalog.SetCount; mode++) SceneTrial.Run(mode, 0, vehicle, 20f);
         // The yardstick is sampled before each level and once at the end, across the whole run.
-        var gauge = new StepGauge();
+        using var gauge = new StepGauge();
         for (int mode = 0; mode < LevelCatalog.SetCount; mode++)
         {
             for (int level = 0; level < LevelLibrary.LevelCount(mode); level++)

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skyway.Engine;
-using Skyway.Vehicles;
 using Skyway.TestSupport.Vehicles;
+using Skyway.Vehicles;
 
 namespace Skyway.Bench;
 
@@ -51,7 +51,7 @@ public static class PhysicsBench
         for (int i = 0; i < 300; i++) Step(runtime, car);
         // The timed steps go in parts with the yardstick sampled between them (outside the time and the bytes), so
         // a load that comes and goes weighs on both alike.
-        var gauge = new StepGauge();
+        using var gauge = new StepGauge();
         GC.Collect();
         long ticks = 0, bytes = 0;
         int done = 0;

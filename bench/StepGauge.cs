@@ -11,7 +11,7 @@ namespace Skyway.Bench;
 /// with the machine's load. Samples are taken between the parts of a run that are timed, and their mean is
 /// printed, so the yardstick sees the same mix of quiet and busy moments as the figure it stands beside.
 /// </summary>
-internal sealed class StepGauge
+internal sealed class StepGauge : IDisposable
 {
     public const string Key = "gauge_us";
 
@@ -26,6 +26,8 @@ internal sealed class StepGauge
         // The first steps compile and warm the step; they are not a sample.
         for (int i = 0; i < StepsPerSample; i++) _world.Step(StepSeconds, false);
     }
+
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Times one batch of steps and keeps its mean microseconds per step.</summary>
     public void Sample()

@@ -10,23 +10,23 @@ namespace Skyway.Tweens;
 public class TweenAnimation : Behaviour
 {
     /// <summary>The transform to drive; this object's own when left empty.</summary>
-    public Transform? target;
+    public Transform? target { get; set; }
     /// <summary>The image (or other graphic) of a fade; this object's own when left empty.</summary>
-    public Graphic? graphic;
+    public Graphic? graphic { get; set; }
     /// <summary>Any other colour target of a fade, used when there is no graphic.</summary>
-    public IColorTarget? colorTarget;
-    public TweenKind kind = TweenKind.Move;
+    public IColorTarget? colorTarget { get; set; }
+    public TweenKind kind { get; set; } = TweenKind.Move;
     /// <summary>End position, scale or look-at point; for a fade, <see cref="toAlpha"/> is used instead.</summary>
-    public Vector3 to;
-    public float toAlpha;
-    public float duration = 1f;
-    public float delay;
-    public Ease ease = Ease.Linear;
+    public Vector3 to { get; set; }
+    public float toAlpha { get; set; }
+    public float duration { get; set; } = 1f;
+    public float delay { get; set; }
+    public Ease ease { get; set; } = Ease.Linear;
     /// <summary>Cycles to run, -1 for ever.</summary>
-    public int cycles = 1;
-    public LoopMode loop = LoopMode.Restart;
-    public bool playOnEnable;
-    public bool unscaledTime;
+    public int cycles { get; set; } = 1;
+    public LoopMode loop { get; set; } = LoopMode.Restart;
+    public bool playOnEnable { get; set; }
+    public bool unscaledTime { get; set; }
 
     private TweenHandle _handle;
     private Action? _onDone;

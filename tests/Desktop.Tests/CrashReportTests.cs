@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Skyway.Desktop.Diagnostics;
 using Skyway.Engine;
 
@@ -25,6 +26,23 @@ public sealed class CrashReportTests : IDisposable
     public void The_player_name_and_the_home_folder_are_left_out(string line, string? name, string expected)
     {
         Assert.Equal(expected, CrashReport.Clean(line, name, "/home/ann"));
+    }
+
+    [Theory]
+    [InlineData("th-TH")] // Buddhist calendar: 2027 is 2570
+    [InlineData("ar-SA")] // Hijri calendar
+    [InlineData("fa-IR")] // Persian calendar and digits
+    public void The_report_time_and_file_name_are_the_same_whatever_the_player_s_culture(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            var when = new DateTime(2027, 1, 2, 7, 15, 0, DateTimeKind.Utc);
+            Assert.Contains("Time: 2027-01-02 07:15:00 UTC", CrashReport.Compose(new InvalidOperationException("x"), "main", when, [], null, null));
+            Assert.Equal("crash-20270102-071500.txt", CrashReport.FileNameFor(when));
+        }
+        finally { CultureInfo.CurrentCulture = before; }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyway.Desktop.Diagnostics;
 
 namespace Skyway.Desktop.Tests;
@@ -9,7 +10,7 @@ public sealed class FrameStatsTests
         var output = new StringWriter();
         stats.Write(output);
         foreach (var line in output.ToString().Split('\n', StringSplitOptions.TrimEntries))
-            if (line.StartsWith("gc_collections=", StringComparison.Ordinal)) return int.Parse(line["gc_collections=".Length..]);
+            if (line.StartsWith("gc_collections=", StringComparison.Ordinal)) return int.Parse(line["gc_collections=".Length..], CultureInfo.InvariantCulture);
         throw new Xunit.Sdk.XunitException("no gc_collections line");
     }
 

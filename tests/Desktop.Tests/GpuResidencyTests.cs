@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyway.Desktop.Rendering;
 
 namespace Skyway.Desktop.Tests;
@@ -24,8 +25,8 @@ public sealed class GpuResidencyTests
         foreach (var item in entries.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var name = item[..item.IndexOf(':')];
-            var bytes = long.Parse(item[(item.IndexOf(':') + 1)..item.IndexOf('@')]);
-            var last = long.Parse(item[(item.IndexOf('@') + 1)..]);
+            var bytes = long.Parse(item[(item.IndexOf(':') + 1)..item.IndexOf('@')], CultureInfo.InvariantCulture);
+            var last = long.Parse(item[(item.IndexOf('@') + 1)..], CultureInfo.InvariantCulture);
             list.Add(new(name, bytes, last));
         }
         long before = list.Sum(e => e.Bytes);

@@ -1,5 +1,5 @@
-using Skyway.TestSupport;
 using Skyway.Desktop.Hosting;
+using Skyway.TestSupport;
 
 namespace Skyway.Desktop.Tests;
 

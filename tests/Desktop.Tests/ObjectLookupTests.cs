@@ -14,21 +14,21 @@ public class ObjectLookupTests
     private static GameRuntime BuildMenu()
     {
         var runtime = new GameRuntime();
-        runtime.Scenes.LoadAdHoc("Menu", _ =>
+        runtime.Scenes.LoadAdHoc("Menu", scene =>
         {
             var menu = new GameObject("Menu");
             var main = new GameObject("Main", menu.Transform);
-            new GameObject("Play", main.Transform);
+            _ = new GameObject("Play", main.Transform);
             var tracks = new GameObject("Tracks", menu.Transform);
-            new GameObject("Back", tracks.Transform);
+            _ = new GameObject("Back", tracks.Transform);
             tracks.SetActive(false);
             var vehicles = new GameObject("Vehicles", menu.Transform);
-            new GameObject("Back", vehicles.Transform);
+            _ = new GameObject("Back", vehicles.Transform);
             var settings = new GameObject("Settings", menu.Transform);
-            new GameObject("On/Off", settings.Transform);
+            _ = new GameObject("On/Off", settings.Transform);
             var sound = new GameObject("Sound", menu.Transform);
-            new GameObject("On", sound.Transform);
-            new GameObject("Off", sound.Transform);
+            _ = new GameObject("On", sound.Transform);
+            _ = new GameObject("Off", sound.Transform);
         });
         return runtime;
     }

@@ -54,7 +54,7 @@ public sealed class PictureFileTests : IDisposable
         Assert.Contains(expected, problem);
         Assert.Contains(path, problem);
         Assert.Equal("x", File.ReadAllText(blocker));
-        if (what.StartsWith("link")) Assert.NotNull(new FileInfo(path).LinkTarget);
+        if (what.StartsWith("link", StringComparison.Ordinal)) Assert.NotNull(new FileInfo(path).LinkTarget);
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp-*"));
     }
 }

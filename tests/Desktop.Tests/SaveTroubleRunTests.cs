@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.Versioning;
-using Skyway.TestSupport;
 using Skyway.Desktop.Hosting;
 using Skyway.Engine;
+using Skyway.TestSupport;
 
 namespace Skyway.Desktop.Tests;
 
@@ -66,7 +67,7 @@ public sealed class SaveTroubleRunTests : IDisposable
 
         Assert.Equal(0, exit);
         var failures = stdout.ToString().Split('\n').Single(l => l.StartsWith("save_failures=", StringComparison.Ordinal));
-        Assert.True(int.Parse(failures["save_failures=".Length..]) > 0, failures);
+        Assert.True(int.Parse(failures["save_failures=".Length..], CultureInfo.InvariantCulture) > 0, failures);
         // The settings say why once; the best times and ghosts too, when they could not be written either. The
         // window's last notice names everything that is not being saved.
         var said = lines.Where(l => l.Contains("not being saved")).ToList();

@@ -103,7 +103,7 @@ public sealed class ShippedFontTests : IDisposable
         Assert.True(GlyphWidth(font, 'Ж') > 0);
 
         Assert.Equal(-1, FontCollection.ExtractedSize(file, 2));
-        Assert.Equal(-1, FontCollection.ExtractedSize(file[..(file.Length / 2)], 1));
+        Assert.Equal(-1, FontCollection.ExtractedSize(file.AsSpan(0, file.Length / 2), 1));
         Assert.False(FontCollection.Extract(file, 1, new byte[size - 1]));
         Assert.Equal(0, FontCollection.Count(font));
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Skyway.Desktop.Tests;
 
@@ -33,7 +34,7 @@ public class WindowAllocationTests
                 var (exit, output, err) = await WindowTests.FinishWithOutput(p);
                 last = output + err;
                 Assert.True(exit == 0, last);
-                var line = last.Split('\n').Single(l => l.StartsWith("alloc_bytes_per_frame="));
+                var line = last.Split('\n').Single(l => l.StartsWith("alloc_bytes_per_frame=", StringComparison.Ordinal));
                 quietest = Math.Min(quietest, double.Parse(line["alloc_bytes_per_frame=".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture));
             }
             Assert.True(quietest < 4, $"{quietest} bytes a frame at best; last run:\n{last}");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Skyway.Desktop.Tests;
@@ -150,7 +151,7 @@ public class WindowTests
             using var p = Process.Start(Game("--scene", "Demo", "--frames", "5", "--screenshot", png, "--data-dir", Path.Combine(dir, "data")))!;
             var (exit, err) = await Finish(p);
             Assert.True(exit == 1, $"{where}: exit {exit}: {err}");
-            Assert.Single(err.Split('\n'), l => l.StartsWith("skyway-stunts: screenshot not saved:") && l.Contains(expected));
+            Assert.Single(err.Split('\n'), l => l.StartsWith("skyway-stunts: screenshot not saved:", StringComparison.Ordinal) && l.Contains(expected));
             Assert.Equal("x", File.ReadAllText(blocker));
             if (where.Contains("/dev/full")) Assert.Equal("/dev/full", new FileInfo(png).LinkTarget);
             Assert.Empty(Directory.GetFiles(dir, "*.tmp-*"));

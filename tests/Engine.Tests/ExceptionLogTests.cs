@@ -47,7 +47,7 @@ public sealed class ExceptionLogTests
         Assert.True(a!.Calls >= 499 && b!.Calls >= 499, $"{a.Calls} and {b!.Calls} calls");
 
         // 1,000 failures of one kind: one full trace, then a line at the 10th, 100th and 1000th time.
-        var errors = lines.Where(l => l.StartsWith("Error in ")).ToList();
+        var errors = lines.Where(l => l.StartsWith("Error in ", StringComparison.Ordinal)).ToList();
         Assert.Equal(4, errors.Count);
         Assert.Contains(" at ", errors[0]);
         Assert.All(errors.Skip(1), l => Assert.DoesNotContain(" at ", l));
@@ -68,7 +68,7 @@ public sealed class ExceptionLogTests
             }
         });
         // 900 throws: the trace, then the 10th and the 100th.
-        Assert.Equal(3, lines.Count(l => l.StartsWith("Error in ")));
+        Assert.Equal(3, lines.Count(l => l.StartsWith("Error in ", StringComparison.Ordinal)));
     }
 
     [Fact]

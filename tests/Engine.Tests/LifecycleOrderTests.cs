@@ -6,7 +6,7 @@ public class LifecycleOrderTests
     private const float Step = 0.02f; // one frame that holds exactly one physics step
 
     /// <summary>Each case builds a little world, acts on it and lists the calls the action must cause, in order.</summary>
-    public sealed record Case(string Name, Func<GameRuntime, List<string>, Action> Arrange, string[] Expected)
+    public sealed record OrderCase(string Name, Func<GameRuntime, List<string>, Action> Arrange, string[] Expected)
     {
         public override string ToString() => Name;
     }
@@ -28,7 +28,7 @@ public class LifecycleOrderTests
         return j;
     }
 
-    public static TheoryData<Case> Cases => new()
+    public static TheoryData<OrderCase> Cases => new()
     {
         new("adding a component wakes and enables it at once; Start waits for the frame", (rt, sink) =>
         {
@@ -111,7 +111,7 @@ public class LifecycleOrderTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void CallsComeInTheDocumentedOrder(Case c)
+    public void CallsComeInTheDocumentedOrder(OrderCase c)
     {
         var rt = new GameRuntime();
         var sink = new List<string>();

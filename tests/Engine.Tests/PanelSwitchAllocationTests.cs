@@ -28,7 +28,7 @@ public class PanelSwitchAllocationTests
     [Fact]
     public void SwitchingOnALoadedPanelOfBehavioursAndGraphicsAllocatesNothing()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Hud");
         // One small panel first, so the engine's one-time costs (its first call of each kind) are behind us.
         var warm = UiFixture.Node("Warm", canvas, Vector2.Zero, new Vector2(10f, 10f));

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.Versioning;
 using System.Text.Json.Nodes;
 using Skyway.TestSupport.Files;
@@ -501,14 +502,14 @@ public sealed class PreferenceStoreTests : IDisposable
         {
             string? line = p.StandardOutput.ReadLine();
             if (line == null) break;
-            last = int.Parse(line);
+            last = int.Parse(line, CultureInfo.InvariantCulture);
         }
         // While it lives the folder is its own; once killed, the kernel's release of its lock lets the next in.
         Assert.Throws<PreferenceFolderInUseException>(() => new PreferenceStore(_dir));
         p.Kill(entireProcessTree: true);
         p.WaitForExit();
         // Everything it reported before it died is still in the pipe.
-        foreach (var rest in p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)) last = int.Parse(rest);
+        foreach (var rest in p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)) last = int.Parse(rest, CultureInfo.InvariantCulture);
         Assert.True(last >= killAfter, $"child wrote only {last} values: {p.StandardError.ReadToEnd()}");
 
         // The file itself must be whole, not merely recoverable.
@@ -530,8 +531,8 @@ public sealed class PreferenceStoreTests : IDisposable
         for (int round = 0; round < 3; round++)
         {
             string a = "a" + round, b = "b" + round;
-            using var pa = Process.Start(Child("prefs-burst", _dir, a, n.ToString()))!;
-            using var pb = Process.Start(Child("prefs-burst", _dir, b, n.ToString()))!;
+            using var pa = Process.Start(Child("prefs-burst", _dir, a, n.ToString(CultureInfo.InvariantCulture)))!;
+            using var pb = Process.Start(Child("prefs-burst", _dir, b, n.ToString(CultureInfo.InvariantCulture)))!;
             Assert.True(pa.WaitForExit(120_000) && pb.WaitForExit(120_000), "children did not finish");
             // Usually one is refused; when the first is done before the second starts, both save in turn.
             var codes = new[] { pa.ExitCode, pb.ExitCode };

@@ -43,7 +43,7 @@ public class RoutineReuseTests
             Steps.Add("other done");
         }
 
-        public IEnumerator Frames(int n)
+        public static IEnumerator Frames(int n)
         {
             for (int i = 0; i < n; i++) yield return null;
         }
@@ -93,7 +93,7 @@ public class RoutineReuseTests
     public void ARoutineWaitingOnAnotherResumesWhenItEnds()
     {
         var (rt, c) = World();
-        var other = c.StartCoroutine(c.Frames(3));
+        var other = c.StartCoroutine(Counter.Frames(3));
         c.StartCoroutine(c.WaitsFor(other));
         rt.Frame(Dt);
         rt.Frame(Dt);

@@ -9,8 +9,8 @@ public class SceneLeavingTests
     private static GameRuntime TwoScenes()
     {
         var rt = new GameRuntime();
-        rt.Scenes.Register("Level", _ => new GameObject("level"));
-        rt.Scenes.Register("Menu", _ => new GameObject("menu"));
+        rt.Scenes.Register("Level", scene => { _ = new GameObject("level"); });
+        rt.Scenes.Register("Menu", scene => { _ = new GameObject("menu"); });
         rt.Scenes.LoadNow("Level");
         return rt;
     }

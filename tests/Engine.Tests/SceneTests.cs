@@ -10,7 +10,7 @@ public class SceneTests
     private static GameRuntime WithScenes()
     {
         var rt = new GameRuntime();
-        rt.Scenes.Register("Splash", _ => new GameObject("splashThing"));
+        rt.Scenes.Register("Splash", scene => { _ = new GameObject("splashThing"); });
         rt.Scenes.Register("MainMenu", _ => { new GameObject("menuThing").AddComponent<Marker>(); });
         return rt;
     }

@@ -19,7 +19,7 @@ public class TransformFindTests
 
     private static Transform Tree()
     {
-        new GameRuntime();
+        _ = new GameRuntime();
         var root = new GameObject("Root").Transform;
         var body = new GameObject("Body").Transform;
         body.SetParent(root);

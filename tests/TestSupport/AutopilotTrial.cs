@@ -4,9 +4,9 @@ using Skyway.Content;
 using Skyway.Content.Autopilot;
 using Skyway.Content.Levels;
 using Skyway.Engine;
+using Skyway.Tests;
 using Skyway.TestSupport.Vehicles;
 using Skyway.Vehicles;
-using Skyway.Tests;
 
 namespace Skyway.TestSupport;
 

@@ -125,7 +125,8 @@ public static class SceneTrial
         }
         watch.Stop();
         return new SceneTrialResult(mode, level, vehicle, completed, failed, stalled, completed && PanelShown(), finish, sim, watch.Elapsed.TotalSeconds,
-            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs) { Sightline = sight, FixedViews = views, RunMs = GameProbe.LastFinishedRunMs };
+            Math.Max(0, 3 - manager.Chance), driver.Progress, route.Length, falls.ToArray(), prefs)
+        { Sightline = sight, FixedViews = views, RunMs = GameProbe.LastFinishedRunMs };
     }
 
     private static void Report(string what, int mode, int level, GamePlay_Manager manager, AutopilotDriver driver)

@@ -36,7 +36,7 @@ public sealed class InputTimingTests
     {
         var (rt, car) = Drive.NewTrack();
         car.ExternalInput = false;
-        if (control.StartsWith("rebound"))
+        if (control.StartsWith("rebound", StringComparison.Ordinal))
         {
             rt.Input.Actions.Bindings.Set(InputAction.Throttle, [InputBinding.OfKey(Key.T)]);
             rt.Input.Actions.Bindings.Set(InputAction.SteerRight, [InputBinding.OfButton(GamepadButton.West)]);

@@ -65,28 +65,8 @@ public static class CourseFormat
         ("dragOn", PieceMarks.DragOn),
     ];
 
-    /// <summary>Prop kinds by their name in the file.</summary>
-    internal static readonly (string Name, PropKind Kind)[] Props =
-    [
-        ("door", PropKind.Door),
-        ("hurdles", PropKind.Hurdles),
-        ("fallingBlocks", PropKind.FallingBlocks),
-        ("helicopter", PropKind.Helicopter),
-        ("parkedHelicopter", PropKind.ParkedHelicopter),
-        ("pushedCrate", PropKind.PushedCrate),
-        ("carrier", PropKind.Carrier),
-        ("barrier", PropKind.Barrier),
-        ("fire", PropKind.Fire),
-        ("lava", PropKind.Lava),
-        ("spinningRing", PropKind.SpinningRing),
-        ("bobbingOrbs", PropKind.BobbingOrbs),
-        ("windmill", PropKind.Windmill),
-        ("beamCrystals", PropKind.BeamCrystals),
-        ("lanterns", PropKind.Lanterns),
-        ("warningSign", PropKind.WarningSign),
-        ("startDressing", PropKind.StartDressing),
-        ("finishDressing", PropKind.FinishDressing),
-    ];
+    /// <summary>Prop kinds by their name in the file, as the prop table names them.</summary>
+    internal static readonly (string Name, PropKind Kind)[] Props = PropKinds.All.Select(row => (row.FileName, row.Kind)).ToArray();
 
     /// <summary>A prop's place: how far along its piece (0 to 1), metres right of the centre line, and how hard it is (0 to 1).</summary>
     internal static readonly (string Name, float Min, float Max, float Default)[] PropNumbers =
@@ -103,11 +83,7 @@ public static class CourseFormat
         return Array.Find(PieceTable, s => s.Kind == piece.Kind && s.Surface == piece.Surface)?.Name ?? piece.Kind.ToString().ToLowerInvariant();
     }
 
-    internal static string NameOf(PropKind kind)
-    {
-        foreach (var (name, k) in Props) if (k == kind) return name;
-        throw new ArgumentOutOfRangeException(nameof(kind), kind, "No file name for this prop kind.");
-    }
+    internal static string NameOf(PropKind kind) => PropKinds.Of(kind).FileName;
 
     internal static float Get(TrackPiece piece, PieceField field) => field switch
     {

@@ -109,17 +109,11 @@ public static class CameraStretch
     }
 
     /// <summary>
-    /// Whether a prop has something tall on the camera's side of the road (or over it). The lava lies far below,
-    /// the parapet's blocks are knee-high on the rails and the braziers little more: a camera looking down from the
-    /// side sees over them all.
+    /// Whether a prop has something tall on the camera's side of the road (or over it): the prop table's reach. The
+    /// lava lies far below, the parapet's blocks are knee-high on the rails and the braziers little more: a camera
+    /// looking down from the side sees over them all.
     /// </summary>
-    private static bool StandsUp(PropPlan plan, float side) => plan.Kind switch
-    {
-        PropKind.Lava or PropKind.FallingBlocks or PropKind.Fire => false,
-        PropKind.Hurdles or PropKind.ParkedHelicopter or PropKind.Carrier or PropKind.Windmill or PropKind.BeamCrystals
-            or PropKind.Lanterns or PropKind.WarningSign => (plan.Side < 0f ? -1f : 1f) == side,
-        _ => true,
-    };
+    private static bool StandsUp(PropPlan plan, float side) => PropKinds.Of(plan.Kind).BlocksView(plan.Side, side);
 
     private static int FrameAt(TrackPath path, float distance)
     {

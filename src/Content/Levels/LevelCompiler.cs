@@ -139,17 +139,7 @@ public static class LevelCompiler
     }
 
     /// <summary>How far before a prop its trigger starts, for the props that react to the car coming.</summary>
-    public static float PropLead(PropPlan plan) => plan.Kind switch
-    {
-        PropKind.Door => 40f - 12f * plan.Level,
-        PropKind.Hurdles => 45f,
-        PropKind.Helicopter or PropKind.ParkedHelicopter => 50f,
-        PropKind.PushedCrate => 75f,
-        PropKind.Barrier => 45f - 10f * plan.Level,
-        PropKind.BeamCrystals => 30f,
-        PropKind.WarningSign => 4f,
-        _ => 0f,
-    };
+    public static float PropLead(PropPlan plan) => PropKinds.Of(plan.Kind).LeadFor(plan.Level);
 
     private static List<PropSite> PlaceProps(LevelBlueprint blueprint, TrackPath path, List<RoadProfile?> profiles, List<(TrackPiece Piece, int First, int Last)> spans)
     {

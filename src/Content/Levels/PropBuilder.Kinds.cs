@@ -10,7 +10,7 @@ public static partial class PropBuilder
     /// <summary>How fast door leaves close in on their pose (share of the way per second).</summary>
     public const float DoorSpeed = 3f;
 
-    private static void Door(Site s)
+    internal static void Door(PropBuildSite s)
     {
         float hw = s.HalfWidth;
         var p = s.Palette;
@@ -29,7 +29,7 @@ public static partial class PropBuilder
         door.doorOpennedRight = Marker(s.Root, "OpenRight", Yaw(180f) * Yaw(100f));
     }
 
-    private static Transform Leaf(Site s, string name, float x, Quaternion closed)
+    private static Transform Leaf(PropBuildSite s, string name, float x, Quaternion closed)
     {
         float hw = s.HalfWidth;
         var hinge = new GameObject(name, s.Root);
@@ -47,7 +47,7 @@ public static partial class PropBuilder
         return m;
     }
 
-    private static void Hurdles(Site s)
+    internal static void Hurdles(PropBuildSite s)
     {
         float x = s.SideSign * (s.HalfWidth + 4.5f);
         Part("Gantry", s.Root, PropMeshes.Gantry, s.Palette.Frame, new Vector3(x, 0f, 0f));
@@ -66,7 +66,7 @@ public static partial class PropBuilder
         LeadTrigger(s, "HurdleTrigger").AddComponent<HurdleCar>().rollingHhurdles = barrels;
     }
 
-    private static void FallingBlocks(Site s)
+    internal static void FallingBlocks(PropBuildSite s)
     {
         var profile = s.Place.Profile;
         var group = new GameObject("Parapet", s.Root);
@@ -91,7 +91,7 @@ public static partial class PropBuilder
         s.Resets.AddFalling(reset);
     }
 
-    private static void Helicopter(Site s, bool flies)
+    internal static void Helicopter(PropBuildSite s, bool flies)
     {
         float px = s.SideSign * (s.HalfWidth + 10f);
         Part("Pad", s.Root, PropMeshes.HeliPad, s.Palette.Frame, new Vector3(px, -0.3f, 0f));
@@ -128,7 +128,7 @@ public static partial class PropBuilder
         heli.AddComponent<HeliTeaser>();
     }
 
-    private static void PushedCrate(Site s)
+    internal static void PushedCrate(PropBuildSite s)
     {
         // The push is along the world's -x, so the crate crosses the road only where the road runs along z.
         Vector3 worldX = Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(s.Root.Rotation));
@@ -160,7 +160,7 @@ public static partial class PropBuilder
         release.disObj = cone;
     }
 
-    private static void Carrier(Site s)
+    internal static void Carrier(PropBuildSite s)
     {
         float x = s.SideSign * (s.HalfWidth + 7f);
         var lift = Part("Lift", s.Root, PropMeshes.Platform, s.Palette.Frame, new Vector3(x, -2f, 0f));
@@ -182,7 +182,7 @@ public static partial class PropBuilder
         Body(wreck, 800f, gravity: true, RigidbodyConstraints.FreezeRotation);
     }
 
-    private static void Barrier(Site s)
+    internal static void Barrier(PropBuildSite s)
     {
         float hw = s.HalfWidth;
         float x = s.SideSign * (hw + 0.9f);
@@ -204,7 +204,7 @@ public static partial class PropBuilder
         LeadTrigger(s, "BarrierTrigger").AddComponent<PlayerTrigger>().Entered = switcher.Enable_Anim;
     }
 
-    private static void Fire(Site s)
+    internal static void Fire(PropBuildSite s)
     {
         var flicker = new AnimationClip("flicker", AnimationWrapMode.Loop)
             .Scale("", (0f, new Vector3(1f, 1f, 1f)), (0.15f, new Vector3(1.2f, 1.5f, 1.2f)), (0.35f, new Vector3(0.85f, 0.8f, 0.85f)), (0.5f, new Vector3(1f, 1f, 1f)))
@@ -224,7 +224,7 @@ public static partial class PropBuilder
         }
     }
 
-    private static void Lava(Site s)
+    internal static void Lava(PropBuildSite s)
     {
         var lake = Part("Lava", s.Root, PropMeshes.Slab, s.Palette.Lava, new Vector3(0f, -24f, 0f), scale: new Vector3(240f, 1f, 240f));
         var bob = lake.AddComponent<rotate_>();
@@ -234,13 +234,13 @@ public static partial class PropBuilder
         bob.speed = 0.5f;
     }
 
-    private static void SpinningRing(Site s)
+    internal static void SpinningRing(PropBuildSite s)
     {
         var ring = Part("Ring", s.Root, PropMeshes.Ring, s.Palette.Glow, new Vector3(0f, 3f, 0f), scale: new Vector3(1f + s.HalfWidth / 9f, 1f + s.HalfWidth / 9f, 1f));
         ring.AddComponent<rotate_>().z = 40f + 50f * s.Level;
     }
 
-    private static void BobbingOrbs(Site s)
+    internal static void BobbingOrbs(PropBuildSite s)
     {
         int i = 0;
         foreach (float side in new[] { -1f, 1f })
@@ -257,7 +257,7 @@ public static partial class PropBuilder
         }
     }
 
-    private static void Windmill(Site s)
+    internal static void Windmill(PropBuildSite s)
     {
         var tower = Part("Windmill", s.Root, PropMeshes.MillTower, s.Palette.Frame, new Vector3(s.SideSign * (s.HalfWidth + 9f), -6f, 0f), Yaw(s.SideSign * 90f));
         var blades = Part("Blades", tower.Transform, PropMeshes.MillBlades, s.Palette.Accent, new Vector3(0f, 12.3f, 1.5f));
@@ -268,7 +268,7 @@ public static partial class PropBuilder
         spin.IsInFixedUpdate = s.Level >= 0.5f; // the windier levels turn it twice as fast
     }
 
-    private static void BeamCrystals(Site s)
+    internal static void BeamCrystals(PropBuildSite s)
     {
         var group = new GameObject("Crystals", s.Root);
         group.Transform.LocalPosition = new Vector3(s.SideSign * (s.HalfWidth + 4.5f), 0f, 0f);
@@ -290,7 +290,7 @@ public static partial class PropBuilder
         trigger.Entered = () => controller.BeamOut(false);
     }
 
-    private static void Lanterns(Site s)
+    internal static void Lanterns(PropBuildSite s)
     {
         for (int i = 0; i < 5; i++)
         {
@@ -303,7 +303,7 @@ public static partial class PropBuilder
         }
     }
 
-    private static void WarningSign(Site s)
+    internal static void WarningSign(PropBuildSite s)
     {
         var post = Part("SignPost", s.Root, PropMeshes.SignPost, s.Palette.Frame, new Vector3(s.SideSign * (s.HalfWidth + 1.4f), 0f, 0f));
         var board = Part("SignBoard", post.Transform, PropMeshes.SignBoard, s.Palette.Warning, Vector3.Zero);
@@ -312,7 +312,7 @@ public static partial class PropBuilder
         hide.obj = board;
     }
 
-    private static void StartDressing(Site s)
+    internal static void StartDressing(PropBuildSite s)
     {
         float hw = s.HalfWidth;
         var p = s.Palette;
@@ -347,7 +347,7 @@ public static partial class PropBuilder
         balloon.AddComponent<startanim>();
     }
 
-    private static void FinishDressing(Site s)
+    internal static void FinishDressing(PropBuildSite s)
     {
         var p = s.Palette;
         var podium = Part("Podium", s.Root, PropMeshes.Podium, p.Frame, new Vector3(s.SideSign * (s.HalfWidth + 6f), 0f, 6f));
@@ -361,9 +361,9 @@ public static partial class PropBuilder
         var freeLook = new GameObject("FreeLook", s.Root);
         freeLook.AddComponent<Camera>().Enabled = false;
         var follow = freeLook.AddComponent<SmoothFollow>();
-        follow.target = podium.Transform;
+        follow.Target = podium.Transform;
         follow.height = 20f;
-        follow.distance = 14f;
+        follow.Distance = 14f;
         freeLook.AddComponent<CustomCamOrbit>();
         s.Root.GameObject.AddComponent<BlurScript>();
     }

@@ -21,60 +21,17 @@ public static partial class PropBuilder
         int n = 0;
         foreach (var site in layout.Props)
         {
+            PropKindInfo info = PropKinds.Of(site.Plan.Kind);
             string name = site.Plan.Kind + (++n).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var root = new GameObject(name, props).Transform;
             root.SetPositionAndRotation(site.Frame.Position, site.Frame.Unbanked);
             roots.Add(root);
-            radii.Add(RadiusOf(site.Plan.Kind));
-            var b = new Site(root, site, palette, resets);
-            switch (site.Plan.Kind)
-            {
-                case PropKind.Door: Door(b); break;
-                case PropKind.Hurdles: Hurdles(b); break;
-                case PropKind.FallingBlocks: FallingBlocks(b); break;
-                case PropKind.Helicopter: Helicopter(b, flies: true); break;
-                case PropKind.ParkedHelicopter: Helicopter(b, flies: false); break;
-                case PropKind.PushedCrate: PushedCrate(b); break;
-                case PropKind.Carrier: Carrier(b); break;
-                case PropKind.Barrier: Barrier(b); break;
-                case PropKind.Fire: Fire(b); break;
-                case PropKind.Lava: Lava(b); break;
-                case PropKind.SpinningRing: SpinningRing(b); break;
-                case PropKind.BobbingOrbs: BobbingOrbs(b); break;
-                case PropKind.Windmill: Windmill(b); break;
-                case PropKind.BeamCrystals: BeamCrystals(b); break;
-                case PropKind.Lanterns: Lanterns(b); break;
-                case PropKind.WarningSign: WarningSign(b); break;
-                case PropKind.StartDressing: StartDressing(b); break;
-                case PropKind.FinishDressing: FinishDressing(b); break;
-            }
+            radii.Add(info.ActivationRadius);
+            info.Build(new PropBuildSite(root, site, palette, resets));
         }
         var activator = props.GameObject.AddComponent<PropActivator>();
         activator.Props = roots.ToArray();
         activator.Radii = radii.ToArray();
-    }
-
-    /// <summary>
-    /// How near the car a prop comes on. Loose bodies cost physics every step, so those props come on only a little
-    /// before their trigger's lead (the parapet needs none: it reacts to being touched); the rest from further off.
-    /// </summary>
-    private static float RadiusOf(PropKind kind) => kind switch
-    {
-        PropKind.FallingBlocks => 70f,
-        PropKind.Hurdles or PropKind.Carrier or PropKind.Lanterns => 100f,
-        PropKind.PushedCrate => PropActivator.BodyRadius,
-        _ => PropActivator.DefaultRadius,
-    };
-
-    /// <summary>What every kind's builder works from.</summary>
-    private readonly record struct Site(Transform Root, PropSite Place, PropPalette Palette, PropResets Resets)
-    {
-        public float HalfWidth => Place.Profile.HalfWidth;
-        public float Level => Place.Plan.Level;
-        /// <summary>The side the prop stands on: +1 right, -1 left (right when the plan says the middle).</summary>
-        public float SideSign => Place.Plan.Side < 0f ? -1f : 1f;
-        /// <summary>The lead frame in this prop's own axes.</summary>
-        public Vector3 LeadLocal => Root.InverseTransformPoint(Place.Lead.Position);
     }
 
     // ----- shared pieces -----
@@ -112,7 +69,7 @@ public static partial class PropBuilder
     }
 
     /// <summary>The trigger from the prop's lead point up to it (plus <paramref name="after"/> metres).</summary>
-    private static GameObject LeadTrigger(Site s, string name, float after = 0f) =>
+    private static GameObject LeadTrigger(PropBuildSite s, string name, float after = 0f) =>
         RoadTrigger(name, s.Root, MathF.Min(s.LeadLocal.Z, -2f), after, s.Place.Profile.OuterHalfWidth * 2f + 2f);
 
     private static Rigidbody Body(GameObject go, float mass, bool gravity, RigidbodyConstraints constraints)

@@ -11,7 +11,7 @@ public sealed class AudioMixer
 {
     public AudioMixer(int outputRate)
     {
-        if (outputRate < 1000) throw new ArgumentOutOfRangeException(nameof(outputRate));
+        ArgumentOutOfRangeException.ThrowIfLessThan(outputRate, 1000);
         OutputRate = outputRate;
     }
 

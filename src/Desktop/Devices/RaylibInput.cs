@@ -1,6 +1,6 @@
 using System.Numerics;
-using Skyway.Engine;
 using Raylib_cs;
+using Skyway.Engine;
 using EngineKey = Skyway.Engine.Key;
 using EnginePadAxis = Skyway.Engine.GamepadAxis;
 using EnginePadButton = Skyway.Engine.GamepadButton;

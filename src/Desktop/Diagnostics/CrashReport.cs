@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Skyway.Engine;
@@ -14,21 +15,21 @@ public static class CrashReport
     public const string NameMark = "<player name>";
 
     /// <summary>The report's file name for a crash at <paramref name="when"/>: "crash-20270102-071500.txt".</summary>
-    public static string FileNameFor(DateTime when) => $"crash-{when:yyyyMMdd-HHmmss}.txt";
+    public static string FileNameFor(DateTime when) => string.Create(CultureInfo.InvariantCulture, $"crash-{when:yyyyMMdd-HHmmss}.txt");
 
     public static string Compose(Exception error, string thread, DateTime when, IReadOnlyList<string> logLines, string? playerName, string? homeFolder)
     {
         var text = new StringBuilder();
-        text.AppendLine($"{Application.ProductName} crash report");
-        text.AppendLine($"Version: {BuildVersion.Display}");
-        text.AppendLine($"Time: {when.ToUniversalTime():yyyy-MM-dd HH:mm:ss} UTC");
-        text.AppendLine($"OS: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); {RuntimeInformation.FrameworkDescription}");
-        text.AppendLine($"Thread: {thread}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"{Application.ProductName} crash report");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Version: {BuildVersion.Display}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Time: {when.ToUniversalTime():yyyy-MM-dd HH:mm:ss} UTC");
+        text.AppendLine(CultureInfo.InvariantCulture, $"OS: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); {RuntimeInformation.FrameworkDescription}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Thread: {thread}");
         text.AppendLine();
         text.AppendLine("Exception:");
         text.AppendLine(Clean(error.ToString(), playerName, homeFolder));
         text.AppendLine();
-        text.AppendLine($"Last {logLines.Count} log lines (the player's name left out):");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Last {logLines.Count} log lines (the player's name left out):");
         foreach (string line in logLines) text.AppendLine(Clean(line, playerName, homeFolder));
         return text.ToString();
     }

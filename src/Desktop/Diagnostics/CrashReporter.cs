@@ -63,7 +63,7 @@ public static class CrashReporter
 
     private static void OnUnhandled(object sender, UnhandledExceptionEventArgs args)
     {
-        var error = args.ExceptionObject as Exception ?? new Exception($"a non-exception object was thrown: {args.ExceptionObject}");
+        var error = args.ExceptionObject as Exception ?? new InvalidOperationException($"a non-exception object was thrown: {args.ExceptionObject}");
         Report(error, ThreadName());
         // The runtime would end the process with a signal and a dump; the crash has been reported, so end it plainly.
         Environment.Exit(ExitCode);
@@ -124,7 +124,8 @@ public static class CrashReporter
                 Skyway.Game.State.GameProbe.FlushBestTimes();
             }
             catch (Exception e) { Console.Error.WriteLine($"skyway-stunts: the last saves failed: {e.Message}"); }
-        }) { IsBackground = true, Name = "Crash flush" };
+        })
+        { IsBackground = true, Name = "Crash flush" };
         flush.Start();
         if (!flush.Join(FlushBudget)) Console.Error.WriteLine("skyway-stunts: the last saves did not finish in time.");
     }

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Skyway.Game.Common;
 using Skyway.Content.Levels;
 using Skyway.Content.Vehicles;
 using Skyway.Desktop.Demo;
+using Skyway.Game.Common;
 using Skyway.Game.Panels;
 
 namespace Skyway.Desktop.Hosting;
@@ -264,7 +264,7 @@ public static class OptionParser
             error = $"option {name} needs a value";
             return false;
         }
-        if (value.Length == 0 || value.IndexOf('\0') >= 0)
+        if (value.Length == 0 || value.Contains('\0'))
         {
             error = $"option {name} needs a non-empty value";
             return false;

@@ -67,7 +67,12 @@ public static class IconFiles
         {
             string type = size switch
             {
-                16 => "icp4", 32 => "icp5", 64 => "icp6", 128 => "ic07", 256 => "ic08", 512 => "ic09",
+                16 => "icp4",
+                32 => "icp5",
+                64 => "icp6",
+                128 => "ic07",
+                256 => "ic08",
+                512 => "ic09",
                 _ => throw new ArgumentOutOfRangeException(nameof(images), $"an ICNS has no entry for {size} pixels"),
             };
             var head = new byte[8];

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Skyway.Desktop.Rendering;
 
 /// <summary>
@@ -86,7 +88,7 @@ public sealed class FallbackFonts
         for (int i = 0; i < codepoints.Count; i++)
         {
             if (i > 0) sb.Append(' ');
-            sb.Append(codepoints[i].ToString("x"));
+            sb.Append(codepoints[i].ToString("x", CultureInfo.InvariantCulture));
         }
         return sb.ToString();
     }

@@ -272,7 +272,11 @@ public sealed unsafe class FontLibrary : IDisposable
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, n, bakeSize, padding, 0);
         var merged = new Font
         {
-            BaseSize = bakeSize, GlyphCount = n, GlyphPadding = padding, Glyphs = glyphs, Recs = recs,
+            BaseSize = bakeSize,
+            GlyphCount = n,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
             Texture = Raylib.LoadTextureFromImage(image),
         };
         Raylib.UnloadImage(image);

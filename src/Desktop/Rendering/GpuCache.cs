@@ -18,19 +18,20 @@ public sealed unsafe class GpuCache : IDisposable
     /// <summary>One sub-mesh ready to draw: one or more Raylib meshes (big ones are split).</summary>
     public sealed class MeshEntry
     {
-        public int Version = int.MinValue;
-        public Raylib_cs.Mesh[][] Parts = Array.Empty<Raylib_cs.Mesh[]>();
-        public long LastUsed;
-        public long Bytes;
+        public int Version { get; set; } = int.MinValue;
+        public Raylib_cs.Mesh[][] Parts { get; set; } = Array.Empty<Raylib_cs.Mesh[]>();
+        public long LastUsed { get; set; }
+        public long Bytes { get; set; }
     }
 
     public sealed class TextureEntry
     {
-        public int Version = int.MinValue;
-        public Raylib_cs.Texture2D Texture;
-        public bool Bilinear, Repeat;
-        public long LastUsed;
-        public long Bytes;
+        public int Version { get; set; } = int.MinValue;
+        public Raylib_cs.Texture2D Texture { get; set; }
+        public bool Bilinear { get; set; }
+        public bool Repeat { get; set; }
+        public long LastUsed { get; set; }
+        public long Bytes { get; set; }
     }
 
     // Room for a scene's meshes (a level's track comes in a few hundred pieces) and pictures from the start, so a

@@ -46,7 +46,7 @@ public sealed unsafe class LitProgram : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "texture2");
     }
 
-    public Shader Shader;
+    public Shader Shader { get; set; }
     public bool Valid { get; }
 
     public void SetScene(Vector3 lightDirGl, Vector3 lightColor, Vector3 ambient, Vector3 viewPosGl, bool fog, float fogStart, float fogEnd, Vector3 fogColor)

@@ -216,8 +216,8 @@ public sealed unsafe class SkyPainter : IDisposable
     {
         var values = new byte[NoiseSize * NoiseSize];
         for (int y = 0; y < NoiseSize; y++)
-        for (int x = 0; x < NoiseSize; x++)
-            values[y * NoiseSize + x] = (byte)(Hash((uint)x, (uint)y) >> 24);
+            for (int x = 0; x < NoiseSize; x++)
+                values[y * NoiseSize + x] = (byte)(Hash((uint)x, (uint)y) >> 24);
         Raylib_cs.Texture2D texture;
         fixed (byte* p = values)
         {

@@ -10,9 +10,11 @@ namespace Skyway.Desktop.Rendering;
 /// </summary>
 public sealed class TextLayout
 {
-    public int TextVersion = int.MinValue;
-    public float BoxWidth = -1, BoxHeight = -1, Scale = -1;
-    public int FontVersion = int.MinValue;
+    public int TextVersion { get; set; } = int.MinValue;
+    public float BoxWidth { get; set; } = -1;
+    public float BoxHeight { get; set; } = -1;
+    public float Scale { get; set; } = -1;
+    public int FontVersion { get; set; } = int.MinValue;
 
     // All lines' codepoints one after another; a line is a run of them.
     private int[] _codepoints = new int[64];
@@ -20,7 +22,7 @@ public sealed class TextLayout
     // Room for a few lines from the start: most texts are one line, and the first layout should not grow them.
     private readonly List<int> _lineStarts = new(4);
     private readonly List<int> _lineLengths = new(4);
-    public readonly List<float> Widths = new(4);
+    public List<float> Widths { get; } = new(4);
 
     public int LineCount => _lineStarts.Count;
 
@@ -32,9 +34,9 @@ public sealed class TextLayout
 
     /// <summary>The codepoints of line <paramref name="index"/>.</summary>
     public ReadOnlySpan<int> Line(int index) => _codepoints.AsSpan(_lineStarts[index], _lineLengths[index]);
-    public float Size;
-    public float LineHeight;
-    public Font Font;
+    public float Size { get; set; }
+    public float LineHeight { get; set; }
+    public Font Font { get; set; }
 
     /// <summary>True while the text, its box and the fonts' atlases are those it was built for.</summary>
     public bool IsCurrent(Text text, float boxWidth, float boxHeight, float scale, int fontVersion) =>

@@ -33,7 +33,7 @@ public sealed class AudioClip
     /// <summary>A silent clip of <paramref name="frames"/> frames, to be filled through <see cref="Samples"/>.</summary>
     public static AudioClip Create(string name, int frames, int channels, int frequency)
     {
-        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
         if (channels < 1 || channels > 8) throw new ArgumentOutOfRangeException(nameof(channels), $"Audio clip '{name}': {channels} channels (1 to 8 allowed).");
         return Create(name, new float[frames * channels], channels, frequency);
     }

@@ -78,10 +78,14 @@ public sealed class GameRuntime : IDisposable
         return made;
     }
 
-    /// <summary>Lets go of what the per-game states hold outside the process's memory (the ad SDK's thread, ...).</summary>
+    /// <summary>
+    /// Lets go of what the game holds outside the process's memory: the per-game states' (the ad SDK's thread, ...)
+    /// and the physics world's native buffers.
+    /// </summary>
     public void Dispose()
     {
         foreach (var state in _states) (state as IDisposable)?.Dispose();
+        Physics.Dispose();
     }
 
     // One array slot per state type, numbered the first time a type is asked for.

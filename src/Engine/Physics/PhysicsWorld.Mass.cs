@@ -35,13 +35,21 @@ public sealed partial class PhysicsWorld
 
     private static JSymmetricMatrix Add(JSymmetricMatrix a, JSymmetricMatrix b) => new()
     {
-        M11 = a.M11 + b.M11, M12 = a.M12 + b.M12, M13 = a.M13 + b.M13,
-        M22 = a.M22 + b.M22, M23 = a.M23 + b.M23, M33 = a.M33 + b.M33,
+        M11 = a.M11 + b.M11,
+        M12 = a.M12 + b.M12,
+        M13 = a.M13 + b.M13,
+        M22 = a.M22 + b.M22,
+        M23 = a.M23 + b.M23,
+        M33 = a.M33 + b.M33,
     };
 
     private static JSymmetricMatrix Scale(JSymmetricMatrix a, float s) => new()
     {
-        M11 = a.M11 * s, M12 = a.M12 * s, M13 = a.M13 * s,
-        M22 = a.M22 * s, M23 = a.M23 * s, M33 = a.M33 * s,
+        M11 = a.M11 * s,
+        M12 = a.M12 * s,
+        M13 = a.M13 * s,
+        M22 = a.M22 * s,
+        M23 = a.M23 * s,
+        M33 = a.M33 * s,
     };
 }

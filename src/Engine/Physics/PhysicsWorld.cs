@@ -13,7 +13,7 @@ namespace Skyway.Engine;
 /// The parts live side by side: stepping, interpolation, structure (bodies and colliders), mass, contacts,
 /// dispatch and queries.
 /// </summary>
-public sealed partial class PhysicsWorld : INarrowPhaseFilter, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : INarrowPhaseFilter, IBroadPhaseFilter, IDisposable
 {
     public const int DefaultSubsteps = 2;
 
@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IBroadPhaseFilter
     }
 
     internal GameRuntime Runtime { get; }
+
+    /// <summary>Frees the native memory Jitter keeps its bodies and contacts in; the world is unusable after.</summary>
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Acceleration of every body that uses gravity; components must be finite.</summary>
     public Vector3 Gravity

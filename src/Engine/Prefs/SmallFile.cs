@@ -65,7 +65,7 @@ public static class SmallFile
     private static SmallFileStatus Probe(string path, int maxBytes, out string? why)
     {
         why = null;
-        if (string.IsNullOrEmpty(path) || path.IndexOf('\0') >= 0) { why = "the path is empty or invalid"; return SmallFileStatus.Unreadable; }
+        if (string.IsNullOrEmpty(path) || path.Contains('\0')) { why = "the path is empty or invalid"; return SmallFileStatus.Unreadable; }
         if (!OperatingSystem.IsLinux())
         {
             if (Directory.Exists(path)) { why = "it is a folder"; return SmallFileStatus.NotRegular; }

@@ -51,7 +51,7 @@ public sealed class Mesh
     {
         indices ??= Array.Empty<int>();
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh '{Name}': {indices.Length} indices is not a whole number of triangles.", nameof(indices));
-        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
         if (subMesh >= _subMeshes.Length) SubMeshCount = subMesh + 1;
         _subMeshes[subMesh] = indices;
         Version++;

@@ -13,7 +13,7 @@ public sealed class ChoiceButton : Button, ISteppable
 
     public bool RepeatsWhenHeld => false;
 
-    public void Step(int direction)
+    public void Nudge(int direction)
     {
         if (IsInteractableNow) Stepped?.Invoke(Math.Sign(direction));
     }

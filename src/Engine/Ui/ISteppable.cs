@@ -4,7 +4,7 @@ namespace Skyway.Engine;
 public interface ISteppable
 {
     /// <summary>One step down (-1) or up (+1).</summary>
-    void Step(int direction);
+    void Nudge(int direction);
 
     /// <summary>True when holding left or right repeats the step (a slider), false for one step a push (a choice).</summary>
     bool RepeatsWhenHeld { get; }

@@ -10,9 +10,9 @@ namespace Skyway.Engine;
 public sealed class ShowEase : Behaviour
 {
     /// <summary>How long the ease lasts, in unscaled seconds.</summary>
-    public float Seconds = 0.2f;
+    public float Seconds { get; set; } = 0.2f;
     /// <summary>How far below its place it starts, in canvas units.</summary>
-    public float Rise = 40f;
+    public float Rise { get; set; } = 40f;
 
     private float _elapsed;
 

@@ -31,7 +31,7 @@ public sealed class Slider : Button, ISteppable
         ShowValue();
     }
 
-    public void Step(int direction)
+    public void Nudge(int direction)
     {
         if (!IsInteractableNow) return;
         Change(_value + Math.Sign(direction) * Math.Max(1, StepSize));

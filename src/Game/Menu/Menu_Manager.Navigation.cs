@@ -1,7 +1,7 @@
 using Skyway.Engine;
 using Skyway.Game.Common;
-using Skyway.Game.Save;
 using Skyway.Game.Panels;
+using Skyway.Game.Save;
 using Skyway.Game.Services;
 
 namespace Skyway.Game.Menu;
@@ -207,6 +207,7 @@ public partial class Menu_Manager
             case CurrentStatus.LevelSelection: ActiveModeSelection(); break;
             case CurrentStatus.VehicleSelection: ActiveLevelSelection(); break;
             // In play or while a choice waits its 3 seconds, back does nothing.
+            default: break;
         }
     }
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
-using Skyway.Game.Common;
 using Skyway.Game.Save;
 using Skyway.Game.State;
 using Skyway.Tweens;

@@ -10,7 +10,7 @@ public class ExitPanel : Panel
 
     protected override PanelBanner Banner => PanelBanner.Banner2;
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
         switch (name)
         {
@@ -19,7 +19,7 @@ public class ExitPanel : Panel
                 SwitchTo(_mainPanel);
                 break;
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
+            case "Ad2": OnAd(button); break;
         }
     }
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
@@ -54,16 +54,16 @@ public class LevelsPanel : Panel
             if (_modeLevels[m] != null) _modeLevels[m].GameObject.SetActive(false);
     }
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
         switch (name)
         {
             case "FreeCoins": PanelRewards.Request(_getCoins, _unlockLevel); break;
             case "Back": SwitchTo(_tracksPanel); break;
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
+            case "Ad2": OnAd(button); break;
             default:
-                if (LevelNumber(name) > 0) OnLevel(_button);
+                if (LevelNumber(name) > 0) OnLevel(button);
                 break;
         }
     }

@@ -1,8 +1,8 @@
 using System.Collections;
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels;
 
@@ -58,7 +58,7 @@ public class MainPanel : Panel
         if (BackKey.Held && !IsActive(_exitPanel)) OnExit();
     }
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
         switch (name)
         {
@@ -68,10 +68,10 @@ public class MainPanel : Panel
             case "Exit": OnExit(); break;
             case "FreeCoins": PanelRewards.Request(_getCoins); break;
             case "RateUs":
-            case "MoreGames": OpenURL(_button); break;
+            case "MoreGames": OpenURL(button); break;
             case "Ad":
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
+            case "Ad2": OnAd(button); break;
         }
     }
 

@@ -1,10 +1,10 @@
 using Skyway.Engine;
 using Skyway.Game.Common;
-using Skyway.Vehicles;
-using Skyway.Game.Play;
 using Skyway.Game.Controls;
 using Skyway.Game.Options;
 using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Play;
+using Skyway.Vehicles;
 
 namespace Skyway.Game.Panels;
 

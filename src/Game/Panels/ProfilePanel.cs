@@ -31,10 +31,10 @@ public class ProfilePanel : Panel
         if (_proceed.Interactable != open) _proceed.Interactable = open;
     }
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
         if (name == "Proceed") OnProceed();
-        else if (AvatarNumber(name) > 0) OnAvatar(_button);
+        else if (AvatarNumber(name) > 0) OnAvatar(button);
     }
 
     public void SetPreferences()

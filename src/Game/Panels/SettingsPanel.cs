@@ -1,8 +1,8 @@
 using Skyway.Engine;
 using Skyway.Game.Controls;
 using Skyway.Game.Options;
-using Skyway.Game.Services;
 using Skyway.Game.Panels.Conventions;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels;
 
@@ -29,20 +29,20 @@ public class SettingsPanel : Panel
         if (BackKey.Released) Done();
     }
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
-        var go = _button.GameObject;
+        var go = button.GameObject;
         switch (name)
         {
             case "On/Off": PanelSettings.HandleOnOff(go, _sound, _music); break;
             case "Buttons":
-            case "Steering": SwitchControls(_button); break;
+            case "Steering": SwitchControls(button); break;
             case "Done": Done(); break;
             case "Privacy": WebAddresses.Open(WebAddresses.PrivacyPolicy); break;
             case "ControlsButton": _controls?.Open(); break;
             case "OptionsButton": _options?.Open(); break;
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
+            case "Ad2": OnAd(button); break;
         }
     }
 

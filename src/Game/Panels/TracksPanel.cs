@@ -1,8 +1,8 @@
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
@@ -76,7 +76,7 @@ public class TracksPanel : Panel
         }
     }
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
         switch (name)
         {
@@ -84,9 +84,9 @@ public class TracksPanel : Panel
             case "FreeCoins": PanelRewards.Request(_getCoins, _unlockTrack); break;
             case "ImpossibleTracks":
             case "SpiralTracks":
-            case "HotTracks": OnTracks(_button); break;
+            case "HotTracks": OnTracks(button); break;
             case "UnlockTrack":
-                int trackSet = ModeOf(_button.Transform.Parent?.GameObject.Name);
+                int trackSet = ModeOf(button.Transform.Parent?.GameObject.Name);
                 if (trackSet >= 0) _modeToUnlock = trackSet;
                 PanelRewards.Request(_unlockTrack, _getCoins);
                 break;

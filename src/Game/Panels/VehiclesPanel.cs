@@ -1,9 +1,9 @@
 using System.Globalization;
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Common;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 using Skyway.Game.State;
 
 namespace Skyway.Game.Panels;
@@ -83,19 +83,19 @@ public class VehiclesPanel : Panel
         SetActive(_previous, _currentVehicle != 0);
     }
 
-    protected override void OnButton(string name, Button _button)
+    protected override void OnButton(string name, Button button)
     {
         switch (name)
         {
             case "Play": SwitchTo(_loading); break;
             case "Buy": BuyVehicle(); break;
             case "Next":
-            case "Previous": SelectVehicle(_button); break;
+            case "Previous": SelectVehicle(button); break;
             case "TryVehicle": PanelRewards.Request(_tryVehicleHandler, _getCoins); break;
             case "FreeCoins": PanelRewards.Request(_getCoins, _tryVehicleHandler); break;
             case "Back": SwitchTo(_levelsPanel); break;
             case "Ad1":
-            case "Ad2": OnAd(_button); break;
+            case "Ad2": OnAd(button); break;
         }
     }
 

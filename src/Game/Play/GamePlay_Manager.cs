@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Skyway.Engine;
-using Skyway.Vehicles;
-using Skyway.Game.Panels;
 using Skyway.Game.Common;
 using Skyway.Game.Menu;
+using Skyway.Game.Panels;
 using Skyway.Game.Save;
 using Skyway.Game.State;
+using Skyway.Vehicles;
 
 namespace Skyway.Game.Play;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyway.Engine;
-using Skyway.Vehicles;
 using Skyway.Game.Common;
+using Skyway.Vehicles;
 
 namespace Skyway.Game.Play;
 

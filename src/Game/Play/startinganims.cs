@@ -1,8 +1,8 @@
 #pragma warning disable CS8981 // the game keeps its lower-case component names
 using System.Collections;
 using Skyway.Engine;
-using Skyway.Tweens;
 using Skyway.Game.Common;
+using Skyway.Tweens;
 
 namespace Skyway.Game.Play;
 

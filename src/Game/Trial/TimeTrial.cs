@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyway.Engine;
 using Skyway.Game.Play;
-using Skyway.Vehicles;
 using Skyway.Game.State;
+using Skyway.Vehicles;
 
 namespace Skyway.Game.Trial;
 

@@ -26,6 +26,8 @@ public sealed class TrialStore
     public const int MaxBytes = 4 << 20;
 
     private static readonly ConditionalWeakTable<PreferenceStore, TrialStore> ByPrefs = new();
+    // The records file is written indented, so a player can read it.
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly Dictionary<string, LevelRecord> _records = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _memoryGhosts = new(StringComparer.Ordinal);
@@ -364,7 +366,7 @@ public sealed class TrialStore
             levels[key] = new JsonObject { ["best_ms"] = r.BestMs, ["splits"] = splits, ["vehicle"] = r.Vehicle };
         }
         root["levels"] = levels;
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
     }
 
     /// <summary>

@@ -108,8 +108,13 @@ public class CourseFileTests
         // Middling numbers for each kind, one of them moved to an end at a time.
         var middling = new Dictionary<string, float[]>
         {
-            ["straight"] = [40], ["beam"] = [40, 5], ["turn"] = [60, 45, 6], ["slope"] = [60, 8], ["jump"] = [12, 80],
-            ["loop"] = [10, 95], ["helix"] = [360, 30, 14, 12],
+            ["straight"] = [40],
+            ["beam"] = [40, 5],
+            ["turn"] = [60, 45, 6],
+            ["slope"] = [60, 8],
+            ["jump"] = [12, 80],
+            ["loop"] = [10, 95],
+            ["helix"] = [360, 30, 14, 12],
         };
         var texts = new List<string>();
         foreach (var definition in CourseFormat.Pieces)

@@ -1,9 +1,9 @@
-using Skyway.TestSupport;
 using Skyway.Content.Levels;
 using Skyway.Content.Vehicles;
 using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
+using Skyway.TestSupport;
 
 namespace Skyway.Content.Tests.Levels;
 

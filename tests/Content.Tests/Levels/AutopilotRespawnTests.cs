@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skyway.Content.Autopilot;
-using Skyway.Engine;
 using Skyway.Content.Tests.Scenes;
+using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
-using Skyway.Vehicles;
 using Skyway.TestSupport;
+using Skyway.Vehicles;
 
 namespace Skyway.Content.Tests.Levels;
 

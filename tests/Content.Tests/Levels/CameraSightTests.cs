@@ -1,7 +1,7 @@
 using System.Numerics;
-using Skyway.TestSupport;
 using Skyway.Content.Levels;
 using Skyway.Engine;
+using Skyway.TestSupport;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Tests.Levels;

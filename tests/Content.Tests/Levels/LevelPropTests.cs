@@ -2,10 +2,10 @@ using System.Numerics;
 using Skyway.Content.Autopilot;
 using Skyway.Content.Levels;
 using Skyway.Content.Tests.Scenes;
-using Skyway.TestSupport;
 using Skyway.Engine;
 using Skyway.Game.Panels;
 using Skyway.Game.Props;
+using Skyway.TestSupport;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Tests.Levels;
@@ -139,6 +139,22 @@ public sealed class LevelPropTests
             Assert.True(last > first, $"{LevelCatalog.SetNames[mode]}: level 10 has {last} props, level 1 {first}");
         }
         Assert.Equal(Enum.GetValues<PropKind>().ToHashSet(), seen);
+    }
+
+    [Fact]
+    public void The_prop_table_has_one_row_per_kind_with_a_file_name_of_its_own_and_a_builder()
+    {
+        var kinds = Enum.GetValues<PropKind>();
+        Assert.Equal(kinds.Length, PropKinds.All.Count);
+        foreach (var kind in kinds)
+        {
+            PropKindInfo row = PropKinds.Of(kind);
+            Assert.Equal(kind, row.Kind);
+            Assert.NotNull(row.Build);
+            Assert.True(row.ActivationRadius > row.LeadFor(0f), $"{kind} comes on only after its trigger's lead");
+        }
+        Assert.Equal(kinds.Length, PropKinds.All.Select(r => r.FileName).Distinct(StringComparer.Ordinal).Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => PropKinds.Of((PropKind)kinds.Length));
     }
 
     [Fact]

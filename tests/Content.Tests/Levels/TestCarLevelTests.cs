@@ -1,5 +1,6 @@
-using Skyway.TestSupport;
+using System.Globalization;
 using Skyway.Content.Levels;
+using Skyway.TestSupport;
 
 namespace Skyway.Content.Tests.Levels;
 
@@ -14,7 +15,7 @@ public sealed class TestCarLevelTests
     {
         var result = AutopilotTrial.Run(mode, level, maxSimSeconds: 200f);
         Assert.True(result.Completed,
-            $"level {mode}/{level} not finished: {result.Progress:F0} of {result.RouteLength:F0} m after {result.SimSeconds:F0} s, falls at [{string.Join(", ", result.FallsAt.Select(f => f.ToString("F0")))}]");
+            $"level {mode}/{level} not finished: {result.Progress:F0} of {result.RouteLength:F0} m after {result.SimSeconds:F0} s, falls at [{string.Join(", ", result.FallsAt.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))}]");
         Assert.InRange(result.Revivals, 0, AutopilotTrial.MaxRevivals);
     }
 }

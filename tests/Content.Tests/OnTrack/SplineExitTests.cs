@@ -1,13 +1,13 @@
 using System.Numerics;
 using Skyway.Content;
-using Skyway.TestSupport;
 using Skyway.Engine;
-using Skyway.Vehicles;
 using Skyway.Game.Menu;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
 using Skyway.Game.State;
 using Skyway.Tests;
+using Skyway.TestSupport;
+using Skyway.Vehicles;
 
 namespace Skyway.Content.Tests.OnTrack;
 

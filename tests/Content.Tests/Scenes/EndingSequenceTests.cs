@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyway.Engine;
-using Skyway.Game.Play;
 using Skyway.Game.Panels;
+using Skyway.Game.Play;
 
 namespace Skyway.Content.Tests.Scenes;
 

@@ -4,8 +4,8 @@ using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Game.Save;
 using Skyway.Game.Services;
-using Skyway.Vehicles;
 using Skyway.Tests;
+using Skyway.Vehicles;
 
 namespace Skyway.Content.Tests.Scenes;
 

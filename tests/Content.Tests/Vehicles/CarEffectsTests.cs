@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyway.Content.Scenes;
 using Skyway.Content.Tests.Scenes;
 using Skyway.Content.Vehicles;
 using Skyway.Engine;

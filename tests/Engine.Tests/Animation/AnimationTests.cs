@@ -175,7 +175,7 @@ public class AnimationTests
             .Active("child", (0f, true), (0.5f, false));
         var (rt, anim, go) = Setup(clip);
         go.AddComponent<MeshRenderer>().Material = new Material();
-        new GameObject("child", go.Transform);
+        _ = new GameObject("child", go.Transform);
         var animator = go.AddComponent<Animator>();
         var idle = animator.AddState("idle", clip);
         var run = animator.AddState("run", Slide());

@@ -37,7 +37,7 @@ public sealed class InputRebindingTests
         b.Changed += () => changes++;
         Assert.True(InputBinding.TryParse(binding, out var parsed));
         bool done = InputRebinding.TryBind(b, action, slot, parsed, out var holder);
-        if (expected.StartsWith("refused by "))
+        if (expected.StartsWith("refused by ", StringComparison.Ordinal))
         {
             Assert.False(done);
             Assert.Equal(expected["refused by ".Length..], holder.ToString());

@@ -56,23 +56,23 @@ public sealed class NeighbourhoodTests
         int hits = 0;
         // Off the triangles' edges, where two triangles give the same distance and either normal is right.
         for (float x = -3.47f; x <= 3.5f; x += 0.353f)
-        for (float z = -4.43f; z <= 4.5f; z += 0.447f)
-        foreach (var dir in new[] { -Vector3.UnitY, new Vector3(0.3f, -1f, 0.2f), new Vector3(-0.2f, -1f, -0.5f) })
-        {
-            var from = new Vector3(x, 1.5f, z);
-            float reach = 1.9f / Vector3.Normalize(dir).Y * -1f;
-            bool world = Skyway.Engine.Physics.RaycastIgnoring(car, from, dir, out var expected, reach, layers, triggers);
-            bool among = Skyway.Engine.Physics.Raycast(near, from, dir, out var got, reach);
-            Assert.True(world == among, $"ray from {from} along {dir}: world {world} ({expected.Collider?.Name}), neighbourhood {among} ({got.Collider?.Name})");
-            if (!world) continue;
-            hits++;
-            Assert.Same(expected.Collider, got.Collider);
-            // Still triangles are cast at in world space, the world's cast turns the ray into the body's frame:
-            // the two differ in rounding only.
-            Assert.True(MathF.Abs(expected.Distance - got.Distance) < 1e-4f, $"distance {got.Distance} against {expected.Distance}");
-            Assert.True(Vector3.Distance(expected.Normal, got.Normal) < 1e-4f, $"normal {got.Normal} against {expected.Normal}");
-            Assert.True(Vector3.Distance(expected.Point, got.Point) < 1e-4f);
-        }
+            for (float z = -4.43f; z <= 4.5f; z += 0.447f)
+                foreach (var dir in new[] { -Vector3.UnitY, new Vector3(0.3f, -1f, 0.2f), new Vector3(-0.2f, -1f, -0.5f) })
+                {
+                    var from = new Vector3(x, 1.5f, z);
+                    float reach = 1.9f / Vector3.Normalize(dir).Y * -1f;
+                    bool world = Skyway.Engine.Physics.RaycastIgnoring(car, from, dir, out var expected, reach, layers, triggers);
+                    bool among = Skyway.Engine.Physics.Raycast(near, from, dir, out var got, reach);
+                    Assert.True(world == among, $"ray from {from} along {dir}: world {world} ({expected.Collider?.Name}), neighbourhood {among} ({got.Collider?.Name})");
+                    if (!world) continue;
+                    hits++;
+                    Assert.Same(expected.Collider, got.Collider);
+                    // Still triangles are cast at in world space, the world's cast turns the ray into the body's frame:
+                    // the two differ in rounding only.
+                    Assert.True(MathF.Abs(expected.Distance - got.Distance) < 1e-4f, $"distance {got.Distance} against {expected.Distance}");
+                    Assert.True(Vector3.Distance(expected.Normal, got.Normal) < 1e-4f, $"normal {got.Normal} against {expected.Normal}");
+                    Assert.True(Vector3.Distance(expected.Point, got.Point) < 1e-4f);
+                }
         Assert.True(hits > 500, $"only {hits} rays hit: the fixture does not test much");
     }
 

@@ -149,7 +149,7 @@ public class InputFieldPadTests
     [InlineData("A", "D", 0, ".")]
     public void The_pad_spells_into_a_focused_field(string start, string presses, int limit, string expected)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var go = UiFixture.Node("Name", canvas, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300f, 60f));
         go.AddComponent<Image>();
@@ -162,8 +162,11 @@ public class InputFieldPadTests
         {
             var button = p switch
             {
-                'U' => GamepadButton.DpadUp, 'D' => GamepadButton.DpadDown, 'R' => GamepadButton.DpadRight,
-                'L' => GamepadButton.DpadLeft, _ => GamepadButton.East,
+                'U' => GamepadButton.DpadUp,
+                'D' => GamepadButton.DpadDown,
+                'R' => GamepadButton.DpadRight,
+                'L' => GamepadButton.DpadLeft,
+                _ => GamepadButton.East,
             };
             f.Runtime.Input.SetGamepadButton(button, true);
             f.Runtime.Frame(1f / 60f);

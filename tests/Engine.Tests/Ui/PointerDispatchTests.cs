@@ -9,7 +9,7 @@ public class PointerDispatchTests
     [Fact]
     public void LaterSiblingIsOnTopWhereButtonsOverlap()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (_, a) = UiFixture.ButtonAt("A", canvas, new Vector2(-50f, 0f), new Vector2(200f, 100f));
         var (_, b) = UiFixture.ButtonAt("B", canvas, new Vector2(50f, 0f), new Vector2(200f, 100f));
@@ -33,7 +33,7 @@ public class PointerDispatchTests
     [InlineData(Cover.NotInteractable, 0, 0)]
     public void CoverOverAButtonBlocksOnlyWhenItTakesInput(Cover cover, int underClicks, int coverClicks)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (_, under) = UiFixture.ButtonAt("Under", canvas, Vector2.Zero, new Vector2(200f, 100f));
         UiFixture.Counter? coverCounter = null;
@@ -59,7 +59,7 @@ public class PointerDispatchTests
     [Fact]
     public void PlainImageOverlayBlocksTheButtonBelowEvenWhenTransparent()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (_, under) = UiFixture.ButtonAt("Under", canvas, Vector2.Zero, new Vector2(200f, 100f));
         var fade = UiFixture.ImageAt("Fade", canvas, Vector2.Zero, new Vector2(1280f, 720f));
@@ -76,7 +76,7 @@ public class PointerDispatchTests
     [Fact]
     public void ChildImageAndTextPassThePressToTheirButton()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (button, clicks) = UiFixture.ButtonAt("Level3", canvas, Vector2.Zero, new Vector2(200f, 100f));
         var lockCover = UiFixture.ImageAt("Lock", button, Vector2.Zero, new Vector2(200f, 100f));
@@ -94,7 +94,7 @@ public class PointerDispatchTests
     [Fact]
     public void HigherSortingOrderWinsAndOverlayBeatsCameraCanvas()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var cam = new GameObject("Cam").AddComponent<Camera>();
         var cameraCanvas = f.Canvas("World", sortingOrder: 50, mode: CanvasRenderMode.ScreenSpaceCamera, camera: cam);
         var high = f.Canvas("High", sortingOrder: 5);
@@ -119,7 +119,7 @@ public class PointerDispatchTests
     [Fact]
     public void MaskedOutPartOfAButtonTakesNoPress()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var viewport = UiFixture.Node("Viewport", canvas, Vector2.Zero, new Vector2(200f, 200f));
         viewport.AddComponent<RectMask2D>();
@@ -141,7 +141,7 @@ public class PointerDispatchTests
     [InlineData(Between.Deactivate, 0)]
     public void ClickFiresOnReleaseOverThePressedButtonOnly(Between between, int expected)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (button, clicks) = UiFixture.ButtonAt("Play", canvas, Vector2.Zero, new Vector2(200f, 100f));
         var (_, other) = UiFixture.ButtonAt("Other", canvas, new Vector2(400f, 0f), new Vector2(200f, 100f));
@@ -171,7 +171,7 @@ public class PointerDispatchTests
     [Fact]
     public void HoverAndPressStatesTintTheTargetGraphic()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (button, _) = UiFixture.ButtonAt("Play", canvas, Vector2.Zero, new Vector2(200f, 100f));
         var image = button.GetComponent<Image>()!;
@@ -197,7 +197,7 @@ public class PointerDispatchTests
     [Fact]
     public void ClickPointIsTheCentreOnlyWhenTheButtonIsReachable()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (button, _) = UiFixture.ButtonAt("Play", canvas, new Vector2(100f, 50f), new Vector2(200f, 100f));
 
@@ -211,7 +211,7 @@ public class PointerDispatchTests
     [Fact]
     public void ListenerAddedDuringAClickRunsFromTheNextClickAndAFailingOneDoesNotStopTheOthers()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var (button, first) = UiFixture.ButtonAt("Play", canvas, Vector2.Zero, new Vector2(200f, 100f));
         var late = new UiFixture.Counter();
@@ -233,7 +233,7 @@ public class PointerDispatchTests
     [Fact]
     public void ButtonAddedBeforeItsImageStillTintsIt()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var go = UiFixture.Node("Play", canvas, Vector2.Zero, new Vector2(200f, 100f));
         var button = go.AddComponent<Button>();

@@ -28,7 +28,7 @@ public class RectLayoutTests
     [MemberData(nameof(Cases))]
     public void RectFollowsAnchorsPivotAndCanvasScale(float[] amin, float[] amax, float[] pivot, float[] pos, float[] size, float[] screen, float[] expected)
     {
-        var f = new UiFixture(screen[0], screen[1]);
+        using var f = new UiFixture(screen[0], screen[1]);
         var canvas = f.Canvas("Canvas");
         var go = new GameObject("Box", canvas.Transform);
         var rt = go.AddComponent<RectTransform>();
@@ -45,7 +45,7 @@ public class RectLayoutTests
     [Fact]
     public void ChildIsLaidOutInsideItsParentAndScalesAboutThePivot()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var panel = UiFixture.Node("Panel", canvas, Vector2.Zero, new Vector2(400f, 200f));
         var bar = new GameObject("Bar", panel.Transform).AddComponent<RectTransform>();
@@ -69,7 +69,7 @@ public class RectLayoutTests
     [Fact]
     public void MovingTheTransformMovesTheElement()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas("Canvas");
         var box = UiFixture.Node("Box", canvas, Vector2.Zero, new Vector2(100f, 100f));
         box.Transform.LocalPosition = new Vector3(100f, -100f, 0f);
@@ -80,7 +80,7 @@ public class RectLayoutTests
     [Fact]
     public void ObjectOutsideAnyCanvasHasNoScreenRect()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var loose = new GameObject("Loose");
         var rt = new GameObject("Child", loose.Transform).AddComponent<RectTransform>();
         Assert.True(rt.GetScreenRect(1280f, 720f).IsEmpty);

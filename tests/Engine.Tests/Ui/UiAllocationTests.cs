@@ -7,7 +7,7 @@ public class UiAllocationTests
     [Fact]
     public void DispatchAllocatesNothingOnceWarm()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var back = f.Canvas("Back", sortingOrder: 0);
         var front = f.Canvas("Front", sortingOrder: 3);
         var list = UiFixture.Node("List", back, Vector2.Zero, new Vector2(800f, 600f));

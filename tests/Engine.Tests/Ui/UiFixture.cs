@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Skyway.Engine.Tests.Ui;
 
 /// <summary>A runtime with helpers to build canvases and click through the real pointer path.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : IDisposable
 {
     public readonly GameRuntime Runtime = new();
+
+    public void Dispose() => Runtime.Dispose();
 
     public UiFixture(float width = 1280f, float height = 720f) => Runtime.Ui.SetScreenSize(width, height);
 

@@ -6,7 +6,7 @@ namespace Skyway.Engine.Tests.Ui;
 [Collection("Runtime")]
 public class UiLayoutCacheTests
 {
-    private sealed class Scene
+    private sealed class Scene : IDisposable
     {
         public readonly UiFixture F = new(1000f, 800f);
         public readonly Canvas Back, Front;
@@ -30,6 +30,8 @@ public class UiLayoutCacheTests
             Hidden.SetActive(false);
             F.Runtime.Frame(1f / 60f);
         }
+
+        public void Dispose() => F.Dispose();
     }
 
     private static List<(Graphic, Canvas, Rect, Rect)> Snapshot(UiSystem ui)
@@ -88,7 +90,7 @@ public class UiLayoutCacheTests
     [MemberData(nameof(Changes))]
     public void AChangeShowsInTheNextLayoutAsAFullLayoutWouldHaveIt(string change)
     {
-        var s = new Scene();
+        using var s = new Scene();
         var ui = s.F.Runtime.Ui;
         var before = Snapshot(ui);
 
@@ -104,7 +106,7 @@ public class UiLayoutCacheTests
     [Fact]
     public void AnUnchangedOrOnlyRestyledUiIsNotLaidOutAgain()
     {
-        var s = new Scene();
+        using var s = new Scene();
         var ui = s.F.Runtime.Ui;
         var rt = s.A.GameObject.GetComponent<RectTransform>()!;
         s.F.Runtime.Frame(1f / 60f);
@@ -130,7 +132,7 @@ public class UiLayoutCacheTests
     [Fact]
     public void AnObjectMovedWhileHiddenIsInPlaceWhenShown()
     {
-        var s = new Scene();
+        using var s = new Scene();
         var ui = s.F.Runtime.Ui;
         s.Hidden.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(70f, -20f);
         s.Hidden.Transform.LocalScale = new Vector3(3f, 3f, 1f);

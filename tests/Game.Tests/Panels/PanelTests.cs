@@ -1,7 +1,7 @@
 using Skyway.Engine;
 using Skyway.Game.Panels.Conventions;
-using Skyway.Game.Tests.Play;
 using Skyway.Game.Save;
+using Skyway.Game.Tests.Play;
 
 namespace Skyway.Game.Tests.Panels;
 

@@ -21,7 +21,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void A_spinning_prop_turns_about_its_own_axes()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var spin = new GameObject("Fan").AddComponent<rotate_>();
         spin.y = 90f;
         w.Run(1f);
@@ -31,7 +31,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void A_bobbing_prop_tops_out_at_the_range_and_is_back_at_the_bottom_at_twice_the_time()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var bob = new GameObject("Buoy").AddComponent<rotate_>();
         bob.obj_status = status.move;
         bob.center_val = 2f;
@@ -46,7 +46,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void After_a_week_a_bobbing_prop_still_moves_every_frame()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var bob = new GameObject("Buoy").AddComponent<rotate_>();
         bob.obj_status = status.move;
         bob.ping_pong_val = 3f;
@@ -62,7 +62,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void The_one_time_move_waits_for_its_flag_set_after_start()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var lift = new GameObject("Lift").AddComponent<rotate_>();
         lift.obj_status = status.move_once;
         lift.y = 10f;
@@ -85,7 +85,7 @@ public sealed class AnimatedPropTests
     [InlineData(false, false, 0f)]
     public void RotateObject_turns_in_the_steps_it_is_set_for(bool inUpdate, bool inFixed, float expected)
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var r = new GameObject("Wheel").AddComponent<RotateObject>();
         r.Yaxis = true;
         r.speed = 90f;
@@ -98,7 +98,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void The_rotating_camera_circles_its_parent_and_shows_the_win_part()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var trophy = new GameObject("Trophy");
         trophy.Transform.Position = new Vector3(5f, 0f, 5f);
         var cam = new GameObject("Cam", trophy.Transform);
@@ -119,7 +119,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void PingPong_rocks_the_roll_frame_by_frame()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var rock = new GameObject("Sign").AddComponent<PingPong>();
         rock.z = 0.25f;
         var seen = new List<float>();
@@ -139,7 +139,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void The_orbit_only_records_the_pointer_while_it_is_off_and_steers_the_follow_height_while_on()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var follow = new GameObject("Follow").AddComponent<SmoothFollow>();
         follow.height = 30f;
         var orbit = new GameObject("Orbit").AddComponent<CustomCamOrbit>();
@@ -162,7 +162,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void The_delayed_starter_switches_the_animator_on_after_its_delay()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var go = new GameObject("Crane");
         var animator = go.AddComponent<Animator>();
         animator.AddState("swing", new AnimationClip("swing").Position("", (0f, Vector3.Zero), (1f, Vector3.UnitX)));
@@ -177,7 +177,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void Startanim_sets_the_start_parameter_and_the_animator_moves_on()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var go = new GameObject("Gate");
         var animator = go.AddComponent<Animator>();
         var idle = animator.AddState("idle", null);
@@ -193,7 +193,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void Example_paints_its_own_copy_of_the_material_red()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var shared = new Material("Stone") { Color = Color.Gray };
         var a = new GameObject("A");
         var renderer = a.AddComponent<MeshRenderer>();
@@ -209,7 +209,7 @@ public sealed class AnimatedPropTests
     [InlineData(1f, 1f)]
     public void The_fade_reaches_its_alpha_exactly_after_its_duration(float from, float to)
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var go = new GameObject("Ghost");
         var renderer = go.AddComponent<MeshRenderer>();
         var shared = new Material("Glass") { Color = new Color(0.2f, 0.4f, 0.6f, from) };
@@ -243,7 +243,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void A_beam_group_beams_out_for_its_length_and_back_in_to_full_size()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var (controller, beams) = BeamGroup();
         w.Run(PropWorld.Frame);
         Assert.Equal(2, controller.BeamObjects.Count);
@@ -267,7 +267,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void A_played_sound_sets_the_length_of_every_beam()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var (controller, beams) = BeamGroup();
         var source = controller.GameObject.AddComponent<AudioSource>();
         controller.EffectSource = source;
@@ -282,7 +282,7 @@ public sealed class AnimatedPropTests
     [Fact]
     public void BlurScript_keeps_the_alpha_its_image_had_at_start_and_never_changes_the_screen()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var image = new GameObject("Black").AddComponent<Image>();
         image.Color = new Color(0f, 0f, 0f, 0.6f);
         var blur = new GameObject("Blur").AddComponent<BlurScript>();
@@ -360,7 +360,7 @@ public sealed class AnimatedPropTests
             case "follow":
                 var target = new GameObject("Target").Transform;
                 target.Position = new Vector3(0f, 40f, 0f);
-                go.AddComponent<SmoothFollow>().target = target;
+                go.AddComponent<SmoothFollow>().Target = target;
                 break;
         }
         return () => [t.Position.X, t.Position.Y, t.Position.Z, t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W];
@@ -389,7 +389,7 @@ public sealed class AnimatedPropTests
     [InlineData("follow")]
     public void Props_stand_still_while_time_is_stopped_and_go_on_when_it_runs(string kind)
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var state = Moving(kind);
         w.Run(0.25f);
         var going = state();

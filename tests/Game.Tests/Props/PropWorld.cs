@@ -4,11 +4,13 @@ using Skyway.Engine;
 namespace Skyway.Game.Tests.Props;
 
 /// <summary>A bare runtime with physics, and a box "vehicle" that drives through it at a set velocity.</summary>
-internal sealed class PropWorld
+internal sealed class PropWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
     public readonly GameRuntime Runtime = new();
+
+    public void Dispose() => Runtime.Dispose();
 
     public void Run(float seconds)
     {

@@ -33,7 +33,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void A_door_opens_while_the_vehicle_is_inside_and_closes_behind_it()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var (door, left, right) = Door(speed: 4f);
         var car = PropWorld.Vehicle("Rookie", new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 10f));
         w.Run(1.5f); // inside from about 0.8 s
@@ -55,7 +55,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void A_door_left_while_opening_turns_back_from_where_it_is()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var (door, _, right) = Door(speed: 1f);
         var car = PropWorld.Vehicle("Rookie", new Vector3(0f, 0f, 8f), new Vector3(0f, 0f, 10f));
         w.Run(0.3f);
@@ -72,7 +72,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void A_door_ignores_anything_but_the_player_vehicle()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var (door, _, right) = Door(speed: 4f);
         PropWorld.Vehicle("Crate", new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 5f), tag: "Untagged");
         w.Run(1f);
@@ -83,7 +83,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void Hurdles_are_let_go_when_the_player_vehicle_drives_in_and_fall()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var release = PropWorld.Trigger<HurdleCar>("Release", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 4f));
         var hurdles = new[] { PropWorld.Block("H1", new Vector3(-6f, 6f, 20f)), PropWorld.Block("H2", new Vector3(6f, 6f, 20f)) };
         release.rollingHhurdles = hurdles;
@@ -106,7 +106,7 @@ public sealed class TriggerPropTests
     [MemberData(nameof(HeliSetups))]
     public void The_helicopter_starts_its_animator_else_its_spinning_part_else_nothing(bool withAnimator, bool withSpinner)
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var teaser = PropWorld.Trigger<HeliTeaser>("Heli", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 4f));
         // A spinning prop elsewhere in the level: not the helicopter's, so never started by it.
         var elsewhere = new GameObject("Windmill").AddComponent<rotate_>();
@@ -143,7 +143,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void The_helicopter_ignores_what_is_not_the_player_and_falls_back_when_its_animator_is_gone()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var teaser = PropWorld.Trigger<HeliTeaser>("Heli", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 4f));
         var animator = new GameObject("Flight").AddComponent<Animator>();
         animator.Enabled = false;
@@ -168,7 +168,7 @@ public sealed class TriggerPropTests
     [InlineData("racecar", "Untagged", false)]
     public void A_carrier_takes_objects_named_Car_along_while_inside(string name, string tag, bool carried)
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var platform = new GameObject("Platform").Transform;
         var carrier = PropWorld.Trigger<trnasform_child>("Carrier", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 6f));
         carrier.Parent = platform;
@@ -185,7 +185,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void A_pushed_obstacle_goes_at_any_entry_and_stops_for_good_at_the_world_bounds()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var release = PropWorld.Trigger<Activate_Obj>("Release", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 4f));
         var obstacle = new GameObject("Truck");
         obstacle.Transform.Position = new Vector3(10f, 0f, 30f);
@@ -224,7 +224,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void In_hide_mode_every_entry_hides_the_object()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var trigger = PropWorld.Trigger<Activate_Obj>("Hide", new Vector3(0f, 0f, 10f), new Vector3(8f, 4f, 4f));
         var target = new GameObject("Billboard");
         trigger.obj = target;
@@ -240,7 +240,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void A_block_falls_under_the_vehicle_and_the_reset_puts_the_level_s_blocks_back()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var bridge = new GameObject("Bridge").Transform;
         bridge.Position = new Vector3(0f, 5f, 0f);
         var blocks = new GameObject?[4];
@@ -278,7 +278,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void Thrust_pushes_a_body_along_its_own_forward()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var body = PropWorld.Vehicle("Rocket", Vector3.Zero, Vector3.Zero, tag: "Untagged");
         body.Transform.Rotation = Mathx.Euler(0f, 90f, 0f);
         body.GameObject.AddComponent<addForce>().thrust = 1200f;
@@ -290,7 +290,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void The_boost_flame_shows_only_while_the_boost_is_engaged_and_flickers_with_game_time()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var car = new GameObject("Rookie");
         var flame = new GameObject("Flame", car.Transform);
         flame.SetActive(false);
@@ -319,7 +319,7 @@ public sealed class TriggerPropTests
     [Fact]
     public void A_boost_effect_without_its_flame_does_nothing()
     {
-        var w = new PropWorld();
+        using var w = new PropWorld();
         var car = new GameObject("Bare");
         var child = new GameObject("NotTheFlame", car.Transform);
         child.SetActive(false);

@@ -129,7 +129,11 @@ public sealed class RemoteConfigurationTests
         var f = new AdFixture();
         RemoteConfiguration.SimulatedSettings = new SimulatedRemoteConfigSettings
         {
-            Offline = true, LatencySeconds = 0, AdsEnabled = ads, LiveAds = live, CrossPromotion = cp,
+            Offline = true,
+            LatencySeconds = 0,
+            AdsEnabled = ads,
+            LiveAds = live,
+            CrossPromotion = cp,
         };
         NewComponent(f);
         Thread.Sleep(100);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Skyway.Engine;
 using Skyway.Game.Play;
@@ -336,7 +337,7 @@ public class TimeTrialTests
         card.Refresh();
 
         int best = bestShown == "run" ? ms : ms + previousOffset!.Value;
-        string expectedTarget = target == "" ? "" : target.Split(' ')[0] + " " + TrialTimeText.Format(ms + int.Parse(target.Split(' ')[1]));
+        string expectedTarget = target == "" ? "" : target.Split(' ')[0] + " " + TrialTimeText.Format(ms + int.Parse(target.Split(' ')[1], CultureInfo.InvariantCulture));
         Assert.Equal(TrialTimeText.Format(ms), card.TimeValue.Value);
         Assert.Equal(TrialTimeText.Format(best), card.BestValue.Value);
         Assert.Equal(newBest, card.NewBestMark.ActiveSelf);

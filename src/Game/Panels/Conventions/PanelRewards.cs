@@ -1,6 +1,6 @@
 using Skyway.Engine;
-using Skyway.Game.Services;
 using Skyway.Game.Save;
+using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels.Conventions;
 

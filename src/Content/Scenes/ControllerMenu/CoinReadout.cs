@@ -2,7 +2,7 @@ using System.Globalization;
 using Skyway.Engine;
 using Skyway.Game.Save;
 
-namespace Skyway.Game.Menu;
+namespace Skyway.Content.Scenes;
 
 /// <summary>Shows the coin balance, grouped by thousands; the text is rebuilt only when the balance changes.</summary>
 public sealed class CoinReadout : Behaviour

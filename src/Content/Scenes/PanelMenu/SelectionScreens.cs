@@ -21,7 +21,8 @@ public static class SelectionScreens
         panel._coins = MenuKit.CoinChip(t, UiKit.TopRight, new Vector2(-165f, -128f));
 
         var sets = new Transform[SetButtons.Length];
-        for (int m = 0; m < sets.Length; m++) sets[m] = SetCard(m, t, new Vector2((m - 1) * 330f, -10f), panel);
+        var places = UiLayout.Row(new Vector2(0f, -10f), sets.Length, SetCardSize.X, 30f);
+        for (int m = 0; m < sets.Length; m++) sets[m] = SetCard(m, t, places[m], panel);
         panel._impossibleTracks = sets[0];
         panel._spiralTracks = sets[1];
         panel._hotTracks = sets[2];
@@ -33,9 +34,11 @@ public static class SelectionScreens
 
     // A set's card is its button. Children by position: 0 selection mark, 1 lock cover, 2 "UnlockTrack" with
     // its count as child 0; the captions come after them.
+    private static readonly Vector2 SetCardSize = new(300f, 350f);
+
     private static Transform SetCard(int trackSet, Transform parent, Vector2 position, TracksPanel panel)
     {
-        var size = new Vector2(300f, 350f);
+        var size = SetCardSize;
         var go = new GameObject(SetButtons[trackSet], parent);
         go.AddComponent<RectTransform>().Place(UiKit.Center, position, size);
         var card = UiKit.AddImage(go, MenuSprites.Get(MenuSprites.TrackCard(trackSet)), Color.White, raycast: true);
@@ -88,7 +91,9 @@ public static class SelectionScreens
         for (int m = 0; m < SetLevelGroups.Length; m++)
         {
             var group = UiKit.Group(SetLevelGroups[m], t, UiKit.Center, new Vector2(0f, -16f), new Vector2(940f, 360f), active: false);
-            for (int i = 0; i < Game.Save.SaveKeys.LevelsPerMode; i++) LevelButton(m, i, group.Transform, panel);
+            // Two rows of five, 30 apart across and 22 between the rows.
+            var places = UiLayout.Grid(Vector2.Zero, Game.Save.SaveKeys.LevelsPerMode, 5, LevelButtonSize, new Vector2(30f, 22f));
+            for (int i = 0; i < places.Length; i++) LevelButton(m, i, group.Transform, places[i], panel);
             panel._modeLevels[m] = group.Transform;
         }
 
@@ -99,13 +104,13 @@ public static class SelectionScreens
 
     // Button "1" to "10": child 0 its number, child 1 the lock cover, which shows the plain lock until the
     // panel offers the level for a video.
-    private static void LevelButton(int trackSet, int index, Transform group, LevelsPanel panel)
+    private static readonly Vector2 LevelButtonSize = new(150f, 150f);
+
+    private static void LevelButton(int trackSet, int index, Transform group, Vector2 position, LevelsPanel panel)
     {
-        int col = index % 5, row = index / 5;
-        var pos = new Vector2((col - 2) * 180f, row == 0 ? 86f : -86f);
-        var b = UiKit.Button((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), group, Palette.Orange, UiKit.Center, pos, new Vector2(150f, 150f));
+        var b = UiKit.Button((index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), group, Palette.Orange, UiKit.Center, position, LevelButtonSize);
         UiKit.Label("Number", b.Transform, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Palette.Text, UiKit.Center, new Vector2(0f, 4f), new Vector2(140f, 100f));
-        UiKit.Image("Lock", b.Transform, MenuSprites.Get(MenuSprites.LevelLock), Color.White, UiKit.Center, Vector2.Zero, new Vector2(150f, 150f), raycast: true);
+        UiKit.Image("Lock", b.Transform, MenuSprites.Get(MenuSprites.LevelLock), Color.White, UiKit.Center, Vector2.Zero, LevelButtonSize, raycast: true);
         MenuKit.Bind(b, panel.OnClick);
         // Drawn over the cover, so it follows the cover: only an open level with a best time shows it.
         TrialDisplays.LevelBadge(b, trackSet, index);

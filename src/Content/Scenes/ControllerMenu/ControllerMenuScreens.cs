@@ -21,14 +21,15 @@ public static class ControllerMenuScreens
         var play = UiKit.Button("PlayButton", t, Palette.Green, UiKit.Center, new Vector2(0f, -20f), new Vector2(380f, 116f), "PLAY", GameSprites.Get(GameSprites.Play), fontSize: 48);
         play.OnClick.AddListener(m.OnPlayBtn_menu);
 
-        float y = -170f;
-        var settings = UiKit.Button("SettingsButton", t, Palette.Blue, UiKit.Center, new Vector2(-375f, y), RowButton, "SETTINGS", MenuSprites.Get(MenuSprites.Gear), fontSize: 24);
+        // Four buttons under the play button, 20 apart.
+        var row = UiLayout.Row(new Vector2(0f, -170f), 4, RowButton.X, 20f);
+        var settings = UiKit.Button("SettingsButton", t, Palette.Blue, UiKit.Center, row[0], RowButton, "SETTINGS", MenuSprites.Get(MenuSprites.Gear), fontSize: 24);
         settings.OnClick.AddListener(m.onSettingBtn);
-        var rate = UiKit.Button("RateUs", t, Palette.Orange, UiKit.Center, new Vector2(-125f, y), RowButton, "RATE US", GameSprites.Get(GameSprites.Star), fontSize: 24);
+        var rate = UiKit.Button("RateUs", t, Palette.Orange, UiKit.Center, row[1], RowButton, "RATE US", GameSprites.Get(GameSprites.Star), fontSize: 24);
         rate.OnClick.AddListener(m.onRateUSBtn);
-        var more = UiKit.Button("MoreGames", t, Palette.Teal, UiKit.Center, new Vector2(125f, y), RowButton, "MORE GAMES", MenuSprites.Get(MenuSprites.Grid), fontSize: 22);
+        var more = UiKit.Button("MoreGames", t, Palette.Teal, UiKit.Center, row[2], RowButton, "MORE GAMES", MenuSprites.Get(MenuSprites.Grid), fontSize: 22);
         more.OnClick.AddListener(m.onMoreGamesBtn);
-        var coins = UiKit.Button("FreeCoins", t, Palette.Purple, UiKit.Center, new Vector2(375f, y), RowButton, "FREE COINS", GameSprites.Get(GameSprites.Video), fontSize: 22);
+        var coins = UiKit.Button("FreeCoins", t, Palette.Purple, UiKit.Center, row[3], RowButton, "FREE COINS", GameSprites.Get(GameSprites.Video), fontSize: 22);
         coins.OnClick.AddListener(m.Watch_Video);
         return root;
     }
@@ -78,17 +79,19 @@ public static class ControllerMenuScreens
         m.SoundOff_settings = m.MusicOff_settings = GameSprites.Get(GameSprites.Off);
 
         UiKit.Label("ControlsLabel", w, "CONTROLS", 30, Palette.Text, UiKit.Center, new Vector2(0f, 40f), new Vector2(400f, 50f));
+        var choices = UiLayout.Row(new Vector2(0f, -50f), 2, ControlChoiceSize.X, 40f);
         m.drivingControls =
         [
-            ControlChoice(Menu_Manager.ButtonsChoice, w, new Vector2(-110f, -50f), GameSprites.ButtonCtrl, "BUTTONS", m),
-            ControlChoice(Menu_Manager.SteeringChoice, w, new Vector2(110f, -50f), GameSprites.SteeringCtrl, "WHEEL", m),
+            ControlChoice(Menu_Manager.ButtonsChoice, w, choices[0], GameSprites.ButtonCtrl, "BUTTONS", m),
+            ControlChoice(Menu_Manager.SteeringChoice, w, choices[1], GameSprites.SteeringCtrl, "WHEEL", m),
         ];
 
-        var privacy = UiKit.Button("PrivacyPolicy", w, Palette.Grey, UiKit.Center, new Vector2(-240f, -178f), new Vector2(220f, 64f), "PRIVACY", fontSize: 24);
+        var footer = UiLayout.Row(new Vector2(0f, -178f), 3, 220f, 20f);
+        var privacy = UiKit.Button("PrivacyPolicy", w, Palette.Grey, UiKit.Center, footer[0], new Vector2(220f, 64f), "PRIVACY", fontSize: 24);
         privacy.OnClick.AddListener(m.onPrivacyPolicyBtn_settings);
-        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, new Vector2(0f, -178f), new Vector2(220f, 64f), "KEYS & PAD", fontSize: 24);
+        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, footer[1], new Vector2(220f, 64f), "KEYS & PAD", fontSize: 24);
         controls.OnClick.AddListener(m.onControlsBtn);
-        var options = UiKit.Button("OptionsButton", w, Palette.Teal, UiKit.Center, new Vector2(240f, -178f), new Vector2(220f, 64f), "OPTIONS", fontSize: 24);
+        var options = UiKit.Button("OptionsButton", w, Palette.Teal, UiKit.Center, footer[2], new Vector2(220f, 64f), "OPTIONS", fontSize: 24);
         options.OnClick.AddListener(m.onOptionsBtn);
         return root;
     }
@@ -103,10 +106,12 @@ public static class ControllerMenuScreens
         return image;
     }
 
+    private static readonly Vector2 ControlChoiceSize = new(180f, 120f);
+
     // A control choice: its first child is the highlight the menu switches on for the chosen scheme.
     private static Transform ControlChoice(string name, Transform parent, Vector2 position, string icon, string caption, Menu_Manager m)
     {
-        var b = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, new Vector2(180f, 120f));
+        var b = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, ControlChoiceSize);
         var highlight = UiKit.Image("Highlight", b.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.Bottom, new Vector2(0f, -14f), new Vector2(150f, 10f));
         highlight.Enabled = false;
         UiKit.Image("Icon", b.Transform, GameSprites.Get(icon), Color.White, UiKit.Center, new Vector2(0f, 14f), new Vector2(64f, 64f));
@@ -121,9 +126,10 @@ public static class ControllerMenuScreens
         UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var w = UiKit.Window("Window", root.Transform, new Vector2(640f, 340f), "QUIT", Palette.Red).Transform;
         ControllerMenuPanel.Body("Question", w, "Leave Skyway Stunts? Your progress is saved.", new Vector2(0f, 30f), new Vector2(540f, 90f), 28);
-        var yes = UiKit.Button("QuitYes", w, Palette.Red, UiKit.Center, new Vector2(-130f, -100f), new Vector2(220f, 74f), "QUIT", fontSize: 28);
+        var answers = UiLayout.Row(new Vector2(0f, -100f), 2, 220f, 40f);
+        var yes = UiKit.Button("QuitYes", w, Palette.Red, UiKit.Center, answers[0], new Vector2(220f, 74f), "QUIT", fontSize: 28);
         yes.OnClick.AddListener(m.onQuitBtn);
-        var no = UiKit.Button("QuitNo", w, Palette.Green, UiKit.Center, new Vector2(130f, -100f), new Vector2(220f, 74f), "STAY", fontSize: 28);
+        var no = UiKit.Button("QuitNo", w, Palette.Green, UiKit.Center, answers[1], new Vector2(220f, 74f), "STAY", fontSize: 28);
         no.OnClick.AddListener(m.OnBackBtn);
         return root;
     }
@@ -148,9 +154,10 @@ public static class ControllerMenuScreens
             "Offline, no ads are shown and nothing is sent.\n\n" +
             "You agreed to this policy when you first started. Withdrawing takes you back to the consent screen.",
             new Vector2(0f, 20f), new Vector2(740f, 280f), 24);
-        var open = UiKit.Button("OpenPolicy", w, Palette.Blue, UiKit.Center, new Vector2(-170f, -175f), new Vector2(300f, 70f), "READ ONLINE", fontSize: 24);
+        var footer = UiLayout.Row(new Vector2(0f, -175f), 2, 300f, 40f);
+        var open = UiKit.Button("OpenPolicy", w, Palette.Blue, UiKit.Center, footer[0], new Vector2(300f, 70f), "READ ONLINE", fontSize: 24);
         open.OnClick.AddListener(m.onPrivacyPolicyOpenBtn);
-        var withdraw = UiKit.Button("Withdraw", w, Palette.Red, UiKit.Center, new Vector2(170f, -175f), new Vector2(300f, 70f), "WITHDRAW", fontSize: 24);
+        var withdraw = UiKit.Button("Withdraw", w, Palette.Red, UiKit.Center, footer[1], new Vector2(300f, 70f), "WITHDRAW", fontSize: 24);
         withdraw.OnClick.AddListener(m.onWithDrawPpBtn);
         return root;
     }

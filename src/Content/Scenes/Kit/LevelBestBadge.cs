@@ -1,6 +1,7 @@
 using Skyway.Engine;
+using Skyway.Game.Trial;
 
-namespace Skyway.Game.Trial;
+namespace Skyway.Content.Scenes;
 
 /// <summary>
 /// A level button's time trial badge on the levels screen: the level's best time and its medal, hidden while

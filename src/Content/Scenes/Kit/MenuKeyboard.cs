@@ -112,7 +112,7 @@ public sealed class MenuKeyboard : Behaviour
         double now = Time.RealtimeAsDouble;
         if (direction != 0)
         {
-            steppable.Step(direction);
+            steppable.Nudge(direction);
             _repeatAt = now + RepeatDelay;
             return true;
         }
@@ -120,7 +120,7 @@ public sealed class MenuKeyboard : Behaviour
         if (!steppable.RepeatsWhenHeld || right == left) return false;
         if (now >= _repeatAt)
         {
-            steppable.Step(right ? 1 : -1);
+            steppable.Nudge(right ? 1 : -1);
             _repeatAt = now + RepeatEvery;
         }
         return true;

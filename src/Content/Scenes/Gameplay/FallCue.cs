@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyway.Engine;
 using Skyway.Vehicles;
 
-namespace Skyway.Game.Play;
+namespace Skyway.Content.Scenes;
 
 /// <summary>
 /// Tells the player the car is lost before the boundary catches it: once the car has fallen for about a second

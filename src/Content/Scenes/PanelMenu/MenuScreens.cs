@@ -35,17 +35,18 @@ public static class MenuScreens
         title.Transform.Parent!.GameObject.AddComponent<PopIn>().Seconds = 0.5f;
         UiKit.Label("Tagline", t, "Impossible tracks in the sky", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 28f), new Vector2(700f, 44f), bold: false);
 
-        var start = UiKit.Button("Start", t, Palette.Green, UiKit.Center, new Vector2(0f, -72f), new Vector2(360f, 110f), "START", GameSprites.Get(GameSprites.Play), fontSize: 46);
+        // The start button between the two house ads, 140 apart.
+        var startRow = UiLayout.Row(new Vector2(0f, -72f), 140f, [HouseAdSize.X, 360f, HouseAdSize.X]);
+        var start = UiKit.Button("Start", t, Palette.Green, UiKit.Center, startRow[1], new Vector2(360f, 110f), "START", GameSprites.Get(GameSprites.Play), fontSize: 46);
         MenuKit.Bind(start, panel.OnClick);
-
-        // House ads on either side of the start button.
-        HouseAd("Ad1", t, new Vector2(-420f, -72f), "SKYWAY RALLY", Palette.Orange, panel.OnClick);
-        HouseAd("Ad2", t, new Vector2(420f, -72f), "SKYWAY OFFROAD", Palette.Teal, panel.OnClick);
+        HouseAd("Ad1", t, startRow[0], "SKYWAY RALLY", Palette.Orange, panel.OnClick);
+        HouseAd("Ad2", t, startRow[2], "SKYWAY OFFROAD", Palette.Teal, panel.OnClick);
 
         // Bottom row: settings and exit at the left, the rating stars in the middle, more games at the right.
-        var settings = UiKit.Button("Settings", t, Palette.Blue, UiKit.BottomLeft, new Vector2(80f, 70f), new Vector2(88f, 88f), icon: MenuSprites.Get(MenuSprites.Gear), round: true);
+        var corner = UiLayout.Row(new Vector2(36f, 70f), 2, 88f, 16f, UiAlign.Start);
+        var settings = UiKit.Button("Settings", t, Palette.Blue, UiKit.BottomLeft, corner[0], new Vector2(88f, 88f), icon: MenuSprites.Get(MenuSprites.Gear), round: true);
         MenuKit.Bind(settings, panel.OnClick);
-        var exit = UiKit.Button("Exit", t, Palette.Red, UiKit.BottomLeft, new Vector2(184f, 70f), new Vector2(88f, 88f), icon: MenuSprites.Get(MenuSprites.Power), round: true);
+        var exit = UiKit.Button("Exit", t, Palette.Red, UiKit.BottomLeft, corner[1], new Vector2(88f, 88f), icon: MenuSprites.Get(MenuSprites.Power), round: true);
         MenuKit.Bind(exit, panel.OnClick, back: true);
 
         UiKit.Label("RateCaption", t, "ENJOYING IT? RATE US", 20, Palette.TextDim, UiKit.Bottom, new Vector2(0f, 124f), new Vector2(400f, 30f));
@@ -66,9 +67,10 @@ public static class MenuScreens
         string[] captions = ["RALLY", "OFFROAD"];
         Color[] colors = [Palette.Orange, Palette.Teal];
         manager._promoIcons = new Transform[2];
+        var places = UiLayout.Row(new Vector2(24f, -238f), 2, 96f, 16f, UiAlign.Start);
         for (int i = 0; i < 2; i++)
         {
-            var icon = UiKit.Button("PromoIcon" + (i + 1), promo.Transform, colors[i], UiKit.TopLeft, new Vector2(72f + i * 112f, -238f), new Vector2(96f, 96f), round: true);
+            var icon = UiKit.Button("PromoIcon" + (i + 1), promo.Transform, colors[i], UiKit.TopLeft, places[i], new Vector2(96f, 96f), round: true);
             UiKit.Image("Picture", icon.Transform, MenuSprites.Get(MenuSprites.TrackCard(i == 0 ? 0 : 2)), Color.White, UiKit.Center, new Vector2(0f, 8f), new Vector2(50f, 58f));
             UiKit.Image("Tag", icon.Transform, GameSprites.Get(GameSprites.Bar), Palette.Ink, UiKit.Bottom, new Vector2(0f, 14f), new Vector2(90f, 26f));
             var caption = UiKit.Label("Caption", icon.Transform, captions[i], 14, Palette.Text, UiKit.Bottom, new Vector2(0f, 14f), new Vector2(90f, 24f));
@@ -87,9 +89,10 @@ public static class MenuScreens
         var rate = UiKit.Button("RateUs", parent, new Color(0.12f, 0.14f, 0.26f), UiKit.Bottom, new Vector2(0f, 70f), new Vector2(340f, 76f));
         var pop = new AnimationClip("StarPop")
             .Scale("", (0f, new Vector3(0.2f, 0.2f, 1f)), (0.18f, new Vector3(1.25f, 1.25f, 1f)), (0.32f, Vector3.One));
+        var places = UiLayout.Row(new Vector2(0f, 2f), StarCount, 52f, 8f);
         for (int i = 0; i < StarCount; i++)
         {
-            var star = UiKit.Image("Star" + (i + 1), rate.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2((i - 2) * 60f, 2f), new Vector2(52f, 52f));
+            var star = UiKit.Image("Star" + (i + 1), rate.Transform, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, places[i], new Vector2(52f, 52f));
             var anim = star.GameObject.AddComponent<Animation>();
             anim.PlayAutomatically = false;
             anim.Clip = pop;
@@ -99,9 +102,11 @@ public static class MenuScreens
         return rate;
     }
 
+    private static readonly Vector2 HouseAdSize = new(200f, 120f);
+
     private static void HouseAd(string name, Transform parent, Vector2 position, string product, Color color, Action<Button> onClick)
     {
-        var b = UiKit.Button(name, parent, color, UiKit.Center, position, new Vector2(200f, 120f));
+        var b = UiKit.Button(name, parent, color, UiKit.Center, position, HouseAdSize);
         UiKit.Label("Product", b.Transform, product, 20, Palette.Text, UiKit.Center, new Vector2(0f, 14f), new Vector2(180f, 50f)).Wrap = true;
         UiKit.Label("Tag", b.Transform, "PLAY FREE", 16, Palette.Ink, UiKit.Center, new Vector2(0f, -32f), new Vector2(160f, 24f));
         var badge = UiKit.Image("AdBadge", b.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.TopRight, new Vector2(-22f, -14f), new Vector2(40f, 22f));
@@ -118,10 +123,11 @@ public static class MenuScreens
 
         UiKit.Label("AvatarCaption", w, "PICK A DRIVER", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 134f), new Vector2(400f, 32f));
         panel._avatars = new Button[GameSprites.AvatarCount];
+        var places = UiLayout.Row(new Vector2(0f, 54f), panel._avatars.Length, 112f, 16f);
         for (int i = 0; i < panel._avatars.Length; i++)
         {
             var go = new GameObject("Avatar" + (i + 1), w);
-            go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2((i - 2) * 128f, 54f), new Vector2(112f, 112f));
+            go.AddComponent<RectTransform>().Place(UiKit.Center, places[i], new Vector2(112f, 112f));
             // The ring is what the button tints: faint normally, gold on the chosen (non-pressable) avatar.
             var ring = UiKit.AddImage(go, GameSprites.Get(GameSprites.Round), Color.White, raycast: true);
             var b = go.AddComponent<Button>();
@@ -175,15 +181,18 @@ public static class MenuScreens
         var w = MenuKit.Window("SettingsWindow", root.Transform, new Vector2(600f, 540f), "SETTINGS", Palette.Blue, new Vector2(0f, -20f));
         DialogPlacement.On(root, w.GetComponent<RectTransform>()!, new Vector2(0f, -20f), new Vector2(-60f, -20f));
 
-        panel._sound = ToggleRow("Sound", "SOUND", w, new Vector2(0f, 130f), GameSprites.Speaker, panel);
-        panel._music = ToggleRow("Music", "MUSIC", w, new Vector2(0f, 50f), GameSprites.Note, panel);
+        var toggles = UiLayout.Column(new Vector2(0f, 90f), 2, ToggleRowSize.Y, 10f);
+        panel._sound = ToggleRow("Sound", "SOUND", w, toggles[0], GameSprites.Speaker, panel);
+        panel._music = ToggleRow("Music", "MUSIC", w, toggles[1], GameSprites.Note, panel);
         UiKit.Label("ControlsCaption", w, "CONTROLS", 26, Palette.TextDim, UiKit.Center, new Vector2(-150f, -34f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        panel._buttons = SchemeButton("Buttons", w, new Vector2(60f, -34f), GameSprites.ButtonCtrl, panel);
-        panel._steering = SchemeButton("Steering", w, new Vector2(180f, -34f), GameSprites.SteeringCtrl, panel);
+        var schemes = UiLayout.Row(new Vector2(120f, -34f), 2, SchemeButtonSize.X, 24f);
+        panel._buttons = SchemeButton("Buttons", w, schemes[0], GameSprites.ButtonCtrl, panel);
+        panel._steering = SchemeButton("Steering", w, schemes[1], GameSprites.SteeringCtrl, panel);
 
-        var privacy = UiKit.Button("Privacy", w, Palette.Grey, UiKit.Center, new Vector2(-120f, -160f), new Vector2(220f, 64f), "PRIVACY", MenuSprites.Get(MenuSprites.Shield), fontSize: 22);
+        var footer = UiLayout.Row(new Vector2(0f, -160f), 2, 220f, 20f);
+        var privacy = UiKit.Button("Privacy", w, Palette.Grey, UiKit.Center, footer[0], new Vector2(220f, 64f), "PRIVACY", MenuSprites.Get(MenuSprites.Shield), fontSize: 22);
         MenuKit.Bind(privacy, panel.OnClick);
-        var done = UiKit.Button("Done", w, Palette.Green, UiKit.Center, new Vector2(120f, -160f), new Vector2(220f, 64f), "DONE", MenuSprites.Get(MenuSprites.Check), fontSize: 26);
+        var done = UiKit.Button("Done", w, Palette.Green, UiKit.Center, footer[1], new Vector2(220f, 64f), "DONE", MenuSprites.Get(MenuSprites.Check), fontSize: 26);
         MenuKit.Bind(done, panel.OnClick, back: true);
         // The key and pad bindings and the options, on screens of their own (the scheme buttons above stay the
         // touch controls' choice): just under the window, as the pause window has its extra buttons.
@@ -194,10 +203,12 @@ public static class MenuScreens
         return panel;
     }
 
+    private static readonly Vector2 ToggleRowSize = new(480f, 70f), SchemeButtonSize = new(96f, 72f);
+
     // A "Sound" or "Music" row whose "On/Off" button shows the setting's picture.
     private static Image ToggleRow(string name, string caption, Transform parent, Vector2 position, string icon, SettingsPanel panel)
     {
-        var row = UiKit.Group(name, parent, UiKit.Center, position, new Vector2(480f, 70f));
+        var row = UiKit.Group(name, parent, UiKit.Center, position, ToggleRowSize);
         UiKit.Image("Icon", row.Transform, GameSprites.Get(icon), Palette.TextDim, UiKit.Center, new Vector2(-210f, 0f), new Vector2(48f, 48f));
         UiKit.Label("Caption", row.Transform, caption, 26, Palette.TextDim, UiKit.Center, new Vector2(-80f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
         var go = new GameObject("On/Off", row.Transform);
@@ -212,7 +223,7 @@ public static class MenuScreens
 
     private static Image SchemeButton(string name, Transform parent, Vector2 position, string icon, SettingsPanel panel)
     {
-        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, new Vector2(96f, 72f), icon: GameSprites.Get(icon));
+        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, SchemeButtonSize, icon: GameSprites.Get(icon));
         var mark = UiKit.Image("Mark", button.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(60f, 10f));
         MenuKit.Bind(button, panel.OnClick);
         return mark;
@@ -228,9 +239,10 @@ public static class MenuScreens
         DialogPlacement.On(root, w.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(-50f, 0f));
         UiKit.Label("Question", w, "Quit Skyway Stunts?", 32, Palette.Text, UiKit.Center, new Vector2(0f, 40f), new Vector2(520f, 50f), bold: false);
         UiKit.Label("Note", w, "Your progress is saved.", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, -4f), new Vector2(520f, 34f), bold: false);
-        var yes = UiKit.Button("Yes", w, Palette.Red, UiKit.Center, new Vector2(-120f, -110f), new Vector2(200f, 72f), "YES", fontSize: 30);
+        var answers = UiLayout.Row(new Vector2(0f, -110f), 2, 200f, 40f);
+        var yes = UiKit.Button("Yes", w, Palette.Red, UiKit.Center, answers[0], new Vector2(200f, 72f), "YES", fontSize: 30);
         MenuKit.Bind(yes, panel.OnClick);
-        var no = UiKit.Button("No", w, Palette.Green, UiKit.Center, new Vector2(120f, -110f), new Vector2(200f, 72f), "NO", fontSize: 30);
+        var no = UiKit.Button("No", w, Palette.Green, UiKit.Center, answers[1], new Vector2(200f, 72f), "NO", fontSize: 30);
         MenuKit.Bind(no, panel.OnClick, back: true);
         return panel;
     }

@@ -30,16 +30,19 @@ public static class GameplayPanels
         DialogPlacement.On(root, body.GetComponent<RectTransform>()!, PauseCentred, PauseAt);
         var b = body.Transform;
 
-        panel._sound = ToggleRow("Sound", "SOUND", b, new Vector2(0f, 120f), GameSprites.Speaker, panel);
-        panel._music = ToggleRow("Music", "MUSIC", b, new Vector2(0f, 40f), GameSprites.Note, panel);
+        var toggles = UiLayout.Column(new Vector2(0f, 80f), 2, ToggleRowSize.Y, 10f);
+        panel._sound = ToggleRow("Sound", "SOUND", b, toggles[0], GameSprites.Speaker, panel);
+        panel._music = ToggleRow("Music", "MUSIC", b, toggles[1], GameSprites.Note, panel);
 
         UiKit.Label("ControlsLabel", b, "CONTROLS", 26, Palette.TextDim, UiKit.Center, new Vector2(-170f, -44f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        panel._buttons = SchemeButton("Buttons", b, new Vector2(60f, -44f), GameSprites.ButtonCtrl, panel);
-        panel._steering = SchemeButton("Steering", b, new Vector2(180f, -44f), GameSprites.SteeringCtrl, panel);
+        var schemes = UiLayout.Row(new Vector2(120f, -44f), 2, SchemeButtonSize.X, 24f);
+        panel._buttons = SchemeButton("Buttons", b, schemes[0], GameSprites.ButtonCtrl, panel);
+        panel._steering = SchemeButton("Steering", b, schemes[1], GameSprites.SteeringCtrl, panel);
 
-        var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, new Vector2(-196f, -170f), RowButton, "MENU", GameSprites.Get(GameSprites.Home));
-        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(0f, -170f), RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
-        var resume = UiKit.Button("Resume", b, Palette.Green, UiKit.Center, new Vector2(196f, -170f), RowButton, "RESUME", GameSprites.Get(GameSprites.Play), fontSize: 24);
+        var row = UiLayout.Row(new Vector2(0f, -170f), 3, RowButton.X, 20f);
+        var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, row[0], RowButton, "MENU", GameSprites.Get(GameSprites.Home));
+        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, row[1], RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
+        var resume = UiKit.Button("Resume", b, Palette.Green, UiKit.Center, row[2], RowButton, "RESUME", GameSprites.Get(GameSprites.Play), fontSize: 24);
         Bind(menu, Leave(panel.OnClick, manager.onHomeBtn));
         Bind(restart, panel.OnClick);
         Bind(resume, panel.OnClick);
@@ -68,10 +71,12 @@ public static class GameplayPanels
         body.GetComponent<RectTransform>()!.AnchoredPosition = CompleteAt;
         var b = body.Transform;
 
-        for (int i = 0; i < 3; i++)
+        // Three stars 4 apart, the middle one larger and higher.
+        float[] starSizes = [84f, 100f, 84f];
+        var stars = UiLayout.Row(new Vector2(0f, 136f), 4f, starSizes);
+        for (int i = 0; i < stars.Length; i++)
         {
-            float x = (i - 1) * 96f;
-            var star = UiKit.Image("Star" + (i + 1), b, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2(x, i == 1 ? 150f : 136f), new Vector2(i == 1 ? 100f : 84f, i == 1 ? 100f : 84f));
+            var star = UiKit.Image("Star" + (i + 1), b, GameSprites.Get(GameSprites.Star), Color.White, UiKit.Center, new Vector2(stars[i].X, i == 1 ? 150f : 136f), new Vector2(starSizes[i], starSizes[i]));
             star.GameObject.AddComponent<PopIn>().Seconds = 0.4f + i * 0.15f;
         }
 
@@ -83,9 +88,10 @@ public static class GameplayPanels
         doubleReward.OnClick.AddListener(manager.ondoublerewardbutton);
         doubleReward.OnClick.AddListener(manager.showdoublereward);
 
-        panel._menu = LockedButton("Menu", b, Palette.Blue, new Vector2(-196f, -186f), "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
-        panel._retry = LockedButton("Retry", b, Palette.Orange, new Vector2(0f, -186f), "RETRY", GameSprites.Restart, panel.OnClick);
-        panel._next = LockedButton("Next", b, Palette.Green, new Vector2(196f, -186f), "NEXT", GameSprites.Next, Leave(panel.OnClick, manager.onNextBtn));
+        var row = UiLayout.Row(new Vector2(0f, -186f), 3, RowButton.X, 20f);
+        panel._menu = LockedButton("Menu", b, Palette.Blue, row[0], "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
+        panel._retry = LockedButton("Retry", b, Palette.Orange, row[1], "RETRY", GameSprites.Restart, panel.OnClick);
+        panel._next = LockedButton("Next", b, Palette.Green, row[2], "NEXT", GameSprites.Next, Leave(panel.OnClick, manager.onNextBtn));
 
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
@@ -101,8 +107,9 @@ public static class GameplayPanels
         var b = body.Transform;
         UiKit.Label("Message", b, "The skyway got you this time.", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 70f), new Vector2(540f, 44f), bold: false);
         UiKit.Label("Tip", b, "Checkpoints keep your progress: watch for the gates.", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(560f, 36f), bold: false);
-        panel._home = LockedButton("Menu", b, Palette.Blue, new Vector2(-110f, -120f), "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
-        panel._retry = LockedButton("Retry", b, Palette.Orange, new Vector2(110f, -120f), "RETRY", GameSprites.Restart, panel.OnClick);
+        var row = UiLayout.Row(new Vector2(0f, -120f), 2, RowButton.X, 44f);
+        panel._home = LockedButton("Menu", b, Palette.Blue, row[0], "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
+        panel._retry = LockedButton("Retry", b, Palette.Orange, row[1], "RETRY", GameSprites.Restart, panel.OnClick);
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
         return root;
@@ -116,9 +123,10 @@ public static class GameplayPanels
         UiKit.Label("Message", b, "Watch a video to jump back to your checkpoint.", 26, Palette.TextDim, UiKit.Center, new Vector2(0f, 80f), new Vector2(560f, 40f), bold: false);
         var watch = UiKit.Button("WatchVideo", b, Palette.Purple, UiKit.Center, new Vector2(0f, 0f), new Vector2(320f, 76f), "REVIVE", GameSprites.Get(GameSprites.Video), fontSize: 30);
         watch.OnClick.AddListener(manager.Watch_video);
-        var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, new Vector2(-110f, -130f), RowButton, "MENU", GameSprites.Get(GameSprites.Home));
+        var row = UiLayout.Row(new Vector2(0f, -130f), 2, RowButton.X, 44f);
+        var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, row[0], RowButton, "MENU", GameSprites.Get(GameSprites.Home));
         menu.OnClick.AddListener(manager.onHomeBtn);
-        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, new Vector2(110f, -130f), RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
+        var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, row[1], RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
         restart.OnClick.AddListener(manager.onRestartBtn);
         return root;
     }
@@ -170,9 +178,11 @@ public static class GameplayPanels
     }
 
     // A row "Sound"/"Music" whose "On/Off" button shows the setting's picture.
+    private static readonly Vector2 ToggleRowSize = new(520f, 70f), SchemeButtonSize = new(96f, 72f);
+
     private static Image ToggleRow(string name, string caption, Transform parent, Vector2 position, string icon, PausePanel panel)
     {
-        var row = UiKit.Group(name, parent, UiKit.Center, position, new Vector2(520f, 70f));
+        var row = UiKit.Group(name, parent, UiKit.Center, position, ToggleRowSize);
         UiKit.Image("Icon", row.Transform, GameSprites.Get(icon), Palette.TextDim, UiKit.Center, new Vector2(-230f, 0f), new Vector2(48f, 48f));
         UiKit.Label("Caption", row.Transform, caption, 26, Palette.TextDim, UiKit.Center, new Vector2(-100f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
         var go = new GameObject("On/Off", row.Transform);
@@ -188,7 +198,7 @@ public static class GameplayPanels
     // A control-scheme button with the gold mark that shows it is the chosen one.
     private static Image SchemeButton(string name, Transform parent, Vector2 position, string icon, PausePanel panel)
     {
-        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, new Vector2(96f, 72f), icon: GameSprites.Get(icon));
+        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, SchemeButtonSize, icon: GameSprites.Get(icon));
         var mark = UiKit.Image("Mark", button.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(60f, 10f));
         Bind(button, panel.OnClick);
         return mark;

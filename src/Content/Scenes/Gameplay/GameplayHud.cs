@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyway.Content.Art;
 using Skyway.Engine;
-using Skyway.Game.Play;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Scenes;

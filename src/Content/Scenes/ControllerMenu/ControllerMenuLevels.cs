@@ -21,10 +21,11 @@ public static class ControllerMenuLevels
         var t = root.Transform;
         MenuKit.Title("Title", t, "CHOOSE A TRACK SET", 54, Palette.Text, UiKit.Center, new Vector2(0f, 220f), new Vector2(1000f, 80f));
         m.modes = new Modes[SaveKeys.ModeCount];
+        var places = UiLayout.Row(new Vector2(0f, -30f), m.modes.Length, ModeCardSize.X, 35f);
         for (int i = 0; i < m.modes.Length; i++)
         {
             int trackSet = i;
-            var card = ModeCard("Mode" + i, t, new Vector2((i - 1) * 345f, -30f), i);
+            var card = ModeCard("Mode" + i, t, places[i], i);
             card.OnClick.AddListener(() => m.Select_Mode(trackSet));
             m.modes[i] = new Modes { Name = GameplayScene.SetTitles[i], modeObj = card.GameObject };
         }
@@ -34,9 +35,11 @@ public static class ControllerMenuLevels
     }
 
     // A set card; its first child is the lock mark.
+    private static readonly Vector2 ModeCardSize = new(310f, 390f), LevelButtonSize = new(260f, 260f);
+
     private static Button ModeCard(string name, Transform parent, Vector2 position, int trackSet)
     {
-        var size = new Vector2(310f, 390f);
+        var size = ModeCardSize;
         var card = UiKit.Button(name, parent, SetColors[trackSet], UiKit.Center, position, size);
         var lockMark = UiKit.Group("Lock", card.Transform);
         UiKit.Fill("Shade", lockMark.Transform, GameSprites.Get(GameSprites.Button), new Color(0f, 0f, 0f, 0.55f), raycast: false);
@@ -97,10 +100,11 @@ public static class ControllerMenuLevels
                 handler.levelRect[k] = SlideClips(sub);
                 // A last sub-page with fewer levels keeps them centred.
                 int onPage = Math.Min(lvlHandler.LevelsPerSubPage, levels.Length - k * lvlHandler.LevelsPerSubPage);
+                var places = UiLayout.Row(Vector2.Zero, onPage, LevelButtonSize.X, 40f);
                 for (int j = 0; j < onPage; j++)
                 {
                     int level = k * lvlHandler.LevelsPerSubPage + j;
-                    var button = LevelButton(sub.Transform, new Vector2((j - (onPage - 1) * 0.5f) * 300f, 0f), trackSet, level);
+                    var button = LevelButton(sub.Transform, places[j], trackSet, level);
                     button.OnClick.AddListener(() => m.OnSelectLeveBtn(level));
                     levels[level] = button.GameObject;
                 }
@@ -135,7 +139,7 @@ public static class ControllerMenuLevels
     // A level button: first child a rim the bulk unlocks take off, second the lock cover the refresh hides for open levels.
     private static Button LevelButton(Transform parent, Vector2 position, int trackSet, int level)
     {
-        var size = new Vector2(260f, 260f);
+        var size = LevelButtonSize;
         var b = UiKit.Button("Level" + (level + 1), parent, SetColors[trackSet], UiKit.Center, position, size);
         UiKit.Image("Rim", b.Transform, GameSprites.Get(GameSprites.Bar), new Color(1f, 1f, 1f, 0.35f), UiKit.Top, new Vector2(0f, -16f), new Vector2(220f, 10f));
         var cover = UiKit.Group("Lock", b.Transform);
