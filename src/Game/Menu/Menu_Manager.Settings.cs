@@ -20,7 +20,7 @@ public partial class Menu_Manager
     public ControlsScreen? controls_screen;
 
     /// <summary>The options screen (volumes, display, quality, readouts), opened over the settings panel.</summary>
-    public OptionsScreen? options_screen;
+    public OptionsScreen? OptionsOverlay;
 
     public void onControlsBtn()
     {
@@ -28,10 +28,10 @@ public partial class Menu_Manager
         controls_screen?.Open();
     }
 
-    public void onOptionsBtn()
+    public void OpenOptions()
     {
         NextSound();
-        options_screen?.Open();
+        OptionsOverlay?.Open();
     }
 
     public void OnSoundBtn_menu()

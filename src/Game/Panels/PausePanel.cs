@@ -22,7 +22,7 @@ public class PausePanel : InLevelPanel
     /// <summary>The key and pad bindings screen "ControlsButton" opens over the paused level.</summary>
     public ControlsScreen? _controls;
     /// <summary>The options screen "OptionsButton" opens over the paused level.</summary>
-    public OptionsScreen? _options;
+    public OptionsScreen? OptionsOverlay;
 
     protected override GameObject? Body => _panel;
     protected override GameObject? LoadingOverlay => _loading;
@@ -42,7 +42,7 @@ public class PausePanel : InLevelPanel
             case "Menu": OnMenu(button); break;
             case "Restart": OnRestart(button); break;
             case "ControlsButton": _controls?.Open(); break;
-            case "OptionsButton": _options?.Open(); break;
+            case "OptionsButton": OptionsOverlay?.Open(); break;
             case "On/Off": PanelSettings.HandleOnOff(button.GameObject, _sound, _music); break;
             case "Buttons":
             case "Steering": SwitchControls(button); break;

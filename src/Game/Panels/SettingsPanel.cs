@@ -17,7 +17,7 @@ public class SettingsPanel : Panel
     /// <summary>The key and pad bindings screen "ControlsButton" opens over this one.</summary>
     public ControlsScreen? _controls;
     /// <summary>The options screen (volumes, display, quality, readouts) "OptionsButton" opens over this one.</summary>
-    public OptionsScreen? _options;
+    public OptionsScreen? OptionsOverlay;
 
     protected override PanelBanner Banner => PanelBanner.Banner2;
 
@@ -40,7 +40,7 @@ public class SettingsPanel : Panel
             case "Done": Done(); break;
             case "Privacy": WebAddresses.Open(WebAddresses.PrivacyPolicy); break;
             case "ControlsButton": _controls?.Open(); break;
-            case "OptionsButton": _options?.Open(); break;
+            case "OptionsButton": OptionsOverlay?.Open(); break;
             case "Ad1":
             case "Ad2": OnAd(button); break;
         }

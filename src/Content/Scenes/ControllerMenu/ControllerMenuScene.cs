@@ -60,7 +60,7 @@ public static class ControllerMenuScene
         hideBackdrop.Inverted = true;
 
         m.controls_screen = ControlsScreenBuilder.Build();
-        m.options_screen = OptionsScreenBuilder.Build();
+        m.OptionsOverlay = OptionsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
         FrameRateReadout.Build();

@@ -92,7 +92,7 @@ public static class ControllerMenuScreens
         var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, footer[1], new Vector2(220f, 64f), "KEYS & PAD", fontSize: 24);
         controls.OnClick.AddListener(m.onControlsBtn);
         var options = UiKit.Button("OptionsButton", w, Palette.Teal, UiKit.Center, footer[2], new Vector2(220f, 64f), "OPTIONS", fontSize: 24);
-        options.OnClick.AddListener(m.onOptionsBtn);
+        options.OnClick.AddListener(m.OpenOptions);
         return root;
     }
 

@@ -55,7 +55,7 @@ public static class GameplayPanels
         panel._controls = ControlsScreenBuilder.Build();
         var options = UiKit.Button("OptionsButton", b, Palette.Teal, UiKit.Center, new Vector2(230f, -318f), new Vector2(190f, 56f), "OPTIONS", fontSize: 22);
         Bind(options, panel.OnClick);
-        panel._options = OptionsScreenBuilder.Build();
+        panel.OptionsOverlay = OptionsScreenBuilder.Build();
 
         panel._panel = body;
         panel._gamePlay = gamePlay;

@@ -63,7 +63,7 @@ public static class MainMenuScene
         camera.GameObject.AddComponent<SkyWhileActive>().Watched = vehicles.GameObject;
 
         settings._controls = ControlsScreenBuilder.Build();
-        settings._options = OptionsScreenBuilder.Build();
+        settings.OptionsOverlay = OptionsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
         FrameRateReadout.Build();
