@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private GlowShell? _glow;
     // The 3D view drawn at a smaller size than the window, then stretched over it (a render scale under 100%).
     private RenderTexture2D _scaled;
+    private bool _drawingScaled;
     private readonly Comparison<TransparentDraw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
@@ -151,7 +152,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.BeginTextureMode(_scaled);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _drawingScaled = true;
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], sw, sh);
+        _drawingScaled = false;
         Raylib.EndTextureMode();
         Rlgl.Viewport(0, 0, width, height);
         // A render texture is stored upside down: its source rectangle runs from the bottom.
@@ -189,7 +192,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DisableScissorTest();
         bool paintSky = cam.ClearFlags == CameraClearFlags.Skybox && sky != null && sky.IsSky;
-        if (paintSky) _sky.Paint(sky!, cam, px, world.FogColor, world.CloudSeaHeight);
+        if (paintSky)
+        {
+            _sky.Paint(sky!, cam, px, world.FogColor, world.CloudSeaHeight);
+            // The sky paints into a texture of its own, which leaves the window's framebuffer bound after it.
+            if (_drawingScaled) Rlgl.EnableFramebuffer(_scaled.Id);
+        }
 
         // 3D: our own projection so each camera keeps its field of view, clip planes and viewport aspect.
         var t = cam.Transform;
