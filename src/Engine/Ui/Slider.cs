@@ -4,11 +4,13 @@ namespace Skyway.Engine;
 /// A whole-number value between <see cref="Min"/> and <see cref="Max"/>: dragged with the pointer along its own
 /// rectangle (pressing sets the value under the pointer, moving while held follows it), or stepped by
 /// <see cref="StepSize"/> from the keyboard or pad. <see cref="Fill"/>, when set, shows the value as its fill
-/// amount. <see cref="ValueChanged"/> reports every change; the button's click comes when a drag lets go.
+/// amount. <see cref="ValueChanged"/> reports every change; <see cref="Released"/> comes when a press on it lets go,
+/// over the slider or not (the button's own click only comes over it).
 /// </summary>
 public sealed class Slider : Button, ISteppable
 {
     private int _value;
+    private bool _held;
 
     public int Min { get; set; }
     public int Max { get; set; } = 100;
@@ -21,6 +23,9 @@ public sealed class Slider : Button, ISteppable
     public event Action<int>? ValueChanged;
 
     public int Value => _value;
+
+    /// <summary>A press on the slider has let go, wherever the pointer is: the end of a drag.</summary>
+    public event Action? Released;
 
     public bool RepeatsWhenHeld => true;
 
@@ -53,7 +58,16 @@ public sealed class Slider : Button, ISteppable
 
     protected internal override void Update()
     {
-        if (!IsPressed || !IsInteractableNow) return;
+        if (!IsPressed || !IsInteractableNow)
+        {
+            if (_held)
+            {
+                _held = false;
+                Released?.Invoke();
+            }
+            return;
+        }
+        _held = true;
         // Held from a press on it: the value follows the pointer across the slider, a little past either end included.
         var rect = Runtime.Ui.GetScreenRect(GameObject);
         if (!(rect.Width > 1f)) return;

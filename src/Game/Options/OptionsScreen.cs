@@ -100,7 +100,7 @@ public sealed class OptionsScreen : OverlayScreen
         ShowValue(row);
     }
 
-    /// <summary>The pointer let go of a volume (or confirm pressed on it): written now.</summary>
+    /// <summary>The pointer let go of a volume, on it or off it: written now.</summary>
     public void SlideEnded() => Runtime.Options.Save();
 
     // The effects are heard at their new loudness: a click as the volume steps (music is heard on its own).

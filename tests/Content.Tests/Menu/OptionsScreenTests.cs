@@ -130,7 +130,7 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_slider_dragged_with_the_mouse_is_heard_at_once_and_written_when_let_go()
+    public void A_slider_dragged_with_the_mouse_is_heard_at_once_and_written_when_let_go_anywhere()
     {
         var h = PanelMenu();
         PadOnlyMenuTests.Walk(h, "Settings OptionsButton");
@@ -145,6 +145,9 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(25, h.Runtime.Options.EffectsVolume);
         Assert.Equal(0.25f, h.Runtime.Audio.EffectsGain, 3);
         Assert.False(File.Exists(OptionsPath), "a drag wrote the file before it let go");
+        // Let go off the slider, above the window: still the end of the drag.
+        input.PointerPosition = new System.Numerics.Vector2(rect.X + rect.Width * 0.25f, 2f);
+        h.Runtime.Frame(SceneHarness.Frame);
         input.SetMouseButton(0, false);
         h.Runtime.Frame(SceneHarness.Frame);
         Assert.Equal(25, OptionsStore.Load(OptionsPath, () => false).EffectsVolume);

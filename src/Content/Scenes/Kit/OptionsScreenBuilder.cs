@@ -95,7 +95,7 @@ public static class OptionsScreenBuilder
         var value = UiKit.Label(name + "_Text", page, "", 22, Palette.Text, UiKit.Center, new Vector2(ValueX, y), new Vector2(90f, 40f), TextAnchor.MiddleRight);
         var row = new OptionRow(key, slider, value);
         slider.ValueChanged += v => screen.Slide(row, v);
-        MenuKit.Bind(slider, _ => screen.SlideEnded());
+        slider.Released += screen.SlideEnded;
         return row;
     }
 
