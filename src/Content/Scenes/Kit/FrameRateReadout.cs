@@ -6,13 +6,13 @@ namespace Skyway.Content.Scenes;
 
 /// <summary>
 /// Frames a second in the top-left corner while the option is on, counted over half a second of real time.
-/// Every scene builds one on a canvas of its own above its screens; the texts are made once, so it allocates
+/// Every scene builds one on a canvas of its own above everything else; the texts are made once, so it allocates
 /// nothing while it runs.
 /// </summary>
 public sealed class FrameRateReadout : Behaviour
 {
-    /// <summary>Above the screens and the controls and options screens, below the focus ring and the ad cover.</summary>
-    public const int SortingOrder = 29000;
+    /// <summary>Above everything, the banners and a full-screen ad (30000) included, as a frame counter is: it takes no clicks.</summary>
+    public const int SortingOrder = 31000;
     public const float CountSeconds = 0.5f;
     private const int MaxShown = 999;
 
