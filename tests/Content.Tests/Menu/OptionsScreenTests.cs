@@ -233,6 +233,25 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.InRange(shown, (int)(kmh * SpeedUnits.MilesPerKilometre) - 2, (int)(kmh * SpeedUnits.MilesPerKilometre) + 2);
     }
 
+    [Theory]
+    [InlineData("OptionsButton", "OptionsSound", "OptionsQuality")]
+    [InlineData("ControlsButton", Skyway.Game.Controls.ControlsScreen.DrivingTabName, Skyway.Game.Controls.ControlsScreen.MenusTabName)]
+    public void The_tab_of_the_page_on_show_reads_as_chosen_and_every_tab_stays_pressable(string opener, string first, string other)
+    {
+        var h = PanelMenu();
+        PadOnlyMenuTests.Walk(h, "Settings " + opener);
+        Color Tint(string tab) => ((Image)h.One(tab).GetComponent<Button>()!.TargetGraphic!).Color;
+        Assert.Equal(MenuKit.CurrentTabColor, Tint(first));
+        Assert.Equal(MenuKit.TabColor, Tint(other));
+        PadOnlyMenuTests.Walk(h, other);
+        Assert.Equal(MenuKit.CurrentTabColor, Tint(other));
+        Assert.Equal(MenuKit.TabColor, Tint(first));
+        Assert.True(h.One(first).GetComponent<Button>()!.Interactable && h.One(other).GetComponent<Button>()!.Interactable);
+        // The current page's tab is brighter than the others, so it reads as the one chosen.
+        static float Light(Color c) => c.R + c.G + c.B;
+        Assert.True(Light(MenuKit.CurrentTabColor) > Light(MenuKit.TabColor) * 1.3f);
+    }
+
     public static TheoryData<int, int, int> Sizes()
     {
         var data = new TheoryData<int, int, int>();
