@@ -28,8 +28,12 @@ public sealed class OptionsScreen : OverlayScreen
 
     public int Page { get; private set; }
 
+    private (int Width, int Height) _sizeShown;
+
     protected override void OnOpened()
     {
+        // A change made elsewhere while the screen is up (F11, the window dragged to a new size) shows at once.
+        Runtime.Options.Changed += OnOptionChanged;
         ShowPage(0);
         if (Version != null) Version.Value = "SKYWAY STUNTS " + Application.Version;
         Refresh();
@@ -111,8 +115,13 @@ public sealed class OptionsScreen : OverlayScreen
         if (player != null && !player.IsDestroyed) player.NextBtn_Sound();
     }
 
+    protected override void OnClosing() => Runtime.Options.Changed -= OnOptionChanged;
+
+    private void OnOptionChanged(OptionKey key) => Refresh();
+
     protected override void Update()
     {
+        if (Runtime.Display.WindowSize != _sizeShown) Refresh();
         var input = Runtime.Input;
         if (input.CapturingBinding) return;
         // Escape always leaves, whatever back is bound to, so a rebinding can never shut the player in.
@@ -139,8 +148,8 @@ public sealed class OptionsScreen : OverlayScreen
         {
             bool windowed = options.Display == DisplayMode.Windowed;
             row.Control.Interactable = windowed;
-            var (w, h) = Runtime.Display.WindowSize;
-            row.Value.Value = windowed ? SizeText(w, h) : "FULL SCREEN";
+            _sizeShown = Runtime.Display.WindowSize;
+            row.Value.Value = windowed ? SizeText(_sizeShown.Width, _sizeShown.Height) : "FULL SCREEN";
             return;
         }
         int value = options.Get(key);

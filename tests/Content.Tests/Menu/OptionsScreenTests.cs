@@ -154,7 +154,7 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_window_size_row_steps_through_the_screens_sizes_and_waits_while_full_screen()
+    public void The_window_size_row_steps_through_the_screens_sizes_follows_the_window_and_waits_while_full_screen()
     {
         var h = PanelMenu();
         PadOnlyMenuTests.Walk(h, "Settings OptionsButton OptionsDisplay");
@@ -166,8 +166,12 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(sizes[(at + 1) % sizes.Count], display.WindowSize);
         Assert.Equal(OptionsScreen.SizeText(display.WindowSize.Width, display.WindowSize.Height), h.One("Option_WindowSize_Text").GetComponent<Text>()!.Value);
 
+        // The window resized by hand, then put full screen by F11: the screen follows both as they happen.
+        display.ResizeWindow(1024, 768);
+        h.Run(SceneHarness.Frame);
+        Assert.Equal(OptionsScreen.SizeText(1024, 768), h.One("Option_WindowSize_Text").GetComponent<Text>()!.Value);
         h.Runtime.Options.Set(OptionKey.Display, (int)DisplayMode.Borderless);
-        Screen().Refresh();
+        Assert.Equal("BORDERLESS", h.One("Option_Display_Text").GetComponent<Text>()!.Value);
         Assert.False(h.One("Option_WindowSize").GetComponent<Button>()!.Interactable);
         Assert.Equal("FULL SCREEN", h.One("Option_WindowSize_Text").GetComponent<Text>()!.Value);
     }
