@@ -33,6 +33,15 @@ public sealed class ControlsScreen : OverlayScreen
     private int _waitBegan;
     private bool _releaseCapture;
 
+    public override Selectable? FirstControl
+    {
+        get
+        {
+            foreach (var cell in Cells) if (cell.Button.IsActiveAndEnabled) return cell.Button;
+            return null;
+        }
+    }
+
     /// <summary>The slot waiting for its key or button, if any.</summary>
     public ControlsCell? Waiting => _waiting;
 

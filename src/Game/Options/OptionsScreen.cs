@@ -28,6 +28,15 @@ public sealed class OptionsScreen : OverlayScreen
 
     public int Page { get; private set; }
 
+    public override Selectable? FirstControl
+    {
+        get
+        {
+            foreach (var row in Rows) if (row.Control.IsActiveAndEnabled) return row.Control;
+            return null;
+        }
+    }
+
     private (int Width, int Height) _sizeShown;
 
     protected override void OnOpened()

@@ -190,6 +190,20 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("OptionsButton", "Option_MasterVolume")]
+    [InlineData("ControlsButton", "Bind_Throttle_Key1")]
+    public void Opened_by_pad_the_ring_goes_to_the_screens_first_control_and_back_to_the_button_after(string opener, string first)
+    {
+        var h = PanelMenu();
+        PadOnlyMenuTests.Walk(h, "Settings " + opener);
+        Assert.Equal(first, Keys().Focused?.Name);
+        h.TapPad(GamepadButton.East);
+        h.Run(0.3f);
+        Assert.Equal(opener, Keys().Focused?.Name);
+        Assert.True(h.Shown("SettingsPanel"));
+    }
+
+    [Theory]
     [InlineData("SettingsButton OptionsButton", true)]
     [InlineData("SettingsButton OptionsButton B", false)]
     [InlineData("SettingsButton OptionsButton OptionsBack", false)]

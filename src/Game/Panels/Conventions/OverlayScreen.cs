@@ -36,6 +36,9 @@ public abstract class OverlayScreen : Behaviour
         GameObject.SetActive(false);
     }
 
+    /// <summary>Where a keyboard or pad player's focus ring goes when the screen opens over the button they pressed: the page's first control.</summary>
+    public abstract Selectable? FirstControl { get; }
+
     /// <summary>The screen has just been opened (set its first page, write its values).</summary>
     protected virtual void OnOpened() { }
 
