@@ -205,11 +205,9 @@ public sealed class CarEffectsTests
     [InlineData(false)]
     public void A_hard_landing_bumps_the_camera_only_with_shake_on(bool shake)
     {
-        bool was = CameraFeel.ShakeOn;
-        CameraFeel.ShakeOn = shake;
-        try
         {
             var h = Playing();
+            h.Runtime.Options.Set(OptionKey.CameraShake, shake ? 1 : 0);
             var car = Car(h);
             var rig = (StuntChaseCamera)VehicleSceneManager.ActivePlayerCamera!;
             var body = car.Rigidbody;
@@ -228,6 +226,5 @@ public sealed class CarEffectsTests
             else Assert.Equal(0f, lowest);
             Assert.Equal(Vector3.Zero, rig.Feel.Offset);
         }
-        finally { CameraFeel.ShakeOn = was; }
     }
 }

@@ -43,6 +43,8 @@ public static class ControlsScreenBuilder
         screen.DrivingTab.OnClick.AddListener(() => screen.ShowPage(driving: true));
         screen.MenusTab = UiKit.Button(ControlsScreen.MenusTabName, w, Palette.Blue, UiKit.Center, new Vector2(110f, 236f), new Vector2(200f, 48f), "MENUS", fontSize: 22);
         screen.MenusTab.OnClick.AddListener(() => screen.ShowPage(driving: false));
+        screen.TabColor = MenuKit.TabColor;
+        screen.CurrentTabColor = MenuKit.CurrentTabColor;
 
         UiKit.Label("KeysHeading", w, "KEYBOARD", 20, Palette.TextDim, UiKit.Center, new Vector2((ColumnX[0] + ColumnX[1]) * 0.5f, 192f), new Vector2(280f, 30f));
         UiKit.Label("PadHeading", w, "GAMEPAD", 20, Palette.TextDim, UiKit.Center, new Vector2((ColumnX[2] + ColumnX[3]) * 0.5f, 192f), new Vector2(280f, 30f));

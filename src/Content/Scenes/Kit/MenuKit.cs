@@ -10,6 +10,9 @@ public static class MenuKit
 {
     public static readonly Vector2 BottomButton = new(220f, 76f);
 
+    /// <summary>A page tab (the controls and options screens), and the tab of the page on show: the brighter one reads as chosen.</summary>
+    public static readonly Color TabColor = new(0.2f, 0.26f, 0.42f), CurrentTabColor = Palette.Blue;
+
     /// <summary>A full-screen panel root named after its component, inactive unless <paramref name="active"/>.</summary>
     public static GameObject Screen(string name, Transform canvas, bool active = false) => UiKit.Group(name, canvas, active);
 

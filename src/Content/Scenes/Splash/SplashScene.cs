@@ -43,6 +43,7 @@ public static class SplashScene
         link.OnClick.AddListener(gate.OnPrivacyLink);
 
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     private static void BuildLoading(Transform parent)
