@@ -15,6 +15,7 @@ namespace Skyway.Desktop.Tests;
 /// best times, the level's ghost, the start-up profile) must not hang the start, and a full disk or a read-only
 /// folder that recovers before the game ends must leave the finish's coins, unlock, best time and ghost on disk.
 /// </summary>
+// Alone: takes the process's log sink, where the settings and best-time writers' own threads log.
 [Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class FileTroubleRunTests : IDisposable

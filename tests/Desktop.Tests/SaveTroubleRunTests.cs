@@ -12,6 +12,7 @@ namespace Skyway.Desktop.Tests;
 /// Unattended level runs on a data folder where progress cannot be saved: the run still plays to the finish,
 /// says why once in the log and once to the player, reports save_failures, and leaves what is on disk alone.
 /// </summary>
+// Alone: takes the process's log sink, where the settings and best-time writers' own threads log.
 [Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class SaveTroubleRunTests : IDisposable

@@ -11,6 +11,7 @@ namespace Skyway.Engine.Tests;
 /// locking switched off, a lock file deleted or replaced under a running game, and a folder that only becomes
 /// writable after the game started.
 /// </summary>
+// Alone: takes the process's log sink, where the settings writer's own thread logs (a capture holds only for the test's flow).
 [Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class FolderLockTests : IDisposable

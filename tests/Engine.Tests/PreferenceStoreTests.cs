@@ -7,7 +7,7 @@ using Skyway.TestSupport.Files;
 
 namespace Skyway.Engine.Tests;
 
-// The log sink is process-wide: tests that capture it run with the others that do, one at a time.
+// Alone: takes the process's log sink, where the settings writer's own thread logs, and one case counts every thread's allocations.
 [Collection("Runtime")]
 public sealed class PreferenceStoreTests : IDisposable
 {

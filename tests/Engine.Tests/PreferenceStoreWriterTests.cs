@@ -5,6 +5,7 @@ namespace Skyway.Engine.Tests;
 
 /// <summary>The store's deferred writes: what the game thread sees while the writer works, what Flush promises,
 /// and what a failing disk leaves behind.</summary>
+// Alone: takes the process's log sink, where the settings writer's own thread logs (a capture holds only for the test's flow).
 [Collection("Runtime")]
 public sealed class PreferenceStoreWriterTests : IDisposable
 {
