@@ -31,7 +31,10 @@ public static class SceneCatalog
                 if (ContentOptions.ControllerMenu) ControllerMenuScene.Build();
                 else MainMenuScene.Build();
                 break;
+            case GameScenes.CourseEditor: CourseEditorScene.Build(); break;
             case GameScenes.GameplayTesting: GameplayScene.Build(Game.Panels.TracksPanel._currentMode, testMode: true); break;
+            case GameScenes.Courses: CoursesScene.Build(); break;
+            case GameScenes.CourseGameplay: GameplayScene.BuildCourse(Courses.CourseInPlay.Current); break;
             default:
                 if (GameScenes.TrackSetOf(name) is int trackSet) GameplayScene.Build(trackSet);
                 else Log.Write($"No builder for scene '{name}'; it stays empty.");

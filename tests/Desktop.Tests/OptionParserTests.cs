@@ -73,6 +73,12 @@ public class OptionParserTests
     [InlineData("--quality needs a value", "--quality")]
     [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '1280'", "--window", "1280")]
     [InlineData("--window needs WIDTHxHEIGHT, at least 640x360, not '320x200'", "--window", "320x200")]
+    [InlineData("--course plays in the scene GamePlayCourse; leave out --scene GamePlay1", "--course", "a.json", "--scene", "GamePlay1")]
+    [InlineData("--course plays the file's own course in its own theme; leave out --mode and --level", "--course", "a.json", "--mode", "1")]
+    [InlineData("--course plays the file's own course in its own theme; leave out --mode and --level", "--course", "a.json", "--level", "3")]
+    [InlineData("--scene GamePlayCourse plays a course file: give it with --course FILE", "--scene", "GamePlayCourse")]
+    [InlineData("option --course needs a value", "--course")]
+    [InlineData("--check-course runs on its own; leave out --course", "--check-course", "a.json", "--course", "b.json")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var o = OptionParser.Parse(args, out var error);
@@ -118,6 +124,8 @@ public class OptionParserTests
 
     [Theory]
     [InlineData("--headless", "--autoplay", "--scene", "GamePlay1")]
+    [InlineData("--headless", "--autoplay", "--course", "a.json")]
+    [InlineData("--headless", "--autoplay", "--course", "a.json", "--scene", "GamePlayCourse", "--vehicle", "3")]
     [InlineData("--headless", "--autoplay", "--frames", "100")]
     [InlineData("--headless", "--autoplay", "--script", "run.script")]
     [InlineData("--autoplay")] // a window run: the player reaches a level through the menus
@@ -137,7 +145,7 @@ public class OptionParserTests
         string help = OptionParser.Usage;
         Assert.Contains("0 Impossible_Tracks, 1 Spiral_Shape, 2 Hot_Tracks", help);
         Assert.Contains("0-6 (7 vehicles)", help);
-        Assert.Contains("Splash, MainMenu, GamePlay0, GamePlay1, GamePlay2, GamePlay_testing, Demo", help);
+        Assert.Contains("Splash, MainMenu, GamePlay0, GamePlay1, GamePlay2, GamePlay_testing, Courses, GamePlayCourse, CourseEditor, Demo", help);
         Assert.Contains("sim_seconds counts scaled game time", help);
     }
 

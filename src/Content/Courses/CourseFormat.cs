@@ -25,6 +25,9 @@ public static class CourseFormat
 
     public const int MaxNameLength = 64;
 
+    /// <summary>The longest author's time a file may give, ms (two hours: 30 km at a crawl).</summary>
+    public const int MaxAuthorTimeMs = 2 * 60 * 60 * 1000;
+
     /// <summary>A slope or helix may climb at most this much per metre along it.</summary>
     public const float MaxGradient = 0.35f;
 

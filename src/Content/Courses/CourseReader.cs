@@ -19,7 +19,7 @@ public static class CourseReader
         MaxDepth = 16,
     };
 
-    private static readonly string[] TopLevel = ["format", "name", "author", "theme", "width", "cruise", "pieces", "props"];
+    private static readonly string[] TopLevel = ["format", "name", "author", "authorTimeMs", "authorFingerprint", "theme", "width", "cruise", "pieces", "props"];
 
     /// <summary>
     /// Reads <paramref name="json"/> (UTF-8), named <paramref name="source"/> in messages. The course becomes level
@@ -82,6 +82,7 @@ public static class CourseReader
 
         string name = Text(fields, "name", "$.name", required: true);
         string author = Text(fields, "author", "$.author", required: false);
+        var (authorTimeMs, authorFingerprint) = AuthorDrive(fields);
         if (!fields.TryGetValue("theme", out var themeElement)) throw new Refusal("$", "\"theme\" is missing" + ThemeList());
         if (themeElement.ValueKind != JsonValueKind.String || !CourseTheme.TryFind(themeElement.GetString()!, out int theme))
             throw new Refusal("$.theme", $"unknown theme {themeElement.GetRawText()}" + ThemeList());
@@ -124,7 +125,23 @@ public static class CourseReader
         }
 
         var blueprint = new LevelBlueprint(theme, level, pieces) { Width = width, Cruise = cruise, Props = props };
-        return new Course(name, author, blueprint);
+        return new Course(name, author, blueprint) { AuthorTimeMs = authorTimeMs, AuthorFingerprint = authorFingerprint };
+    }
+
+    /// <summary>The author's drive: a time and the fingerprint it was driven on, both or neither.</summary>
+    private static (int TimeMs, ulong Fingerprint) AuthorDrive(Dictionary<string, JsonElement> fields)
+    {
+        bool hasTime = fields.TryGetValue("authorTimeMs", out var time);
+        bool hasPrint = fields.TryGetValue("authorFingerprint", out var print);
+        if (!hasTime && !hasPrint) return (0, 0);
+        if (!hasPrint) throw new Refusal("$", "\"authorTimeMs\" needs \"authorFingerprint\" beside it (the course it was driven on)");
+        if (!hasTime) throw new Refusal("$", "\"authorFingerprint\" needs \"authorTimeMs\" beside it (the author's time)");
+        if (time.ValueKind != JsonValueKind.Number || !time.TryGetInt32(out int ms) || ms < 1 || ms > CourseFormat.MaxAuthorTimeMs)
+            throw new Refusal("$.authorTimeMs", $"\"authorTimeMs\" is {time.GetRawText()}; it is a whole number of milliseconds from 1 to {CourseFormat.MaxAuthorTimeMs}");
+        string? hex = print.ValueKind == JsonValueKind.String ? print.GetString() : null;
+        if (hex == null || hex.Length != 16 || !ulong.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong fingerprint) || fingerprint == 0)
+            throw new Refusal("$.authorFingerprint", $"\"authorFingerprint\" is {print.GetRawText()}; it is 16 hexadecimal digits, as the game writes it");
+        return (ms, fingerprint);
     }
 
     /// <summary>One piece; null for the finish, which the compiler lays out itself after the last piece.</summary>

@@ -24,6 +24,11 @@ public static class CourseWriter
         text.Append("  \"format\": ").Append(CourseFormat.Version).Append(",\n");
         text.Append("  \"name\": ").Append(Quote(course.Name)).Append(",\n");
         text.Append("  \"author\": ").Append(Quote(course.Author)).Append(",\n");
+        if (course.AuthorTimeMs > 0)
+        {
+            text.Append("  \"authorTimeMs\": ").Append(course.AuthorTimeMs.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+            text.Append("  \"authorFingerprint\": \"").Append(course.AuthorFingerprint.ToString("x16", CultureInfo.InvariantCulture)).Append("\",\n");
+        }
         text.Append("  \"theme\": ").Append(Quote(CourseTheme.Name(b.Mode))).Append(",\n");
         text.Append("  \"width\": ").Append(Number(b.Width)).Append(",\n");
         text.Append("  \"cruise\": ").Append(Number(b.Cruise)).Append(",\n");

@@ -80,15 +80,16 @@ public static class LevelLibrary
 
     /// <summary>
     /// The same for a course outside the sets (a course file): laid out by the caller, dressed in its theme's set
-    /// materials, its meshes made for this one build.
+    /// materials, its meshes made for this one build. Without <paramref name="collide"/> the track is only drawn (the
+    /// editor's view between drives): working out its collision is most of a build's time.
     /// </summary>
-    public static GameObject Build(LevelLayout layout, Transform? parent)
+    public static GameObject Build(LevelLayout layout, Transform? parent, bool collide = true)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        return Build(layout, MakeMeshes(LevelCatalog.SetNames[Math.Clamp(layout.Blueprint.Mode, 0, LevelCatalog.SetCount - 1)] + "_Course", layout), parent);
+        return Build(layout, MakeMeshes(LevelCatalog.SetNames[Math.Clamp(layout.Blueprint.Mode, 0, LevelCatalog.SetCount - 1)] + "_Course", layout), parent, collide);
     }
 
-    private static GameObject Build(LevelLayout layout, LevelMeshes meshes, Transform? parent)
+    private static GameObject Build(LevelLayout layout, LevelMeshes meshes, Transform? parent, bool collide = true)
     {
         int trackSet = layout.Blueprint.Mode;
         var root = new GameObject(layout.Blueprint.Name, parent);
@@ -96,12 +97,12 @@ public static class LevelLibrary
 
         var materials = LevelMaterials.ForSet(trackSet);
         var track = Child("Track", root.Transform);
-        AddMesh(track, "Road", meshes, 0, materials[0], collide: true);
+        AddMesh(track, "Road", meshes, 0, materials[0], collide);
         // Cars glance off the rails and scrape along them instead of being held by friction.
-        AddMesh(track, "Sides", meshes, 1, materials[1], collide: true, RailFriction, RailBounciness);
+        AddMesh(track, "Sides", meshes, 1, materials[1], collide, RailFriction, RailBounciness);
         // Pillars and gates are solid too: a camera stops in front of them rather than looking through them.
-        AddMesh(track, "Pillars", meshes, 2, materials[2], collide: true);
-        AddMesh(track, "Arches", meshes, 3, materials[3], collide: true);
+        AddMesh(track, "Pillars", meshes, 2, materials[2], collide);
+        AddMesh(track, "Arches", meshes, 3, materials[3], collide);
         AddMesh(track, "Markings", meshes, 4, RoadLook.Markings(trackSet), collide: false);
 
         var checkpoints = Child("Checkpoints", root.Transform);
@@ -212,10 +213,13 @@ public static class LevelLibrary
     }
 
     /// <summary>How many checkpoints the level has, numbered 0 upwards along the course.</summary>
-    public static int CheckpointCount(int trackSet, int level)
+    public static int CheckpointCount(int trackSet, int level) => CheckpointCount(Layout(trackSet, level));
+
+    /// <summary>The checkpoints of a laid-out course.</summary>
+    public static int CheckpointCount(LevelLayout layout)
     {
         int n = 0;
-        foreach (var v in Layout(trackSet, level).Volumes) if (v.Kind == VolumeKind.Checkpoint) n++;
+        foreach (var v in layout.Volumes) if (v.Kind == VolumeKind.Checkpoint) n++;
         return n;
     }
 

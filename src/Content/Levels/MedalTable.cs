@@ -21,4 +21,7 @@ public static class MedalTable
         trackSet >= 0 && trackSet < AutopilotMs.GetLength(0) && level >= 0 && level < AutopilotMs.GetLength(1) ? AutopilotMs[trackSet, level] : 0;
 
     public static MedalTimes For(int trackSet, int level) => MedalTimes.FromAutopilot(AutopilotTime(trackSet, level));
+
+    /// <summary>A course of the player's: its author's time sets the targets, by the same factors as the autopilot's here.</summary>
+    public static MedalTimes ForAuthorTime(int authorMs) => MedalTimes.FromAutopilot(authorMs);
 }

@@ -63,6 +63,17 @@ public sealed class GameSession
             catch (DecoderFallbackException) { return Usage($"script {_options.ScriptPath} is not UTF-8 text"); }
         }
 
+        Skyway.Content.Courses.CourseLoad? course = null;
+        if (_options.CoursePath != null)
+        {
+            course = Skyway.Content.Courses.CourseLoader.Load(_options.CoursePath);
+            if (!course.Loaded)
+            {
+                _err.WriteLine($"skyway-stunts: course refused: {course.Error!.Message}");
+                return ExitUsage;
+            }
+        }
+
         string dataDir = _options.DataDir ?? PreferenceStore.DefaultDirectory();
         if (File.Exists(dataDir)) return Usage($"data dir '{dataDir}' is a file, not a folder");
 
@@ -94,6 +105,13 @@ public sealed class GameSession
         if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
 
         ApplySelection(_options);
+        if (course != null)
+        {
+            // Not driven to the finish by its author as it stands: playable, as a test drive that keeps no records.
+            bool testDrive = !course.Validated;
+            runtime.State<Skyway.Content.Courses.CourseInPlay>().Choose(course, fileName: null, testDrive);
+            if (testDrive) _err.WriteLine($"skyway-stunts: {_options.CoursePath} is not validated (its author has not driven it to the finish as it stands): it plays as a test drive, keeping no best time.");
+        }
         try { frontEnd.Attach(runtime); }
         catch (WindowUnavailableException e)
         {

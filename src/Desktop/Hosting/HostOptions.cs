@@ -33,11 +33,13 @@ public sealed class HostOptions
     public bool Help { get; set; }
     /// <summary>A course file to check headless (read, then driven by the autopilot), instead of playing.</summary>
     public string? CheckCoursePath { get; set; }
+    /// <summary>A course file to play (--course): read before the data folder is opened, played in the course scene.</summary>
+    public string? CoursePath { get; set; }
     /// <summary>Print the version and exit.</summary>
     public bool Version { get; set; }
 
     /// <summary>The scene the run starts in.</summary>
-    public string StartScene => Scene ?? GameScenes.Splash;
+    public string StartScene => Scene ?? (CoursePath != null ? GameScenes.CourseGameplay : GameScenes.Splash);
 
     public bool UsesControllerMenu => Menu == "controller";
 }

@@ -47,6 +47,9 @@ public static class OptionParser
                                   player's last size, 1280x720 the first time, within 90% of the screen)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
+          --course FILE           play a course file straight away (its own theme; --vehicle still chooses the
+                                  car); a course its author has not validated plays as a test drive, keeping no
+                                  best time; a refused file exits 2 with where in it and why
           --check-course FILE     check a course file headless, on its own: exit 0 when it is valid and the
                                   autopilot finishes it, 1 when the autopilot does not (it says at which piece and
                                   how far along), 2 when the file is refused (it says where in the file and why)
@@ -153,6 +156,12 @@ public static class OptionParser
                     o.OptionsPath = v;
                     break;
                 }
+                case "--course":
+                {
+                    if (!Value(args, ref i, name, inline, out var v, out error)) return null;
+                    o.CoursePath = v;
+                    break;
+                }
                 case "--check-course":
                 {
                     if (!Value(args, ref i, name, inline, out var v, out error)) return null;
@@ -195,6 +204,15 @@ public static class OptionParser
         // A check plays nothing and opens no data folder: what else the line asks for would be ignored.
         if (o.CheckCoursePath != null && seen.Count > 1 && !o.Help)
             return Fail(out error, $"--check-course runs on its own; leave out {string.Join(", ", seen.Where(n => n != "--check-course"))}");
+        if (o.CoursePath != null)
+        {
+            if (o.Scene != null && o.Scene != GameScenes.CourseGameplay)
+                return Fail(out error, $"--course plays in the scene {GameScenes.CourseGameplay}; leave out --scene {o.Scene}");
+            if (o.Mode != null || o.Level != null)
+                return Fail(out error, "--course plays the file's own course in its own theme; leave out --mode and --level");
+        }
+        else if (o.Scene == GameScenes.CourseGameplay)
+            return Fail(out error, $"--scene {GameScenes.CourseGameplay} plays a course file: give it with --course FILE");
         if (o.Remote != null && o.Offline) return Fail(out error, "--remote and --offline cannot be used together");
         // A track set's scene plays that set: the selection takes it, so a finished level credits the set that was
         // driven; a --mode naming another set is a mistake, not a choice.
@@ -208,8 +226,8 @@ public static class OptionParser
         if (o.Headless && !o.Help && !o.Version && !o.Autoplay && o.Frames == null && o.ScriptPath == null)
             return Fail(out error, "--headless needs --frames, --script or --autoplay: nothing else ends a headless run");
         // Nothing would ever press a menu button: such a run would wait on the first screen for ever.
-        if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.Scene))
-            return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes)}");
+        if (o.Headless && o.Autoplay && o.Frames == null && o.ScriptPath == null && !GameplayScenes.Contains(o.StartScene))
+            return Fail(out error, $"--autoplay in a headless run without --frames or --script needs a level to drive: add --scene with one of {string.Join(", ", GameplayScenes.Where(s => s != GameScenes.CourseGameplay))}, or --course FILE");
         return o;
     }
 

@@ -83,7 +83,8 @@ public class PausePanel : InLevelPanel
 
     protected override void LoadSceneFor(string buttonName)
     {
-        if (buttonName == "Menu") SceneManager.LoadScene(GameScenes.MainMenuIndex);
-        else if (buttonName == "Restart") SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
+        string? level = SceneManager.GetActiveScene().Name;
+        if (buttonName == "Menu") SceneManager.LoadScene(GameScenes.MenuAfter(level));
+        else if (buttonName == "Restart") SceneManager.LoadScene(GameScenes.RetryOf(level, TracksPanel._currentMode));
     }
 }

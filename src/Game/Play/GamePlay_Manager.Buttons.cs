@@ -91,7 +91,7 @@ public partial class GamePlay_Manager
         doublerewardtaken = false;
     }
 
-    private static void LoadMenuByName() => SceneManager.LoadScene(GameScenes.MainMenu);
+    private static void LoadMenuByName() => SceneManager.LoadScene(GameScenes.MenuAfter(SceneManager.GetActiveScene().Name));
 
     private static void ReloadThisScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
 

@@ -84,7 +84,7 @@ public partial class GamePlay_Manager
     /// <summary>The double-reward button: a rewarded video first; pays once per level run, only when earned.</summary>
     public void showdoublereward()
     {
-        if (doublerewardtaken) return;
+        if (doublerewardtaken || Common.GameScenes.IsCourseGameplay(GameObject.Scene?.Name)) return;
         RewardedVideo.Show(StartDoubleCounter);
     }
 

@@ -108,7 +108,9 @@ public partial class GamePlay_Manager : Behaviour
 
         if (GameScenes.TrackSetOf(GameObject.Scene?.Name) is int sceneSet) Menu_Manager.Current_Mode = sceneSet;
 
-        int level = LevelsPanel._currentLevel;
+        // A course of the player's is the one level of its scene.
+        bool course = GameScenes.IsCourseGameplay(GameObject.Scene?.Name);
+        int level = course ? 0 : LevelsPanel._currentLevel;
         if (level >= 0 && level < Levels.Length) Levels[level]?.SetActive(true);
         else Log.Write($"GamePlay_Manager: level {level} is not in this scene ({Levels.Length} levels).");
 
@@ -166,8 +168,10 @@ public partial class GamePlay_Manager : Behaviour
 
         CoroutineStatic.AfterWait(this, StartFade, 5f, false);
 
-        // Every reward is written now, before any panel shows.
-        SaveRules.CompleteLevel(TracksPanel._currentMode, LevelsPanel._currentLevel, Levels.Length);
+        // Every reward is written now, before any panel shows. A course of the player's pays nothing and unlocks
+        // nothing: the sets' progress is earned on the sets.
+        if (!GameScenes.IsCourseGameplay(GameObject.Scene?.Name))
+            SaveRules.CompleteLevel(TracksPanel._currentMode, LevelsPanel._currentLevel, Levels.Length);
     }
 
     /// <summary>The level is lost; the fade ends on the fail panel.</summary>

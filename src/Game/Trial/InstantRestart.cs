@@ -33,7 +33,7 @@ public sealed class InstantRestart : Behaviour
         LastRestartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         PanelAds.HideBanner2Ad();
         Time.Scale = 1f;
-        SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
+        SceneManager.LoadScene(GameScenes.RetryOf(SceneManager.GetActiveScene().Name, TracksPanel._currentMode));
         return true;
     }
 }

@@ -26,6 +26,10 @@ public sealed class TimeTrial : Behaviour
     public GamePlay_Manager? Manager;
     public int Mode;
     public int Level;
+    /// <summary>What the best time and ghost are kept under: a course's key (<see cref="TrialStore.CourseKeyOf"/>), or empty for the level of <see cref="Mode"/> and <see cref="Level"/>.</summary>
+    public string RecordKey = "";
+    /// <summary>A test drive keeps nothing: the clock and splits show, no best time or ghost is written.</summary>
+    public bool KeepsNothing;
     public int CheckpointCount;
     public ulong LayoutFingerprint;
     public MedalTimes Medals;
@@ -39,6 +43,7 @@ public sealed class TimeTrial : Behaviour
     public GameObject? SplitBox;
 
     private TrialStore? _store;
+    private string _key = "";
     private TrialRun _run = new(0);
     private GhostTrack _recording = new();
     private GhostTrack? _ghost;
@@ -63,13 +68,14 @@ public sealed class TimeTrial : Behaviour
     {
         Manager ??= GetComponent<GamePlay_Manager>();
         _store = TrialStore.For(Runtime.Prefs);
-        PreviousBest = _store.Best(Mode, Level);
+        _key = RecordKey.Length > 0 ? RecordKey : TrialStore.KeyOf(Mode, Level);
+        PreviousBest = KeepsNothing ? null : _store.Best(_key);
         int stepMs = Math.Max(1, (int)MathF.Round(Time.FixedDelta * 1000f));
         _run = new TrialRun(CheckpointCount, stepMs);
         // Room for two minutes of steps up front; a longer run adds a small block now and then.
         _recording = new GhostTrack(120_000 / stepMs);
 
-        _ghost = _store.LoadGhost(Mode, Level, LayoutFingerprint, out _ghostInfo);
+        _ghost = KeepsNothing ? null : _store.LoadGhost(_key, LayoutFingerprint, out _ghostInfo);
         if (_ghost != null && GhostMaterial != null && Manager != null && Manager.Players.Length > 0)
         {
             var look = Manager.Players[Math.Clamp(_ghostInfo.Vehicle, 0, Manager.Players.Length - 1)];
@@ -163,10 +169,10 @@ public sealed class TimeTrial : Behaviour
         int ms = _run.Milliseconds;
         LastFinishedRunMs = ms;
         Medal = Medals.For(ms);
-        if (_store == null) return;
-        NewBest = _store.Submit(Mode, Level, ms, _run.Splits, VehicleIndex());
+        if (_store == null || KeepsNothing) return;
+        NewBest = _store.Submit(_key, ms, _run.Splits, VehicleIndex());
         if (NewBest && !_recording.IsFull)
-            _store.SaveGhost(Mode, Level, _recording, new GhostInfo(LayoutFingerprint, VehicleIndex(), ms, _run.StepMilliseconds));
+            _store.SaveGhost(_key, _recording, new GhostInfo(LayoutFingerprint, VehicleIndex(), ms, _run.StepMilliseconds));
     }
 
     private void ShowClock(int ms)

@@ -149,6 +149,22 @@ public sealed class TrialStore
 
     public static string KeyOf(int trackSet, int level) => string.Create(CultureInfo.InvariantCulture, $"{trackSet}_{level}");
 
+    private const string CoursePrefix = "course_";
+
+    /// <summary>
+    /// The key of a course of the player's: "course_" and its fingerprint in 16 hexadecimal digits. A course
+    /// edited since is another course to the store, so its old best time and ghost are simply not found.
+    /// </summary>
+    public static string CourseKeyOf(ulong fingerprint) => CoursePrefix + fingerprint.ToString("x16", CultureInfo.InvariantCulture);
+
+    /// <summary>A key the store keeps records under: "M_L" (a set's level) or a course's (<see cref="CourseKeyOf"/>).</summary>
+    public static bool IsRecordKey(string key) =>
+        TryParseKey(key, out _, out _)
+        || key.StartsWith(CoursePrefix, StringComparison.Ordinal)
+            && ulong.TryParse(key.AsSpan(CoursePrefix.Length), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong fingerprint)
+            // Exactly as written: one spelling per course, so two keys never name the same course.
+            && key == CourseKeyOf(fingerprint);
+
     /// <summary>Reads "M_L" or "level_M_L".</summary>
     public static bool TryParseKey(string text, out int trackSet, out int level)
     {
@@ -160,33 +176,46 @@ public sealed class TrialStore
             && int.TryParse(text.AsSpan(bar + 1), NumberStyles.None, CultureInfo.InvariantCulture, out level);
     }
 
-    public LevelRecord? Best(int trackSet, int level) => _records.GetValueOrDefault(KeyOf(trackSet, level));
+    public LevelRecord? Best(int trackSet, int level) => Best(KeyOf(trackSet, level));
+
+    /// <summary>The best run kept under <paramref name="key"/> (a level's or a course's), or null.</summary>
+    public LevelRecord? Best(string key) => _records.GetValueOrDefault(key);
 
     /// <summary>Keeps a finished run when it beats the level's best (a tie keeps the old one). True when it is the new best.</summary>
-    public bool Submit(int trackSet, int level, int ms, ReadOnlySpan<int> splits, int vehicle)
+    public bool Submit(int trackSet, int level, int ms, ReadOnlySpan<int> splits, int vehicle) => Submit(KeyOf(trackSet, level), ms, splits, vehicle);
+
+    /// <summary>The same under any record key (<see cref="IsRecordKey"/>).</summary>
+    public bool Submit(string key, int ms, ReadOnlySpan<int> splits, int vehicle)
     {
-        if (ms <= 0) return false;
-        string key = KeyOf(trackSet, level);
+        if (ms <= 0 || !IsRecordKey(key)) return false;
         if (_records.TryGetValue(key, out var old) && old.BestMs <= ms) return false;
         _records[key] = new LevelRecord(ms, splits.ToArray(), vehicle);
         Save();
         return true;
     }
 
-    public string? GhostPath(int trackSet, int level) =>
-        Folder == null ? null : Path.Combine(Folder, GhostFolder, "ghost_" + KeyOf(trackSet, level) + ".bin");
+    public string? GhostPath(int trackSet, int level) => GhostPath(KeyOf(trackSet, level));
 
-    public void SaveGhost(int trackSet, int level, byte[] file) => QueueGhost(trackSet, level, () => file);
+    /// <summary>Where the ghost kept under <paramref name="key"/> lives ("ghosts/ghost_KEY.bin"); null for a store in memory.</summary>
+    public string? GhostPath(string key) =>
+        Folder == null || !IsRecordKey(key) ? null : Path.Combine(Folder, GhostFolder, "ghost_" + key + ".bin");
+
+    public void SaveGhost(int trackSet, int level, byte[] file) => QueueGhost(KeyOf(trackSet, level), () => file);
 
     /// <summary>Encodes and writes a run's ghost on the worker; the track must not change afterwards.</summary>
-    public void SaveGhost(int trackSet, int level, GhostTrack track, GhostInfo info) => QueueGhost(trackSet, level, () => GhostCodec.Encode(track, info));
+    public void SaveGhost(int trackSet, int level, GhostTrack track, GhostInfo info) => SaveGhost(KeyOf(trackSet, level), track, info);
+
+    /// <summary>The same under any record key.</summary>
+    public void SaveGhost(string key, GhostTrack track, GhostInfo info)
+    {
+        if (IsRecordKey(key)) QueueGhost(key, () => GhostCodec.Encode(track, info));
+    }
 
     // The ghost's bytes are made and kept on the worker, after every write asked for before, so ghosts saved one
     // after another keep their order; a store with no folder keeps them in memory.
-    private void QueueGhost(int trackSet, int level, Func<byte[]> file)
+    private void QueueGhost(string key, Func<byte[]> file)
     {
-        string key = KeyOf(trackSet, level);
-        string? path = GhostPath(trackSet, level);
+        string? path = GhostPath(key);
         if (path == null)
         {
             Queue(() =>
@@ -204,15 +233,20 @@ public sealed class TrialStore
     }
 
     /// <summary>The level's ghost, or null when there is none or it cannot be used (damaged, another layout, not a file of ours: logged, never thrown).</summary>
-    public GhostTrack? LoadGhost(int trackSet, int level, ulong layoutFingerprint, out GhostInfo info)
+    public GhostTrack? LoadGhost(int trackSet, int level, ulong layoutFingerprint, out GhostInfo info) =>
+        LoadGhost(KeyOf(trackSet, level), layoutFingerprint, out info);
+
+    /// <summary>The same under any record key; for a course's key the fingerprint is the course's.</summary>
+    public GhostTrack? LoadGhost(string key, ulong layoutFingerprint, out GhostInfo info)
     {
         info = default;
+        if (!IsRecordKey(key)) return null;
         byte[]? bytes;
-        string? path = GhostPath(trackSet, level);
+        string? path = GhostPath(key);
         Flush();
         if (path == null)
         {
-            lock (_memoryGhosts) bytes = _memoryGhosts.GetValueOrDefault(KeyOf(trackSet, level));
+            lock (_memoryGhosts) bytes = _memoryGhosts.GetValueOrDefault(key);
         }
         else if (UnwrittenGhost(path) is { } waiting)
         {
@@ -227,14 +261,14 @@ public sealed class TrialStore
             if (read.Status == SmallFileStatus.Missing) return null;
             if (read.Status != SmallFileStatus.Read)
             {
-                Log.Write($"Ghost of level {KeyOf(trackSet, level)} not used: {path} cannot be used ({read.Problem}).");
+                Log.Write($"Ghost of level {key} not used: {path} cannot be used ({read.Problem}).");
                 return null;
             }
             bytes = read.Bytes;
         }
         if (bytes == null) return null;
         if (GhostCodec.TryDecode(bytes, layoutFingerprint, out var track, out info, out var problem)) return track;
-        Log.Write($"Ghost of level {KeyOf(trackSet, level)} not used: {problem}.");
+        Log.Write($"Ghost of level {key} not used: {problem}.");
         return null;
     }
 
@@ -419,7 +453,7 @@ public sealed class TrialStore
             if (levels is not JsonObject lo) return false;
             foreach (var kv in lo)
             {
-                if (TryParseKey(kv.Key, out _, out _) && kv.Value is JsonObject e
+                if (IsRecordKey(kv.Key) && kv.Value is JsonObject e
                     && e["best_ms"] is JsonValue b && b.TryGetValue<int>(out int best) && best > 0
                     && ReadSplits(e["splits"], out var splits))
                 {

@@ -82,6 +82,10 @@ public class CourseFileTests
         { "width out of range", Course(extra: "\n  \"width\": 1,"), "$.width", "\"width\" is 1, out of range: from 3 to 30" },
         { "unknown top-level field", Course(extra: "\n  \"gravity\": 3,"), "$", "unknown field \"gravity\"" },
         { "empty name", Course().Replace("\"Test run\"", "\"  \""), "$.name", "\"name\" is empty" },
+        { "author time without its fingerprint", Course(extra: "\n  \"authorTimeMs\": 41000,"), "$", "\"authorTimeMs\" needs \"authorFingerprint\"" },
+        { "author fingerprint without a time", Course(extra: "\n  \"authorFingerprint\": \"00000000000000ff\","), "$", "\"authorFingerprint\" needs \"authorTimeMs\"" },
+        { "author time of 0", Course(extra: "\n  \"authorTimeMs\": 0, \"authorFingerprint\": \"00000000000000ff\","), "$.authorTimeMs", "from 1 to 7200000" },
+        { "author fingerprint not hex", Course(extra: "\n  \"authorTimeMs\": 41000, \"authorFingerprint\": \"12345\","), "$.authorFingerprint", "16 hexadecimal digits" },
         { "not an object", "[1, 2, 3]", "$", "a course file holds one JSON object" },
         { "invalid JSON", "{\n  \"format\": 1\n  \"name\": \"x\"\n}", "line 3, column 3", "not valid JSON" },
         { "cut short", Course()[..40], "line 4", "not valid JSON" },
@@ -226,5 +230,35 @@ public class CourseFileTests
         Assert.Equal((12.5f, 101.25f), (second.Course.Blueprint.Width, second.Course.Blueprint.Cruise));
         Assert.Equal(written, CourseWriter.Write(second.Course));
         Assert.Equal(LevelFingerprint.Of(first.Layout!), LevelFingerprint.Of(second.Layout!));
+    }
+
+    [Fact]
+    public void The_authors_drive_is_written_back_and_validates_only_the_course_it_was_driven_on()
+    {
+        var plain = Load(Course());
+        Assert.False(plain.Validated);
+        var driven = plain.Course! with { AuthorTimeMs = 41_230, AuthorFingerprint = plain.Fingerprint };
+        string written = CourseWriter.Write(driven);
+        var back = Load(written);
+        Assert.Equal((41_230, plain.Fingerprint), (back.Course!.AuthorTimeMs, back.Course.AuthorFingerprint));
+        Assert.True(back.Validated);
+        Assert.Equal(written, CourseWriter.Write(back.Course));
+
+        // Any edit a drive depends on: a piece, a prop, the theme. The name and the autopilot's cruise do not count.
+        var edits = new (string What, string Text, bool StillValid)[]
+        {
+            ("a longer straight", written.Replace("\"length\": 40 }", "\"length\": 41 }"), false),
+            ("a prop moved", written.Replace("\"at\": 0.8", "\"at\": 0.7"), false),
+            ("another theme", written.Replace("Hot_Tracks", "Spiral_Shape"), false),
+            ("a new name", written.Replace("Test run", "Renamed"), true),
+            ("another cruise", written.Replace("\"cruise\": 120", "\"cruise\": 110"), true),
+        };
+        foreach (var (what, text, stillValid) in edits)
+        {
+            Assert.NotEqual(written, text);
+            var edited = Load(text);
+            Assert.True(edited.Loaded, $"{what}: {edited.Error?.Message}");
+            Assert.True(stillValid == edited.Validated, what);
+        }
     }
 }

@@ -19,16 +19,17 @@ internal sealed class SceneHarness
     public const float Frame = 1f / 60f;
     public GameRuntime Runtime { get; }
 
-    private SceneHarness(string scene, Action? beforeLoad)
+    private SceneHarness(string scene, Action? beforeLoad, PreferenceStore? prefs)
     {
-        Runtime = TestGame.Start(seed: 99);
+        Runtime = TestGame.Start(prefs, seed: 99);
         SceneCatalog.RegisterAll(Runtime.Scenes);
         RemoteConfiguration.SimulatedSettings.Offline = true;
         beforeLoad?.Invoke();
         Runtime.Scenes.LoadNow(scene);
     }
 
-    public static SceneHarness Load(string scene, Action? beforeLoad = null) => new(scene, beforeLoad);
+    /// <summary>Loads <paramref name="scene"/>; <paramref name="prefs"/> is the game's store (one kept in memory when null).</summary>
+    public static SceneHarness Load(string scene, Action? beforeLoad = null, PreferenceStore? prefs = null) => new(scene, beforeLoad, prefs);
 
     public GamePlay_Manager Manager => GameObject.FindFirstObjectOfType<GamePlay_Manager>(includeInactive: true)!;
 

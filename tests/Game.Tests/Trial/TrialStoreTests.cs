@@ -101,6 +101,34 @@ public sealed class TrialStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_courses_best_time_and_ghost_are_kept_under_its_fingerprint_and_survive_a_restart()
+    {
+        string key = TrialStore.CourseKeyOf(0x00ab_cdef_1234_5678);
+        Assert.Equal("course_00abcdef12345678", key);
+        var store = new TrialStore(_dir);
+        Assert.True(store.Submit(key, 41_000, [20_000], 3));
+        var track = new GhostTrack();
+        track.Add(Vector3.Zero, Quaternion.Identity);
+        track.Add(Vector3.UnitZ, Quaternion.Identity);
+        store.SaveGhost(key, track, new GhostInfo(0x00ab_cdef_1234_5678, 3, 41_000, 20));
+        // Keys that are not one of ours are refused, not written as files of odd names.
+        foreach (string odd in (string[])["course_00ABCDEF12345678", "course_abc", "course_../../x", "../0_1", ""])
+        {
+            Assert.False(store.Submit(odd, 1_000, [], 0), odd);
+            Assert.Null(store.GhostPath(odd));
+        }
+        store.Flush();
+
+        var reopened = new TrialStore(_dir);
+        Assert.Equal(41_000, reopened.Best(key)!.BestMs);
+        Assert.True(File.Exists(Path.Combine(_dir, TrialStore.GhostFolder, "ghost_" + key + ".bin")));
+        Assert.NotNull(reopened.LoadGhost(key, 0x00ab_cdef_1234_5678, out var info));
+        Assert.Equal(3, info.Vehicle);
+        // The same key with another course's fingerprint: the ghost is not used.
+        Assert.Null(reopened.LoadGhost(key, 0x00ab_cdef_1234_5679, out _));
+    }
+
+    [Fact]
     public void The_ghost_switch_is_kept_with_the_best_times()
     {
         var store = new TrialStore(_dir) { GhostsEnabled = false };

@@ -31,6 +31,8 @@ public static class ControllerMenuScreens
         more.OnClick.AddListener(m.onMoreGamesBtn);
         var coins = UiKit.Button("FreeCoins", t, Palette.Purple, UiKit.Center, row[3], RowButton, "FREE COINS", GameSprites.Get(GameSprites.Video), fontSize: 22);
         coins.OnClick.AddListener(m.Watch_Video);
+        // The player's own courses, under the row.
+        CoursesScene.CoursesButton(t, new Vector2(0f, -266f), new Vector2(300f, 64f));
         return root;
     }
 

@@ -1,7 +1,9 @@
 using Skyway.Content.Art;
 using Skyway.Content.Autopilot;
+using Skyway.Content.Courses;
 using Skyway.Content.Levels;
 using Skyway.Engine;
+using Skyway.Game.Common;
 using Skyway.Game.Panels;
 using Skyway.Game.Play;
 using Skyway.Game.Trial;
@@ -11,7 +13,8 @@ namespace Skyway.Content.Scenes;
 /// <summary>
 /// Builds a gameplay scene: the world (sun, sky, fog, chase rig, "PlayerCars", every level of the set), the
 /// canvas with the controller object, the in-play screen, the panels and the set's countdown, and the audio
-/// players. Set 0 opens with the traffic light, sets 1 and 2 with the fly-in countdown.
+/// players. Set 0 opens with the traffic light, sets 1 and 2 with the fly-in countdown. A course of the player's is
+/// built the same way in its theme's set, with its one level and its own records.
 /// </summary>
 public static class GameplayScene
 {
@@ -20,7 +23,26 @@ public static class GameplayScene
     /// <summary>Which countdown a set opens with.</summary>
     public static bool UsesTrafficLight(int trackSet) => trackSet == 0;
 
-    public static void Build(int trackSet, bool testMode = false)
+    public static void Build(int trackSet, bool testMode = false) => Build(trackSet, testMode, course: null);
+
+    /// <summary>
+    /// The course chosen in <paramref name="course"/>: the world, countdown and panels of its theme's set, the course
+    /// as the one level, best times, ghosts and medals kept under its fingerprint, no coins, and every way back
+    /// leading to the courses list. Without a course chosen the scene sends the player to that list.
+    /// </summary>
+    public static void BuildCourse(CourseInPlay course)
+    {
+        ArgumentNullException.ThrowIfNull(course);
+        if (!course.HasCourse)
+        {
+            Log.Write("The course scene was opened with no course chosen; back to the courses list.");
+            new GameObject("NoCourse").AddComponent<SceneRedirect>().Scene = GameScenes.Courses;
+            return;
+        }
+        Build(course.Load!.Course!.Theme, testMode: false, course);
+    }
+
+    private static void Build(int trackSet, bool testMode, CourseInPlay? course)
     {
         GameSprites.RegisterAll();
         trackSet = Math.Clamp(trackSet, 0, SetTitles.Length - 1);
@@ -46,10 +68,12 @@ public static class GameplayScene
         finishRibbon.GameObject.SetActive(false);
 
         bool trafficLight = UsesTrafficLight(trackSet);
-        int level = Math.Clamp(LevelsPanel._currentLevel, 0, Math.Max(0, LevelLibrary.LevelCount(trackSet) - 1));
-        var hud = GameplayHud.Build(ct, SetTitles[trackSet] + "   LEVEL " + (level + 1), controlsShownAtStart: trafficLight);
+        int level = course != null ? 0 : Math.Clamp(LevelsPanel._currentLevel, 0, Math.Max(0, LevelLibrary.LevelCount(trackSet) - 1));
+        string title = course != null ? CourseTitle(course) : SetTitles[trackSet] + "   LEVEL " + (level + 1);
+        var hud = GameplayHud.Build(ct, title, controlsShownAtStart: trafficLight);
+        if (course != null) FitTitle(hud.Panel.Transform.Find("LevelTitle"));
         var players = GameplayWorld.PlayerCars();
-        var levels = GameplayWorld.Levels(trackSet);
+        var levels = course != null ? GameplayWorld.CourseLevel(course.Load!.Layout!) : GameplayWorld.Levels(trackSet);
 
         var beeps = managerGo.AddComponent<AudioSource>();
         beeps.PlayOnAwake = false;
@@ -63,6 +87,7 @@ public static class GameplayScene
         var revive = GameplayPanels.Revive(ct, manager);
         var fade = GameplayPanels.Fade(ct);
         var loading = GameplayPanels.Loading(ct);
+        if (course != null) CoursePanels.Apply(course.Load!.Course!, pause, complete, fail, revive);
 
         hud.Pause.OnClick.AddListener(manager.onPauseBtn);
         hud.Respawn.OnClick.AddListener(manager.RespawnBtn);
@@ -100,11 +125,16 @@ public static class GameplayScene
         var hold = managerGo.AddComponent<CountdownHold>();
         hold.GamePlayPanel = hud.Panel;
 
-        if (level < levels.Length) AddTimeTrial(managerGo, manager, trackSet, level, hud.Panel, pause, complete);
+        if (level < levels.Length)
+        {
+            var trial = AddTimeTrial(managerGo, manager, hud.Panel, pause, complete);
+            if (course != null) CourseRecords(trial, course);
+            else LevelRecords(trial, trackSet, level);
+        }
 
         // --autoplay: the autopilot drives the chosen vehicle along the chosen level's route.
         if (ContentOptions.Autoplay && level < levels.Length)
-            AutopilotDriver.Attach(players[vehicle].GameObject, LevelLibrary.Route(trackSet, level));
+            AutopilotDriver.Attach(players[vehicle].GameObject, course != null ? course.Load!.Layout!.Route : LevelLibrary.Route(trackSet, level));
 
         // Keys and pad reach the pause and result panels' buttons, never the driving screen's.
         MenuKeyboard.Build(ct).WorksWhen = () =>
@@ -114,16 +144,54 @@ public static class GameplayScene
         AudioPlayers.Build();
     }
 
-    /// <summary>The level's time trial: clock, splits, best time, ghost and medals, the result card, the ghost switch and the instant restart.</summary>
-    private static void AddTimeTrial(GameObject managerGo, GamePlay_Manager manager, int trackSet, int level, GameObject hudPanel, GameObject pause, GameObject complete)
+    /// <summary>A course's heading: its name, and that it is its author's test drive while it is not validated.</summary>
+    public static string CourseTitle(CourseInPlay course)
     {
-        var trial = managerGo.AddComponent<TimeTrial>();
-        trial.Manager = manager;
+        string name = course.Load!.Course!.Name.ToUpperInvariant();
+        return course.IsTestDrive ? "TEST DRIVE   " + name : name;
+    }
+
+    // A player's course may have a name of up to 64 characters: its heading shrinks to fit, shadow and all.
+    private static void FitTitle(Transform? title)
+    {
+        if (title == null) return;
+        foreach (var text in title.GameObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            text.Wrap = false;
+            text.BestFit = true;
+            text.MinSize = 14;
+            text.MaxSize = text.FontSize;
+        }
+    }
+
+    private static void LevelRecords(TimeTrial trial, int trackSet, int level)
+    {
         trial.Mode = trackSet;
         trial.Level = level;
         trial.CheckpointCount = LevelLibrary.CheckpointCount(trackSet, level);
         trial.LayoutFingerprint = LevelLibrary.Fingerprint(trackSet, level);
         trial.Medals = MedalTable.For(trackSet, level);
+    }
+
+    // Kept under the course's fingerprint: an edited course is another course to the records, so its old ghost
+    // and best time are simply not found.
+    private static void CourseRecords(TimeTrial trial, CourseInPlay course)
+    {
+        var load = course.Load!;
+        trial.Mode = load.Course!.Theme;
+        trial.Level = 0;
+        trial.RecordKey = course.RecordKey;
+        trial.CheckpointCount = LevelLibrary.CheckpointCount(load.Layout!);
+        trial.LayoutFingerprint = load.Fingerprint;
+        trial.Medals = course.Medals;
+        trial.KeepsNothing = course.IsTestDrive;
+    }
+
+    /// <summary>The level's time trial: clock, splits, best time, ghost and medals, the result card, the ghost switch and the instant restart.</summary>
+    private static TimeTrial AddTimeTrial(GameObject managerGo, GamePlay_Manager manager, GameObject hudPanel, GameObject pause, GameObject complete)
+    {
+        var trial = managerGo.AddComponent<TimeTrial>();
+        trial.Manager = manager;
         trial.GhostMaterial = TrialDisplays.GhostMaterial();
         TrialDisplays.Hud(hudPanel.Transform, trial);
 
@@ -133,5 +201,6 @@ public static class GameplayScene
         if (pauseWindow != null) TrialDisplays.GhostButton(pauseWindow, trial);
 
         managerGo.AddComponent<InstantRestart>().Manager = manager;
+        return trial;
     }
 }

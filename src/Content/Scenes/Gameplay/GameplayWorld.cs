@@ -13,6 +13,9 @@ public static class GameplayWorld
 {
     public const float CloudFloorHeight = -140f;
 
+    /// <summary>Where a level's fog begins and where it hides everything, metres from the camera.</summary>
+    public const float FogStart = 140f, FogEnd = 900f;
+
     public static Light Sun()
     {
         var go = new GameObject("Sun");
@@ -28,8 +31,8 @@ public static class GameplayWorld
         var sky = SkyLibrary.ForSet(trackSet)[0];
         RenderSettings.Skybox = sky;
         RenderSettings.FogEnabled = true;
-        RenderSettings.FogStart = 140f;
-        RenderSettings.FogEnd = 900f;
+        RenderSettings.FogStart = FogStart;
+        RenderSettings.FogEnd = FogEnd;
         // The sky paints the sea of cloud itself: no sheet to draw, no edge where it ends.
         RenderSettings.CloudSeaHeight = CloudFloorHeight;
         SkyMoodLight.Apply(sky, sun);
@@ -73,5 +76,12 @@ public static class GameplayWorld
         var levels = new GameObject[count];
         for (int i = 0; i < count; i++) levels[i] = LevelLibrary.Build(trackSet, i, container.Transform);
         return levels;
+    }
+
+    /// <summary>"Levels" with one course of the player's in it, inactive.</summary>
+    public static GameObject[] CourseLevel(LevelLayout layout)
+    {
+        var container = new GameObject("Levels");
+        return [LevelLibrary.Build(layout, container.Transform)];
     }
 }

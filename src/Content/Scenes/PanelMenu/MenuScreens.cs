@@ -39,6 +39,9 @@ public static class MenuScreens
         var startRow = UiLayout.Row(new Vector2(0f, -72f), 140f, [HouseAdSize.X, 360f, HouseAdSize.X]);
         var start = UiKit.Button("Start", t, Palette.Green, UiKit.Center, startRow[1], new Vector2(360f, 110f), "START", GameSprites.Get(GameSprites.Play), fontSize: 46);
         MenuKit.Bind(start, panel.OnClick);
+        // The player's own courses, under the start button: beside the sets it leads to.
+        CoursesScene.CoursesButton(t, new Vector2(0f, -176f), new Vector2(260f, 56f));
+
         HouseAd("Ad1", t, startRow[0], "SKYWAY RALLY", Palette.Orange, panel.OnClick);
         HouseAd("Ad2", t, startRow[2], "SKYWAY OFFROAD", Palette.Teal, panel.OnClick);
 

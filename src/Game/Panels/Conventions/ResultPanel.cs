@@ -6,7 +6,8 @@ namespace Skyway.Game.Panels.Conventions;
 /// <summary>
 /// What the complete and the fail panel share: a body and a loading overlay with its bar, an interstitial
 /// <see cref="InterstitialDelay"/> seconds after the panel shows, the two house-ad buttons, and the way out of
-/// the level by the menu and the retry buttons (menu: the menu scene; retry: the track set's gameplay scene).
+/// the level by the menu and the retry buttons (menu: the menu scene, or the courses list after a course of the
+/// player's; retry: the track set's gameplay scene, or the same course).
 /// </summary>
 public abstract class ResultPanel : InLevelPanel
 {
@@ -51,7 +52,8 @@ public abstract class ResultPanel : InLevelPanel
 
     protected sealed override void LoadSceneFor(string buttonName)
     {
-        if (LeadsToMenu(buttonName)) SceneManager.LoadScene(GameScenes.MainMenuIndex);
-        else if (buttonName == "Retry") SceneManager.LoadScene(GameScenes.GameplayOf(TracksPanel._currentMode));
+        string? level = SceneManager.GetActiveScene().Name;
+        if (LeadsToMenu(buttonName)) SceneManager.LoadScene(GameScenes.MenuAfter(level));
+        else if (buttonName == "Retry") SceneManager.LoadScene(GameScenes.RetryOf(level, TracksPanel._currentMode));
     }
 }
