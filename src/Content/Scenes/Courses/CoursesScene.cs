@@ -78,6 +78,7 @@ public static class CoursesScene
 
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     private static void BuildCard(Transform t, CoursesScreen screen)
