@@ -106,15 +106,7 @@ public sealed class CourseAutopilotCheck
         }
     }
 
-    private void PutBack(VehicleController car)
-    {
-        var body = car.Rigidbody;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        body.Position = _respawnPosition;
-        body.Rotation = _respawnRotation;
-        car.Transform.SetPositionAndRotation(_respawnPosition, _respawnRotation);
-    }
+    private void PutBack(VehicleController car) => car.Rigidbody.PlaceAtRest(_respawnPosition, _respawnRotation);
 
     /// <summary>Tells the check when the car enters one of the course's volumes.</summary>
     private sealed class Probe : Behaviour
