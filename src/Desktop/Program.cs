@@ -46,7 +46,7 @@ public static class Program
                 },
             };
             // Scripted window runs take input from the script only.
-            using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, Uncapped = options.Uncapped, Quality = options.Quality, RequestedSize = options.WindowSize };
+            using IFrontEnd host = options.Headless ? new HeadlessHost() : new WindowHost { UseDeviceInput = options.ScriptPath == null, RequestedSize = options.WindowSize };
             return session.Run(host);
         }
         catch (Exception e)

@@ -65,6 +65,36 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Music_and_effects_are_mixed_at_the_players_volumes_under_the_master()
+    {
+        var runtime = new GameRuntime();
+        var clip = AudioClip.Create("dc", new float[] { 0.5f, 0.5f }, 1, 8000);
+        runtime.Scenes.LoadAdHoc("Sound", _ =>
+        {
+            foreach (bool isMusic in new[] { true, false })
+            {
+                var src = new GameObject(isMusic ? "Music" : "Effect").AddComponent<AudioSource>();
+                src.Clip = clip;
+                src.Loop = true;
+                src.IsMusic = isMusic;
+                src.PanStereo = isMusic ? -1f : 1f;
+            }
+        });
+        runtime.Options.Set(OptionKey.MasterVolume, 50);
+        runtime.Options.Set(OptionKey.MusicVolume, 40);
+        runtime.Options.Set(OptionKey.EffectsVolume, 80);
+        var buf = new float[4];
+        new AudioMixer(8000).Mix(runtime.Audio.Sources, runtime.Audio.EffectsGain, runtime.Audio.MusicGain, buf);
+        // The music is panned left, the effect right: 0.5 × 0.5 × 0.4 and 0.5 × 0.5 × 0.8.
+        Assert.Equal(0.1f, buf[0], 4);
+        Assert.Equal(0.2f, buf[1], 4);
+        // Quietened in the background, both follow.
+        runtime.Input.HasFocus = false;
+        new AudioMixer(8000).Mix(runtime.Audio.Sources, runtime.Audio.EffectsGain, runtime.Audio.MusicGain, buf);
+        Assert.Equal(0.1f * AudioSystem.BackgroundVolume, buf[0], 4);
+    }
+
+    [Fact]
     public void Many_loud_voices_are_limited_not_wrapped()
     {
         var runtime = new GameRuntime();

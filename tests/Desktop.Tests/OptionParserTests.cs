@@ -35,7 +35,9 @@ public class OptionParserTests
         Assert.False(o.UsesControllerMenu);
         Assert.Null(o.Mode);
         Assert.Null(o.Frames);
-        Assert.True(o.CameraShake);
+        // Not given: the options file decides.
+        Assert.Null(o.CameraShake);
+        Assert.Null(o.Quality);
     }
 
     [Theory]
@@ -96,7 +98,7 @@ public class OptionParserTests
     {
         var o = OptionParser.Parse(given == null ? [] : ["--quality", given], out var error);
         Assert.Null(error);
-        Assert.Equal(expected, o!.Quality.Name);
+        Assert.Equal(expected, (o!.Quality ?? Skyway.Desktop.Rendering.RenderQuality.High).Name);
         Assert.Contains("--quality low|medium|high", OptionParser.Usage);
     }
 

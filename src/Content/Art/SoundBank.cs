@@ -16,6 +16,7 @@ public static class SoundBank
     public static AudioClip NitroRush => Get("NitroRush", MakeNitro);
     public static AudioClip BlowOff => Get("BlowOff", MakeBlowOff);
     public static AudioClip Crash => Get("Crash", MakeCrash);
+    public static AudioClip FallWhoosh => Get("FallWhoosh", MakeFallWhoosh);
     public static AudioClip Click => Get("Click", () => Clip("Click", 0.08f, s => s.Tone(0, 0.03, 1400, 0.6f, Synth.Wave.Sine, 0.001, 0.015, 0f, 0.02)));
     public static AudioClip NextSound => Get("Next", () => Clip("Next", 0.3f, s =>
     {
@@ -71,7 +72,7 @@ public static class SoundBank
         Func<AudioClip>[] all =
         [
             () => GameplayMusic, () => MenuMusic, () => EngineHum, () => EngineIdle, () => NitroRush, () => Fanfare,
-            () => Crash, () => BlowOff, () => GoBeep, () => CountBeep, () => NextSound, () => BackSound, () => SwitchSound, () => Click,
+            () => Crash, () => FallWhoosh, () => BlowOff, () => GoBeep, () => CountBeep, () => NextSound, () => BackSound, () => SwitchSound, () => Click,
         ];
         foreach (var make in all)
         {
@@ -163,6 +164,28 @@ public static class SoundBank
         s.NoiseBurst(0, 0.55, 1f, 0.25f, 0.12);
         s.Tone(0, 0.2, 90, 0.6f, Synth.Wave.Sine, 0.001, 0.08, 0f, 0.05, 45);
         s.NoiseBurst(0.02, 0.25, 0.4f, 0.9f, 0.05);
+    });
+
+    // Air rushing past a car that has gone over the edge: noise swelling and brightening, then falling away in
+    // pitch, under a low tone that drops with it.
+    private static AudioClip MakeFallWhoosh() => Clip("FallWhoosh", 1.3f, s =>
+    {
+        const double length = 1.2;
+        int n = (int)(length * Synth.Rate);
+        float low = 0f, band = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            double u = t / length;
+            // Swell fast, fade slow; the filter opens with the swell and closes as it falls away.
+            float env = (float)(Math.Sin(Math.PI * Math.Pow(u, 0.6)) * Math.Sin(Math.PI * Math.Pow(u, 0.6)));
+            float open = 0.04f + 0.3f * (float)Math.Sin(Math.PI * Math.Pow(u, 0.7));
+            float noise = s.Noise();
+            low += (noise - low) * open;
+            band += (low - band) * open * 0.5f;
+            s.Add(i, (low - band) * env * 1.6f);
+        }
+        s.Tone(0.05, 1.0, 180, 0.18f, Synth.Wave.Sine, 0.15, 0.6, 0.5f, 0.15, 70);
     });
 
     private static AudioClip MakeFanfare() => Clip("Fanfare", 1.6f, s =>

@@ -19,7 +19,7 @@ public static class CourseReader
         MaxDepth = 16,
     };
 
-    private static readonly string[] TopLevel = ["format", "name", "author", "authorTimeMs", "authorFingerprint", "theme", "width", "cruise", "pieces", "props"];
+    private static readonly string[] TopLevel = ["format", "name", "author", "authorTimeMs", "authorFingerprint", "theme", "look", "width", "cruise", "pieces", "props"];
 
     /// <summary>
     /// Reads <paramref name="json"/> (UTF-8), named <paramref name="source"/> in messages. The course becomes level
@@ -86,6 +86,7 @@ public static class CourseReader
         if (!fields.TryGetValue("theme", out var themeElement)) throw new Refusal("$", "\"theme\" is missing" + ThemeList());
         if (themeElement.ValueKind != JsonValueKind.String || !CourseTheme.TryFind(themeElement.GetString()!, out int theme))
             throw new Refusal("$.theme", $"unknown theme {themeElement.GetRawText()}" + ThemeList());
+        var look = Look(fields);
         float width = Number(fields, "width", "$.width", CourseFormat.MinWidth, CourseFormat.MaxWidth, CourseTheme.DefaultWidth(theme));
         float cruise = Number(fields, "cruise", "$.cruise", CourseFormat.MinCruise, CourseFormat.MaxCruise, CourseTheme.DefaultCruise(theme));
 
@@ -124,7 +125,7 @@ public static class CourseReader
             foreach (var element in propsElement.EnumerateArray()) props.Add(Prop(element, $"$.props[{p++}]", pieces.Count));
         }
 
-        var blueprint = new LevelBlueprint(theme, level, pieces) { Width = width, Cruise = cruise, Props = props };
+        var blueprint = new LevelBlueprint(theme, level, pieces) { Width = width, Cruise = cruise, Look = look, Props = props };
         return new Course(name, author, blueprint) { AuthorTimeMs = authorTimeMs, AuthorFingerprint = authorFingerprint };
     }
 
@@ -142,6 +143,24 @@ public static class CourseReader
         if (hex == null || hex.Length != 16 || !ulong.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong fingerprint) || fingerprint == 0)
             throw new Refusal("$.authorFingerprint", $"\"authorFingerprint\" is {print.GetRawText()}; it is 16 hexadecimal digits, as the game writes it");
         return (ms, fingerprint);
+    }
+
+    /// <summary>The course's own colours, each "#RRGGBB" or left out for the set's own.</summary>
+    private static CourseLook Look(Dictionary<string, JsonElement> fields)
+    {
+        if (!fields.TryGetValue("look", out var element)) return CourseLook.SetOwn;
+        if (element.ValueKind != JsonValueKind.Object) throw new Refusal("$.look", "\"look\" is an object such as { \"road\": \"#3A3F47\", \"rails\": \"#F4C20D\" }");
+        var colours = Fields(element, "$.look", ["road", "rails"]);
+        return new CourseLook(Colour(colours, "road"), Colour(colours, "rails"));
+    }
+
+    private static Engine.Color32? Colour(Dictionary<string, JsonElement> fields, string name)
+    {
+        if (!fields.TryGetValue(name, out var element)) return null;
+        string? text = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+        if (!CourseLook.TryParseHex(text, out var colour))
+            throw new Refusal("$.look." + name, $"\"{name}\" is {element.GetRawText()}; a colour is written \"#RRGGBB\" in hexadecimal, such as \"#F4C20D\"");
+        return colour;
     }
 
     /// <summary>One piece; null for the finish, which the compiler lays out itself after the last piece.</summary>

@@ -30,6 +30,7 @@ public static class CourseWriter
             text.Append("  \"authorFingerprint\": \"").Append(course.AuthorFingerprint.ToString("x16", CultureInfo.InvariantCulture)).Append("\",\n");
         }
         text.Append("  \"theme\": ").Append(Quote(CourseTheme.Name(b.Mode))).Append(",\n");
+        if (!b.Look.IsSetOwn) text.Append("  \"look\": ").Append(Look(b.Look)).Append(",\n");
         text.Append("  \"width\": ").Append(Number(b.Width)).Append(",\n");
         text.Append("  \"cruise\": ").Append(Number(b.Cruise)).Append(",\n");
         text.Append("  \"pieces\": [\n");
@@ -78,6 +79,14 @@ public static class CourseWriter
             }
             line.Append(']');
         }
+        return line.Append(" }").ToString();
+    }
+
+    private static string Look(CourseLook look)
+    {
+        var line = new StringBuilder("{ ");
+        if (look.Road is { } road) line.Append("\"road\": \"").Append(CourseLook.Hex(road)).Append('"');
+        if (look.Rails is { } rails) line.Append(look.Road is null ? "" : ", ").Append("\"rails\": \"").Append(CourseLook.Hex(rails)).Append('"');
         return line.Append(" }").ToString();
     }
 

@@ -12,6 +12,9 @@ public sealed record LevelBlueprint(int Mode, int Level, IReadOnlyList<TrackPiec
     /// <summary>Sideways grip the autopilot may use in curves, m/s².</summary>
     public float CornerGrip { get; init; } = 6f;
 
+    /// <summary>The course's own road and rail colours over its set's palette.</summary>
+    public CourseLook Look { get; init; } = CourseLook.SetOwn;
+
     /// <summary>Props along the course, placed on its pieces.</summary>
     public IReadOnlyList<PropPlan> Props { get; init; } = [];
 

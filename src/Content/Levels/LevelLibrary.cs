@@ -95,7 +95,7 @@ public static class LevelLibrary
         var root = new GameObject(layout.Blueprint.Name, parent);
         root.SetActive(false);
 
-        var materials = LevelMaterials.ForSet(trackSet);
+        var materials = LevelMaterials.For(trackSet, layout.Blueprint.Look);
         var track = Child("Track", root.Transform);
         AddMesh(track, "Road", meshes, 0, materials[0], collide);
         // Cars glance off the rails and scrape along them instead of being held by friction.

@@ -5,8 +5,8 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Vehicles;
 
 /// <summary>
-/// What ties a car to the course: a soft shadow on the road right under it (it follows the surface's slope and
-/// fades as the car climbs away from it), soft dust when it lands hard or throws its tail out in a turn, tyre
+/// What ties a car to the course: a soft shadow on the road right under it where the sun's shadows are not drawn
+/// (it follows the surface's slope and fades as the car climbs away from it), soft dust when it lands hard or throws its tail out in a turn, tyre
 /// smoke and dark marks on the road under the handbrake and hard cornering, sparks while a rail scrapes its
 /// side, and a glow and flame puffs at the exhaust under nitro. Every piece is made with the car (the marks at
 /// the scene's root, since they stay where they were laid); a running level only moves and fades them.
@@ -26,7 +26,7 @@ public sealed class VehicleEffects : Behaviour
     public const float HandbrakeSmokeSpeed = 18f;
     public const int PoolSize = 64;
     public const int MarkCount = 96;
-    public const int SpeedLineCount = 32;
+    public const int SpeedLineCount = 48;
     /// <summary>Speed lines stream past the camera from this speed (km/h); under nitro from <see cref="BoostLinesFrom"/>.</summary>
     public const float SpeedLinesFrom = 120f, BoostLinesFrom = 80f;
 
@@ -72,6 +72,8 @@ public sealed class VehicleEffects : Behaviour
         };
         sr.Material = fx._shadowMaterial;
         sr.CastShadows = false;
+        // With the sun's shadows on, the car casts its own; the blob is for the plain drawing.
+        sr.ShadowStandIn = true;
         fx.Shadow = sr;
 
         var pool = new GameObject("Effects", root.Transform);
@@ -166,7 +168,7 @@ public sealed class VehicleEffects : Behaviour
         float from = _car.Boosting ? BoostLinesFrom : SpeedLinesFrom;
         float over = Mathx.Clamp01((_car.Speed - from) / 60f);
         if (over <= 0f) { _lineDebt = 0f; return; }
-        _lineDebt += dt * (12f + 48f * over);
+        _lineDebt += dt * (30f + 50f * over);
         Vector3 v = _car.Rigidbody.Velocity;
         if (v.LengthSquared() < 1f) return;
         Vector3 along = Vector3.Normalize(v);
@@ -175,8 +177,10 @@ public sealed class VehicleEffects : Behaviour
         {
             _lineDebt -= 1f;
             float side = Rand(0f, 1f) < 0.5f ? -1f : 1f;
-            Vector3 at = view.Position + ahead * Rand(6f, 16f) + right * side * Rand(1.6f, 4.5f) + up * Rand(-1.2f, 2.6f);
-            _lines.Emit(at, -along * 0.05f, Rand(0.25f, 0.4f), 0.035f, 0f, new Color(1f, 1f, 1f, 0.35f + 0.35f * over), drag: 0f, stretch: 30f + 30f * over);
+            Vector3 at = view.Position + ahead * Rand(5f, 14f) + right * side * Rand(1.8f, 5f) + up * Rand(-1.2f, 2.8f);
+            // A few pixels wide at that distance, so they read from the first km/h over the mark, and opaque
+            // enough to show against the clouds.
+            _lines.Emit(at, -along * 0.05f, Rand(0.3f, 0.45f), 0.11f, 0f, new Color(0.95f, 0.97f, 1f, 0.75f + 0.25f * over), drag: 0f, stretch: 20f + 12f * over);
         }
     }
 

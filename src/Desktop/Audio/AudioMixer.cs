@@ -18,7 +18,10 @@ public sealed class AudioMixer
     public int OutputRate { get; }
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, right …) with the mix of <paramref name="sources"/>.</summary>
-    public void Mix(IReadOnlyList<AudioSource> sources, float master, Span<float> stereo)
+    public void Mix(IReadOnlyList<AudioSource> sources, float master, Span<float> stereo) => Mix(sources, master, master, stereo);
+
+    /// <summary>As the mix above, with music sources (<see cref="AudioSource.IsMusic"/>) at <paramref name="musicGain"/> and the rest at <paramref name="effectsGain"/>.</summary>
+    public void Mix(IReadOnlyList<AudioSource> sources, float effectsGain, float musicGain, Span<float> stereo)
     {
         stereo.Clear();
         int frames = stereo.Length / 2;
@@ -27,7 +30,7 @@ public sealed class AudioMixer
         {
             var src = sources[s];
             if (src.IsPaused) continue;
-            float volume = src.EffectiveVolume * master;
+            float volume = src.EffectiveVolume * (src.IsMusic ? musicGain : effectsGain);
             if (volume <= 0f) continue;
             Balance(src.PanStereo, out float gl, out float gr);
             if (src.IsPlayingClip && src.Clip != null)

@@ -61,7 +61,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         for (int n = 0; n < 2 && Raylib.IsAudioStreamProcessed(_stream); n++)
         {
             if (_audio.Silent) Array.Clear(_mix);
-            else _mixer.Mix(_audio.Sources, _audio.OutputVolume, _mix);
+            else _mixer.Mix(_audio.Sources, _audio.EffectsGain, _audio.MusicGain, _mix);
             for (int i = 0; i < _mix.Length; i++) _pcm[i] = (short)(Math.Clamp(_mix[i], -1f, 1f) * 32767f);
             fixed (short* p = _pcm) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
             _audio.Advance((float)BufferFrames / Rate);

@@ -102,6 +102,7 @@ public sealed class GameSession
 
         string optionsPath = _options.OptionsPath ?? Path.Combine(dataDir, OptionsStore.FileName);
         runtime.Options = OptionsStore.Load(optionsPath, prefs.HoldsFolder);
+        RunOverrides.Apply(_options, runtime.Options);
         if (prefs.FilePath is { } prefsFile) StartupJitProfile.Start(Path.GetDirectoryName(prefsFile), frontEnd.HasPicture, _options.StartScene);
 
         ApplySelection(_options);

@@ -13,8 +13,8 @@ public sealed class HostOptions
     public int? Vehicle { get; set; }
     /// <summary>"panels" or "controller".</summary>
     public string Menu { get; set; } = "panels";
-    /// <summary>The camera's landing bump and nitro kick (--camera-shake on|off).</summary>
-    public bool CameraShake { get; set; } = true;
+    /// <summary>The camera's landing bump and nitro kick (--camera-shake on|off); null: as the options say.</summary>
+    public bool? CameraShake { get; set; }
     public bool Autoplay { get; set; }
     public int? Frames { get; set; }
     public string? ScriptPath { get; set; }
@@ -24,8 +24,8 @@ public sealed class HostOptions
     public bool Stats { get; set; }
     /// <summary>No frame cap and no vsync: frames run as fast as they draw.</summary>
     public bool Uncapped { get; set; }
-    /// <summary>Window runs: the renderer's quality preset.</summary>
-    public Rendering.RenderQuality Quality { get; set; } = Rendering.RenderQuality.High;
+    /// <summary>Window runs: the renderer's quality preset; null: as the options say.</summary>
+    public Rendering.RenderQuality? Quality { get; set; }
     /// <summary>This run's exact window size; null: the remembered or default size, fitted to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
     public RemoteSwitches? Remote { get; set; }

@@ -28,23 +28,26 @@ public static class OptionParser
           --level L               current level, 0-9 (shown to the player as 1-10)
           --vehicle V             current vehicle, 0-{VehicleCount - 1} ({VehicleCount} vehicles)
           --menu panels|controller  which front end the menu scene carries (default panels)
-          --camera-shake on|off   the camera's bump on a hard landing and kick under nitro (default on)
+          --camera-shake on|off   the camera's bump on a hard landing and kick under nitro, for this run (otherwise as
+                                  the options say, on at first)
           --autoplay              the autopilot drives the player vehicle; a headless run without --frames or --script
                                   must start in a level (--scene {string.Join("|", GameplayScenes)}) and stops when it is
                                   won (exit 0) or lost (exit 1)
           --frames N              quit after N frames
           --script FILE           run a test script; exit 0 when every step passed, 1 at the first failed step
-          --options FILE          this run's options file (focus pause, key and pad bindings) instead of the data
-                                  folder's options.json; read at the start, changes written back to it
+          --options FILE          this run's options file (volumes, display, quality, readouts, key and pad bindings)
+                                  instead of the data folder's options.json; read at the start, changes written back
           --screenshot PATH       save a PNG of the last frame before quitting (window runs)
           --stats                 print run figures as key=value lines at exit (sim_seconds counts scaled game time:
                                   it stands still while the game is paused; save_failures counts settings not saved;
                                   run_ms is the last finished level run's time, -1 when none finished)
-          --uncapped              window runs: no frame cap and no vsync, so --stats shows what a frame costs
-          --quality low|medium|high  window runs: how much the 3D view spends on looks (default high): the sun's
-                                  shadows, shade at the road's edges, surface detail and glow; low draws plainly
-          --window WxH            window runs: open the window at exactly that size, not remembered (otherwise the
-                                  player's last size, 1280x720 the first time, within 90% of the screen)
+          --uncapped              window runs: no frame cap and no vsync for this run, so --stats shows what a frame
+                                  costs
+          --quality low|medium|high  window runs: how much the 3D view spends on looks, for this run (otherwise the
+                                  options' quality, high at first): the sun's shadows, shade at the road's edges,
+                                  surface detail and glow; low draws plainly
+          --window WxH            window runs: open a plain window at exactly that size, not remembered (otherwise
+                                  the player's last size, 1280x720 the first time, within 90% of the screen)
           --remote ads=0|1,live=0|1,cp=0|1   what the simulated remote configuration publishes
           --offline               the simulated remote configuration never answers
           --course FILE           play a course file straight away (its own theme; --vehicle still chooses the

@@ -1,6 +1,5 @@
 using Skyway.Ads;
 using Skyway.Content;
-using Skyway.Game.Play;
 using Skyway.Game.Services;
 using Skyway.Game.State;
 
@@ -8,7 +7,7 @@ namespace Skyway.Desktop.Hosting;
 
 /// <summary>
 /// Writes --mode, --level and --vehicle into both front ends' selection, the content switches
-/// (--menu, --autoplay) into the content's options, --camera-shake into the camera's feel, and --remote, --offline
+/// (--menu, --autoplay) into the content's options, and --remote, --offline
 /// into the simulated remote
 /// configuration, before the first scene starts.
 /// </summary>
@@ -18,7 +17,6 @@ public static class SelectionWriter
     {
         ContentOptions.ControllerMenu = options.UsesControllerMenu;
         ContentOptions.Autoplay = options.Autoplay;
-        CameraFeel.ShakeOn = options.CameraShake;
         // What the simulated remote configuration publishes: its defaults (ads on, test units, promotion on)
         // unless --remote names the switches; --offline makes it never answer.
         var remote = new SimulatedRemoteConfigSettings { Offline = options.Offline };

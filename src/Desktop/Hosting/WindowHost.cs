@@ -9,12 +9,13 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Hosting;
 
 /// <summary>
-/// The desktop window: a resizable Raylib window with vsync and a 60 fps target, F11 or Alt+Enter for
-/// fullscreen, real frame times for the clock, the renderer, device input and sound. It opens at the player's
-/// last size (1280×720 the first time), never larger than 90% of the screen, fullscreen again if they left it
-/// so; both are remembered under <see cref="WindowPlacement.PreferenceKey"/>.
+/// The desktop window: a resizable Raylib window, F11 or Alt+Enter between a window and borderless fullscreen,
+/// real frame times for the clock, the renderer, device input and sound. It opens at the player's last size
+/// (1280×720 the first time), never larger than 90% of the screen, remembered under
+/// <see cref="WindowPlacement.PreferenceKey"/>; the display mode, vsync, frame cap and look are the options'
+/// (<see cref="IDisplay"/>), applied the moment they change.
 /// </summary>
-public sealed class WindowHost : IFrontEnd
+public sealed class WindowHost : IFrontEnd, IDisplay
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -54,7 +55,10 @@ public sealed class WindowHost : IFrontEnd
     public const double RememberAfterSeconds = 0.5;
 
     private int _width, _height, _windowedWidth, _windowedHeight;
-    private bool _fullscreen;
+    private DisplayMode _mode = DisplayMode.Windowed;
+    private bool _vsync;
+    private int _frameCap = -1;
+    private List<(int Width, int Height)> _sizes = DisplaySizes.Fitting(0, 0);
     private double _rememberAt = double.PositiveInfinity;
 
     public SceneRenderer? Renderer => _renderer;
@@ -62,7 +66,12 @@ public sealed class WindowHost : IFrontEnd
     public void Attach(GameRuntime runtime)
     {
         _runtime = runtime;
+        var options = runtime.Options;
+        Uncapped = !options.VSync && options.FrameCap == 0;
+        Quality = Rendering.RenderQuality.From(options);
         Open();
+        runtime.Display = this;
+        Apply(options);
         runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _audio.Open();
         _audio.Attach(runtime.Audio);
@@ -82,7 +91,9 @@ public sealed class WindowHost : IFrontEnd
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon();
         PlaceAtStart();
-        Raylib.SetTargetFPS(Uncapped ? 0 : 60);
+        _vsync = !Uncapped;
+        _frameCap = Uncapped ? 0 : 60;
+        Raylib.SetTargetFPS(_frameCap);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -197,12 +208,9 @@ public sealed class WindowHost : IFrontEnd
         deltaSeconds = 1f / 60f;
         if (!_open || _runtime == null || _quit || Raylib.WindowShouldClose()) return false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // The window's own keys: between a window and borderless fullscreen, kept in the options like a choice made there.
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _fullscreen = !_fullscreen;
-            Remember();
-        }
+            _runtime.Options.Set(OptionKey.Display, (int)(_mode == DisplayMode.Windowed ? DisplayMode.Borderless : DisplayMode.Windowed));
         FollowSize();
         if (UseDeviceInput)
         {
@@ -219,6 +227,7 @@ public sealed class WindowHost : IFrontEnd
     {
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        _sizes = DisplaySizes.Fitting(screenW, screenH);
         bool fullscreen = false;
         int w = DefaultWidth, h = DefaultHeight;
         if (RequestedSize is { } asked) (w, h) = asked;
@@ -234,11 +243,10 @@ public sealed class WindowHost : IFrontEnd
             Raylib.SetWindowSize(w, h);
             if (screenW > 0 && screenH > 0) Raylib.SetWindowPosition(Math.Max(0, (screenW - w) / 2), Math.Max(0, (screenH - h) / 2));
         }
-        if (fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _fullscreen = true;
-        }
+        // A player who left the game fullscreen before the options kept the display mode starts so again.
+        var options = _runtime?.Options;
+        if (fullscreen && options != null && options.Display == DisplayMode.Windowed && !options.IsForRun(OptionKey.Display))
+            options.Set(OptionKey.Display, (int)DisplayMode.Borderless);
         _width = Raylib.GetScreenWidth();
         _height = Raylib.GetScreenHeight();
     }
@@ -251,7 +259,7 @@ public sealed class WindowHost : IFrontEnd
         {
             _width = w;
             _height = h;
-            if (!_fullscreen && !Raylib.IsWindowMaximized())
+            if (_mode == DisplayMode.Windowed && !Raylib.IsWindowMaximized())
             {
                 _windowedWidth = w;
                 _windowedHeight = h;
@@ -268,8 +276,68 @@ public sealed class WindowHost : IFrontEnd
         // A run at an asked-for size is a measurement, not the player's choice.
         if (RequestedSize != null || _runtime == null) return;
         if (_windowedWidth < WindowPlacement.MinWidth || _windowedHeight < WindowPlacement.MinHeight) return;
-        string value = WindowPlacement.Format(_windowedWidth, _windowedHeight, _fullscreen);
+        string value = WindowPlacement.Format(_windowedWidth, _windowedHeight, _mode != DisplayMode.Windowed);
         if (_runtime.Prefs.GetString(WindowPlacement.PreferenceKey, "") != value) _runtime.Prefs.SetString(WindowPlacement.PreferenceKey, value);
+    }
+
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public IReadOnlyList<(int Width, int Height)> WindowSizes => _sizes;
+
+    public void ResizeWindow(int width, int height)
+    {
+        if (!_open) return;
+        _windowedWidth = Math.Max(WindowPlacement.MinWidth, width);
+        _windowedHeight = Math.Max(WindowPlacement.MinHeight, height);
+        if (_mode == DisplayMode.Windowed) PlaceWindowed();
+        Remember();
+    }
+
+    public void Apply(OptionsStore options)
+    {
+        if (!_open) return;
+        ApplyMode(options.Display);
+        if (options.VSync != _vsync)
+        {
+            _vsync = options.VSync;
+            if (_vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (options.FrameCap != _frameCap)
+        {
+            _frameCap = options.FrameCap;
+            Raylib.SetTargetFPS(_frameCap);
+        }
+        var quality = Rendering.RenderQuality.From(options);
+        if (quality != _renderer!.Quality) _renderer.SetQuality(quality);
+        Quality = quality;
+    }
+
+    // Back to a plain window first, then on to the mode asked for. Fullscreen takes the monitor at its own size;
+    // borderless covers it with a frameless window; leaving either gives the window its last windowed size back.
+    private void ApplyMode(DisplayMode target)
+    {
+        if (target == _mode) return;
+        if (_mode == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (_mode == DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
+        if (_mode != DisplayMode.Windowed) PlaceWindowed();
+        _mode = target;
+        if (target == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (target == DisplayMode.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        Remember();
+    }
+
+    private void PlaceWindowed()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        if (screenW > 0 && screenH > 0) Raylib.SetWindowPosition(Math.Max(0, (screenW - _windowedWidth) / 2), Math.Max(0, (screenH - _windowedHeight) / 2));
     }
 
     public void EndFrame()

@@ -14,15 +14,18 @@ namespace Skyway.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
-    private readonly LitShader _lit;
-    private readonly SkyPainter _sky;
-    private readonly ShadowMap? _shadow;
-    private readonly Raylib_cs.Texture2D _grain;
+    private LitShader _lit = null!;
+    private SkyPainter _sky = null!;
+    private ShadowMap? _shadow;
+    private Raylib_cs.Texture2D _grain;
     private float _time;
     private readonly List<Camera> _cameras = new();
     private readonly List<TransparentDraw> _transparent = new();
     private readonly List<TransparentDraw> _glowing = new();
-    private readonly GlowShell? _glow;
+    private GlowShell? _glow;
+    // The 3D view drawn at a smaller size than the window, then stretched over it (a render scale under 100%).
+    private RenderTexture2D _scaled;
+    private bool _drawingScaled;
     private readonly Comparison<TransparentDraw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
@@ -38,12 +41,28 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(RenderQuality quality)
     {
+        _material = Raylib.LoadMaterialDefault();
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Build(quality);
+    }
+
+    /// <summary>Changes what the view spends on looks from the next frame; the meshes and textures on the GPU stay.</summary>
+    public void SetQuality(RenderQuality quality)
+    {
+        if (quality == Quality) return;
+        FreeLook();
+        Build(quality);
+    }
+
+    private void Build(RenderQuality quality)
+    {
         Quality = quality;
         _lit = new LitShader(quality);
-        _sky = new SkyPainter(quality.Glow);
-        _material = Raylib.LoadMaterialDefault();
+        _sky = new SkyPainter(quality.SkyGlow);
         _material.Shader = _lit.Shader;
-        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // A quality without grain or shadows leaves their slots empty, as a freshly made material has them.
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         if (!_lit.Valid) Log.Write("The mesh shader did not compile; meshes are drawn with Raylib's default shader.");
         if (quality.SurfaceDetail)
         {
@@ -68,7 +87,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public RenderQuality Quality { get; }
+    // Lets go of what a quality made (shaders, the shadow map, the grain), not the GPU's meshes and textures.
+    private void FreeLook()
+    {
+        _sky.Dispose();
+        _shadow?.Dispose();
+        _shadow = null;
+        _glow?.Dispose();
+        _glow = null;
+        if (_grain.Id != 0) Raylib.UnloadTexture(_grain);
+        _grain = default;
+        _lit.Dispose();
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _scaled = default;
+    }
+
+    public RenderQuality Quality { get; private set; } = null!;
 
     /// <summary>Metres the sun's box reaches along the light either side of its focus: from the highest pillar top to the lava below.</summary>
     public const float ShadowDepth = 160f;
@@ -99,8 +133,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The sun's map is drawn every other frame (its matrix goes with it, so what stands still is shadowed
         // exactly; a moving car's shadow trails by one frame): half the cost of drawing the casters twice.
         if (_shadow != null && (_gpu.Frame & 1) == 1) DrawShadowMap(world, width, height);
+        if (Quality.RenderScale < 1f && DrawScaled(world, width, height)) return;
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], width, height);
         Rlgl.Viewport(0, 0, width, height);
+    }
+
+    // Draws the cameras into a texture a render scale's share of the window, then stretches it over the window.
+    // False (and the view drawn full size) when the texture cannot be made.
+    private bool DrawScaled(RenderWorld world, int width, int height)
+    {
+        int sw = Math.Max(1, (int)(width * Quality.RenderScale)), sh = Math.Max(1, (int)(height * Quality.RenderScale));
+        if (_scaled.Id == 0 || _scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
+        {
+            if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(sw, sh);
+            if (_scaled.Id == 0) return false;
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _drawingScaled = true;
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], sw, sh);
+        _drawingScaled = false;
+        Raylib.EndTextureMode();
+        Rlgl.Viewport(0, 0, width, height);
+        // A render texture is stored upside down: its source rectangle runs from the bottom.
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        return true;
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
@@ -133,7 +192,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DisableScissorTest();
         bool paintSky = cam.ClearFlags == CameraClearFlags.Skybox && sky != null && sky.IsSky;
-        if (paintSky) _sky.Paint(sky!, cam, px, world.FogColor, world.CloudSeaHeight);
+        if (paintSky)
+        {
+            _sky.Paint(sky!, cam, px, world.FogColor, world.CloudSeaHeight);
+            // The sky paints into a texture of its own, which leaves the window's framebuffer bound after it.
+            if (_drawingScaled) Rlgl.EnableFramebuffer(_scaled.Id);
+        }
 
         // 3D: our own projection so each camera keeps its field of view, clip planes and viewport aspect.
         var t = cam.Transform;
@@ -167,11 +231,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = world.Renderers;
         _transparent.Clear();
         _glowing.Clear();
+        bool sunShadows = _shadow != null && light != null;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh == null || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            if (mesh == null || !cam.DrawsLayer(r.GameObject.Layer) || !r.DrawnWith(sunShadows)) continue;
             var bounds = r.Bounds;
             if (!frustum.MaySee(bounds)) { CulledLastFrame++; continue; }
             int subs = mesh.SubMeshCount;
@@ -311,10 +376,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
-        _sky.Dispose();
-        _shadow?.Dispose();
-        _glow?.Dispose();
-        if (_grain.Id != 0) Raylib.UnloadTexture(_grain);
-        _lit.Dispose();
+        FreeLook();
     }
 }

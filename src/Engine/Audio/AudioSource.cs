@@ -51,6 +51,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing, but nothing is heard.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>Music follows the player's music volume; every other source their effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>The main clip or any one-shot is sounding (not paused).</summary>
     public bool IsPlaying
     {

@@ -37,6 +37,17 @@ public sealed class AudioSystem
     /// <summary>What the mixer scales every source by: the master volume, lowered while <see cref="Quietened"/>.</summary>
     public float OutputVolume => Quietened ? _master * BackgroundVolume : _master;
 
+    /// <summary>What the mixer scales a music source by: <see cref="OutputVolume"/> under the player's master and music volumes.</summary>
+    public float MusicGain => OutputVolume * Percent(_runtime.Options.MasterVolume) * Percent(_runtime.Options.MusicVolume);
+
+    /// <summary>What the mixer scales every other source by: <see cref="OutputVolume"/> under the player's master and effects volumes.</summary>
+    public float EffectsGain => OutputVolume * Percent(_runtime.Options.MasterVolume) * Percent(_runtime.Options.EffectsVolume);
+
+    /// <summary>The gain <paramref name="source"/> is mixed at, before its own volume.</summary>
+    public float GainOf(AudioSource source) => source.IsMusic ? MusicGain : EffectsGain;
+
+    private static float Percent(int volume) => Math.Clamp(volume, 0, 100) / 100f;
+
     /// <summary>Holds every source where it is (the position does not move; nothing is heard).</summary>
     public bool Paused { get; set; }
 

@@ -34,6 +34,7 @@ public sealed class GameRuntime : IDisposable
         Ui = new UiSystem(this);
         MainThread = new MainThreadQueue();
         Input.Actions.Bindings = _options.Bindings;
+        _options.Changed += OnOptionChanged;
         _current.Value = this;
     }
 
@@ -116,11 +117,25 @@ public sealed class GameRuntime : IDisposable
         get => _options;
         set
         {
-            _options = value ?? throw new ArgumentNullException(nameof(value));
+            ArgumentNullException.ThrowIfNull(value);
+            _options.Changed -= OnOptionChanged;
+            _options = value;
+            _options.Changed += OnOptionChanged;
             Input.Actions.Bindings = value.Bindings;
         }
     }
     private OptionsStore _options = new();
+
+    /// <summary>The window, as the options change it; a run without one keeps a <see cref="HeadlessDisplay"/>.</summary>
+    public IDisplay Display { get; set; } = new HeadlessDisplay();
+
+    // The display and look options reach the window the moment they change.
+    private void OnOptionChanged(OptionKey key)
+    {
+        if (key is OptionKey.Display or OptionKey.VSync or OptionKey.FrameCap or OptionKey.Quality or OptionKey.RenderScale
+            or OptionKey.Shadows or OptionKey.Effects or OptionKey.Sky)
+            Display.Apply(_options);
+    }
 
     public bool QuitRequested { get; private set; }
     public void RequestQuit()

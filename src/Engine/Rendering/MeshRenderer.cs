@@ -24,6 +24,15 @@ public sealed class MeshRenderer : Behaviour
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// A soft blob painted where a shadow would fall, for drawing without the sun's shadows: a renderer that casts
+    /// real shadows leaves it out, so the two never darken the same road twice.
+    /// </summary>
+    public bool ShadowStandIn { get; set; }
+
+    /// <summary>Whether a renderer draws this one, given whether it casts the sun's shadows itself.</summary>
+    public bool DrawnWith(bool sunShadows) => !(ShadowStandIn && sunShadows);
+
     /// <summary>The material the renderer uses for a sub-mesh.</summary>
     public Material? GetMaterial(int subMesh)
     {

@@ -13,6 +13,8 @@ public sealed class ShowEase : Behaviour
     public float Seconds { get; set; } = 0.2f;
     /// <summary>How far below its place it starts, in canvas units.</summary>
     public float Rise { get; set; } = 40f;
+    /// <summary>The share of its opacity it starts from (a dim behind a window fades in from nothing).</summary>
+    public float FadeFrom { get; set; } = 0.25f;
 
     private float _elapsed;
 
@@ -36,7 +38,7 @@ public sealed class ShowEase : Behaviour
     public Vector2 PixelOffset(float scale) => new(0f, Rise * (1f - Eased) * scale);
 
     /// <summary>The share of its own opacity it is drawn with.</summary>
-    public float Opacity => 0.25f + 0.75f * Eased;
+    public float Opacity => FadeFrom + (1f - FadeFrom) * Eased;
 
     protected internal override void OnEnable() => _elapsed = 0f;
 

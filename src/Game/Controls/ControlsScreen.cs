@@ -10,10 +10,9 @@ namespace Skyway.Game.Controls;
 /// or stick push (a pad slot), the prompt in the message line and the slot; Escape, or selecting the slot again,
 /// cancels the wait. The focus ring stays on the slot throughout, so a pad player keeps their place. A binding another action of the same context
 /// holds is refused, naming that action. Each change goes straight into the bindings in force, which save
-/// themselves to the options file. Back (the back action, Escape, or the "Back" button) closes the screen. The
-/// banners of the screen below are hidden while it is open and come back as they were.
+/// themselves to the options file. Back (the back action, Escape, or the "Back" button) closes the screen.
 /// </summary>
-public sealed class ControlsScreen : Behaviour
+public sealed class ControlsScreen : OverlayScreen
 {
     public const string DrivingTabName = "ControlsDriving", MenusTabName = "ControlsMenus";
     public const string ResetName = "ControlsReset", BackName = "ControlsBack";
@@ -25,49 +24,40 @@ public sealed class ControlsScreen : Behaviour
     public Button? MenusTab;
     public Text? Message;
     public Color MessageColor = Color.White, PromptColor = Color.White;
+    /// <summary>A page's tab, and the tab of the page on show.</summary>
+    public Color TabColor = Color.White, CurrentTabColor = Color.White;
     public readonly List<ControlsCell> Cells = new();
 
     private readonly float[] _axisBefore = new float[(int)GamepadAxis.Count];
     private ControlsCell? _waiting;
     private int _waitBegan;
     private bool _releaseCapture;
-    private bool _open;
-    private Action? _closed;
-    private bool _hidTop, _hidBox;
+
+    public override Selectable? FirstControl
+    {
+        get
+        {
+            foreach (var cell in Cells) if (cell.Button.IsActiveAndEnabled) return cell.Button;
+            return null;
+        }
+    }
 
     /// <summary>The slot waiting for its key or button, if any.</summary>
     public ControlsCell? Waiting => _waiting;
 
-    /// <summary>Shows the screen on its driving page; <paramref name="closed"/> runs when it is left.</summary>
-    public void Open(Action? closed = null)
+    /// <summary>Opens on the driving page.</summary>
+    protected override void OnOpened()
     {
-        _closed = closed;
-        _open = true;
-        GameObject.SetActive(true);
-        BackKey.Take();
-        // The table needs the whole screen: the banners of the screen below step aside until it closes.
-        _hidTop = AdsManager.TopBannerShowing;
-        _hidBox = AdsManager.BoxBannerShowing;
-        if (_hidTop) PanelAds.HideBanner1Ad();
-        if (_hidBox) PanelAds.HideBanner2Ad();
         ShowPage(driving: true);
         Say(Hint);
         Refresh();
-    }
-
-    public void Close()
-    {
-        if (!GameObject.ActiveSelf) return;
-        GameObject.SetActive(false);
     }
 
     public void ShowPage(bool driving)
     {
         DrivingPage?.SetActive(driving);
         MenusPage?.SetActive(!driving);
-        // The page shown has its tab greyed, so the ring and the pointer go to the other.
-        if (DrivingTab != null) DrivingTab.Interactable = !driving;
-        if (MenusTab != null) MenusTab.Interactable = driving;
+        PageTabs.Mark([DrivingTab, MenusTab], driving ? 0 : 1, TabColor, CurrentTabColor);
     }
 
     /// <summary>Starts waiting for the key or pad binding of <paramref name="cell"/>.</summary>
@@ -205,20 +195,11 @@ public sealed class ControlsScreen : Behaviour
         return problem == null ? text : $"{text} Not saved: {problem}.";
     }
 
-    protected override void OnDisable()
+    protected override void OnClosing()
     {
         _waiting = null;
         _releaseCapture = false;
         Runtime.Input.CapturingBinding = false;
-        if (!_open) return;
-        _open = false;
-        BackKey.GiveBack();
-        if (_hidTop) PanelAds.ShowBanner1Ad();
-        if (_hidBox) PanelAds.ShowBanner2Ad();
-        _hidTop = _hidBox = false;
-        var closed = _closed;
-        _closed = null;
-        closed?.Invoke();
     }
 
     /// <summary>An action as the screen names it: "THROTTLE", "STEER LEFT", "NEXT TAB".</summary>

@@ -1,5 +1,6 @@
 using Skyway.Engine;
 using Skyway.Game.Controls;
+using Skyway.Game.Options;
 using Skyway.Game.Save;
 
 namespace Skyway.Game.Menu;
@@ -18,10 +19,19 @@ public partial class Menu_Manager
     /// <summary>The key and pad bindings screen, opened over the settings panel.</summary>
     public ControlsScreen? controls_screen;
 
+    /// <summary>The options screen (volumes, display, quality, readouts), opened over the settings panel.</summary>
+    public OptionsScreen? OptionsOverlay;
+
     public void onControlsBtn()
     {
         NextSound();
         controls_screen?.Open();
+    }
+
+    public void OpenOptions()
+    {
+        NextSound();
+        OptionsOverlay?.Open();
     }
 
     public void OnSoundBtn_menu()

@@ -1,13 +1,14 @@
 using Skyway.Engine;
 using Skyway.Game.Common;
 using Skyway.Game.Controls;
+using Skyway.Game.Options;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Play;
 using Skyway.Vehicles;
 
 namespace Skyway.Game.Panels;
 
-/// <summary>The pause panel: resume, restart, back to the menu, the sound, music and control settings, and the controls screen.</summary>
+/// <summary>The pause panel: resume, restart, back to the menu, the sound, music and control settings, and the controls and options screens.</summary>
 public class PausePanel : InLevelPanel
 {
     public GameObject? _panel;
@@ -20,6 +21,8 @@ public class PausePanel : InLevelPanel
     public GameObject? _gamePlay;
     /// <summary>The key and pad bindings screen "ControlsButton" opens over the paused level.</summary>
     public ControlsScreen? _controls;
+    /// <summary>The options screen "OptionsButton" opens over the paused level.</summary>
+    public OptionsScreen? OptionsOverlay;
 
     protected override GameObject? Body => _panel;
     protected override GameObject? LoadingOverlay => _loading;
@@ -39,6 +42,7 @@ public class PausePanel : InLevelPanel
             case "Menu": OnMenu(button); break;
             case "Restart": OnRestart(button); break;
             case "ControlsButton": _controls?.Open(); break;
+            case "OptionsButton": OptionsOverlay?.Open(); break;
             case "On/Off": PanelSettings.HandleOnOff(button.GameObject, _sound, _music); break;
             case "Buttons":
             case "Steering": SwitchControls(button); break;

@@ -1,11 +1,12 @@
 using Skyway.Engine;
 using Skyway.Game.Controls;
+using Skyway.Game.Options;
 using Skyway.Game.Panels.Conventions;
 using Skyway.Game.Services;
 
 namespace Skyway.Game.Panels;
 
-/// <summary>Sound and music on or off, the control scheme, the privacy policy, and the way to the controls screen.</summary>
+/// <summary>Sound and music on or off, the control scheme, the privacy policy, and the ways to the controls and options screens.</summary>
 public class SettingsPanel : Panel
 {
     public Image? _sound;
@@ -15,6 +16,8 @@ public class SettingsPanel : Panel
     public GameObject? _mainPanel;
     /// <summary>The key and pad bindings screen "ControlsButton" opens over this one.</summary>
     public ControlsScreen? _controls;
+    /// <summary>The options screen (volumes, display, quality, readouts) "OptionsButton" opens over this one.</summary>
+    public OptionsScreen? OptionsOverlay;
 
     protected override PanelBanner Banner => PanelBanner.Banner2;
 
@@ -37,6 +40,7 @@ public class SettingsPanel : Panel
             case "Done": Done(); break;
             case "Privacy": WebAddresses.Open(WebAddresses.PrivacyPolicy); break;
             case "ControlsButton": _controls?.Open(); break;
+            case "OptionsButton": OptionsOverlay?.Open(); break;
             case "Ad1":
             case "Ad2": OnAd(button); break;
         }

@@ -10,8 +10,8 @@ namespace Skyway.Game.Play;
 /// </summary>
 public sealed class CameraFeel
 {
-    /// <summary>The camera-shake switch: the landing bump and the nitro kick's jolt. On unless the player turns it off.</summary>
-    public static bool ShakeOn { get; set; } = true;
+    /// <summary>The camera-shake switch: the landing bump and the nitro kick's jolt (the camera sets it from the options each frame).</summary>
+    public bool ShakeOn { get; set; } = true;
 
     /// <summary>Falling faster than this (m/s) onto the wheels bumps the camera.</summary>
     public const float HardLanding = 4.5f;

@@ -45,6 +45,8 @@ public class StuntChaseCamera : ChaseCamera
     {
         if (_view == null || _view.IsDestroyed) _view = ViewTransform?.GetComponent<Camera>();
         var car = Component.IsAlive(Target) && Target!.IsActiveAndEnabled ? Target : VehicleSceneManager.ActivePlayerVehicle;
+        // Read each frame, so the switch on the options screen is felt at once.
+        Feel.ShakeOn = Runtime.Options.CameraShake;
         if (car != null) Feel.Follow(car, Time.Delta);
         if (_view == null) return;
         _view.FieldOfView = degrees + Feel.FieldOfViewKick;

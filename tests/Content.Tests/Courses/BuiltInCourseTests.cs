@@ -7,8 +7,10 @@ namespace Skyway.Content.Tests.Courses;
 public class BuiltInCourseTests
 {
     /// <summary>
-    /// The layout fingerprint of every level as the C# catalogue laid it out before the levels became files: ghosts
-    /// and best times recorded then carry these, so the files must lay out exactly the same courses.
+    /// The layout fingerprint of every level: ghosts and best times carry these, so a file must lay out exactly the
+    /// course they were recorded on. Most are the courses as the C# catalogue laid them out before the levels became
+    /// files; the ones marked "redrawn" were laid out again so that each set's levels 1, 5 and 10 look like
+    /// themselves (ghosts and best times from before then no longer match, and are left unused).
     /// </summary>
     public static readonly TheoryData<int, int, ulong> CatalogueFingerprints = new()
     {
@@ -16,12 +18,12 @@ public class BuiltInCourseTests
         { 0, 1, 0x4EB5B710229E4795UL },
         { 0, 2, 0xB744B7D3F23BA071UL },
         { 0, 3, 0x0E742B9B84D786B7UL },
-        { 0, 4, 0xAEDAFACBD539D897UL },
+        { 0, 4, 0xFD613BE5D5B3A1CEUL }, // redrawn
         { 0, 5, 0x1BA3236A30EBB872UL },
         { 0, 6, 0x0862CFD22381A761UL },
         { 0, 7, 0x93D0099D39C894BEUL },
         { 0, 8, 0xB572F6BB61C87BA9UL },
-        { 0, 9, 0x40C25B47DA8608C6UL },
+        { 0, 9, 0xEF4EC77EDC364ECCUL }, // redrawn
         { 1, 0, 0x801E8013941918A1UL },
         { 1, 1, 0x3CAFECF10EEDEB30UL },
         { 1, 2, 0x3FDF43AEFBF76382UL },
@@ -31,17 +33,17 @@ public class BuiltInCourseTests
         { 1, 6, 0xE6708D6931007A63UL },
         { 1, 7, 0x8067E69666F5C16AUL },
         { 1, 8, 0xC30512D5393BC4FDUL },
-        { 1, 9, 0x21B46C737DB5D8B7UL },
+        { 1, 9, 0x5E1F9613DB942F10UL }, // redrawn
         { 2, 0, 0x7491B6C912A57AE8UL },
         { 2, 1, 0xCD5B53DE5320FBECUL },
         { 2, 2, 0x1FEE69D820A3C1F0UL },
         { 2, 3, 0x293CCEA744DB7431UL },
-        { 2, 4, 0x4CF920BB836A7178UL },
+        { 2, 4, 0x955ACB9CCBB63B1BUL }, // redrawn
         { 2, 5, 0xC24012114D20E284UL },
         { 2, 6, 0xF131C9FBDA3763DCUL },
         { 2, 7, 0x451FFE3B0E5CFE8AUL },
         { 2, 8, 0x8ED0BA83BF6ECC93UL },
-        { 2, 9, 0x0BC2BEB8F82A85C8UL },
+        { 2, 9, 0x16D1A72E7C4A0D91UL }, // redrawn
     };
 
     [Theory]

@@ -12,6 +12,21 @@ public class CourseDraftTests
     private static PieceNumber Number(CourseDraft draft, string name) => draft.SelectedDefinition.Own.Single(n => n.Name == name);
 
     [Fact]
+    public void A_copied_level_keeps_its_own_colours_until_its_theme_changes()
+    {
+        var draft = CourseDraft.Open(BuiltInCourses.Course(2, 9), out var error)!;
+        Assert.Null(error);
+        Assert.False(draft.Course.Blueprint.Look.IsSetOwn);
+        Assert.True(draft.Rename("My leap"));
+        Assert.Equal(BuiltInCourses.Course(2, 9).Blueprint.Look, draft.Course.Blueprint.Look);
+        Assert.True(draft.SetTheme(1));
+        Assert.True(draft.Course.Blueprint.Look.IsSetOwn);
+        Assert.DoesNotContain("\"look\"", draft.Text, StringComparison.Ordinal);
+        Assert.True(draft.Undo());
+        Assert.Contains("\"look\"", draft.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_edit_undoes_and_redoes_to_the_exact_file_text()
     {
         var draft = CourseDraft.New("Undo run", "Tester", theme: 1);

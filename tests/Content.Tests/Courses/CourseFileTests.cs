@@ -81,6 +81,14 @@ public class CourseFileTests
         { "unknown theme", Course().Replace("Hot_Tracks", "Cold_Tracks"), "$.theme", "unknown theme \"Cold_Tracks\"" },
         { "width out of range", Course(extra: "\n  \"width\": 1,"), "$.width", "\"width\" is 1, out of range: from 3 to 30" },
         { "unknown top-level field", Course(extra: "\n  \"gravity\": 3,"), "$", "unknown field \"gravity\"" },
+        { "look not an object", Course(extra: "\n  \"look\": \"#FF0000\","), "$.look", "\"look\" is an object" },
+        { "colour without its hash", Course(extra: "\n  \"look\": { \"rails\": \"FF0000\" },"), "$.look.rails", "a colour is written \"#RRGGBB\"" },
+        { "colour marked otherwise", Course(extra: "\n  \"look\": { \"rails\": \"$FF0000\" },"), "$.look.rails", "a colour is written \"#RRGGBB\"" },
+        { "colour too short", Course(extra: "\n  \"look\": { \"road\": \"#F00\" },"), "$.look.road", "a colour is written \"#RRGGBB\"" },
+        { "colour not hexadecimal", Course(extra: "\n  \"look\": { \"road\": \"#GG0000\" },"), "$.look.road", "a colour is written \"#RRGGBB\"" },
+        { "colour with a sign", Course(extra: "\n  \"look\": { \"road\": \"#-10000\" },"), "$.look.road", "a colour is written \"#RRGGBB\"" },
+        { "colour as a number", Course(extra: "\n  \"look\": { \"road\": 16711680 },"), "$.look.road", "\"road\" is 16711680" },
+        { "unknown look field", Course(extra: "\n  \"look\": { \"sky\": \"#0000FF\" },"), "$.look", "unknown field \"sky\"" },
         { "empty name", Course().Replace("\"Test run\"", "\"  \""), "$.name", "\"name\" is empty" },
         { "author time without its fingerprint", Course(extra: "\n  \"authorTimeMs\": 41000,"), "$", "\"authorTimeMs\" needs \"authorFingerprint\"" },
         { "author fingerprint without a time", Course(extra: "\n  \"authorFingerprint\": \"00000000000000ff\","), "$", "\"authorFingerprint\" needs \"authorTimeMs\"" },
@@ -212,7 +220,7 @@ public class CourseFileTests
     [Fact]
     public void A_course_written_and_read_back_is_the_same_course()
     {
-        var first = Load(Course(extra: "\n  \"width\": 12.5,\n  \"cruise\": 101.25,", pieces: """
+        var first = Load(Course(extra: "\n  \"look\": { \"rails\": \"#f4c20d\" },\n  \"width\": 12.5,\n  \"cruise\": 101.25,", pieces: """
             { "kind": "beam", "length": 33.3, "width": 4.4, "marks": ["checkpoint"] },
             { "kind": "straight", "length": 90, "speed": 125, "boost": true, "width": 14 },
             { "kind": "loop", "radius": 11, "speed": 96, "boost": false },
@@ -228,6 +236,9 @@ public class CourseFileTests
         Assert.Equal(first.Course!.Blueprint.Pieces, second.Course!.Blueprint.Pieces);
         Assert.Equal(first.Course.Blueprint.Props, second.Course.Blueprint.Props);
         Assert.Equal((12.5f, 101.25f), (second.Course.Blueprint.Width, second.Course.Blueprint.Cruise));
+        // The look keeps its colours (written in upper case); a colour left out stays the set's own.
+        Assert.Equal(new CourseLook(null, new Engine.Color32(0xF4, 0xC2, 0x0D)), second.Course.Blueprint.Look);
+        Assert.Contains("\"look\": { \"rails\": \"#F4C20D\" },", written, StringComparison.Ordinal);
         Assert.Equal(written, CourseWriter.Write(second.Course));
         Assert.Equal(LevelFingerprint.Of(first.Layout!), LevelFingerprint.Of(second.Layout!));
     }

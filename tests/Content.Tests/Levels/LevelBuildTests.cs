@@ -72,4 +72,45 @@ public sealed class LevelBuildTests
         Assert.Same(ra.Mesh, rb.Mesh);
         Assert.Same(ra.Material, rb.Material);
     }
+
+    /// <summary>
+    /// Levels 1, 5 and 10 of a set are told apart at a glance: each wears its own rail colour, well apart from the
+    /// others' (the road may share a colour), and a level that gives none wears the set's own.
+    /// </summary>
+    [Fact]
+    public void Each_set_s_levels_1_5_and_10_wear_rails_of_their_own_colour()
+    {
+        var runtime = new GameRuntime();
+        runtime.Scenes.LoadAdHoc("LevelLooks", _ =>
+        {
+            for (int set = 0; set < LevelCatalog.SetCount; set++)
+            {
+                var rails = new List<Color>();
+                foreach (int level in new[] { 0, 4, 9 })
+                {
+                    var root = LevelLibrary.Build(set, level, null);
+                    rails.Add(root.Transform.Find("Track/Sides/Sides 0")!.GameObject.GetComponent<MeshRenderer>()!.Material!.Color);
+                }
+                Assert.Equal(LevelMaterials.ForSet(set)[1].Color, rails[0]);
+                for (int i = 0; i < rails.Count; i++)
+                    for (int j = i + 1; j < rails.Count; j++)
+                    {
+                        float apart = MathF.Abs(rails[i].R - rails[j].R) + MathF.Abs(rails[i].G - rails[j].G) + MathF.Abs(rails[i].B - rails[j].B);
+                        Assert.True(apart > 0.3f, $"{LevelCatalog.SetNames[set]}: the rails of two of levels 1, 5 and 10 are alike ({rails[i]} and {rails[j]})");
+                    }
+            }
+        });
+    }
+
+    [Fact]
+    public void Courses_with_the_same_colours_share_their_materials_and_others_keep_the_set_s()
+    {
+        var yellow = new CourseLook(null, new Color32(0xF4, 0xC2, 0x0D));
+        var a = LevelMaterials.For(0, yellow);
+        Assert.Same(a, LevelMaterials.For(0, new CourseLook(null, new Color32(0xF4, 0xC2, 0x0D))));
+        Assert.Same(LevelMaterials.ForSet(0), LevelMaterials.For(0, CourseLook.SetOwn));
+        Assert.Equal(LevelMaterials.ForSet(0)[0].Color, a[0].Color);
+        Assert.Equal((Color)new Color32(0xF4, 0xC2, 0x0D), a[1].Color);
+        Assert.NotSame(a, LevelMaterials.For(1, yellow));
+    }
 }

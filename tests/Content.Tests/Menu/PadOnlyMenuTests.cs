@@ -85,10 +85,38 @@ public sealed class PadOnlyMenuTests
     [InlineData("PlayButton Mode0 Level1 B", "LevelSelection")]
     [InlineData("B", "QuitPanel")]
     [InlineData("B QuitNo", "MenuPanel")]
+    // A car dearer than the 1234 coins: the shop says so, and the pad leaves that as it came.
+    [InlineData("PlayButton Mode0 Level1 NextVehicle StoreBuy", "InsufficientCashPanel")]
+    [InlineData("PlayButton Mode0 Level1 NextVehicle StoreBuy B", "VehicleSelection")]
+    [InlineData("PlayButton Mode0 Level1 NextVehicle StoreBuy Close", "VehicleSelection")]
     public void The_controller_menu_by_pad(string route, string shown)
     {
         var h = ControllerMenuHarness.Start(ReturningPlayer);
         Walk(h.Scene, route);
+        Assert.Equal([shown], h.ShownPanels());
+    }
+
+    [Theory]
+    // Free coins from the menu, and from the shop's not-enough-coins screen: the video is closed by pad once it has
+    // run, the reward screen shows what it paid, and back (or its X) leaves it for the screen the coins were asked from.
+    [InlineData("FreeCoins", "B", "MenuPanel")]
+    [InlineData("FreeCoins", "Close", "MenuPanel")]
+    [InlineData("PlayButton Mode0 Level1 NextVehicle StoreBuy FreeCoins", "B", "VehicleSelection")]
+    public void The_controller_menus_reward_by_pad(string route, string leave, string shown)
+    {
+        var h = ControllerMenuHarness.Start(ReturningPlayer);
+        h.Scene.StartAds();
+        Walk(h.Scene, route);
+        Assert.True(Skyway.Game.Services.AdsManager.IsShowingFullScreenAd, "no rewarded video on screen");
+        h.Scene.Run(5.2f);
+        // Over the video the back action closes it; it has run its time, so it pays.
+        h.Scene.TapPad(GamepadButton.East);
+        Assert.True(h.Scene.RunUntilReal(() => !Skyway.Game.Services.AdsManager.IsShowingFullScreenAd), "the pad did not close the video");
+        h.Run(0.5f);
+        Assert.Equal(["RewardPanel"], h.ShownPanels());
+        int coins = h.Runtime.Prefs.GetInt("TotalCash");
+        Assert.True(coins > 1234, $"the video paid nothing ({coins} coins)");
+        Walk(h.Scene, leave);
         Assert.Equal([shown], h.ShownPanels());
     }
 

@@ -127,4 +127,47 @@ public sealed class ScreenMotionTests
         Assert.Equal(0f, placement.Placed.X);
         Assert.True(placement.ClearOfBox.X < 0f);
     }
+
+    [Fact]
+    public void A_dialog_s_dim_fades_in_and_out_with_it_on_real_time_and_still_takes_the_clicks_that_miss_it()
+    {
+        var h = Playing();
+        h.Click(ButtonNamed(h, "Pause"));
+        var dim = SceneHarness.Child(h.Manager.Pasue_Panel!, "Dim");
+        var ease = dim.GetComponent<ShowEase>()!;
+        // Shown from nothing and in place: a dim that rose with the window would uncover the screen's bottom edge.
+        Assert.Equal(ease.Eased, ease.Opacity, 4);
+        Assert.InRange(ease.Opacity, 0f, 0.5f);
+        Assert.Equal(Vector2.Zero, ease.PixelOffset(1f));
+        Assert.True(dim.GetComponent<Image>()!.RaycastTarget);
+        h.Run(0.1f);
+        Assert.InRange(ease.Opacity, 0.2f, 0.99f);
+        h.Run(0.15f);
+        Assert.Equal(1f, ease.Opacity);
+
+        h.Click(ButtonNamed(h, "Resume"));
+        var ui = h.Runtime.Ui;
+        ui.RefreshLayout();
+        ui.DropFinishedLeaving();
+        Assert.Contains(ui.Leaving, item => item.Graphic.GameObject == dim);
+    }
+
+    [Theory]
+    [InlineData("GamePlay0", false)]
+    [InlineData("MainMenu", false)]
+    [InlineData("MainMenu", true)]
+    public void Every_dialog_s_dim_fades_from_nothing(string scene, bool controllerMenu)
+    {
+        var h = SceneHarness.Load(scene, () => ContentOptions.ControllerMenu = controllerMenu);
+        h.Run(0.5f);
+        // A dialog's dim sits beside its eased window (the loading card's tint over its backdrop is no dialog).
+        var dims = h.Named("Dim").FindAll(d => Enumerable.Range(0, d.Transform.Parent!.ChildCount)
+            .Any(i => d.Transform.Parent.GetChild(i).GameObject is var w && w != d && w.GetComponent<ShowEase>() != null));
+        Assert.NotEmpty(dims);
+        foreach (var dim in dims)
+        {
+            var ease = dim.GetComponent<ShowEase>();
+            Assert.True(ease != null && ease.FadeFrom == 0f && ease.Rise == 0f, $"{dim.Transform.Parent?.GameObject.Name}/Dim snaps in");
+        }
+    }
 }

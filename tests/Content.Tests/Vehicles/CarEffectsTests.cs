@@ -120,6 +120,44 @@ public sealed class CarEffectsTests
         Assert.True(cue.Edges!.Enabled && cue.Edges.Color.A > 0.9f * cue.EdgesAlpha);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_fall_whooshes_once_as_the_cue_starts_when_sound_effects_are_on(int sound, bool heard)
+    {
+        var h = Playing();
+        PlayerPrefs.SetInt("Sound", sound);
+        var cue = h.Manager.GamePlay_Panel!.GetComponent<FallCue>()!;
+        Assert.NotNull(cue.Whoosh);
+        Assert.Equal(0, cue.Whooshes);
+        var car = Car(h);
+        car.Rigidbody.Position = car.Transform.Position = new Vector3(4000f, 400f, 4000f);
+        car.Rigidbody.Velocity = Vector3.Zero;
+        Assert.False(cue.Audio!.IsPlaying);
+        Assert.True(h.RunUntil(() => cue.Whooshes > 0, 2f), "no whoosh two seconds into a fall");
+        Assert.InRange(cue.FallingFor, FallCue.After, FallCue.After + 0.1f);
+        Assert.Equal(heard, cue.Audio.IsPlaying);
+        h.Run(1f);
+        Assert.Equal(1, cue.Whooshes);
+        // The next fall whooshes again, once.
+        h.Manager.Revive();
+        h.Run(0.5f);
+        Fall(h);
+        Assert.Equal(2, cue.Whooshes);
+    }
+
+    [Fact]
+    public void The_blob_under_the_car_stands_in_for_the_sun_s_shadow_only_where_none_is_drawn()
+    {
+        var h = Playing();
+        var blob = h.Manager.PlayerTransform!.GetComponent<VehicleEffects>()!.Shadow!;
+        Assert.True(blob.DrawnWith(sunShadows: false));
+        Assert.False(blob.DrawnWith(sunShadows: true));
+        // The car's own body is drawn either way.
+        foreach (var r in h.Manager.PlayerTransform!.GameObject.GetComponentsInChildren<MeshRenderer>())
+            if (r != blob) Assert.True(r.DrawnWith(sunShadows: true), r.GameObject.Name);
+    }
+
     [Fact]
     public void The_fall_cue_stays_off_while_the_car_drives_and_clears_after_a_revival()
     {
@@ -167,11 +205,9 @@ public sealed class CarEffectsTests
     [InlineData(false)]
     public void A_hard_landing_bumps_the_camera_only_with_shake_on(bool shake)
     {
-        bool was = CameraFeel.ShakeOn;
-        CameraFeel.ShakeOn = shake;
-        try
         {
             var h = Playing();
+            h.Runtime.Options.Set(OptionKey.CameraShake, shake ? 1 : 0);
             var car = Car(h);
             var rig = (StuntChaseCamera)VehicleSceneManager.ActivePlayerCamera!;
             var body = car.Rigidbody;
@@ -190,6 +226,5 @@ public sealed class CarEffectsTests
             else Assert.Equal(0f, lowest);
             Assert.Equal(Vector3.Zero, rig.Feel.Offset);
         }
-        finally { CameraFeel.ShakeOn = was; }
     }
 }

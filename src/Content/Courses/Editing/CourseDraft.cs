@@ -210,8 +210,9 @@ public sealed class CourseDraft
     {
         if (theme < 0 || theme >= CourseTheme.Count) return Refuse("$.theme", $"themes are 0 to {CourseTheme.Count - 1}");
         if (theme == Blueprint.Mode) return Unchanged();
-        // The road's width and speed come with the theme, as they would for a file that leaves them out.
-        var blueprint = Blueprint with { Mode = theme, Width = CourseTheme.DefaultWidth(theme), Cruise = CourseTheme.DefaultCruise(theme) };
+        // The road's width and speed come with the theme, as they would for a file that leaves them out; so do its
+        // colours (a copied level's own colours were chosen over its old theme's palette).
+        var blueprint = Blueprint with { Mode = theme, Width = CourseTheme.DefaultWidth(theme), Cruise = CourseTheme.DefaultCruise(theme), Look = CourseLook.SetOwn };
         return Apply(Course with { Blueprint = blueprint }, Selected, SelectedProp);
     }
 

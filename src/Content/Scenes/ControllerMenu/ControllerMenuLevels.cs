@@ -66,7 +66,7 @@ public static class ControllerMenuLevels
     {
         var root = UiKit.Group(name, parent, active: false);
         root.AddComponent<HideWhenHidden>();
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0.55f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0f, 0f, 0f, 0.55f));
         var size = new Vector2(640f, 300f);
         var w = UiKit.Window("Window", root.Transform, size, "LOCKED", Palette.Orange).Transform;
         UiKit.Label("Heading", w, title, 30, Palette.Gold, UiKit.Center, new Vector2(0f, 30f), new Vector2(560f, 50f));

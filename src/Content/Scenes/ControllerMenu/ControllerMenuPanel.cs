@@ -17,7 +17,7 @@ public static class ControllerMenuPanel
     public static (GameObject Root, Transform Window) Overlay(string name, Transform canvas, Vector2 size, string title, Color ribbon, Action close)
     {
         var root = UiKit.Group(name, canvas, active: false);
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0f, 0f, 0f, 0.6f));
         var window = UiKit.Window("Window", root.Transform, size, title, ribbon);
         CloseButton(window.Transform, size, close);
         return (root, window.Transform);

@@ -60,7 +60,9 @@ public static class ControllerMenuScene
         hideBackdrop.Inverted = true;
 
         m.controls_screen = ControlsScreenBuilder.Build();
+        m.OptionsOverlay = OptionsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 }

@@ -88,11 +88,13 @@ public static class ControllerMenuScreens
             ControlChoice(Menu_Manager.SteeringChoice, w, choices[1], GameSprites.SteeringCtrl, "WHEEL", m),
         ];
 
-        var footer = UiLayout.Row(new Vector2(0f, -178f), 2, 300f, 40f);
-        var privacy = UiKit.Button("PrivacyPolicy", w, Palette.Grey, UiKit.Center, footer[0], new Vector2(300f, 64f), "PRIVACY", fontSize: 24);
+        var footer = UiLayout.Row(new Vector2(0f, -178f), 3, 220f, 20f);
+        var privacy = UiKit.Button("PrivacyPolicy", w, Palette.Grey, UiKit.Center, footer[0], new Vector2(220f, 64f), "PRIVACY", fontSize: 24);
         privacy.OnClick.AddListener(m.onPrivacyPolicyBtn_settings);
-        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, footer[1], new Vector2(300f, 64f), "KEYS & PAD", fontSize: 24);
+        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, footer[1], new Vector2(220f, 64f), "KEYS & PAD", fontSize: 24);
         controls.OnClick.AddListener(m.onControlsBtn);
+        var options = UiKit.Button("OptionsButton", w, Palette.Teal, UiKit.Center, footer[2], new Vector2(220f, 64f), "OPTIONS", fontSize: 24);
+        options.OnClick.AddListener(m.OpenOptions);
         return root;
     }
 
@@ -123,7 +125,7 @@ public static class ControllerMenuScreens
     public static GameObject Quit(Transform canvas, Menu_Manager m)
     {
         var root = UiKit.Group("QuitPanel", canvas, active: false);
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0f, 0f, 0f, 0.6f));
         var w = UiKit.Window("Window", root.Transform, new Vector2(640f, 340f), "QUIT", Palette.Red).Transform;
         ControllerMenuPanel.Body("Question", w, "Leave Skyway Stunts? Your progress is saved.", new Vector2(0f, 30f), new Vector2(540f, 90f), 28);
         var answers = UiLayout.Row(new Vector2(0f, -100f), 2, 220f, 40f);

@@ -47,5 +47,6 @@ public static class CourseEditorScene
         // Keys and pad reach every button of the editor; while driving they steer the car instead.
         MenuKeyboard.Build(canvas.Transform).WorksWhen = () => !drive.IsDriving;
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 }

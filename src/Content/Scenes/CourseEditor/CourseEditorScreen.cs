@@ -338,7 +338,10 @@ public sealed class CourseEditorScreen
             row.Row.SetActive(true);
             row.Row.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -FirstRow - i * RowHeight);
             float value = draft.ValueOf(number);
-            row.Value.Value = value.ToString("0.#", CultureInfo.InvariantCulture);
+            // A speed is kept in km/h; a player who reads speeds in mph sees it so.
+            row.Value.Value = number.Field == PieceField.Speed && GameRuntime.Current.Options.SpeedUnit == SpeedUnit.Mph
+                ? string.Create(CultureInfo.InvariantCulture, $"{SpeedUnits.FromKmh(value, SpeedUnit.Mph):0} mph")
+                : value.ToString("0.#", CultureInfo.InvariantCulture);
             row.Label.Value = (i + 1).ToString(CultureInfo.InvariantCulture) + " " + number.Name.ToUpperInvariant();
             row.Label.Color = i == PickedNumber ? Palette.Gold : Palette.TextDim;
             row.Slider.Show((value - number.Min) / (number.Max - number.Min));

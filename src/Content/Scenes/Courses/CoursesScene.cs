@@ -84,6 +84,7 @@ public static class CoursesScene
 
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     private static void BuildCard(Transform t, CoursesScreen screen)

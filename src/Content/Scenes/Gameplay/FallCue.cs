@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyway.Engine;
+using Skyway.Game.Save;
 using Skyway.Vehicles;
 
 namespace Skyway.Content.Scenes;
@@ -7,7 +8,8 @@ namespace Skyway.Content.Scenes;
 /// <summary>
 /// Tells the player the car is lost before the boundary catches it: once the car has fallen for about a second
 /// with no road anywhere below it, the screen's edges close in dark. A jump over a gap, with road below, never
-/// sets it off; the cue clears as soon as the car is on its wheels again (a revival puts it on the road).
+/// sets it off; the cue clears as soon as the car is on its wheels again (a revival puts it on the road). A
+/// whoosh sounds once as the edges start to close, when sound effects are on.
 /// </summary>
 public sealed class FallCue : Behaviour
 {
@@ -25,6 +27,10 @@ public sealed class FallCue : Behaviour
     /// <summary>A whole-screen dim under the edges.</summary>
     public Image? Dim;
     public float EdgesAlpha = 0.95f, DimAlpha = 0.35f;
+    /// <summary>Where the whoosh plays, and the whoosh itself.</summary>
+    public AudioSource? Audio;
+    public AudioClip? Whoosh;
+    public float WhooshVolume = 0.9f;
 
     private float _falling;
     private float _probeWait;
@@ -34,6 +40,8 @@ public sealed class FallCue : Behaviour
     public float FallingFor => _falling;
     /// <summary>0 (no cue) to 1 (closed in).</summary>
     public float Strength { get; private set; }
+    /// <summary>Falls the whoosh has sounded for (for tests and figures).</summary>
+    public int Whooshes { get; private set; }
 
     protected override void OnEnable()
     {
@@ -47,6 +55,7 @@ public sealed class FallCue : Behaviour
     {
         var car = VehicleSceneManager.ActivePlayerVehicle;
         float dt = Time.Delta;
+        float fallenBefore = _falling;
         if (car == null || car.GroundedWheelCount > 0 || car.Rigidbody.Velocity.Y > -FallingSpeed || car.Rigidbody.IsKinematic)
         {
             _falling = 0f;
@@ -64,10 +73,18 @@ public sealed class FallCue : Behaviour
             }
             _falling = _groundBelow ? 0f : _falling + dt;
         }
+        if (fallenBefore < After && _falling >= After) PlayWhoosh();
         float target = Mathx.Clamp01((_falling - After) / CloseIn);
         // Closing follows the fall; opening again is quick once the car is back.
         Strength = target >= Strength ? target : MathF.Max(target, Strength - dt * 4f);
         Apply();
+    }
+
+    private void PlayWhoosh()
+    {
+        Whooshes++;
+        if (Audio == null || Audio.IsDestroyed || Whoosh == null || SaveData.GetSound(SaveKeys.DefaultSoundForPlayers) != 1) return;
+        Audio.PlayOneShot(Whoosh, WhooshVolume);
     }
 
     private void Apply()

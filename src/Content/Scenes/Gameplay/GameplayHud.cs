@@ -48,6 +48,9 @@ public static class GameplayHud
         fallCue.Edges = UiKit.Fill("FallEdges", t, GameSprites.Get(GameSprites.Vignette), new Color(0.02f, 0.03f, 0.12f, 0f), raycast: false);
         fallCue.Dim.Enabled = false;
         fallCue.Edges.Enabled = false;
+        fallCue.Audio = panel.AddComponent<AudioSource>();
+        fallCue.Audio.PlayOnAwake = false;
+        fallCue.Whoosh = SoundBank.FallWhoosh;
 
         var pause = UiKit.Button("Pause", t, Palette.Blue, UiKit.TopLeft, new Vector2(64f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Pause), round: true);
         var respawn = UiKit.Button("Respawn", t, Palette.Teal, UiKit.TopLeft, new Vector2(164f, TopRow), new Vector2(88f, 88f), icon: GameSprites.Get(GameSprites.Respawn), round: true);
@@ -86,9 +89,11 @@ public static class GameplayHud
         var driving = MobileControls.CreateDefault(ct, "MobileControls");
         var speedBack = UiKit.Image("Speedometer", ct, GameSprites.Get(GameSprites.Bar), new Color(0.05f, 0.07f, 0.14f, 0.62f), UiKit.Bottom, new Vector2(0f, 66f), new Vector2(196f, 62f));
         var speed = UiKit.Label("Speed", speedBack.Transform, "0", 40, Palette.Text, UiKit.Center, new Vector2(-38f, 1f), new Vector2(110f, 56f), TextAnchor.MiddleRight);
-        UiKit.Label("Unit", speedBack.Transform, "km/h", 18, Palette.TextDim, UiKit.Center, new Vector2(58f, -7f), new Vector2(70f, 26f), TextAnchor.MiddleLeft);
+        var unit = UiKit.Label("Unit", speedBack.Transform, "km/h", 18, Palette.TextDim, UiKit.Center, new Vector2(58f, -7f), new Vector2(70f, 26f), TextAnchor.MiddleLeft);
         speed.OutlineWidth = CaptionRim;
-        controls.AddComponent<SpeedReadout>().Value = speed;
+        var readout = controls.AddComponent<SpeedReadout>();
+        readout.Value = speed;
+        readout.Unit = unit;
 
         var caption = UiKit.Label("Caption", ct, "NITRO", 15, Palette.Text, UiKit.Bottom, new Vector2(-126f, 20f), new Vector2(70f, 22f));
         caption.OutlineWidth = CaptionRim;

@@ -49,10 +49,13 @@ public static class GameplayPanels
         // The controller paused play, so it must also resume it, or the finish and boundaries stay blocked.
         resume.OnClick.AddListener(manager.onResumeBtn);
 
-        // Under the window, left of the ghost switch: the key and pad bindings.
-        var controls = UiKit.Button("ControlsButton", b, Palette.Teal, UiKit.Center, new Vector2(-250f, -318f), new Vector2(200f, 56f), "KEYS & PAD", fontSize: 22);
+        // Under the window, either side of the ghost switch: the key and pad bindings, and the options.
+        var controls = UiKit.Button("ControlsButton", b, Palette.Teal, UiKit.Center, new Vector2(-235f, -318f), new Vector2(190f, 56f), "KEYS & PAD", fontSize: 22);
         Bind(controls, panel.OnClick);
         panel._controls = ControlsScreenBuilder.Build();
+        var options = UiKit.Button("OptionsButton", b, Palette.Teal, UiKit.Center, new Vector2(230f, -318f), new Vector2(190f, 56f), "OPTIONS", fontSize: 22);
+        Bind(options, panel.OnClick);
+        panel.OptionsOverlay = OptionsScreenBuilder.Build();
 
         panel._panel = body;
         panel._gamePlay = gamePlay;
@@ -154,7 +157,7 @@ public static class GameplayPanels
     private static GameObject Screen(string name, Transform canvas)
     {
         var root = UiKit.Group(name, canvas, active: false);
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.55f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0.02f, 0.03f, 0.08f, 0.55f));
         return root;
     }
 

@@ -142,6 +142,7 @@ public static class GameplayScene
             || manager.Fail_Panel is { ActiveInHierarchy: true } || manager.Revive_Panel is { ActiveInHierarchy: true };
 
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     /// <summary>A course's heading: its name, and that it is its author's test drive while it is not validated.</summary>

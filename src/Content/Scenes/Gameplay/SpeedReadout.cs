@@ -3,10 +3,13 @@ using Skyway.Vehicles;
 
 namespace Skyway.Content.Scenes;
 
-/// <summary>Shows the player vehicle's speed in km/h; texts are made once, so updating allocates nothing.</summary>
+/// <summary>Shows the player vehicle's speed in the player's unit (km/h or mph); texts are made once, so updating allocates nothing.</summary>
 public sealed class SpeedReadout : Behaviour
 {
     public Text? Value;
+    /// <summary>The unit's name beside the number, rewritten when the player changes the unit.</summary>
+    public Text? Unit;
+    private SpeedUnit? _unit;
     private const int MaxShown = 399;
     private static readonly string[] Numbers = MakeNumbers();
     private int _shown = -1;
@@ -25,10 +28,17 @@ public sealed class SpeedReadout : Behaviour
     protected override void Update()
     {
         if (Value == null) return;
+        var unit = Runtime.Options.SpeedUnit;
+        if (unit != _unit)
+        {
+            _unit = unit;
+            if (Unit != null) Unit.Value = SpeedUnits.Name(unit);
+        }
         var v = VehicleSceneManager.ActivePlayerVehicle;
-        int kmh = v == null ? 0 : Math.Clamp((int)MathF.Round(MathF.Abs(v.ForwardSpeed)), 0, MaxShown);
-        if (kmh == _shown) return;
-        _shown = kmh;
-        Value.Value = Numbers[kmh];
+        float speed = v == null ? 0f : SpeedUnits.FromKmh(MathF.Abs(v.ForwardSpeed), unit);
+        int shown = Math.Clamp((int)MathF.Round(speed), 0, MaxShown);
+        if (shown == _shown) return;
+        _shown = shown;
+        Value.Value = Numbers[shown];
     }
 }

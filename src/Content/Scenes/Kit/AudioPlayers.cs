@@ -15,6 +15,7 @@ public static class AudioPlayers
         var musicGo = new GameObject("MusicPlayer");
         var musicSource = musicGo.AddComponent<AudioSource>();
         musicSource.Loop = true;
+        musicSource.IsMusic = true;
         musicSource.PlayOnAwake = false;
         var m = musicGo.AddComponent<music>();
         m.MainMenu_music = SoundBank.MenuMusic;

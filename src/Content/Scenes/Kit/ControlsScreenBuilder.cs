@@ -36,13 +36,15 @@ public static class ControlsScreenBuilder
         var canvas = UiKit.Canvas("ControlsCanvas", sortingOrder: SortingOrder);
         var root = UiKit.Group("ControlsScreen", canvas.Transform, active: false);
         var screen = root.AddComponent<ControlsScreen>();
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.7f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0.02f, 0.03f, 0.08f, 0.7f));
         var w = UiKit.Window("ControlsWindow", root.Transform, WindowSize, "CONTROLS", Palette.Teal).Transform;
 
         screen.DrivingTab = UiKit.Button(ControlsScreen.DrivingTabName, w, Palette.Blue, UiKit.Center, new Vector2(-110f, 236f), new Vector2(200f, 48f), "DRIVING", fontSize: 22);
         screen.DrivingTab.OnClick.AddListener(() => screen.ShowPage(driving: true));
         screen.MenusTab = UiKit.Button(ControlsScreen.MenusTabName, w, Palette.Blue, UiKit.Center, new Vector2(110f, 236f), new Vector2(200f, 48f), "MENUS", fontSize: 22);
         screen.MenusTab.OnClick.AddListener(() => screen.ShowPage(driving: false));
+        screen.TabColor = MenuKit.TabColor;
+        screen.CurrentTabColor = MenuKit.CurrentTabColor;
 
         UiKit.Label("KeysHeading", w, "KEYBOARD", 20, Palette.TextDim, UiKit.Center, new Vector2((ColumnX[0] + ColumnX[1]) * 0.5f, 192f), new Vector2(280f, 30f));
         UiKit.Label("PadHeading", w, "GAMEPAD", 20, Palette.TextDim, UiKit.Center, new Vector2((ColumnX[2] + ColumnX[3]) * 0.5f, 192f), new Vector2(280f, 30f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Content.Art;
 using Skyway.Engine;
+using Skyway.Game.Panels.Conventions;
 
 namespace Skyway.Content.Scenes;
 
@@ -9,7 +10,10 @@ namespace Skyway.Content.Scenes;
 /// step through those that can be pressed right now in reading order, the navigate actions (arrow keys, d-pad, left
 /// stick) move to the nearest one that way, confirm (Enter or Space, a pad's A) presses the one with the gold focus
 /// ring. A button covered by something (an ad, the loading screen) cannot take the focus.
-/// While a text input has the keyboard its keys are its own; Tab leaves it.
+/// While a text input has the keyboard its keys are its own; Tab leaves it. On a slider or a choice
+/// (<see cref="ISteppable"/>) left and right step it instead of moving; a slider steps on while they are held.
+/// A screen laid over the menu (<see cref="OverlayScreen"/>) takes the ring to its first control, and gives it
+/// back to the button that opened it when it closes.
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
@@ -21,6 +25,11 @@ public sealed class MenuKeyboard : Behaviour
 
     private Selectable? _focused;
     private bool _typingLastFrame;
+    private double _repeatAt;
+    private Selectable? _beforeOverlay;
+
+    /// <summary>Seconds left or right is held on a slider before it steps on by itself, and between those steps.</summary>
+    public const double RepeatDelay = 0.4, RepeatEvery = 0.06;
     private readonly List<Selectable> _buttons = new(32);
     private readonly List<Vector2> _centres = new(32);
 
@@ -68,9 +77,10 @@ public sealed class MenuKeyboard : Behaviour
             _focused = ui.FocusedInput;
             ui.FocusedInput!.DeactivateInputField();
         }
-        if (_focused != null && !CanPress(_focused)) _focused = null;
+        if (_focused != null && !CanPress(_focused)) _focused = FocusAfterCover(_focused);
 
         if (tab) Step(back ? -1 : 1);
+        else if (_focused is ISteppable steppable && SteppedSideways(steppable, actions)) { }
         else if (actions.Pressed(InputAction.NavigateRight)) Move(new Vector2(1f, 0f));
         else if (actions.Pressed(InputAction.NavigateLeft)) Move(new Vector2(-1f, 0f));
         else if (actions.Pressed(InputAction.NavigateDown)) Move(new Vector2(0f, 1f));
@@ -97,6 +107,42 @@ public sealed class MenuKeyboard : Behaviour
             rt.SizeDelta = size;
         }
         if (Ring.GameObject.ActiveSelf != show) Ring.GameObject.SetActive(show);
+    }
+
+    // The ring's button went under a screen laid over it (the options or controls): the ring moves to that
+    // screen's first control, and back to the button when the screen closes. Otherwise it goes.
+    private Selectable? FocusAfterCover(Selectable lost)
+    {
+        var overlay = GameObject.FindFirstObjectOfType<OverlayScreen>();
+        if (overlay?.FirstControl is { } first && CanPress(first))
+        {
+            _beforeOverlay ??= lost;
+            return first;
+        }
+        var back = _beforeOverlay;
+        _beforeOverlay = null;
+        return back != null && CanPress(back) ? back : null;
+    }
+
+    // Left or right on a slider or choice: true when it took the push (or the hold), so the focus stays put.
+    private bool SteppedSideways(ISteppable steppable, InputActions actions)
+    {
+        int direction = actions.Pressed(InputAction.NavigateRight) ? 1 : actions.Pressed(InputAction.NavigateLeft) ? -1 : 0;
+        double now = Time.RealtimeAsDouble;
+        if (direction != 0)
+        {
+            steppable.Nudge(direction);
+            _repeatAt = now + RepeatDelay;
+            return true;
+        }
+        bool right = actions.Held(InputAction.NavigateRight), left = actions.Held(InputAction.NavigateLeft);
+        if (!steppable.RepeatsWhenHeld || right == left) return false;
+        if (now >= _repeatAt)
+        {
+            steppable.Nudge(right ? 1 : -1);
+            _repeatAt = now + RepeatEvery;
+        }
+        return true;
     }
 
     private bool CanPress(Selectable s) => s.IsInteractableNow && Runtime.Ui.TryGetClickPoint(s, out _);

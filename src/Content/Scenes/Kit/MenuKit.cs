@@ -10,6 +10,9 @@ public static class MenuKit
 {
     public static readonly Vector2 BottomButton = new(220f, 76f);
 
+    /// <summary>A page tab (the controls and options screens), and the tab of the page on show: the brighter one reads as chosen.</summary>
+    public static readonly Color TabColor = new(0.2f, 0.26f, 0.42f), CurrentTabColor = Palette.Blue;
+
     /// <summary>A full-screen panel root named after its component, inactive unless <paramref name="active"/>.</summary>
     public static GameObject Screen(string name, Transform canvas, bool active = false) => UiKit.Group(name, canvas, active);
 
@@ -79,5 +82,5 @@ public static class MenuKit
 
     /// <summary>A dim layer over the backdrop, so a window stands out.</summary>
     public static void Dim(Transform parent) =>
-        UiKit.Fill("Dim", parent, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.45f), raycast: true);
+        UiKit.Dim(parent, new Color(0.02f, 0.03f, 0.08f, 0.45f));
 }

@@ -58,6 +58,19 @@ public static class UiKit
         return AddImage(go, sprite, color, raycast);
     }
 
+    /// <summary>
+    /// The whole-screen dim behind a dialog: it takes the clicks that miss the dialog, and fades in and out with
+    /// the dialog's own ease (real time, so a paused game's dialogs fade too) instead of snapping.
+    /// </summary>
+    public static Image Dim(Transform parent, Color color)
+    {
+        var dim = Fill("Dim", parent, GameSprites.Get(GameSprites.White), color, raycast: true);
+        var ease = dim.GameObject.AddComponent<ShowEase>();
+        ease.Rise = 0f;
+        ease.FadeFrom = 0f;
+        return dim;
+    }
+
     public static Image AddImage(GameObject go, Sprite? sprite, Color color, bool raycast)
     {
         var img = go.AddComponent<Image>();

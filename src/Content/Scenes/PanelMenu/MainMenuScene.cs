@@ -63,8 +63,10 @@ public static class MainMenuScene
         camera.GameObject.AddComponent<SkyWhileActive>().Watched = vehicles.GameObject;
 
         settings._controls = ControlsScreenBuilder.Build();
+        settings.OptionsOverlay = OptionsScreenBuilder.Build();
         MenuKeyboard.Build(ct);
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     /// <summary>"Loading": a full-screen card with a bar, shown by the vehicles screen's "Play".</summary>

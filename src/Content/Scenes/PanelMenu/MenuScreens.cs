@@ -197,10 +197,12 @@ public static class MenuScreens
         MenuKit.Bind(privacy, panel.OnClick);
         var done = UiKit.Button("Done", w, Palette.Green, UiKit.Center, footer[1], new Vector2(220f, 64f), "DONE", MenuSprites.Get(MenuSprites.Check), fontSize: 26);
         MenuKit.Bind(done, panel.OnClick, back: true);
-        // The key and pad bindings, on a screen of their own (the scheme buttons above stay the touch controls'
-        // choice): just under the window, as the pause window has its extra buttons.
-        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, new Vector2(0f, -306f), new Vector2(280f, 54f), "KEYS & PAD", GameSprites.Get(GameSprites.ButtonCtrl), fontSize: 22);
+        // The key and pad bindings and the options, on screens of their own (the scheme buttons above stay the
+        // touch controls' choice): just under the window, as the pause window has its extra buttons.
+        var controls = UiKit.Button("ControlsButton", w, Palette.Teal, UiKit.Center, new Vector2(-150f, -306f), new Vector2(280f, 54f), "KEYS & PAD", GameSprites.Get(GameSprites.ButtonCtrl), fontSize: 22);
         MenuKit.Bind(controls, panel.OnClick);
+        var options = UiKit.Button("OptionsButton", w, Palette.Teal, UiKit.Center, new Vector2(150f, -306f), new Vector2(280f, 54f), "OPTIONS", fontSize: 22);
+        MenuKit.Bind(options, panel.OnClick);
         return panel;
     }
 

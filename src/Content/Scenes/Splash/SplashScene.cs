@@ -43,6 +43,7 @@ public static class SplashScene
         link.OnClick.AddListener(gate.OnPrivacyLink);
 
         AudioPlayers.Build();
+        FrameRateReadout.Build();
     }
 
     private static void BuildLoading(Transform parent)
@@ -57,7 +58,7 @@ public static class SplashScene
     private static GameObject BuildPrivacyPanel(Transform parent, out Button agree, out Button link)
     {
         var panel = UiKit.Group("PrivacyPanel", parent, active: false);
-        UiKit.Fill("Dim", panel.Transform, null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        UiKit.Dim(panel.Transform, new Color(0f, 0f, 0f, 0.6f));
         var body = UiKit.Window("Body", panel.Transform, BodySize, "PRIVACY POLICY", Palette.Blue);
         body.GetComponent<RectTransform>()!.AnchoredPosition = BodyPosition;
 
