@@ -36,7 +36,7 @@ public static class OptionsScreenBuilder
         var canvas = UiKit.Canvas("OptionsCanvas", sortingOrder: ControlsScreenBuilder.SortingOrder);
         var root = UiKit.Group("OptionsScreen", canvas.Transform, active: false);
         var screen = root.AddComponent<OptionsScreen>();
-        UiKit.Fill("Dim", root.Transform, GameSprites.Get(GameSprites.White), new Color(0.02f, 0.03f, 0.08f, 0.7f), raycast: true);
+        UiKit.Dim(root.Transform, new Color(0.02f, 0.03f, 0.08f, 0.7f));
         var w = UiKit.Window("OptionsWindow", root.Transform, WindowSize, "OPTIONS", Palette.Teal).Transform;
         screen.TabColor = MenuKit.TabColor;
         screen.CurrentTabColor = MenuKit.CurrentTabColor;
