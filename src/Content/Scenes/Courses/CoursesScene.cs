@@ -47,7 +47,8 @@ public static class CoursesScene
         var root = UiKit.Group("CoursesPanel", ct);
         var t = root.Transform;
         var screen = root.AddComponent<CoursesScreen>();
-        MenuKit.Title("Heading", t, "MY COURSES", 44, Palette.Text, UiKit.Top, new Vector2(0f, -52f), new Vector2(700f, 58f));
+        // The heading sits just above the list, so a window with room to spare keeps it clear of the top banner.
+        MenuKit.Title("Heading", t, "MY COURSES", 44, Palette.Text, UiKit.Center, new Vector2(0f, ListRaise + ListHeight * 0.5f + 33f), new Vector2(700f, 58f));
 
         var list = UiKit.Image("ListPanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Center, Vector2.Zero, Vector2.One, raycast: true);
         Across(list.RectTransform!, Margin, Margin + CardSize.X + Gap, ListRaise, ListHeight);
