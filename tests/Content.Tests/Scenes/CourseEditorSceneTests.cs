@@ -213,6 +213,18 @@ public class CourseEditorSceneTests
         Assert.Equal("SPIRAL SHAPE", SceneHarness.Child(h.One(CourseEditorScreen.Theme), "Label").GetComponent<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData("  Ada  ", "Ada")]
+    [InlineData("", "")]
+    public void A_new_course_has_the_player_as_its_author(string profileName, string author)
+    {
+        var h = Open(() => GameRuntime.Current.Prefs.SetString("Name", profileName));
+        h.Run(0.1f);
+        Assert.Equal(author, Editor(h).Draft.Course.Author);
+        Assert.Equal(author, h.One(CourseEditorScreen.CourseAuthor).GetComponent<InputField>()!.Text);
+        Assert.False(Editor(h).Draft.HasUnsavedChanges);
+    }
+
     [Fact]
     public void Leaving_with_unsaved_changes_asks_first()
     {

@@ -6,6 +6,7 @@ using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.Game.Common;
 using Skyway.Game.Panels;
+using Skyway.Game.Save;
 using Skyway.Game.Services;
 
 namespace Skyway.Content.Scenes;
@@ -82,7 +83,9 @@ public sealed class CourseEditorController : Behaviour
             Say("Cannot open " + error!.Message, problem: true);
             editing.FileName = null;
         }
-        return CourseDraft.New(NewName(), "");
+        // A new course is the player's own: their profile name is its author, as on a level they copy.
+        string author = SaveData.PlayerName.Trim();
+        return CourseDraft.New(NewName(), author.Length <= CourseFormat.MaxNameLength ? author : "");
     }
 
     /// <summary>"New course", or "New course 2" and on when that is taken.</summary>
