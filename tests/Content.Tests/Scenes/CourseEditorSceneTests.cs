@@ -183,6 +183,43 @@ public class CourseEditorSceneTests
     }
 
     [Fact]
+    public void A_focused_slider_steps_its_number_with_keys_and_the_d_pad_and_keeps_the_ring()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        var keys = GameObject.FindFirstObjectOfType<MenuKeyboard>()!;
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("loop")));
+        var radius = PiecePalette.NumbersOf(editor.Draft.SelectedDefinition).Select((n, i) => (n, i)).Single(p => p.n.Name == "radius");
+        // Another number picked for Z and X first: stepping the radius slider picks the radius.
+        h.TapKey(radius.i == 0 ? Key.Alpha2 : Key.Alpha1);
+        Assert.NotEqual(radius.i, Screen(h).PickedNumber);
+
+        FocusWithPad(h, "RadiusSlider");
+        h.TapKey(Key.Right);
+        Assert.Equal(11f, editor.Draft.SelectedPiece.Radius);
+        Assert.Equal("RadiusSlider", keys.Focused?.GameObject.Name);
+        Assert.Equal(radius.i, Screen(h).PickedNumber);
+        Assert.Equal("11", Text(h, "RadiusValue"));
+        h.TapPad(GamepadButton.DpadLeft);
+        h.TapPad(GamepadButton.DpadLeft);
+        Assert.Equal(9f, editor.Draft.SelectedPiece.Radius);
+        Assert.Equal("RadiusSlider", keys.Focused?.GameObject.Name);
+
+        // Held, it goes on stepping; each step is an edit undo takes back.
+        h.Runtime.Input.SetKey(Key.Right, true);
+        h.Run(1f);
+        h.Runtime.Input.SetKey(Key.Right, false);
+        h.Run(SceneHarness.Frame);
+        float held = editor.Draft.SelectedPiece.Radius;
+        Assert.InRange(held, 14f, 25f);
+        Click(h, CourseEditorScreen.Undo);
+        Assert.Equal(held - 1f, editor.Draft.SelectedPiece.Radius);
+    }
+
+    private static CourseEditorScreen Screen(SceneHarness h) => Editor(h).Screen!;
+
+    [Fact]
     public void A_click_on_the_road_selects_its_piece_and_the_theme_brings_its_sky()
     {
         var h = Open();

@@ -186,6 +186,20 @@ public sealed class CourseEditorController : Behaviour
 
     public void OnSlideEnd() => Draft.EndDrag();
 
+    /// <summary>Left or right on a focused slider: one step of its number (ten with Shift), which becomes the picked one.</summary>
+    public void OnSliderStep(string numberName, int direction)
+    {
+        var numbers = PiecePalette.NumbersOf(Draft.SelectedDefinition);
+        for (int i = 0; i < numbers.Count; i++)
+        {
+            if (numbers[i].Name != numberName) continue;
+            Screen?.PickNumber(i);
+            Edit(Draft.Nudge(numbers[i], direction * (ShiftHeld ? 10 : 1)), null);
+            Refresh();
+            return;
+        }
+    }
+
     public void OnNameEdited(string text) => Edit(Draft.Rename(text), null);
 
     public void OnAuthorEdited(string text) => Edit(Draft.SetAuthor(text), null);

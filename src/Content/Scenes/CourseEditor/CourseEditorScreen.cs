@@ -261,8 +261,9 @@ public sealed class CourseEditorScreen
         var bar = UiKit.Bar(stem + Slider, rt, UiKit.Left, new Vector2(192f, 0f), new Vector2(104f, 22f), new Color(0.1f, 0.12f, 0.2f), Palette.Gold);
         var barGo = bar.Transform.Parent!.GameObject;
         barGo.GetComponent<Image>()!.RaycastTarget = true;
-        var barButton = barGo.AddComponent<Button>();
+        var barButton = barGo.AddComponent<EditorSliderBar>();
         barButton.TargetGraphic = barGo.GetComponent<Image>();
+        barButton.Stepped = direction => editor.OnSliderStep(number, direction);
         var slider = barGo.AddComponent<EditorSlider>();
         slider.Bar = barButton;
         slider.Fill = bar;
