@@ -220,6 +220,43 @@ public class CourseEditorSceneTests
     private static CourseEditorScreen Screen(SceneHarness h) => Editor(h).Screen!;
 
     [Fact]
+    public void A_click_on_a_prop_in_the_view_selects_it_and_its_piece()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        editor.Draft.Select(0);
+        Click(h, CourseEditorScreen.AddProp);
+        editor.Draft.Select(2);
+        Click(h, CourseEditorScreen.AddProp);
+        Assert.Equal((1, 2), (editor.Draft.SelectedProp, editor.Draft.Selected));
+        editor.Draft.Select(1);
+        h.Run(2f);
+
+        var placed = editor.Draft.Layout.Props[0];
+        ClickInView(h, placed.Frame.Local(placed.Plan.Side, 1f));
+        Assert.Equal((0, 0), (editor.Draft.SelectedProp, editor.Draft.Selected));
+        Assert.StartsWith("1 of 2", Text(h, "PropLine"), StringComparison.Ordinal);
+    }
+
+    /// <summary>A left click where <paramref name="world"/> is drawn, checked to land on the view and not a panel.</summary>
+    private static void ClickInView(SceneHarness h, System.Numerics.Vector3 world)
+    {
+        var camera = h.One("EditorCamera").GetComponent<Camera>()!;
+        var ui = h.Runtime.Ui;
+        var at = camera.WorldToScreenPoint(world, ui.ScreenWidth, ui.ScreenHeight);
+        var point = new System.Numerics.Vector2(at.X, ui.ScreenHeight - at.Y);
+        Assert.Null(ui.RaycastTopmost(point));
+        h.Runtime.Input.PointerPosition = point;
+        h.Runtime.Input.SetMouseButton(0, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        h.Runtime.Input.SetMouseButton(0, false);
+        h.Runtime.Frame(SceneHarness.Frame);
+    }
+
+    [Fact]
     public void A_click_on_the_road_selects_its_piece_and_the_theme_brings_its_sky()
     {
         var h = Open();

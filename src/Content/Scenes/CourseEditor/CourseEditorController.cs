@@ -269,7 +269,10 @@ public sealed class CourseEditorController : Behaviour
         if (input.GetMouseButtonDown(0)) Pick(input.PointerPosition);
     }
 
-    /// <summary>A click on the 3D view selects the piece whose road is nearest the pointer on screen.</summary>
+    /// <summary>
+    /// A click on the 3D view selects what is nearest the pointer on screen: a prop (its middle, a metre above the
+    /// road), or else the piece whose road it is.
+    /// </summary>
     private void Pick(System.Numerics.Vector2 pointer)
     {
         var ui = Runtime.Ui;
@@ -278,23 +281,38 @@ public sealed class CourseEditorController : Behaviour
         if (camera == null) return;
         var layout = Draft.Layout;
         float best = 40f * MathF.Max(1f, ui.ScreenHeight / 720f);
-        int chosen = -1;
-        var forward = OrbitCamera.Transform.Forward;
+        int chosen = -1, chosenProp = -1;
         for (int piece = 0; piece < layout.PieceFrames.Count; piece++)
         {
             var (first, last) = layout.PieceFrames[piece];
             for (int f = first; f <= last; f++)
             {
-                var world = layout.Path.Frames[f].Position;
-                if (System.Numerics.Vector3.Dot(world - OrbitCamera.Transform.Position, forward) <= 0f) continue;
-                var screen = camera.WorldToScreenPoint(world, ui.ScreenWidth, ui.ScreenHeight);
-                // Screen points count y up from the bottom; the pointer counts it down from the top.
-                float dx = screen.X - pointer.X, dy = (ui.ScreenHeight - screen.Y) - pointer.Y;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float d = ScreenDistance(camera, layout.Path.Frames[f].Position, pointer);
                 if (d < best) { best = d; chosen = piece; }
             }
         }
-        if (chosen >= 0) Draft.Select(chosen);
+        for (int prop = 0; prop < layout.Props.Count; prop++)
+        {
+            var placed = layout.Props[prop];
+            float d = ScreenDistance(camera, placed.Frame.Local(placed.Plan.Side, PropMiddle), pointer);
+            if (d < best) { best = d; chosenProp = prop; }
+        }
+        if (chosenProp >= 0) Draft.SelectProp(chosenProp);
+        else if (chosen >= 0) Draft.Select(chosen);
+    }
+
+    private const float PropMiddle = 1f;
+
+    /// <summary>Pixels between the pointer and where <paramref name="world"/> shows; infinite behind the camera.</summary>
+    private float ScreenDistance(Camera camera, System.Numerics.Vector3 world, System.Numerics.Vector2 pointer)
+    {
+        var ui = Runtime.Ui;
+        var eye = OrbitCamera!.Transform;
+        if (System.Numerics.Vector3.Dot(world - eye.Position, eye.Forward) <= 0f) return float.PositiveInfinity;
+        var screen = camera.WorldToScreenPoint(world, ui.ScreenWidth, ui.ScreenHeight);
+        // Screen points count y up from the bottom; the pointer counts it down from the top.
+        float dx = screen.X - pointer.X, dy = (ui.ScreenHeight - screen.Y) - pointer.Y;
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 
     // ---- the view and the panels ----
