@@ -220,6 +220,31 @@ public class CourseEditorSceneTests
     private static CourseEditorScreen Screen(SceneHarness h) => Editor(h).Screen!;
 
     [Fact]
+    public void The_autopilot_check_from_a_jump_starts_there_at_the_route_s_speed_and_finishes()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        foreach (string kind in new[] { "straight", "straight", "jump", "straight" })
+            Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find(kind)));
+        Click(h, CourseEditorScreen.AutopilotCheck);
+        Assert.True(h.RunUntilReal(() => editor.LastCheck != null, 120), "the autopilot check never answered");
+        var whole = editor.LastCheck!;
+        Assert.True(whole.Finished, whole.Failure);
+
+        editor.Draft.Select(3);
+        Click(h, CourseEditorScreen.CheckFromPiece);
+        Assert.StartsWith("autopilot check from piece 4: driving", Text(h, "Status"), StringComparison.Ordinal);
+        // At rest there the car could not clear the gap; at the route's speed it flies it as the run from the start does.
+        Assert.True(h.RunUntilReal(() => editor.LastCheck != null, 120), "the check from the jump never answered");
+        var fromJump = editor.LastCheck!;
+        Assert.True(fromJump.Finished, $"from the jump: it {fromJump.Failure} at piece {fromJump.Piece + 1}");
+        Assert.Equal(0, fromJump.Falls);
+        Assert.True(fromJump.SimSeconds < whole.SimSeconds - 2f, $"from the jump {fromJump.SimSeconds:0.0} s, from the start {whole.SimSeconds:0.0} s");
+        Assert.StartsWith("autopilot check from piece 4: the autopilot finishes it", Text(h, "Status"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_click_on_a_prop_in_the_view_selects_it_and_its_piece()
     {
         var h = Open();

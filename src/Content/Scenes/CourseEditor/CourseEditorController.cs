@@ -164,7 +164,8 @@ public sealed class CourseEditorController : Behaviour
             case CourseEditorScreen.TestDrive: BeginDrive(0, validation: false); break;
             case CourseEditorScreen.TestFromPiece: BeginDrive(Draft.Selected, validation: false); break;
             case CourseEditorScreen.Validate: BeginDrive(0, validation: true); break;
-            case CourseEditorScreen.AutopilotCheck: StartCheck(); break;
+            case CourseEditorScreen.AutopilotCheck: StartCheck(0); break;
+            case CourseEditorScreen.CheckFromPiece: StartCheck(Draft.Selected); break;
             case CourseEditorScreen.Save: Save(); break;
             case CourseEditorScreen.ExitEditor: AskToLeave(); break;
             case CourseEditorScreen.SaveAndLeave: if (Save()) Leave(); break;
@@ -442,17 +443,21 @@ public sealed class CourseEditorController : Behaviour
         Refresh();
     }
 
-    private void StartCheck()
+    /// <summary>Lets the autopilot drive the course from the start (piece 0) or from the start of a piece.</summary>
+    private void StartCheck(int fromPiece)
     {
         if (_check != null) return;
         var layout = Draft.Layout;
         _checkRevision = Draft.Revision;
+        _checkFrom = fromPiece;
         // The drive runs in a game of its own on a worker thread; the editor stays live meanwhile.
-        _check = Task.Run(() => CourseAutopilotCheck.Drive(layout));
+        _check = Task.Run(() => CourseAutopilotCheck.Drive(layout, fromPiece));
         LastCheck = null;
-        Say("autopilot check: driving...", problem: false);
+        Say(CheckName() + ": driving...", problem: false);
         Refresh();
     }
+
+    private int _checkFrom;
 
     private void PollCheck()
     {
@@ -467,15 +472,19 @@ public sealed class CourseEditorController : Behaviour
         if (_checkRevision != Draft.Revision) { Say("autopilot check: the course changed while it drove; check again", problem: false); return; }
         var drive = task.Result;
         LastCheck = drive;
-        if (drive.Finished) Say($"autopilot check: the autopilot finishes it in {TimeText((int)(drive.SimSeconds * 1000f))}", problem: false);
+        if (drive.Finished) Say($"{CheckName()}: the autopilot finishes it in {TimeText((int)(drive.SimSeconds * 1000f))}", problem: false);
         else
         {
             int piece = Math.Min(drive.Piece, Draft.PieceCount - 1);
-            Say($"autopilot check: it {drive.Failure} at piece {drive.Piece + 1}, {drive.Distance:0} m along", problem: true);
+            Say($"{CheckName()}: it {drive.Failure} at piece {drive.Piece + 1}, {drive.Distance:0} m along", problem: true);
             Draft.Select(piece);
         }
         Refresh();
     }
+
+    private string CheckName() => _checkFrom <= 0
+        ? "autopilot check"
+        : "autopilot check from piece " + (_checkFrom + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True while the autopilot check drives.</summary>
     public bool Checking => _check != null;

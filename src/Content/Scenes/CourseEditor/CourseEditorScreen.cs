@@ -20,7 +20,7 @@ public sealed class CourseEditorScreen
     public const string MarkPrefix = "Mark";
     public const string AddWhere = "AddWhere", DeletePiece = "DeletePiece", PrevPiece = "PrevPiece", NextPiece = "NextPiece";
     public const string Theme = "Theme", Undo = "Undo", Redo = "Redo", Save = "Save", ExitEditor = "ExitEditor";
-    public const string TestDrive = "TestDrive", TestFromPiece = "TestFromPiece", AutopilotCheck = "AutopilotCheck", Validate = "Validate";
+    public const string TestDrive = "TestDrive", TestFromPiece = "TestFromPiece", AutopilotCheck = "AutopilotCheck", CheckFromPiece = "CheckFromPiece", Validate = "Validate";
     public const string PropKind = "PropKind", AddProp = "AddProp", PrevProp = "PrevProp", NextProp = "NextProp", RemoveProp = "RemoveProp";
     public const string PropBack = "PropBack", PropAhead = "PropAhead", PropLeft = "PropLeft", PropRight = "PropRight", PropToPiece = "PropToPiece";
     public const string SaveAndLeave = "SaveAndLeave", LeaveWithoutSaving = "LeaveWithoutSaving", KeepEditing = "KeepEditing", BackToEditor = "BackToEditor";
@@ -119,14 +119,15 @@ public sealed class CourseEditorScreen
         Small(ExitEditor, t, UiKit.TopRight, at[4], tall with { X = tools[4] }, "EXIT", Palette.Red, 17);
 
         // Below: the drives and the check, then whether the course is validated in what width is left.
-        float[] drives = [150f, 180f, 180f, 130f];
+        float[] drives = [130f, 170f, 170f, 150f, 110f];
         at = UiLayout.Row(new Vector2(Margin, -63f), Margin, drives, UiAlign.Start);
-        Small(TestDrive, t, UiKit.TopLeft, at[0], tall with { X = drives[0] }, "TEST DRIVE", Palette.Orange, 17);
-        Small(TestFromPiece, t, UiKit.TopLeft, at[1], tall with { X = drives[1] }, "DRIVE FROM PIECE", Palette.Orange, 16);
-        var check = Small(AutopilotCheck, t, UiKit.TopLeft, at[2], tall with { X = drives[2] }, CourseEditorController.AutopilotCheckLabel, Palette.Teal, 16);
+        Small(TestDrive, t, UiKit.TopLeft, at[0], tall with { X = drives[0] }, "TEST DRIVE", Palette.Orange, 16);
+        Small(TestFromPiece, t, UiKit.TopLeft, at[1], tall with { X = drives[1] }, "DRIVE FROM PIECE", Palette.Orange, 15);
+        var check = Small(AutopilotCheck, t, UiKit.TopLeft, at[2], tall with { X = drives[2] }, CourseEditorController.AutopilotCheckLabel, Palette.Teal, 15);
         s._checkLabel = check.GameObject.Transform.Find("Label")!.GetComponent<Text>();
-        Small(Validate, t, UiKit.TopLeft, at[3], tall with { X = drives[3] }, "VALIDATE", Palette.Gold, 17);
-        float validationLeft = at[3].X + drives[3] / 2f + 2f * Margin;
+        Small(CheckFromPiece, t, UiKit.TopLeft, at[3], tall with { X = drives[3] }, "CHECK FROM PIECE", Palette.Teal, 14);
+        Small(Validate, t, UiKit.TopLeft, at[4], tall with { X = drives[4] }, "VALIDATE", Palette.Gold, 16);
+        float validationLeft = at[4].X + drives[4] / 2f + 2f * Margin;
         s._validation = UiKit.Label("Validation", t, "", 18, Palette.TextDim, UiKit.TopLeft, Vector2.Zero, new Vector2(100f, 30f), TextAnchor.MiddleLeft, bold: false);
         AcrossTheWidth(s._validation.GetComponent<RectTransform>()!, validationLeft, Margin, -63f, 30f);
         s._validation.BestFit = true;
