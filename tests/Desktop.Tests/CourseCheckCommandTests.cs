@@ -5,7 +5,6 @@ using Skyway.Desktop.Hosting;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>--check-course: a valid course the autopilot finishes, one it cannot, and files that are refused.</summary>
-[Collection("Runtime")]
 public sealed class CourseCheckCommandTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("skyway-check-course-").FullName;

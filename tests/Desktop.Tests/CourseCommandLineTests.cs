@@ -7,6 +7,7 @@ using Skyway.Game.Trial;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>--course FILE: a course file played straight from the command line, headless under the autopilot.</summary>
+// Alone: a run's gc_collections counts the process's garbage collections, which any test beside it can cause.
 [Collection("Runtime")]
 public sealed class CourseCommandLineTests : IDisposable
 {

@@ -3,7 +3,6 @@ using Skyway.Content.Courses;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>The course editor driven by a script through its buttons' names, in a real data folder.</summary>
-[Collection("Runtime")]
 public sealed class CourseEditorScriptTests : IDisposable
 {
     private readonly HeadlessScriptRun _run = new("course-editor");

@@ -3,7 +3,6 @@ using Skyway.Content.Courses;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>The courses list driven by a script through its controls' names, in a real data folder.</summary>
-[Collection("Runtime")]
 public sealed class CoursesListScriptTests : IDisposable
 {
     private readonly HeadlessScriptRun _run = new("courses-list");

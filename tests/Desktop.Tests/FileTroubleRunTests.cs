@@ -15,7 +15,6 @@ namespace Skyway.Desktop.Tests;
 /// best times, the level's ghost, the start-up profile) must not hang the start, and a full disk or a read-only
 /// folder that recovers before the game ends must leave the finish's coins, unlock, best time and ghost on disk.
 /// </summary>
-[Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class FileTroubleRunTests : IDisposable
 {
@@ -34,16 +33,12 @@ public sealed class FileTroubleRunTests : IDisposable
     // One unattended run of the first level on the folder; the host may act at the start of each frame.
     private (int Exit, string Stats) RunLevel(string data, Action<GameRuntime>? eachFrame = null)
     {
-        var old = Log.SetSink(_lines.Enqueue);
-        try
-        {
-            var stdout = new StringWriter();
-            var session = new GameSession(OptionParser.Parse([.. LevelRun, "--data-dir", data], out var error) ?? throw new InvalidOperationException(error), stdout, new StringWriter());
-            using var host = new HookedHost(() => eachFrame?.Invoke(session.Runtime!));
-            int exit = session.Run(host);
-            return (exit, stdout.ToString());
-        }
-        finally { Log.SetSink(old); }
+        using var capture = Log.Capture(_lines.Enqueue);
+        var stdout = new StringWriter();
+        var session = new GameSession(OptionParser.Parse([.. LevelRun, "--data-dir", data], out var error) ?? throw new InvalidOperationException(error), stdout, new StringWriter());
+        using var host = new HookedHost(() => eachFrame?.Invoke(session.Runtime!));
+        int exit = session.Run(host);
+        return (exit, stdout.ToString());
     }
 
     public static TheoryData<string> ReadFiles => new() { TrialStore.FileName, "ghosts/ghost_0_0.bin", "jit/" + StartupJitProfile.ProfileName(false, "GamePlay0") };

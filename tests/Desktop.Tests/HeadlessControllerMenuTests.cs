@@ -1,7 +1,6 @@
 namespace Skyway.Desktop.Tests;
 
 /// <summary>Whole runs through the menu controller front end (--menu controller), from the consent gate into a level and back.</summary>
-[Collection("Runtime")]
 public sealed class HeadlessControllerMenuTests : IDisposable
 {
     private readonly HeadlessScriptRun _run = new("controller");

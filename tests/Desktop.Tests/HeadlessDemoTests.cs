@@ -5,7 +5,6 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>Whole runs of the headless host on the demo scene, driven by scripts through the real pointer path.</summary>
-[Collection("Runtime")]
 public sealed class HeadlessDemoTests : IDisposable
 {
     private Action<Scene> _build = DemoScene.Build;

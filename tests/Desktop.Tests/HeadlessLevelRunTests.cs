@@ -4,7 +4,6 @@ using Skyway.TestSupport;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>Whole level runs of the real gameplay scenes from the command line, driven by scripts.</summary>
-[Collection("Runtime")]
 public sealed class HeadlessLevelRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-level-runs-" + Guid.NewGuid().ToString("N"));

@@ -1,7 +1,6 @@
 namespace Skyway.Desktop.Tests;
 
 /// <summary>From a fresh data folder through the splash and the menu's screens into a level, as a player would.</summary>
-[Collection("Runtime")]
 public sealed class HeadlessMenuRoadTests : IDisposable
 {
     private readonly HeadlessScriptRun _run = new("menu-road");

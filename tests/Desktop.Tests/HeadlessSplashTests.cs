@@ -1,7 +1,6 @@
 namespace Skyway.Desktop.Tests;
 
 /// <summary>The start scene from the command line: the consent gate, the loading screen and the remote switches.</summary>
-[Collection("Runtime")]
 public sealed class HeadlessSplashTests : IDisposable
 {
     private readonly HeadlessScriptRun _run = new("splash");

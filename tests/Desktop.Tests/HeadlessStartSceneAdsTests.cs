@@ -5,7 +5,6 @@ namespace Skyway.Desktop.Tests;
 /// or the menu started from the command line shows its banners, interstitials and rewarded videos as it does
 /// when reached from the splash.
 /// </summary>
-[Collection("Runtime")]
 public sealed class HeadlessStartSceneAdsTests : IDisposable
 {
     private const string AdsOn = "ads=1,live=0,cp=1";

@@ -4,6 +4,7 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>The log file in the data folder: the header first, earlier lines after it, rotation and a cap on what is kept.</summary>
+// Alone: installs the game's log as the process's log sink.
 [Collection("Runtime")]
 public sealed class LogFileTests : IDisposable
 {

@@ -1,7 +1,6 @@
 namespace Skyway.Desktop.Tests;
 
 /// <summary>A first start played with a gamepad alone, from the command line: consent, name, menus, a level, pause.</summary>
-[Collection("Runtime")]
 public sealed class PadWalkTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Skyway.Desktop.Tests;
 /// Starts that must be refused from the real entry point: exit 2, one line that says what was wrong and what to
 /// do, and not a byte written to the data folder (not even the folder itself).
 /// </summary>
+// Alone: redirects the process's console, and Program.Main installs the process's log sink and crash reporter.
 [Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class RefusedStartTests : IDisposable

@@ -4,7 +4,6 @@ using Skyway.Engine;
 namespace Skyway.Desktop.Tests;
 
 /// <summary>Command-line values win over the options file for their run, and the file keeps the player's own.</summary>
-[Collection("Runtime")]
 public sealed class RunOverridesTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-run-overrides-" + Guid.NewGuid().ToString("N"));

@@ -12,7 +12,6 @@ namespace Skyway.Desktop.Tests;
 /// Unattended level runs on a data folder where progress cannot be saved: the run still plays to the finish,
 /// says why once in the log and once to the player, reports save_failures, and leaves what is on disk alone.
 /// </summary>
-[Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class SaveTroubleRunTests : IDisposable
 {
@@ -50,12 +49,12 @@ public sealed class SaveTroubleRunTests : IDisposable
                 break;
         }
         var lines = new ConcurrentQueue<string>();
-        var old = Log.SetSink(lines.Enqueue);
         var stdout = new StringWriter();
         var host = new NoticeRecorder();
         int exit;
         string? timesProblem;
-        try
+        // A store that cannot save says so as it opens, on the game's thread; the best times from the writes it queues.
+        using (Log.Capture(lines.Enqueue))
         {
             var args = new[] { "--headless", "--data-dir", data, "--scene", "GamePlay0", "--mode", "0", "--level", "0", "--vehicle", "0", "--autoplay", "--stats" };
             var session = new GameSession(OptionParser.Parse(args, out var error) ?? throw new InvalidOperationException(error), stdout, new StringWriter());
@@ -63,7 +62,6 @@ public sealed class SaveTroubleRunTests : IDisposable
             Assert.Equal(2000, session.Runtime!.Prefs.GetInt("TotalCash")); // the finish paid, in memory
             timesProblem = Skyway.Game.Trial.TrialStore.SaveProblemOf(session.Runtime.Prefs);
         }
-        finally { Log.SetSink(old); }
 
         Assert.Equal(0, exit);
         var failures = stdout.ToString().Split('\n').Single(l => l.StartsWith("save_failures=", StringComparison.Ordinal));

@@ -1,7 +1,6 @@
 namespace Skyway.Desktop.Tests;
 
 /// <summary>A player who reads speeds in mph sees them so outside a level too: the course editor's speeds.</summary>
-[Collection("Runtime")]
 public sealed class SpeedUnitScriptTests : IDisposable
 {
     private readonly HeadlessScriptRun _run = new("speed-unit");

@@ -20,8 +20,11 @@ public sealed class StartupHelperTests : IDisposable
 
     private string Helper(string body)
     {
-        string path = Path.Combine(_dir, "fake-fc-match");
-        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        string path = Path.Combine(_dir, "fake-fc-match"), text = path + ".txt";
+        File.WriteAllText(text, "#!/bin/sh\n" + body + "\n");
+        // Copied by another process: a child forked meanwhile by a test beside this one would inherit a descriptor
+        // this process had open for writing, and running the helper would then fail with "text file busy".
+        using (var cp = Process.Start("cp", [text, path])!) cp.WaitForExit();
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }

@@ -4,6 +4,7 @@ using Skyway.Engine;
 
 namespace Skyway.Desktop.Tests;
 
+// Alone: the runtime's start-up JIT profile is process-wide, and every game session in this process starts one.
 [Collection("Runtime")]
 public sealed class StartupJitProfileTests
 {

@@ -2,6 +2,7 @@ using Skyway.Tests;
 namespace Skyway.Engine.Tests;
 
 /// <summary>What the log keeps of components that throw: the first trace whole, then only a growing count.</summary>
+// Alone: resets the process-wide failure counts, and one case fills the table of tracked kinds that every test's failures share.
 [Collection("Runtime")]
 public sealed class ExceptionLogTests
 {

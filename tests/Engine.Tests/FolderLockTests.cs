@@ -11,7 +11,6 @@ namespace Skyway.Engine.Tests;
 /// locking switched off, a lock file deleted or replaced under a running game, and a folder that only becomes
 /// writable after the game started.
 /// </summary>
-[Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class FolderLockTests : IDisposable
 {
@@ -108,7 +107,7 @@ public sealed class FolderLockTests : IDisposable
 
             // The folder looks free: a second game comes in and saves its progress.
             var lines = new ConcurrentQueue<string>();
-            var old = Log.SetSink(lines.Enqueue);
+            var capture = Log.Capture(lines.Enqueue);
             try
             {
                 using var second = new PreferenceStore(_dir);
@@ -125,7 +124,7 @@ public sealed class FolderLockTests : IDisposable
                 Assert.Equal("problem:", holder.Set("level_0_1", 1)[..8]);
                 Assert.Equal(6000, ReadInt("TotalCash"));
             }
-            finally { Log.SetSink(old); }
+            finally { capture.Dispose(); }
         }
         // Nor does it write at its end.
         Assert.Equal(6000, ReadInt("TotalCash"));
@@ -143,7 +142,7 @@ public sealed class FolderLockTests : IDisposable
         using (var seed = new PreferenceStore(_dir)) seed.SetInt("TotalCash", 2000);
         File.Delete(LockPath);
         var lines = new ConcurrentQueue<string>();
-        var old = Log.SetSink(lines.Enqueue);
+        var capture = Log.Capture(lines.Enqueue);
         ReadOnlyFolder? readOnly = null;
         if (why == "a read-only folder") readOnly = new ReadOnlyFolder(_dir);
         else Directory.CreateDirectory(LockPath);
@@ -173,7 +172,7 @@ public sealed class FolderLockTests : IDisposable
         }
         finally
         {
-            Log.SetSink(old);
+            capture.Dispose();
             readOnly?.Dispose();
         }
     }
@@ -187,7 +186,7 @@ public sealed class FolderLockTests : IDisposable
         string backup = FilePath + ".bak";
         File.Delete(backup);
         using (var mk = Process.Start("mkfifo", backup)!) mk.WaitForExit();
-        var old = Log.SetSink(static _ => { });
+        var capture = Log.Capture(static _ => { });
         var readOnly = new ReadOnlyFolder(_dir);
         try
         {
@@ -202,7 +201,7 @@ public sealed class FolderLockTests : IDisposable
         }
         finally
         {
-            Log.SetSink(old);
+            capture.Dispose();
             readOnly.Dispose();
         }
     }
@@ -212,7 +211,7 @@ public sealed class FolderLockTests : IDisposable
     {
         using (var seed = new PreferenceStore(_dir)) seed.SetInt("TotalCash", 2000);
         File.Delete(LockPath);
-        var old = Log.SetSink(static _ => { });
+        var capture = Log.Capture(static _ => { });
         var readOnly = new ReadOnlyFolder(_dir);
         try
         {
@@ -233,7 +232,7 @@ public sealed class FolderLockTests : IDisposable
         }
         finally
         {
-            Log.SetSink(old);
+            capture.Dispose();
             readOnly.Dispose();
         }
         Assert.Equal(9000, ReadInt("TotalCash"));

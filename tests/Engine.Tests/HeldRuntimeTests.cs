@@ -3,7 +3,6 @@ using System.Collections;
 namespace Skyway.Engine.Tests;
 
 /// <summary>A runtime held under a full-screen cover runs none of the game, keeps its time scale and sounds, and goes on where it was.</summary>
-[Collection("Runtime")]
 public class HeldRuntimeTests
 {
     private const float Frame = 1f / 60f;

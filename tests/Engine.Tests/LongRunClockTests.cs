@@ -6,7 +6,6 @@ namespace Skyway.Engine.Tests;
 /// A game left running for days keeps its timing: waits, timed calls and delayed destroys fall due after the
 /// same number of frames at 600,000 s (about a week) as at the start.
 /// </summary>
-[Collection("Runtime")]
 public sealed class LongRunClockTests
 {
     private const float Dt = 1f / 60f;

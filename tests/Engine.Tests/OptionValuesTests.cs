@@ -3,22 +3,21 @@ using Skyway.Tests;
 namespace Skyway.Engine.Tests;
 
 /// <summary>The options file's values besides the bindings: read back, refused when hostile, presets and a run's own values.</summary>
-[Collection("Runtime")]
 public sealed class OptionValuesTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-option-values-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _log = new();
-    private readonly Action<string> _oldSink;
+    private readonly IDisposable _capture;
 
     public OptionValuesTests()
     {
         Directory.CreateDirectory(_dir);
-        _oldSink = Log.SetSink(_log.Add);
+        _capture = Log.Capture(_log.Add);
     }
 
     public void Dispose()
     {
-        Log.SetSink(_oldSink);
+        _capture.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

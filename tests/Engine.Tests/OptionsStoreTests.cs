@@ -1,22 +1,21 @@
 namespace Skyway.Engine.Tests;
 
 /// <summary>The options file: kept across starts, and hostile files that cost the player nothing.</summary>
-[Collection("Runtime")]
 public sealed class OptionsStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-options-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _log = new();
-    private readonly Action<string> _oldSink;
+    private readonly IDisposable _capture;
 
     public OptionsStoreTests()
     {
         Directory.CreateDirectory(_dir);
-        _oldSink = Log.SetSink(_log.Add);
+        _capture = Log.Capture(_log.Add);
     }
 
     public void Dispose()
     {
-        Log.SetSink(_oldSink);
+        _capture.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

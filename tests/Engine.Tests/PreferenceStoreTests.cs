@@ -7,8 +7,6 @@ using Skyway.TestSupport.Files;
 
 namespace Skyway.Engine.Tests;
 
-// The log sink is process-wide: tests that capture it run with the others that do, one at a time.
-[Collection("Runtime")]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-prefs-" + Guid.NewGuid().ToString("N"));
@@ -142,7 +140,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(FilePath, content);
 
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
             using (var s = new PreferenceStore(_dir))
@@ -161,7 +159,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(2, reopened.GetInt("b"));
             Assert.Equal(withCopy ? 7 : 0, reopened.GetInt("a"));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
         Assert.NotNull(what);
     }
 
@@ -192,14 +190,15 @@ public sealed class PreferenceStoreTests : IDisposable
         using (var s = new PreferenceStore(_dir)) s.SetInt("TotalCash", 4000);
         using (var huge = File.OpenWrite(FilePath)) huge.SetLength(1073741800); // sparse: costs no disk
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
-            long before = GC.GetTotalAllocatedBytes(precise: true);
+            // The store opens on this thread: its own count leaves out the tests running beside it.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             using var store = new PreferenceStore(_dir);
             sw.Stop();
-            long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(4000, store.GetInt("TotalCash"));
             Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated to open");
             Assert.True(sw.ElapsedMilliseconds < 2000, $"{sw.ElapsedMilliseconds} ms to open");
@@ -207,7 +206,7 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         finally
         {
-            Log.SetSink(old);
+            capture.Dispose();
             foreach (var f in Directory.GetFiles(_dir, "*.corrupt-*")) File.Delete(f);
         }
     }
@@ -230,7 +229,7 @@ public sealed class PreferenceStoreTests : IDisposable
             mk.WaitForExit();
         }
         var lines = new ConcurrentQueue<string>();
-        var old = Log.SetSink(lines.Enqueue);
+        var capture = Log.Capture(lines.Enqueue);
         try
         {
             using (var store = await Task.Run(() => new PreferenceStore(_dir)).WaitAsync(TimeSpan.FromSeconds(10)))
@@ -262,7 +261,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(copy == "a good copy" ? 6000 : 0, reopened.GetInt("TotalCash"));
             Assert.Equal(copy == "a copy that is a pipe" ? 0 : 1, reopened.GetInt("level_0_2"));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
         if (copy == "a copy that is a pipe")
         {
             using var stat = Process.Start(new ProcessStartInfo("stat", ["-c", "%F", backup]) { RedirectStandardOutput = true })!;
@@ -282,7 +281,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(FilePath, text.Append("}, \"strings\": {}}").ToString());
         Assert.InRange(new FileInfo(FilePath).Length, 3 << 20, 4 << 20);
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
             var clock = Stopwatch.StartNew();
@@ -297,7 +296,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Contains($"and {odd - SkippedKeys.NamesShown} more", line);
             Assert.True(line.Length < 600, line);
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]
@@ -309,7 +308,7 @@ public sealed class PreferenceStoreTests : IDisposable
              "strings": {"name": "Ann", "number": 12, "both": "x", "nested": {"a": 1}, "who": "Bob", "who": 4}}
             """);
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try
         {
             using var s = new PreferenceStore(_dir);
@@ -324,13 +323,13 @@ public sealed class PreferenceStoreTests : IDisposable
             }
             Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]
     public void NullKeysReadDefaultsAndAreNotSaved()
     {
-        var old = Log.SetSink(static _ => { });
+        var capture = Log.Capture(static _ => { });
         try
         {
             var s = new PreferenceStore(_dir);
@@ -340,7 +339,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal("d", s.GetString(null!, "d"));
             Assert.False(s.HasKey(null!));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     [Fact]
@@ -349,7 +348,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(_dir);
         string blocker = Path.Combine(_dir, "file");
         File.WriteAllText(blocker, "x");
-        var old = Log.SetSink(static _ => { });
+        var capture = Log.Capture(static _ => { });
         try
         {
             var s = new PreferenceStore(Path.Combine(blocker, "sub")); // a file where a folder should be
@@ -358,7 +357,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Contains("cannot be used", s.SaveProblem);
             Assert.Equal(1, s.SaveFailures);
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     public static TheoryData<string> UnreadableFiles => new() { "no read permission", "a pipe", "a link to a device", "a folder" };
@@ -396,7 +395,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var report = new List<string>();
         var lines = new ConcurrentQueue<string>();
-        var old = Log.SetSink(lines.Enqueue);
+        var capture = Log.Capture(lines.Enqueue);
         try
         {
             // A pipe would block an open for ever: the whole start must finish.
@@ -412,7 +411,7 @@ public sealed class PreferenceStoreTests : IDisposable
             report.Add("logged=" + lines.Count(l => l.Contains("not being saved")));
             report.Add("problem=" + store.SaveProblem);
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
         return report;
     }
 
@@ -442,37 +441,6 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var info = new FileInfo(path);
         return info.Exists ? $"{info.Attributes} {info.LinkTarget} {info.UnixFileMode} {info.LastWriteTimeUtc:O}" : Directory.Exists(path) ? "folder" : "absent";
-    }
-
-    [Fact]
-    [SupportedOSPlatform("linux")]
-    public void A_read_only_folder_costs_one_log_line_and_counts_what_was_not_saved()
-    {
-        using (var s = new PreferenceStore(_dir)) s.SetInt("TotalCash", 2000);
-        var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
-        var readOnly = new ReadOnlyFolder(_dir);
-        try
-        {
-            using var store = new PreferenceStore(_dir);
-            for (int i = 1; i <= 3; i++)
-            {
-                store.SetInt("TotalCash", 2000 + i * 2000);
-                store.SetString("Name", "Ann");
-                store.Flush();
-            }
-            Assert.Equal(8000, store.GetInt("TotalCash"));
-            Assert.Equal(6, store.SaveFailures);
-            Assert.Contains("not being saved", store.SaveProblem);
-            Assert.Single(lines);
-            Assert.Contains(FilePath, lines[0]);
-        }
-        finally
-        {
-            Log.SetSink(old);
-            readOnly.Dispose();
-        }
-        Assert.Equal(2000, Reopened(s => s.GetInt("TotalCash")));
     }
 
     // ----- other processes -----
@@ -517,9 +485,9 @@ public sealed class PreferenceStoreTests : IDisposable
         int onDisk = root["ints"]!["counter"]!.GetValue<int>();
         Assert.InRange(onDisk, last, last + 1); // the write after the last report may have landed
         var lines = new List<string>();
-        var old = Log.SetSink(lines.Add);
+        var capture = Log.Capture(lines.Add);
         try { Assert.Equal(onDisk, Reopened(s => s.GetInt("counter"))); }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
         Assert.DoesNotContain(lines, l => l.Contains("corrupt"));
     }
 

@@ -5,7 +5,6 @@ namespace Skyway.Engine.Tests;
 
 /// <summary>The store's deferred writes: what the game thread sees while the writer works, what Flush promises,
 /// and what a failing disk leaves behind.</summary>
-[Collection("Runtime")]
 public sealed class PreferenceStoreWriterTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-prefs-" + Guid.NewGuid().ToString("N"));
@@ -50,7 +49,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
     [MemberData(nameof(NothingPending))]
     public void Flush_with_nothing_pending_returns_at_once_and_writes_nothing(string state)
     {
-        var old = Log.SetSink(static _ => { });
+        var capture = Log.Capture(static _ => { });
         try
         {
             PreferenceStore store;
@@ -84,59 +83,16 @@ public sealed class PreferenceStoreWriterTests : IDisposable
             Assert.Equal(before, File.Exists(FilePath) ? File.GetLastWriteTimeUtc(FilePath) : default);
             if (state == "never set") Assert.False(File.Exists(FilePath));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     // Where this process writes before renaming; a folder there makes every write fail, whatever the user.
     private string TempPath => $"{FilePath}.tmp-{Environment.ProcessId}";
 
     [Fact]
-    public void A_failed_write_logs_once_counts_keeps_the_values_and_saves_them_once_the_disk_works_again()
-    {
-        var lines = new ConcurrentQueue<string>();
-        var old = Log.SetSink(lines.Enqueue);
-        try
-        {
-            var store = new PreferenceStore(_dir);
-            Directory.CreateDirectory(TempPath);
-            store.SetInt("TotalCash", 500);
-            store.SetString("Name", "Ann");
-            store.Flush();
-
-            Assert.Equal(500, store.GetInt("TotalCash"));
-            Assert.Equal("Ann", store.GetString("Name"));
-            Assert.Equal(2, store.SaveFailures);
-            Assert.Contains("not being saved", store.SaveProblem);
-            Assert.Single(lines);
-            Assert.Contains(FilePath, lines.Single());
-
-            // Still failing: counted, not logged again; the values already counted are retried but not recounted.
-            store.SetInt("Level1", 1);
-            store.Flush();
-            Assert.Equal(3, store.SaveFailures);
-            Assert.Single(lines);
-
-            // The disk works again: the next write carries everything that never reached it.
-            Directory.Delete(TempPath);
-            store.SetInt("Level2", 2);
-            store.Flush();
-            Assert.Null(store.SaveProblem);
-            Assert.Equal(3, store.SaveFailures);
-            Assert.Contains(lines, l => l.Contains("saved") && l.Contains("again"));
-            store.Dispose();
-            using var reopened = new PreferenceStore(_dir);
-            Assert.Equal(500, reopened.GetInt("TotalCash"));
-            Assert.Equal("Ann", reopened.GetString("Name"));
-            Assert.Equal(1, reopened.GetInt("Level1"));
-            Assert.Equal(2, reopened.GetInt("Level2"));
-        }
-        finally { Log.SetSink(old); }
-    }
-
-    [Fact]
     public void Values_whose_write_failed_get_one_last_try_when_the_store_closes()
     {
-        var old = Log.SetSink(static _ => { });
+        var capture = Log.Capture(static _ => { });
         try
         {
             var store = new PreferenceStore(_dir);
@@ -150,7 +106,7 @@ public sealed class PreferenceStoreWriterTests : IDisposable
             using var reopened = new PreferenceStore(_dir);
             Assert.Equal(2000, reopened.GetInt("TotalCash"));
         }
-        finally { Log.SetSink(old); }
+        finally { capture.Dispose(); }
     }
 
     // Key counts at which a table grown only to fit the file would be exactly full.

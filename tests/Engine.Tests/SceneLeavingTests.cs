@@ -1,7 +1,6 @@
 namespace Skyway.Engine.Tests;
 
 /// <summary>Once the active scene is being left, no key or pad button reaches the game until the next scene has loaded.</summary>
-[Collection("Runtime")]
 public class SceneLeavingTests
 {
     private const float Frame = 1f / 60f;

@@ -4,7 +4,6 @@ using static Skyway.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Skyway.Engine.Tests;
 
-[Collection("Runtime")]
 public sealed class StartupWarmUpTests
 {
     // A box tumbling onto a turned mesh ramp, with a trigger on the way and rays cast every frame: where it ends up.

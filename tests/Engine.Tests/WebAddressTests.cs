@@ -1,7 +1,6 @@
 namespace Skyway.Engine.Tests;
 
 /// <summary>Only http and https addresses to a host are opened, and the opener gets exactly the address that was checked.</summary>
-[Collection("Runtime")]
 public sealed class WebAddressTests
 {
     private sealed class Opener : IPlatformServices
@@ -41,10 +40,8 @@ public sealed class WebAddressTests
         var opener = new Opener();
         _ = new GameRuntime(services: opener);
         var log = new List<string>();
-        var old = Log.SetSink(log.Add);
         bool ok;
-        try { ok = Application.OpenUrl(url); }
-        finally { Log.SetSink(old); }
+        using (Log.Capture(log.Add)) ok = Application.OpenUrl(url);
 
         Assert.Equal(opened != null, ok);
         Assert.Equal(opened != null, Application.IsWebAddress(url));

@@ -116,11 +116,6 @@ public sealed class AutopilotTrial
         if (Trace != null) Report("fell");
         if (_revivals >= MaxRevivals) { _failed = true; return; }
         _revivals++;
-        var body = _car.Rigidbody;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        body.Position = _respawnPosition;
-        body.Rotation = _respawnRotation;
-        _car.Transform.SetPositionAndRotation(_respawnPosition, _respawnRotation);
+        _car.Rigidbody.PlaceAtRest(_respawnPosition, _respawnRotation);
     }
 }

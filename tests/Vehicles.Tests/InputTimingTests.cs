@@ -5,7 +5,6 @@ using Skyway.Vehicles.Tests.MobileControls;
 namespace Skyway.Vehicles.Tests;
 
 /// <summary>A control pressed before a frame acts in that frame's physics steps, not a frame later.</summary>
-[Collection("Runtime")]
 public sealed class InputTimingTests
 {
     // A frame of two physics steps, whatever the step clock held before: from neutral the first step puts the

@@ -133,15 +133,7 @@ public sealed class CourseAutopilotCheck
         car.Rigidbody.Velocity = Vector3.Transform(Vector3.UnitZ, at.Unbanked) * (_layout.Route[_fromFrame].TargetSpeed / 3.6f);
     }
 
-    private void PutBack(VehicleController car)
-    {
-        var body = car.Rigidbody;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        body.Position = _respawnPosition;
-        body.Rotation = _respawnRotation;
-        car.Transform.SetPositionAndRotation(_respawnPosition, _respawnRotation);
-    }
+    private void PutBack(VehicleController car) => car.Rigidbody.PlaceAtRest(_respawnPosition, _respawnRotation);
 
     /// <summary>Tells the check when the car enters one of the course's volumes.</summary>
     private sealed class Probe : Behaviour

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Advances the world by one fixed step.</summary>
     internal void Step(float dt)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         long start = Stopwatch.GetTimestamp();
         TreeChanged();

@@ -56,7 +56,15 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IBroadPhaseFilter
     internal GameRuntime Runtime { get; }
 
     /// <summary>Frees the native memory Jitter keeps its bodies and contacts in; the world is unusable after.</summary>
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        _world.Dispose();
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has freed the world; stepping it then throws.</summary>
+    public bool IsDisposed { get; private set; }
 
     /// <summary>Acceleration of every body that uses gravity; components must be finite.</summary>
     public Vector3 Gravity

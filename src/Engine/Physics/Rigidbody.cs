@@ -151,6 +151,16 @@ public sealed class Rigidbody : Component
         set { Transform.Rotation = PhysicsArgument.Rotation(value, nameof(value)); World?.Teleport(this); }
     }
 
+    /// <summary>Puts the body at that pose with no motion left in it: a car put back on the road after a fall.</summary>
+    public void PlaceAtRest(Vector3 position, Quaternion rotation)
+    {
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+        Position = position;
+        Rotation = rotation;
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
     /// <summary>A kinematic body glides to the point during the next step (pushing what is in the way); a dynamic one is put there.</summary>
     public void MovePosition(Vector3 position)
     {

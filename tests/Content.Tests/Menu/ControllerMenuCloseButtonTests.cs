@@ -3,7 +3,6 @@ using Skyway.Engine;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The close button of every overlay of the menu controller stays clear of the coin chip.</summary>
-[Collection("Runtime")]
 public sealed class ControllerMenuCloseButtonTests
 {
     [Theory]

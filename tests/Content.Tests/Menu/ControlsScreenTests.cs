@@ -6,7 +6,6 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The controls screen through the real scenes: reached from both menus and the pause panel, bindings changed, refused, reset, kept in the options file.</summary>
-[Collection("Runtime")]
 public sealed class ControlsScreenTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-controls-" + Guid.NewGuid().ToString("N"));

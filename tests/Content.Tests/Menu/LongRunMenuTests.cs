@@ -4,7 +4,6 @@ using Skyway.Game.Panels;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>A game left on for a week still moves through its screens and into a level on time.</summary>
-[Collection("Runtime")]
 public sealed class LongRunMenuTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Skyway.Game.Options;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>The options screen through the real scenes: each option changed by pad, in force at once and in the file; the sliders; reached and left from all three places; on screen at every size.</summary>
-[Collection("Runtime")]
 public sealed class OptionsScreenTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-options-screen-" + Guid.NewGuid().ToString("N"));

@@ -9,7 +9,6 @@ namespace Skyway.Content.Tests.Menu;
 /// bought), the level, its pause window, the options and back. The autopilot holds the wheel in the level, as a
 /// player would; every press on a screen is the pad's.
 /// </summary>
-[Collection("Runtime")]
 public sealed class PadOnlyGameTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-pad-game-" + Guid.NewGuid().ToString("N"));

@@ -6,7 +6,6 @@ using Skyway.Game.Save;
 namespace Skyway.Content.Tests.Menu;
 
 /// <summary>Both menu front ends, every screen reached and left with a gamepad alone.</summary>
-[Collection("Runtime")]
 public sealed class PadOnlyMenuTests
 {
     // A route is a list of steps: a button name (the bumper steps the focus ring round to it, then A presses it),

@@ -9,7 +9,6 @@ namespace Skyway.Content.Tests.Scenes;
 /// A full-screen ad holds a level as a phone holds an app under one: the countdown, the car and the sounds stand
 /// still and the keys do not reach the game while it covers the screen, and everything goes on as it was once it closes.
 /// </summary>
-[Collection("Runtime")]
 public sealed class AdHoldsTheLevelTests
 {
     // Game seconds from the level's start to the in-play screen: the lights, a second apart.

@@ -3,7 +3,6 @@ using Skyway.Engine;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>The level's key hint names the keys the player has, not the ones the game shipped with.</summary>
-[Collection("Runtime")]
 public sealed class KeyHintLabelTests
 {
     private const string AsShipped = "Arrows / WASD drive     Space handbrake     Shift nitro\nR retry     Esc pause";

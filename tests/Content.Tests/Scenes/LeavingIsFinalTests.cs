@@ -8,7 +8,6 @@ namespace Skyway.Content.Tests.Scenes;
 /// Once a way out of a level has begun (a panel's loading bar, the controller's 3 s wait), the back key, the
 /// restart key and the pad's buttons do nothing, and the scene it leads to loads.
 /// </summary>
-[Collection("Runtime")]
 public sealed class LeavingIsFinalTests
 {
     private static SceneHarness Playing(bool controllerMenu = false)

@@ -3,7 +3,6 @@ using Skyway.Game.Play;
 
 namespace Skyway.Content.Tests.Scenes;
 
-[Collection("Runtime")]
 public sealed class PauseWhenAwayTests
 {
     private static SceneHarness InPlay()
@@ -110,7 +109,6 @@ public sealed class PauseWhenAwayTests
 }
 
 /// <summary>The pause and result panels of a level by pad: the focus ring works there, never while driving.</summary>
-[Collection("Runtime")]
 public sealed class LevelPanelsByPadTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>The game's car driven through its actions in the real level, with the player's own bindings.</summary>
-[Collection("Runtime")]
 public sealed class ReboundControlsTests
 {
     [Fact]

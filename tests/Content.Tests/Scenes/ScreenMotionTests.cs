@@ -6,7 +6,6 @@ using Skyway.Game.Services;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>Windows ease in by drawing only, and dialogs stand aside only for a box banner that is really up.</summary>
-[Collection("Runtime")]
 public sealed class ScreenMotionTests
 {
     private static SceneHarness Playing()

@@ -5,7 +5,6 @@ using Skyway.Engine;
 namespace Skyway.Content.Tests.Scenes;
 
 /// <summary>Switches and count badges say their words in the game's font, following the picture the panel picks.</summary>
-[Collection("Runtime")]
 public sealed class SpriteCaptionTests
 {
     [Fact]

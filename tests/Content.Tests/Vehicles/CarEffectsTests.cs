@@ -9,7 +9,6 @@ using Skyway.Vehicles;
 namespace Skyway.Content.Tests.Vehicles;
 
 /// <summary>The cars' effects through the real gameplay scene: pooled, timed as the player needs them, never hiding the car.</summary>
-[Collection("Runtime")]
 public sealed class CarEffectsTests
 {
     private static SceneHarness Playing()

@@ -1,6 +1,5 @@
 namespace Skyway.Engine.Tests.Rendering;
 
-[Collection("Runtime")]
 public class ResourcesTests
 {
     [Fact]
@@ -39,19 +38,15 @@ public class ResourcesTests
             case Trouble.Null: Resources.Register(path, () => null); break;
         }
         var lines = new List<string>();
-        var old = Log.SetSink(line => { lock (lines) lines.Add(line); });
         try
         {
+            using var capture = Log.Capture(lines.Add);
             Assert.Null(Resources.Load<Sprite>(path));
             Assert.Null(Resources.Load<Sprite>(path));
         }
-        finally
-        {
-            Log.SetSink(old);
-            Resources.Unregister(path);
-        }
-        // Other tests may log at the same time: count only the lines about this path.
-        Assert.Single(lines, l => l.Contains(path));
+        finally { Resources.Unregister(path); }
+        Assert.Single(lines);
+        Assert.Contains(path, lines[0]);
     }
 
     [Theory]
@@ -60,8 +55,7 @@ public class ResourcesTests
     [InlineData(null)]
     public void EmptyPathLoadsNothing(string? path)
     {
-        var old = Log.SetSink(_ => { });
-        try { Assert.Null(Resources.Load<Sprite>(path!)); }
-        finally { Log.SetSink(old); }
+        using var capture = Log.Capture(_ => { });
+        Assert.Null(Resources.Load<Sprite>(path!));
     }
 }

@@ -132,7 +132,6 @@ public class InputFieldTests
     }
 }
 
-[Collection("Runtime")]
 public class InputFieldPadTests
 {
     // Pad presses (U up, D down, R right, L left, B the east button) on a field holding "Jo" → the text.

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Skyway.Engine.Tests.Ui;
 
 /// <summary>The draw list is rebuilt only when something that places, shows or hides UI changed, and then it matches a full layout.</summary>
+// Alone: the layout version is process-wide, so a UI change in any other test's game makes this one lay out again.
 [Collection("Runtime")]
 public class UiLayoutCacheTests
 {

@@ -4,6 +4,7 @@ using Skyway.Game.Panels;
 namespace Skyway.Game.Tests.Play;
 
 /// <summary>A level run makes a few one-off objects (at its start, a revival, the finish), never enough to need a garbage collection.</summary>
+// Alone: counts the process's garbage collections, which any test beside it can cause.
 [Collection("Runtime")]
 public sealed class LevelRunCollectionTests
 {

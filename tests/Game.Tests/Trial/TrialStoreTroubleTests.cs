@@ -13,23 +13,23 @@ namespace Skyway.Game.Tests.Trial;
 /// The best times and ghosts on a hostile disk: pipes, devices and huge files where they should be, a full disk
 /// and a read-only folder that recover, and a folder another game took.
 /// </summary>
-[Collection("Runtime")]
 [SupportedOSPlatform("linux")]
 public sealed class TrialStoreTroubleTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyway-trial-trouble-" + Guid.NewGuid().ToString("N"));
     private readonly ConcurrentQueue<string> _lines = new();
-    private readonly Action<string> _oldSink;
+    private readonly IDisposable _capture;
 
     public TrialStoreTroubleTests()
     {
         Directory.CreateDirectory(_dir);
-        _oldSink = Log.SetSink(_lines.Enqueue);
+        // The store's reads and its queued writes carry this flow of control, and so log here.
+        _capture = Log.Capture(_lines.Enqueue);
     }
 
     public void Dispose()
     {
-        Log.SetSink(_oldSink);
+        _capture.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -62,14 +62,19 @@ public sealed class TrialStoreTroubleTests : IDisposable
         }
     }
 
-    // Runs the read with a deadline (a pipe would block it for ever) and measures what it allocated.
+    // Runs the read with a deadline (a pipe would block it for ever) and measures what it allocated on the thread
+    // that read (the read is synchronous), so tests running beside it do not count.
     private static T Bounded<T>(Func<T> read, out long allocated)
     {
-        long before = GC.GetTotalAllocatedBytes(precise: true);
-        var task = Task.Run(read);
+        var task = Task.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            T result = read();
+            return (Result: result, Allocated: GC.GetAllocatedBytesForCurrentThread() - before);
+        });
         Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "the read did not finish");
-        allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-        return task.Result;
+        allocated = task.Result.Allocated;
+        return task.Result.Result;
     }
 
     [Theory]

@@ -102,12 +102,7 @@ public sealed class EditorTestDrive : Behaviour
         if (_car == null || !_fell) return;
         _fell = false;
         Falls++;
-        var body = _car.Rigidbody;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        body.Position = _respawnPosition;
-        body.Rotation = _respawnRotation;
-        _car.Transform.SetPositionAndRotation(_respawnPosition, _respawnRotation);
+        _car.Rigidbody.PlaceAtRest(_respawnPosition, _respawnRotation);
     }
 
     protected override void OnDestroy() => End();
