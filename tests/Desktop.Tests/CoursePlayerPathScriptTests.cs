@@ -9,7 +9,6 @@ namespace Skyway.Desktop.Tests;
 /// menu to the courses list, a new course with a jump and a loop, a test drive and back, the validation drive,
 /// save, play it from the list to a best time; then the saved file played in another data folder with --course.
 /// </summary>
-[Collection("Runtime")]
 public sealed class CoursePlayerPathScriptTests : IDisposable
 {
     private readonly HeadlessScriptRun _author = new("course-author"), _friend = new("course-friend");
