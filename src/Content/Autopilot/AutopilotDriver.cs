@@ -44,13 +44,13 @@ public sealed class AutopilotDriver : Behaviour
     public bool Driving { get; private set; }
 
     /// <summary>Puts an autopilot on <paramref name="vehicle"/> (or reuses the one there) and hands it the inputs.</summary>
-    public static AutopilotDriver Attach(GameObject vehicle, Route route)
+    public static AutopilotDriver Attach(GameObject vehicle, Route route, int from = 0)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
         ArgumentNullException.ThrowIfNull(route);
         var driver = vehicle.GetComponent<AutopilotDriver>() ?? vehicle.AddComponent<AutopilotDriver>();
         driver.Route = route;
-        driver._index = 0;
+        driver._index = Math.Clamp(from, 0, route.Count - 1);
         var controller = vehicle.GetComponent<VehicleController>();
         if (controller != null) controller.ExternalInput = true;
         return driver;

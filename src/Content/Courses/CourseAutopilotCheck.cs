@@ -24,16 +24,26 @@ public sealed class CourseAutopilotCheck
     private const string CheckScene = "CourseCheck";
 
     private readonly LevelLayout _layout;
+    private readonly int _fromFrame;
     private Vector3 _respawnPosition;
     private Quaternion _respawnRotation = Quaternion.Identity;
     private bool _finished, _fell;
 
-    private CourseAutopilotCheck(LevelLayout layout) => _layout = layout;
+    private CourseAutopilotCheck(LevelLayout layout, int fromPiece)
+    {
+        _layout = layout;
+        _fromFrame = fromPiece <= 0 || fromPiece >= layout.PieceFrames.Count ? 0 : Math.Min(layout.PieceFrames[fromPiece].First, layout.Route.Count - 1);
+    }
 
     /// <summary>Seconds of simulated driving a course may take: a minute, and a second per ten metres of route on top.</summary>
     public static float TimeLimit(LevelLayout layout) => 60f + layout.Route.Length / 10f;
 
-    public static CourseDrive Drive(LevelLayout layout)
+    /// <summary>
+    /// The autopilot's drive from the start, or from the start of <paramref name="fromPiece"/>: there the car starts
+    /// along the road at the speed the route asks for, so a loop or a jump is tried as the run from the start would
+    /// meet it.
+    /// </summary>
+    public static CourseDrive Drive(LevelLayout layout, int fromPiece = 0)
     {
         ArgumentNullException.ThrowIfNull(layout);
         // A game of its own for the drive; the caller's game, if any, is current again afterwards.
@@ -41,7 +51,7 @@ public sealed class CourseAutopilotCheck
         var runtime = new GameRuntime(new PreferenceStore());
         try
         {
-            return new CourseAutopilotCheck(layout).Run(runtime);
+            return new CourseAutopilotCheck(layout, fromPiece).Run(runtime);
         }
         finally
         {
@@ -65,12 +75,18 @@ public sealed class CourseAutopilotCheck
             root.SetActive(true);
             car = VehicleBuilder.Build(0, null);
             car.GameObject.SetActive(true);
-            driver = AutopilotDriver.Attach(car.GameObject, _layout.Route);
+            driver = AutopilotDriver.Attach(car.GameObject, _layout.Route, _fromFrame);
         });
         runtime.Scenes.LoadNow(CheckScene);
+        const float dt = 1f / 60f;
+        if (_fromFrame > 0)
+        {
+            // One frame first, so the car has started (and set up its body) before it is put on the piece at speed.
+            runtime.Frame(dt);
+            PlaceAtPiece(car!);
+        }
         VehicleSceneManager.ActivePlayerVehicle = car;
 
-        const float dt = 1f / 60f;
         float limit = TimeLimit(_layout), sim = 0f, best = 0f, bestAt = 0f;
         int falls = 0;
         string? failure = null;
@@ -104,6 +120,17 @@ public sealed class CourseAutopilotCheck
             _respawnPosition = volume.Transform.Position;
             _respawnRotation = volume.Transform.Rotation;
         }
+    }
+
+    // A fall before the next checkpoint puts the car back here, at rest.
+    private void PlaceAtPiece(VehicleController car)
+    {
+        var at = _layout.Path.Frames[_fromFrame];
+        _respawnPosition = at.Position + Vector3.UnitY * LevelLayout.SpawnHeight;
+        _respawnRotation = at.Unbanked;
+        PutBack(car);
+        // The route's speeds are in km/h, as the car's speedometer reads.
+        car.Rigidbody.Velocity = Vector3.Transform(Vector3.UnitZ, at.Unbanked) * (_layout.Route[_fromFrame].TargetSpeed / 3.6f);
     }
 
     private void PutBack(VehicleController car) => car.Rigidbody.PlaceAtRest(_respawnPosition, _respawnRotation);

@@ -183,6 +183,105 @@ public class CourseEditorSceneTests
     }
 
     [Fact]
+    public void A_focused_slider_steps_its_number_with_keys_and_the_d_pad_and_keeps_the_ring()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        var keys = GameObject.FindFirstObjectOfType<MenuKeyboard>()!;
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("loop")));
+        var radius = PiecePalette.NumbersOf(editor.Draft.SelectedDefinition).Select((n, i) => (n, i)).Single(p => p.n.Name == "radius");
+        // Another number picked for Z and X first: stepping the radius slider picks the radius.
+        h.TapKey(radius.i == 0 ? Key.Alpha2 : Key.Alpha1);
+        Assert.NotEqual(radius.i, Screen(h).PickedNumber);
+
+        FocusWithPad(h, "RadiusSlider");
+        h.TapKey(Key.Right);
+        Assert.Equal(11f, editor.Draft.SelectedPiece.Radius);
+        Assert.Equal("RadiusSlider", keys.Focused?.GameObject.Name);
+        Assert.Equal(radius.i, Screen(h).PickedNumber);
+        Assert.Equal("11", Text(h, "RadiusValue"));
+        h.TapPad(GamepadButton.DpadLeft);
+        h.TapPad(GamepadButton.DpadLeft);
+        Assert.Equal(9f, editor.Draft.SelectedPiece.Radius);
+        Assert.Equal("RadiusSlider", keys.Focused?.GameObject.Name);
+
+        // Held, it goes on stepping; each step is an edit undo takes back.
+        h.Runtime.Input.SetKey(Key.Right, true);
+        h.Run(1f);
+        h.Runtime.Input.SetKey(Key.Right, false);
+        h.Run(SceneHarness.Frame);
+        float held = editor.Draft.SelectedPiece.Radius;
+        Assert.InRange(held, 14f, 25f);
+        Click(h, CourseEditorScreen.Undo);
+        Assert.Equal(held - 1f, editor.Draft.SelectedPiece.Radius);
+    }
+
+    private static CourseEditorScreen Screen(SceneHarness h) => Editor(h).Screen!;
+
+    [Fact]
+    public void The_autopilot_check_from_a_jump_starts_there_at_the_route_s_speed_and_finishes()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        foreach (string kind in new[] { "straight", "straight", "jump", "straight" })
+            Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find(kind)));
+        Click(h, CourseEditorScreen.AutopilotCheck);
+        Assert.True(h.RunUntilReal(() => editor.LastCheck != null, 120), "the autopilot check never answered");
+        var whole = editor.LastCheck!;
+        Assert.True(whole.Finished, whole.Failure);
+
+        editor.Draft.Select(3);
+        Click(h, CourseEditorScreen.CheckFromPiece);
+        Assert.StartsWith("autopilot check from piece 4: driving", Text(h, "Status"), StringComparison.Ordinal);
+        // At rest there the car could not clear the gap; at the route's speed it flies it as the run from the start does.
+        Assert.True(h.RunUntilReal(() => editor.LastCheck != null, 120), "the check from the jump never answered");
+        var fromJump = editor.LastCheck!;
+        Assert.True(fromJump.Finished, $"from the jump: it {fromJump.Failure} at piece {fromJump.Piece + 1}");
+        Assert.Equal(0, fromJump.Falls);
+        Assert.True(fromJump.SimSeconds < whole.SimSeconds - 2f, $"from the jump {fromJump.SimSeconds:0.0} s, from the start {whole.SimSeconds:0.0} s");
+        Assert.StartsWith("autopilot check from piece 4: the autopilot finishes it", Text(h, "Status"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_click_on_a_prop_in_the_view_selects_it_and_its_piece()
+    {
+        var h = Open();
+        h.Run(0.1f);
+        var editor = Editor(h);
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        editor.Draft.Select(0);
+        Click(h, CourseEditorScreen.AddProp);
+        editor.Draft.Select(2);
+        Click(h, CourseEditorScreen.AddProp);
+        Assert.Equal((1, 2), (editor.Draft.SelectedProp, editor.Draft.Selected));
+        editor.Draft.Select(1);
+        h.Run(2f);
+
+        var placed = editor.Draft.Layout.Props[0];
+        ClickInView(h, placed.Frame.Local(placed.Plan.Side, 1f));
+        Assert.Equal((0, 0), (editor.Draft.SelectedProp, editor.Draft.Selected));
+        Assert.StartsWith("1 of 2", Text(h, "PropLine"), StringComparison.Ordinal);
+    }
+
+    /// <summary>A left click where <paramref name="world"/> is drawn, checked to land on the view and not a panel.</summary>
+    private static void ClickInView(SceneHarness h, System.Numerics.Vector3 world)
+    {
+        var camera = h.One("EditorCamera").GetComponent<Camera>()!;
+        var ui = h.Runtime.Ui;
+        var at = camera.WorldToScreenPoint(world, ui.ScreenWidth, ui.ScreenHeight);
+        var point = new System.Numerics.Vector2(at.X, ui.ScreenHeight - at.Y);
+        Assert.Null(ui.RaycastTopmost(point));
+        h.Runtime.Input.PointerPosition = point;
+        h.Runtime.Input.SetMouseButton(0, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        h.Runtime.Input.SetMouseButton(0, false);
+        h.Runtime.Frame(SceneHarness.Frame);
+    }
+
+    [Fact]
     public void A_click_on_the_road_selects_its_piece_and_the_theme_brings_its_sky()
     {
         var h = Open();
@@ -211,6 +310,18 @@ public class CourseEditorSceneTests
         h.Run(0.1f);
         Assert.Same(Skyway.Content.Art.SkyLibrary.ForSet(1)[0], RenderSettings.Skybox);
         Assert.Equal("SPIRAL SHAPE", SceneHarness.Child(h.One(CourseEditorScreen.Theme), "Label").GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData("  Ada  ", "Ada")]
+    [InlineData("", "")]
+    public void A_new_course_has_the_player_as_its_author(string profileName, string author)
+    {
+        var h = Open(() => GameRuntime.Current.Prefs.SetString("Name", profileName));
+        h.Run(0.1f);
+        Assert.Equal(author, Editor(h).Draft.Course.Author);
+        Assert.Equal(author, h.One(CourseEditorScreen.CourseAuthor).GetComponent<InputField>()!.Text);
+        Assert.False(Editor(h).Draft.HasUnsavedChanges);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Skyway.Content.Levels;
 using Skyway.Engine;
 using Skyway.Game.Common;
 using Skyway.Game.Panels;
+using Skyway.Game.Save;
 using Skyway.Game.Services;
 
 namespace Skyway.Content.Scenes;
@@ -82,7 +83,9 @@ public sealed class CourseEditorController : Behaviour
             Say("Cannot open " + error!.Message, problem: true);
             editing.FileName = null;
         }
-        return CourseDraft.New(NewName(), "");
+        // A new course is the player's own: their profile name is its author, as on a level they copy.
+        string author = SaveData.PlayerName.Trim();
+        return CourseDraft.New(NewName(), author.Length <= CourseFormat.MaxNameLength ? author : "");
     }
 
     /// <summary>"New course", or "New course 2" and on when that is taken.</summary>
@@ -161,7 +164,8 @@ public sealed class CourseEditorController : Behaviour
             case CourseEditorScreen.TestDrive: BeginDrive(0, validation: false); break;
             case CourseEditorScreen.TestFromPiece: BeginDrive(Draft.Selected, validation: false); break;
             case CourseEditorScreen.Validate: BeginDrive(0, validation: true); break;
-            case CourseEditorScreen.AutopilotCheck: StartCheck(); break;
+            case CourseEditorScreen.AutopilotCheck: StartCheck(0); break;
+            case CourseEditorScreen.CheckFromPiece: StartCheck(Draft.Selected); break;
             case CourseEditorScreen.Save: Save(); break;
             case CourseEditorScreen.ExitEditor: AskToLeave(); break;
             case CourseEditorScreen.SaveAndLeave: if (Save()) Leave(); break;
@@ -182,6 +186,20 @@ public sealed class CourseEditorController : Behaviour
     }
 
     public void OnSlideEnd() => Draft.EndDrag();
+
+    /// <summary>Left or right on a focused slider: one step of its number (ten with Shift), which becomes the picked one.</summary>
+    public void OnSliderStep(string numberName, int direction)
+    {
+        var numbers = PiecePalette.NumbersOf(Draft.SelectedDefinition);
+        for (int i = 0; i < numbers.Count; i++)
+        {
+            if (numbers[i].Name != numberName) continue;
+            Screen?.PickNumber(i);
+            Edit(Draft.Nudge(numbers[i], direction * (ShiftHeld ? 10 : 1)), null);
+            Refresh();
+            return;
+        }
+    }
 
     public void OnNameEdited(string text) => Edit(Draft.Rename(text), null);
 
@@ -252,7 +270,10 @@ public sealed class CourseEditorController : Behaviour
         if (input.GetMouseButtonDown(0)) Pick(input.PointerPosition);
     }
 
-    /// <summary>A click on the 3D view selects the piece whose road is nearest the pointer on screen.</summary>
+    /// <summary>
+    /// A click on the 3D view selects what is nearest the pointer on screen: a prop (its middle, a metre above the
+    /// road), or else the piece whose road it is.
+    /// </summary>
     private void Pick(System.Numerics.Vector2 pointer)
     {
         var ui = Runtime.Ui;
@@ -261,23 +282,38 @@ public sealed class CourseEditorController : Behaviour
         if (camera == null) return;
         var layout = Draft.Layout;
         float best = 40f * MathF.Max(1f, ui.ScreenHeight / 720f);
-        int chosen = -1;
-        var forward = OrbitCamera.Transform.Forward;
+        int chosen = -1, chosenProp = -1;
         for (int piece = 0; piece < layout.PieceFrames.Count; piece++)
         {
             var (first, last) = layout.PieceFrames[piece];
             for (int f = first; f <= last; f++)
             {
-                var world = layout.Path.Frames[f].Position;
-                if (System.Numerics.Vector3.Dot(world - OrbitCamera.Transform.Position, forward) <= 0f) continue;
-                var screen = camera.WorldToScreenPoint(world, ui.ScreenWidth, ui.ScreenHeight);
-                // Screen points count y up from the bottom; the pointer counts it down from the top.
-                float dx = screen.X - pointer.X, dy = (ui.ScreenHeight - screen.Y) - pointer.Y;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float d = ScreenDistance(camera, layout.Path.Frames[f].Position, pointer);
                 if (d < best) { best = d; chosen = piece; }
             }
         }
-        if (chosen >= 0) Draft.Select(chosen);
+        for (int prop = 0; prop < layout.Props.Count; prop++)
+        {
+            var placed = layout.Props[prop];
+            float d = ScreenDistance(camera, placed.Frame.Local(placed.Plan.Side, PropMiddle), pointer);
+            if (d < best) { best = d; chosenProp = prop; }
+        }
+        if (chosenProp >= 0) Draft.SelectProp(chosenProp);
+        else if (chosen >= 0) Draft.Select(chosen);
+    }
+
+    private const float PropMiddle = 1f;
+
+    /// <summary>Pixels between the pointer and where <paramref name="world"/> shows; infinite behind the camera.</summary>
+    private float ScreenDistance(Camera camera, System.Numerics.Vector3 world, System.Numerics.Vector2 pointer)
+    {
+        var ui = Runtime.Ui;
+        var eye = OrbitCamera!.Transform;
+        if (System.Numerics.Vector3.Dot(world - eye.Position, eye.Forward) <= 0f) return float.PositiveInfinity;
+        var screen = camera.WorldToScreenPoint(world, ui.ScreenWidth, ui.ScreenHeight);
+        // Screen points count y up from the bottom; the pointer counts it down from the top.
+        float dx = screen.X - pointer.X, dy = (ui.ScreenHeight - screen.Y) - pointer.Y;
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 
     // ---- the view and the panels ----
@@ -407,17 +443,21 @@ public sealed class CourseEditorController : Behaviour
         Refresh();
     }
 
-    private void StartCheck()
+    /// <summary>Lets the autopilot drive the course from the start (piece 0) or from the start of a piece.</summary>
+    private void StartCheck(int fromPiece)
     {
         if (_check != null) return;
         var layout = Draft.Layout;
         _checkRevision = Draft.Revision;
+        _checkFrom = fromPiece;
         // The drive runs in a game of its own on a worker thread; the editor stays live meanwhile.
-        _check = Task.Run(() => CourseAutopilotCheck.Drive(layout));
+        _check = Task.Run(() => CourseAutopilotCheck.Drive(layout, fromPiece));
         LastCheck = null;
-        Say("autopilot check: driving...", problem: false);
+        Say(CheckName() + ": driving...", problem: false);
         Refresh();
     }
+
+    private int _checkFrom;
 
     private void PollCheck()
     {
@@ -432,15 +472,19 @@ public sealed class CourseEditorController : Behaviour
         if (_checkRevision != Draft.Revision) { Say("autopilot check: the course changed while it drove; check again", problem: false); return; }
         var drive = task.Result;
         LastCheck = drive;
-        if (drive.Finished) Say($"autopilot check: the autopilot finishes it in {TimeText((int)(drive.SimSeconds * 1000f))}", problem: false);
+        if (drive.Finished) Say($"{CheckName()}: the autopilot finishes it in {TimeText((int)(drive.SimSeconds * 1000f))}", problem: false);
         else
         {
             int piece = Math.Min(drive.Piece, Draft.PieceCount - 1);
-            Say($"autopilot check: it {drive.Failure} at piece {drive.Piece + 1}, {drive.Distance:0} m along", problem: true);
+            Say($"{CheckName()}: it {drive.Failure} at piece {drive.Piece + 1}, {drive.Distance:0} m along", problem: true);
             Draft.Select(piece);
         }
         Refresh();
     }
+
+    private string CheckName() => _checkFrom <= 0
+        ? "autopilot check"
+        : "autopilot check from piece " + (_checkFrom + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True while the autopilot check drives.</summary>
     public bool Checking => _check != null;

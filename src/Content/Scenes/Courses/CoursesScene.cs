@@ -12,9 +12,11 @@ namespace Skyway.Content.Scenes;
 public static class CoursesScene
 {
     public const int RowsPerPage = 6;
-    public const float RowHeight = 62f, RowStep = 68f;
-    public const float ListHeight = 424f;
-    public static readonly Vector2 CardSize = new(390f, 424f);
+    // Sized for the shortest window (a 21:9 one, 623 units tall): heading, six rows, the message and the buttons.
+    public const float RowHeight = 58f, RowStep = 64f;
+    public const float ListHeight = 400f;
+    public static readonly Vector2 CardSize = new(390f, 400f);
+    private const float ListRaise = 26f;
     // The card keeps its width at the right; the list takes what is left of the window's width (790 at 16:9,
     // less on a 4:3 window, whose canvas is narrower).
     private const float Margin = 40f, Gap = 20f;
@@ -45,10 +47,11 @@ public static class CoursesScene
         var root = UiKit.Group("CoursesPanel", ct);
         var t = root.Transform;
         var screen = root.AddComponent<CoursesScreen>();
-        MenuKit.Title("Heading", t, "MY COURSES", 48, Palette.Text, UiKit.Top, new Vector2(0f, -100f), new Vector2(700f, 64f));
+        // The heading sits just above the list, so a window with room to spare keeps it clear of the top banner.
+        MenuKit.Title("Heading", t, "MY COURSES", 44, Palette.Text, UiKit.Center, new Vector2(0f, ListRaise + ListHeight * 0.5f + 33f), new Vector2(700f, 58f));
 
         var list = UiKit.Image("ListPanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Center, Vector2.Zero, Vector2.One, raycast: true);
-        Across(list.RectTransform!, Margin, Margin + CardSize.X + Gap, 8f, ListHeight);
+        Across(list.RectTransform!, Margin, Margin + CardSize.X + Gap, ListRaise, ListHeight);
         screen.ListRoot = list.Transform;
         screen.EmptyText = UiKit.Label("EmptyText", list.Transform, "No courses yet.\nMake one with NEW, or start from a built-in level with FROM A LEVEL.\nA course file copied into the courses folder shows up here too.",
             22, Palette.TextDim, UiKit.Center, Vector2.Zero, Vector2.One, bold: false);
@@ -57,7 +60,11 @@ public static class CoursesScene
 
         BuildCard(t, screen);
 
-        screen.Message = UiKit.Label("Message", t, "", 20, Palette.TextDim, UiKit.Bottom, new Vector2(0f, 130f), new Vector2(1180f, 30f), bold: false);
+        screen.Message = UiKit.Label("Message", t, "", 20, Palette.TextDim, UiKit.Bottom, new Vector2(0f, 120f), new Vector2(1180f, 28f), bold: false);
+        var message = screen.Message.RectTransform!;
+        message.AnchorMin = Vector2.Zero;
+        message.AnchorMax = new Vector2(1f, 0f);
+        message.SizeDelta = new Vector2(-2f * Margin, 28f);
         screen.Message.BestFit = true;
         screen.Message.MinSize = 12;
         screen.Message.MaxSize = 20;
@@ -83,27 +90,29 @@ public static class CoursesScene
 
     private static void BuildCard(Transform t, CoursesScreen screen)
     {
-        var card = UiKit.Image("CoursePanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Right, new Vector2(-Margin - CardSize.X * 0.5f, 8f), CardSize, raycast: true);
+        var card = UiKit.Image("CoursePanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Right, new Vector2(-Margin - CardSize.X * 0.5f, ListRaise), CardSize, raycast: true);
         var c = card.Transform;
         float w = CardSize.X - 24f;
-        screen.CourseName = UiKit.Label("CourseName", c, "", 28, Palette.Gold, UiKit.Center, new Vector2(0f, 176f), new Vector2(w, 44f));
+        // Top to bottom: name, info, status, note, best, medals, PLAY, then the row of smaller buttons.
+        var y = UiLayout.Column(new Vector2(0f, CardSize.Y * 0.5f - 8f), 4f, [40f, 52f, 30f, 60f, 30f, 26f, 60f, 52f], UiAlign.Start);
+        screen.CourseName = UiKit.Label("CourseName", c, "", 28, Palette.Gold, UiKit.Center, y[0], new Vector2(w, 40f));
         screen.CourseName.BestFit = true;
         screen.CourseName.MinSize = 16;
         screen.CourseName.MaxSize = 28;
-        screen.CourseInfo = Wrapped(UiKit.Label("CourseInfo", c, "", 18, Palette.TextDim, UiKit.Center, new Vector2(0f, 128f), new Vector2(w, 52f), bold: false));
-        screen.CourseStatus = UiKit.Label("CourseStatus", c, "", 22, Palette.Text, UiKit.Center, new Vector2(0f, 86f), new Vector2(w, 32f));
-        screen.CourseNote = Wrapped(UiKit.Label("CourseNote", c, "", 16, Palette.TextDim, UiKit.Center, new Vector2(0f, 36f), new Vector2(w, 68f), bold: false));
-        screen.CourseBest = UiKit.Label("CourseBest", c, "", 22, Palette.Text, UiKit.Center, new Vector2(0f, -12f), new Vector2(w, 32f));
-        screen.CourseMedals = UiKit.Label("CourseMedals", c, "", 16, Palette.TextDim, UiKit.Center, new Vector2(0f, -42f), new Vector2(w, 26f), bold: false);
+        screen.CourseInfo = Wrapped(UiKit.Label("CourseInfo", c, "", 18, Palette.TextDim, UiKit.Center, y[1], new Vector2(w, 52f), bold: false));
+        screen.CourseStatus = UiKit.Label("CourseStatus", c, "", 22, Palette.Text, UiKit.Center, y[2], new Vector2(w, 30f));
+        screen.CourseNote = Wrapped(UiKit.Label("CourseNote", c, "", 16, Palette.TextDim, UiKit.Center, y[3], new Vector2(w, 60f), bold: false));
+        screen.CourseBest = UiKit.Label("CourseBest", c, "", 22, Palette.Text, UiKit.Center, y[4], new Vector2(w, 30f));
+        screen.CourseMedals = UiKit.Label("CourseMedals", c, "", 16, Palette.TextDim, UiKit.Center, y[5], new Vector2(w, 26f), bold: false);
 
-        screen.Play = UiKit.Button("Play", c, Palette.Green, UiKit.Center, new Vector2(0f, -100f), new Vector2(w - 10f, 64f), "PLAY", GameSprites.Get(GameSprites.Play), fontSize: 28);
+        screen.Play = UiKit.Button("Play", c, Palette.Green, UiKit.Center, y[6], new Vector2(w - 10f, 60f), "PLAY", GameSprites.Get(GameSprites.Play), fontSize: 28);
         MenuKit.Bind(screen.Play, _ => screen.OnPlay());
-        var small = new Vector2(118f, 56f);
-        screen.Edit = UiKit.Button("Edit", c, Palette.Teal, UiKit.Center, new Vector2(-126f, -172f), small, "EDIT", fontSize: 20);
+        var small = new Vector2(118f, 52f);
+        screen.Edit = UiKit.Button("Edit", c, Palette.Teal, UiKit.Center, y[7] with { X = -126f }, small, "EDIT", fontSize: 20);
         MenuKit.Bind(screen.Edit, _ => screen.OnEdit());
-        screen.Duplicate = UiKit.Button("Duplicate", c, Palette.Blue, UiKit.Center, new Vector2(0f, -172f), small, "DUPLICATE", fontSize: 16);
+        screen.Duplicate = UiKit.Button("Duplicate", c, Palette.Blue, UiKit.Center, y[7], small, "DUPLICATE", fontSize: 16);
         MenuKit.Bind(screen.Duplicate, _ => screen.OnDuplicate());
-        screen.Delete = UiKit.Button("Delete", c, Palette.Red, UiKit.Center, new Vector2(126f, -172f), small, "DELETE", fontSize: 18);
+        screen.Delete = UiKit.Button("Delete", c, Palette.Red, UiKit.Center, y[7] with { X = 126f }, small, "DELETE", fontSize: 18);
         MenuKit.Bind(screen.Delete, _ => screen.AskDelete());
     }
 

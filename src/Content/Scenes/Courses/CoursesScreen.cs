@@ -279,12 +279,12 @@ public sealed class CoursesScreen : Behaviour
         // Name and line from the left edge, the badge at the right: the row is as wide as the list.
         var name = UiKit.Label("Name", r, entry.Course?.Name ?? entry.FileName, 24, entry.Load.Loaded ? Palette.Text : Palette.Red,
             UiKit.Center, Vector2.Zero, Vector2.One, TextAnchor.MiddleLeft);
-        CoursesScene.Across(name.RectTransform!, 18f, 210f, 11f, 32f);
+        CoursesScene.Across(name.RectTransform!, 18f, 210f, 10f, 30f);
         name.BestFit = true;
         name.MinSize = 14;
         name.MaxSize = 24;
         var info = UiKit.Label("Info", r, RowLine(entry), 15, Palette.TextDim, UiKit.Center, Vector2.Zero, Vector2.One, TextAnchor.MiddleLeft, bold: false);
-        CoursesScene.Across(info.RectTransform!, 18f, 210f, -15f, 24f);
+        CoursesScene.Across(info.RectTransform!, 18f, 210f, -15f, 22f);
         info.BestFit = true;
         info.MinSize = 10;
         info.MaxSize = 15;
