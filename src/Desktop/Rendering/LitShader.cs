@@ -100,11 +100,18 @@ public sealed unsafe class LitShader : IDisposable
             vec2 at = p.xy / t - 0.5;
             vec2 f = fract(at);
             vec2 c = (floor(at) + 0.5) * t;
+            #ifdef GL_ARB_texture_gather
+            // All four in one read, taken at their shared corner so the GL picks the same four whatever its
+            // rounding; it hands them back as (0,1), (1,1), (1,0), (0,0).
+            vec4 s = step(vec4(d), textureGather(texture2, c + 0.5 * t));
+            float lit = mix(mix(s.w, s.z, f.x), mix(s.x, s.y, f.x), f.y);
+            #else
             float s00 = d > texture(texture2, c).r ? 0.0 : 1.0;
             float s10 = d > texture(texture2, c + vec2(t, 0.0)).r ? 0.0 : 1.0;
             float s01 = d > texture(texture2, c + vec2(0.0, t)).r ? 0.0 : 1.0;
             float s11 = d > texture(texture2, c + vec2(t, t)).r ? 0.0 : 1.0;
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            #endif
             return 1.0 - (1.0 - lit) * shadowParams.z * inside;
             #endif
         }
@@ -216,7 +223,9 @@ public sealed unsafe class LitShader : IDisposable
     public LitShader(RenderQuality quality)
     {
         Quality = quality;
+        // Where the GL can gather four texels in one read, the soft shadow edge uses it (llvmpipe can).
         string defines = "#version 330\n"
+            + (quality.Shadows && quality.SoftShadows ? "#extension GL_ARB_texture_gather : enable\n" : "")
             + (quality.Shadows ? "#define SHADOWS\n" : "")
             + (quality.Shadows && quality.SoftShadows ? "#define SOFT_SHADOWS\n" : "")
             + (quality.SurfaceDetail ? "#define DETAIL\n" : "")
