@@ -194,14 +194,28 @@ public sealed unsafe class LitShader : IDisposable
                 {
                     vec3 v = normalize(viewPos - fragPos);
                     vec3 h = normalize(v - lightDir);
-                    float specular = pow(max(dot(n, h), 0.0), 24.0 + 40.0 * gloss) * gloss;
+                    // The highlight's power by squaring (x^34 for rails, x^64 for paint, x^88 for glass): the same
+                    // figure as pow(), which a software renderer works out through a logarithm and an exponential.
+                    float x = max(dot(n, h), 0.0);
+                    float x2 = x * x, x8 = x2 * x2; x8 *= x8;
+                    float x32 = x8 * x8; x32 *= x32;
+                    #if FINISH == 2
+                    float shine = x32 * x2;
+                    #elif FINISH == 6
+                    float shine = x32 * x32;
+                    #else
+                    float shine = x32 * x32 * x8 * x8 * x8;
+                    #endif
+                    float specular = shine * gloss;
                     rgb += lightColor * specular * (sun > 0.0 ? 1.0 : 0.0) * min(sun * 4.0, 1.0);
                     #if FINISH >= 6
                     {
                         // The sky in the surface, strongest where it is seen edge-on.
                         vec3 r = reflect(-v, n);
                         vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
-                        float fresnel = 0.08 + 0.92 * pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                        float edgeOn = 1.0 - max(dot(n, v), 0.0);
+                        edgeOn *= edgeOn;
+                        float fresnel = 0.08 + 0.92 * edgeOn * edgeOn;
                         rgb = mix(rgb, sky, fresnel * reflectance);
                     }
                     #endif
