@@ -55,6 +55,16 @@ public sealed class StartupHelperTests : IDisposable
         Assert.Null(FontLibrary.FindFont("sans-serif", DateTime.UtcNow.AddSeconds(5), Path.Combine(_dir, "no-such-program")));
     }
 
+    [Fact]
+    public void An_answer_that_comes_through_a_moment_after_the_lookup_exits_is_still_taken()
+    {
+        // The pipe closes half a second after the helper exits (a child holds it), as a reply held up on a busy
+        // machine does: the lookup waits for it up to its deadline rather than a fixed moment.
+        string font = Path.Combine(_dir, "Late.ttf");
+        File.WriteAllText(font, "");
+        Assert.Equal(font, FontLibrary.FindFont("sans-serif", DateTime.UtcNow.AddSeconds(5), Helper($"(sleep 0.5) & printf '%s' '{font}'")));
+    }
+
     [Theory]
     [InlineData("nothing", false)]
     [InlineData("pulse socket", true)]

@@ -152,7 +152,9 @@ public sealed unsafe class FontLibrary : IDisposable
             var output = p.StandardOutput.ReadToEndAsync();
             _ = p.StandardError.ReadToEndAsync();
             var left = deadline - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !p.WaitForExit(left) || !output.Wait(TimeSpan.FromMilliseconds(200)))
+            // Once it has exited, its answer may still be on its way through a busy thread pool: wait for it up to
+            // the deadline (at least a moment), not a fixed moment, or a loaded machine loses its font.
+            if (left <= TimeSpan.Zero || !p.WaitForExit(left) || !output.Wait(AtLeastAMoment(deadline)))
             {
                 try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
                 Log.Write($"The font lookup ({command} {pattern}) did not answer in time; going without that font.");
@@ -168,6 +170,9 @@ public sealed unsafe class FontLibrary : IDisposable
             return null;
         }
     }
+
+    private static TimeSpan AtLeastAMoment(DateTime deadline) =>
+        TimeSpan.FromMilliseconds(Math.Max(200.0, (deadline - DateTime.UtcNow).TotalMilliseconds));
 
     // Makes the atlas of every codepoint in the set at bakeSize from the font at path, the glyphs it lacks from
     // the fallback font; false when the font cannot be loaded.
