@@ -71,15 +71,9 @@ public sealed class CourseScreensFitTests
         Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
     }
 
-    /// <summary>
-    /// Sizes with the height for the banner above the heading; a 21:9 window's 624 units hold the heading, six
-    /// rows, the message and the buttons only with the heading under the banner.
-    /// </summary>
-    public static TheoryData<int, int> SizesWithRoomForTheBanner() => new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1366, 768 }, { 1920, 1080 } };
-
     /// <summary>Back from a level the top banner is up: the list keeps its heading and every control clear of it.</summary>
     [Theory]
-    [MemberData(nameof(SizesWithRoomForTheBanner))]
+    [MemberData(nameof(Sizes))]
     public void The_courses_list_keeps_clear_of_the_top_banner(int width, int height)
     {
         var h = SceneHarness.Load(GameScenes.Courses, beforeLoad: () =>
@@ -87,6 +81,9 @@ public sealed class CourseScreensFitTests
             var store = PlayerCourses.For(GameRuntime.Current.Prefs);
             for (int i = 0; i < 7; i++) store.Save("Course " + i, BuiltInCourses.Course(0, i) with { Name = "Course " + i });
         });
+        // The window's size, so the banner is made for it and the list lays itself out in it.
+        h.Runtime.Ui.ScreenWidth = width;
+        h.Runtime.Ui.ScreenHeight = height;
         h.StartAds();
         AdsManager.ShowBanner1Ad();
         Assert.True(h.RunUntilReal(() => AdsManager.TopBannerShowing), "the top banner never came up");
@@ -106,6 +103,9 @@ public sealed class CourseScreensFitTests
             var r = go.GetComponent<RectTransform>()!.GetCanvasRect(width, height);
             if (r.YMax > bannerBottom + 0.5f) faults.Add($"{PathOf(go)} {r.YMin:0}..{r.YMax:0} under the banner (to {bannerBottom:0})");
         }
+        // Cleared, not gone: the heading still reads.
+        var face = h.One("Heading").Transform.Find("Face")!.GetComponent<Text>()!;
+        Assert.InRange(face.FontSize, 20, 44);
         Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
     }
 
