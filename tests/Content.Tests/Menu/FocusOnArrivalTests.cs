@@ -121,6 +121,32 @@ public sealed class FocusOnArrivalTests
         Assert.Equal("Start", Ring());
     }
 
+    [Theory]
+    [InlineData(GamepadButton.RightShoulder)]
+    [InlineData(GamepadButton.DpadDown)]
+    [InlineData(GamepadButton.South)]
+    public void On_a_screen_reached_by_mouse_the_first_pad_press_only_shows_the_ring_on_its_main_control(GamepadButton first)
+    {
+        var h = MenuHarness.OpenReturning();
+        Walk(h, "Start", By.Mouse);
+        Assert.Null(Ring());
+        h.TapPad(first);
+        h.Run(1f);
+        Assert.Equal("ImpossibleTracks", Ring());
+        Assert.True(h.Shown("TracksPanel") && !h.Shown("LevelsPanel"), "the press that showed the ring also pressed it");
+    }
+
+    [Fact]
+    public void A_keys_player_who_takes_the_mouse_sees_no_ring_on_the_next_screen()
+    {
+        var h = MenuHarness.OpenReturning();
+        h.TapKey(Key.Tab);
+        Assert.Equal("Start", Ring());
+        Walk(h, "Settings", By.Mouse);
+        Assert.True(h.Shown("SettingsPanel"));
+        Assert.Null(Ring());
+    }
+
     private static void ReturningPlayer()
     {
         PlayerPrefs.SetInt("level_0_0", 1);
