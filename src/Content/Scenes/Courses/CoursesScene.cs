@@ -84,6 +84,7 @@ public static class CoursesScene
         screen.Back = MenuKit.Back(t, _ => screen.OnBack());
         screen.New = UiKit.Button("New", t, Palette.Green, UiKit.Bottom, new Vector2(-170f, 64f), new Vector2(200f, 76f), "NEW", MenuSprites.Get(MenuSprites.Pencil), fontSize: 26);
         MenuKit.Bind(screen.New, _ => screen.OnNew());
+        screen.New.GameObject.AddComponent<DefaultFocus>();
         screen.FromLevel = UiKit.Button("FromLevel", t, Palette.Purple, UiKit.Bottom, new Vector2(90f, 64f), new Vector2(290f, 76f), "FROM A LEVEL", MenuSprites.Get(MenuSprites.Grid), fontSize: 22);
         MenuKit.Bind(screen.FromLevel, _ => screen.OpenFromLevel());
         screen.PreviousPage = UiKit.Button("PreviousPage", t, Palette.Blue, UiKit.BottomRight, new Vector2(-262f, 64f), new Vector2(64f, 64f), icon: MenuSprites.Get(MenuSprites.Previous), round: true);

@@ -43,6 +43,7 @@ public static class GameplayPanels
         var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, row[0], RowButton, "MENU", GameSprites.Get(GameSprites.Home));
         var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, row[1], RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
         var resume = UiKit.Button("Resume", b, Palette.Green, UiKit.Center, row[2], RowButton, "RESUME", GameSprites.Get(GameSprites.Play), fontSize: 24);
+        resume.GameObject.AddComponent<DefaultFocus>();
         Bind(menu, Leave(panel.OnClick, manager.onHomeBtn));
         Bind(restart, panel.OnClick);
         Bind(resume, panel.OnClick);
@@ -92,6 +93,7 @@ public static class GameplayPanels
         panel._menu = LockedButton("Menu", b, Palette.Blue, row[0], "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
         panel._retry = LockedButton("Retry", b, Palette.Orange, row[1], "RETRY", GameSprites.Restart, panel.OnClick);
         panel._next = LockedButton("Next", b, Palette.Green, row[2], "NEXT", GameSprites.Next, Leave(panel.OnClick, manager.onNextBtn));
+        panel._next.GameObject.AddComponent<DefaultFocus>();
 
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
@@ -110,6 +112,7 @@ public static class GameplayPanels
         var row = UiLayout.Row(new Vector2(0f, -120f), 2, RowButton.X, 44f);
         panel._home = LockedButton("Menu", b, Palette.Blue, row[0], "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
         panel._retry = LockedButton("Retry", b, Palette.Orange, row[1], "RETRY", GameSprites.Restart, panel.OnClick);
+        panel._retry.GameObject.AddComponent<DefaultFocus>();
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
         return root;

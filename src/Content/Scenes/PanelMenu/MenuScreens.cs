@@ -38,6 +38,7 @@ public static class MenuScreens
         // The start button between the two house ads, 140 apart.
         var startRow = UiLayout.Row(new Vector2(0f, -72f), 140f, [HouseAdSize.X, 360f, HouseAdSize.X]);
         var start = UiKit.Button("Start", t, Palette.Green, UiKit.Center, startRow[1], new Vector2(360f, 110f), "START", GameSprites.Get(GameSprites.Play), fontSize: 46);
+        start.GameObject.AddComponent<DefaultFocus>();
         MenuKit.Bind(start, panel.OnClick);
         // The player's own courses, under the start button: beside the sets it leads to.
         CoursesScene.CoursesButton(t, new Vector2(0f, -176f), new Vector2(260f, 56f));
@@ -147,6 +148,7 @@ public static class MenuScreens
         UiKit.Label("NameCaption", w, "YOUR NAME", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, -30f), new Vector2(400f, 32f));
         panel._inputField = NameInput(w);
         var proceed = UiKit.Button("Proceed", w, Palette.Green, UiKit.Center, new Vector2(0f, -186f), new Vector2(300f, 80f), "PROCEED", GameSprites.Get(GameSprites.Next), fontSize: 32);
+        proceed.GameObject.AddComponent<DefaultFocus>();
         MenuKit.Bind(proceed, panel.OnClick);
         panel._proceed = proceed;
         return panel;
@@ -236,6 +238,7 @@ public static class MenuScreens
         var yes = UiKit.Button("Yes", w, Palette.Red, UiKit.Center, answers[0], new Vector2(200f, 72f), "YES", fontSize: 30);
         MenuKit.Bind(yes, panel.OnClick);
         var no = UiKit.Button("No", w, Palette.Green, UiKit.Center, answers[1], new Vector2(200f, 72f), "NO", fontSize: 30);
+        no.GameObject.AddComponent<DefaultFocus>();
         MenuKit.Bind(no, panel.OnClick, back: true);
         return panel;
     }
