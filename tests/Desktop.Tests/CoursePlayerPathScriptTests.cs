@@ -33,7 +33,7 @@ public sealed class CoursePlayerPathScriptTests : IDisposable
             click New
             wait 0.5
             expect scene CourseEditor
-            expect text CourseAuthor/Text Ada
+            expect text CourseAuthor/Placeholder Ada
             click PaletteStraight
             click PaletteJump
             click PaletteStraight

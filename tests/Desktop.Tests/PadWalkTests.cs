@@ -25,26 +25,16 @@ public sealed class PadWalkTests
             wait 1
             expect active MainPanel
             expect pref Name BD
-            # the bumper steps the ring in reading order: edit, free coins, the left promotion, start
-            pad RB press
-            pad RB press
-            pad RB press
-            pad RB press
+            # each screen comes up with the ring on its main control: start, the first track set, level 1, play
             pad A press
             wait 1
             expect active TracksPanel
-            pad RB press
             pad A press
             wait 1
             expect active LevelsPanel
-            pad RB press
             pad A press
             wait 1
             expect active VehiclesPanel
-            # the next-car arrow, back, play
-            pad RB press
-            pad RB press
-            pad RB press
             pad A press
             wait 12
             expect scene GamePlay0

@@ -18,6 +18,7 @@ public static class Input
     public static float GetGamepadAxis(GamepadAxis axis) => S.GetGamepadAxis(axis);
     public static bool GetGamepadButton(GamepadButton b) => S.GetGamepadButton(b);
     public static bool BackPressed => S.BackPressed;
+    public static bool PointerInUse => S.PointerInUse;
 
     /// <summary>The game's actions through their bindings: <c>Input.Actions.Pressed(InputAction.Pause)</c>.</summary>
     public static InputActions Actions => S.Actions;

@@ -45,6 +45,16 @@ public sealed class InputState
     /// <summary>The window is in front and not minimised, as the host last saw it (a headless run always is).</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>
+    /// True while the mouse was the last thing the player used (a click, or the pointer moved a few pixels); false
+    /// once a key, a pad button or the left stick was. Menus show a keyboard focus ring only to a player on keys
+    /// or a pad. A new game starts as a mouse game, so no ring shows until a key or button is pressed.
+    /// </summary>
+    public bool PointerInUse { get; private set; } = true;
+
+    /// <summary>How far the pointer moves in a frame before it counts as the player reaching for the mouse.</summary>
+    public const float PointerMoveThreshold = 3f;
+
     /// <summary>Characters typed during the last frame, for text inputs.</summary>
     public string TypedText { get; private set; } = "";
 
@@ -94,7 +104,22 @@ public sealed class InputState
         _pointerSeen = true;
         TypedText = _typedRaw.Length == 0 ? "" : _typedRaw.ToString();
         _typedRaw.Clear();
+        NoteDeviceInUse();
         Actions.Latch();
+    }
+
+    // Which of mouse or keys/pad the player last reached for; a frame with both counts as keys/pad.
+    private void NoteDeviceInUse()
+    {
+        bool pointer = PointerDelta.LengthSquared() >= PointerMoveThreshold * PointerMoveThreshold;
+        for (int i = 0; i < _mouseNow.Length; i++) pointer |= _mouseNow[i] && !_mouseBefore[i];
+        bool keys = TypedText.Length > 0;
+        for (int i = 0; i < _pressedThisFrame.Length && !keys; i++) keys = _pressedThisFrame[i];
+        for (int i = 0; i < _padNow.Length && !keys; i++) keys = _padNow[i] && !_padBefore[i];
+        keys |= MathF.Abs(_padAxes[(int)GamepadAxis.LeftX]) > InputActions.PressThreshold
+            || MathF.Abs(_padAxes[(int)GamepadAxis.LeftY]) > InputActions.PressThreshold;
+        if (keys) PointerInUse = false;
+        else if (pointer) PointerInUse = true;
     }
 
     // The latched devices, overlay or not, for the actions.

@@ -99,8 +99,10 @@ public partial class AdsManager : Behaviour
     private static void RequestAndLoadBanner1Ad()
     {
         if (_banner1View != null) DestroyBanner1Ad();
-        var view = CurrentSdk().CreateBanner(_banner1AdId, AdSize.AnchoredAdaptiveFullWidth(ScreenWidth()), AdPosition.Top);
+        var size = AdSize.AnchoredAdaptiveFullWidth(ScreenWidth());
+        var view = CurrentSdk().CreateBanner(_banner1AdId, size, AdPosition.Top);
         _banner1View = view;
+        Ads.Banner1Height = size.Height;
         view.LoadAd(new AdRequest());
     }
 
@@ -117,6 +119,9 @@ public partial class AdsManager : Behaviour
 
     /// <summary>The top banner is up now.</summary>
     public static bool TopBannerShowing => AdsOn && _banner1View is { IsVisible: true };
+
+    /// <summary>How far down from the top of the screen the top banner reaches now, in canvas units (0 while it is not up).</summary>
+    public static float TopBannerHeight => TopBannerShowing ? Ads.Banner1Height : 0f;
 
     public static void DestroyBanner1Ad()
     {

@@ -26,6 +26,8 @@ public sealed class AdState
 
     public IAppOpenAd? AppOpen;
     public IBannerView? Banner1;
+    /// <summary>The top banner's height in canvas units, as it was asked for.</summary>
+    public float Banner1Height;
     public IBannerView? Banner2;
     public IInterstitialAd? Interstitial;
     public IRewardedAd? Rewarded;

@@ -138,8 +138,7 @@ public sealed class ControllerMenuNavigationTests
     {
         var h = ControllerMenuHarness.Start(ReturningPlayer);
         var keys = GameObject.FindFirstObjectOfType<Skyway.Content.Scenes.MenuKeyboard>()!;
-        h.Key(Key.Tab);
-        Assert.Equal("Back", keys.Focused?.Name);
+        // The first press shows the ring on the menu's main button without moving it.
         h.Key(Key.Tab);
         Assert.Equal("PlayButton", keys.Focused?.Name);
         h.Key(Key.Enter);

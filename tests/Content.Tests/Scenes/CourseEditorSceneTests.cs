@@ -320,8 +320,67 @@ public class CourseEditorSceneTests
         var h = Open(() => GameRuntime.Current.Prefs.SetString("Name", profileName));
         h.Run(0.1f);
         Assert.Equal(author, Editor(h).Draft.Course.Author);
-        Assert.Equal(author, h.One(CourseEditorScreen.CourseAuthor).GetComponent<InputField>()!.Text);
+        // The author is a default: the field is empty, with the name shown dim in its place.
+        var field = h.One(CourseEditorScreen.CourseAuthor).GetComponent<InputField>()!;
+        Assert.Equal("", field.Text);
+        Assert.Equal(author.Length > 0 ? author : "Author", field.PlaceholderText);
+        Assert.True(field.Placeholder!.Enabled);
         Assert.False(Editor(h).Draft.HasUnsavedChanges);
+    }
+
+    /// <summary>
+    /// NEW from the list, the name field clicked and typed into (or left, or emptied) and the course saved: the
+    /// default name is a placeholder, never text the typing lands after.
+    /// </summary>
+    [Theory]
+    [InlineData("Hop and Loop", "Ada", "Hop and Loop", "Ada")]
+    [InlineData(null, null, "New course", "Ada")]
+    [InlineData("", "", "New course", "Ada")]
+    [InlineData("   ", "Bob", "New course", "Bob")]
+    public void A_new_course_s_name_and_author_are_what_the_player_types_or_their_defaults(string? typedName, string? typedAuthor, string savedName, string savedAuthor)
+    {
+        var h = SceneHarness.Load(GameScenes.Courses, beforeLoad: () => GameRuntime.Current.Prefs.SetString("Name", "Ada"));
+        h.Run(0.1f);
+        Click(h, "New");
+        h.Run(0.2f);
+        Assert.Equal(GameScenes.CourseEditor, h.Runtime.Scenes.ActiveScene.Name);
+        var name = h.One(CourseEditorScreen.CourseName).GetComponent<InputField>()!;
+        Assert.Equal("", name.Text);
+        Assert.Equal("New course", name.PlaceholderText);
+        Assert.True(name.Placeholder!.Enabled);
+
+        TypeInto(h, CourseEditorScreen.CourseName, typedName);
+        TypeInto(h, CourseEditorScreen.CourseAuthor, typedAuthor);
+        Click(h, CourseEditorScreen.PaletteButtonOf(PiecePalette.Find("straight")));
+        Click(h, CourseEditorScreen.Save);
+
+        var saved = Assert.Single(PlayerCourses.For(h.Runtime.Prefs).List());
+        Assert.Equal(savedName, saved.Load.Course!.Name);
+        Assert.Equal(savedAuthor, saved.Load.Course!.Author);
+        Assert.Equal(savedName == "New course" ? "" : savedName, name.Text);
+    }
+
+    /// <summary>Clicks the field, empties it when <paramref name="text"/> is "" (after typing a name), types the text, and ends the edit with Enter (null: the field is left alone).</summary>
+    private static void TypeInto(SceneHarness h, string fieldName, string? text)
+    {
+        if (text == null) return;
+        // Emptying is tested on a field that had a name typed first.
+        if (text.Length == 0) TypeInto(h, fieldName, "Something");
+        var field = h.One(fieldName).GetComponent<InputField>()!;
+        h.Runtime.Ui.RefreshLayout();
+        Assert.True(h.Runtime.Ui.TryGetClickPoint(field, out var point));
+        h.Runtime.Input.PointerPosition = point;
+        h.Runtime.Input.SetMouseButton(0, true);
+        h.Runtime.Frame(SceneHarness.Frame);
+        h.Runtime.Input.SetMouseButton(0, false);
+        h.Runtime.Frame(SceneHarness.Frame);
+        Assert.True(field.IsFocused);
+        // A player empties what is there first: Backspace for every character shown.
+        if (text.Length == 0) h.Runtime.Input.AddTypedText(new string('\b', field.Text.Length + 1));
+        else h.Runtime.Input.AddTypedText(text);
+        h.Runtime.Frame(SceneHarness.Frame);
+        h.TapKey(Key.Enter);
+        h.Run(0.05f);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Skyway.Content.Courses.Editing;
 using Skyway.Content.Scenes;
 using Skyway.Engine;
 using Skyway.Game.Common;
+using Skyway.Game.Services;
 
 namespace Skyway.Content.Tests.Scenes;
 
@@ -67,6 +68,44 @@ public sealed class CourseScreensFitTests
         Click(h, "CancelDelete");
         Click(h, "FromLevel");
         Check(h, "FromLevelWindow", "level picker", width, height, faults);
+        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
+    }
+
+    /// <summary>Back from a level the top banner is up: the list keeps its heading and every control clear of it.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_courses_list_keeps_clear_of_the_top_banner(int width, int height)
+    {
+        var h = SceneHarness.Load(GameScenes.Courses, beforeLoad: () =>
+        {
+            var store = PlayerCourses.For(GameRuntime.Current.Prefs);
+            for (int i = 0; i < 7; i++) store.Save("Course " + i, BuiltInCourses.Course(0, i) with { Name = "Course " + i });
+        });
+        // The window's size, so the banner is made for it and the list lays itself out in it.
+        h.Runtime.Ui.ScreenWidth = width;
+        h.Runtime.Ui.ScreenHeight = height;
+        h.StartAds();
+        AdsManager.ShowBanner1Ad();
+        Assert.True(h.RunUntilReal(() => AdsManager.TopBannerShowing), "the top banner never came up");
+        h.Run(0.1f);
+        var banner = h.One("BannerTop");
+        float bannerScale = banner.GetComponentInParent<Canvas>()!.GetScaleFactor(width, height);
+        var b = banner.GetComponent<RectTransform>()!.GetCanvasRect(width, height);
+        float k = h.One("Canvas").GetComponent<Canvas>()!.GetScaleFactor(width, height);
+        // The banner's lower edge in the list's canvas units (y counts up from the bottom).
+        float bannerBottom = b.YMin * bannerScale / k;
+        Assert.True(b.YMax - b.YMin > 10f, "the banner has no height");
+
+        var faults = new List<string>();
+        foreach (var go in Shown(h.One("CoursesPanel")))
+        {
+            if (!IsControl(go)) continue;
+            var r = go.GetComponent<RectTransform>()!.GetCanvasRect(width, height);
+            if (r.YMax > bannerBottom + 0.5f) faults.Add($"{PathOf(go)} {r.YMin:0}..{r.YMax:0} under the banner (to {bannerBottom:0})");
+        }
+        // Cleared, not gone: the heading still reads.
+        var face = h.One("Heading").Transform.Find("Face")!.GetComponent<Text>()!;
+        Assert.InRange(face.FontSize, 20, 44);
         Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
     }
 

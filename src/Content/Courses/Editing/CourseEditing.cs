@@ -21,6 +21,15 @@ public sealed class CourseEditing
     /// <summary>The course being edited; null until the editor opens it.</summary>
     public CourseDraft? Draft { get; set; }
 
+    /// <summary>
+    /// A new course's name until the player types one ("New course"); null for a course opened from its file.
+    /// The name field shows it as its placeholder, and an emptied field gives it back.
+    /// </summary>
+    public string? DefaultName { get; set; }
+
+    /// <summary>A new course's author until the player types one (their profile name); null for an opened course.</summary>
+    public string? DefaultAuthor { get; set; }
+
     public static CourseEditing Current => GameRuntime.Current.State<CourseEditing>();
 
     /// <summary>Asks for the editor on <paramref name="fileName"/> (null: a new course) the next time it opens.</summary>
@@ -29,5 +38,6 @@ public sealed class CourseEditing
         var editing = Current;
         editing.FileName = fileName;
         editing.Draft = null;
+        editing.DefaultName = editing.DefaultAuthor = null;
     }
 }

@@ -41,6 +41,7 @@ public static class ControllerMenuLevels
     {
         var size = ModeCardSize;
         var card = UiKit.Button(name, parent, SetColors[trackSet], UiKit.Center, position, size);
+        if (trackSet == 0) card.GameObject.AddComponent<DefaultFocus>();
         var lockMark = UiKit.Group("Lock", card.Transform);
         UiKit.Fill("Shade", lockMark.Transform, GameSprites.Get(GameSprites.Button), new Color(0f, 0f, 0f, 0.55f), raycast: false);
         UiKit.Image("Padlock", lockMark.Transform, GameSprites.Get(GameSprites.Lock), Color.White, UiKit.Center, new Vector2(0f, 30f), new Vector2(110f, 110f));
@@ -106,6 +107,7 @@ public static class ControllerMenuLevels
                     int level = k * lvlHandler.LevelsPerSubPage + j;
                     var button = LevelButton(sub.Transform, places[j], trackSet, level);
                     button.OnClick.AddListener(() => m.OnSelectLeveBtn(level));
+                    if (j == 0) button.GameObject.AddComponent<DefaultFocus>();
                     levels[level] = button.GameObject;
                 }
             }

@@ -19,6 +19,7 @@ public static class ControllerMenuScreens
         UiKit.Label("Tagline", t, "stunt driving above the clouds", 28, Palette.TextDim, UiKit.Center, new Vector2(0f, 96f), new Vector2(900f, 40f), bold: false);
 
         var play = UiKit.Button("PlayButton", t, Palette.Green, UiKit.Center, new Vector2(0f, -20f), new Vector2(380f, 116f), "PLAY", GameSprites.Get(GameSprites.Play), fontSize: 48);
+        play.GameObject.AddComponent<DefaultFocus>();
         play.OnClick.AddListener(m.OnPlayBtn_menu);
 
         // Four buttons under the play button, 20 apart.
@@ -132,6 +133,7 @@ public static class ControllerMenuScreens
         var yes = UiKit.Button("QuitYes", w, Palette.Red, UiKit.Center, answers[0], new Vector2(220f, 74f), "QUIT", fontSize: 28);
         yes.OnClick.AddListener(m.onQuitBtn);
         var no = UiKit.Button("QuitNo", w, Palette.Green, UiKit.Center, answers[1], new Vector2(220f, 74f), "STAY", fontSize: 28);
+        no.GameObject.AddComponent<DefaultFocus>();
         no.OnClick.AddListener(m.OnBackBtn);
         return root;
     }

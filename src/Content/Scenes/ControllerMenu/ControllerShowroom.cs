@@ -29,6 +29,7 @@ public static class ControllerShowroom
         m.TryFor1level = tryIt.GameObject;
 
         var buy = UiKit.Button("StoreBuy", t, Palette.Orange, UiKit.Bottom, new Vector2(175f, 76f), new Vector2(300f, 92f), "0", GameSprites.Get(GameSprites.Coin), fontSize: 32);
+        buy.GameObject.AddComponent<DefaultFocus>();
         buy.OnClick.AddListener(m.BuyVehicle_onCash);
         m.StoreBuyBtn = buy.GameObject;
         m.VehiclePriceText = buy.Transform.Find("Label")?.GetComponent<Text>();
@@ -36,6 +37,7 @@ public static class ControllerShowroom
         UiKit.Label("BuyCaption", buy.Transform, "BUY FOR", 16, Palette.Text, UiKit.Top, new Vector2(28f, -16f), new Vector2(200f, 22f));
 
         var drive = UiKit.Button("StoreNext", t, Palette.Green, UiKit.Bottom, new Vector2(0f, 76f), new Vector2(320f, 92f), "DRIVE", GameSprites.Get(GameSprites.Play), fontSize: 36);
+        drive.GameObject.AddComponent<DefaultFocus>();
         drive.OnClick.AddListener(m.onNext_vehicleSel);
         m.StoreNextBtn = drive.GameObject;
         return root;

@@ -85,7 +85,9 @@ public sealed class CourseEditorController : Behaviour
         }
         // A new course is the player's own: their profile name is its author, as on a level they copy.
         string author = SaveData.PlayerName.Trim();
-        return CourseDraft.New(NewName(), author.Length <= CourseFormat.MaxNameLength ? author : "");
+        editing.DefaultName = NewName();
+        editing.DefaultAuthor = author.Length <= CourseFormat.MaxNameLength ? author : "";
+        return CourseDraft.New(editing.DefaultName, editing.DefaultAuthor);
     }
 
     /// <summary>"New course", or "New course 2" and on when that is taken.</summary>
@@ -201,9 +203,18 @@ public sealed class CourseEditorController : Behaviour
         }
     }
 
-    public void OnNameEdited(string text) => Edit(Draft.Rename(text), null);
+    /// <summary>A new course's name until the player types one; null for a course opened from its file.</summary>
+    public string? DefaultName => CourseEditing.Current.DefaultName;
 
-    public void OnAuthorEdited(string text) => Edit(Draft.SetAuthor(text), null);
+    /// <summary>A new course's author until the player types one; null for an opened course.</summary>
+    public string? DefaultAuthor => CourseEditing.Current.DefaultAuthor;
+
+    // The defaults are placeholders, not text: an emptied field gives the default back instead of a blank name.
+    public void OnNameEdited(string text) => Edit(Draft.Rename(OrDefault(text, DefaultName)), null);
+
+    public void OnAuthorEdited(string text) => Edit(Draft.SetAuthor(OrDefault(text, DefaultAuthor)), null);
+
+    private static string OrDefault(string text, string? fallback) => string.IsNullOrWhiteSpace(text) && fallback != null ? fallback : text;
 
     private void MoveProp(float along, float across)
     {

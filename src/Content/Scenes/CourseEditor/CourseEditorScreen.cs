@@ -107,8 +107,8 @@ public sealed class CourseEditorScreen
         s._title.BestFit = true;
         s._title.MinSize = 12;
         s._title.MaxSize = 17;
-        s._name = Field(CourseName, t, at[1], new Vector2(fields[1], 36f), "Course name", editor.OnNameEdited);
-        s._author = Field(CourseAuthor, t, at[2], new Vector2(fields[2], 36f), "Author", editor.OnAuthorEdited);
+        s._name = Field(CourseName, t, at[1], new Vector2(fields[1], 36f), NamePlaceholder, editor.OnNameEdited);
+        s._author = Field(CourseAuthor, t, at[2], new Vector2(fields[2], 36f), AuthorPlaceholder, editor.OnAuthorEdited);
         float[] tools = [180f, 76f, 76f, 76f, 76f];
         at = UiLayout.Row(new Vector2(-Margin, -21f), Margin, tools, UiAlign.End);
         var theme = Small(Theme, t, UiKit.TopRight, at[0], tall with { X = tools[0] }, "THEME", Palette.Purple, 15);
@@ -307,6 +307,19 @@ public sealed class CourseEditorScreen
         _ => name.ToUpperInvariant(),
     };
 
+    private const string NamePlaceholder = "Course name", AuthorPlaceholder = "Author";
+
+    /// <summary>
+    /// A value still at its default shows as the dim placeholder with the field empty, so typing replaces it
+    /// rather than adding to it; a field being typed in is left alone.
+    /// </summary>
+    private static void ShowField(InputField field, string value, string? fallback, string emptyPlaceholder)
+    {
+        field.PlaceholderText = string.IsNullOrEmpty(fallback) ? emptyPlaceholder : fallback;
+        if (field.IsFocused) return;
+        field.Text = value == fallback ? "" : value;
+    }
+
     public void PickNumber(int index) => PickedNumber = Math.Max(0, index);
 
     /// <summary>Brings every panel in step with the draft and the editor's choices (after an edit or a new selection: one-off work).</summary>
@@ -317,8 +330,8 @@ public sealed class CourseEditorScreen
         var course = draft.Course;
         var kind = draft.SelectedDefinition;
         _title!.Value = draft.HasUnsavedChanges ? "COURSE EDITOR *" : "COURSE EDITOR";
-        if (!_name!.IsFocused) _name.Text = course.Name;
-        if (!_author!.IsFocused) _author.Text = course.Author;
+        ShowField(_name!, course.Name, editor.DefaultName, NamePlaceholder);
+        ShowField(_author!, course.Author, editor.DefaultAuthor, AuthorPlaceholder);
         _themeLabel!.Value = CourseTheme.Name(course.Theme).Replace('_', ' ').ToUpperInvariant();
         _undo!.Interactable = draft.CanUndo;
         _redo!.Interactable = draft.CanRedo;

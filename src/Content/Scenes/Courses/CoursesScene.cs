@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyway.Content.Art;
 using Skyway.Engine;
+using Skyway.Game.Panels;
 
 namespace Skyway.Content.Scenes;
 
@@ -17,6 +18,7 @@ public static class CoursesScene
     public const float ListHeight = 400f;
     public static readonly Vector2 CardSize = new(390f, 400f);
     private const float ListRaise = 26f;
+    private const int HeadingFontSize = 44;
     // The card keeps its width at the right; the list takes what is left of the window's width (790 at 16:9,
     // less on a 4:3 window, whose canvas is narrower).
     private const float Margin = 40f, Gap = 20f;
@@ -47,8 +49,18 @@ public static class CoursesScene
         var root = UiKit.Group("CoursesPanel", ct);
         var t = root.Transform;
         var screen = root.AddComponent<CoursesScreen>();
-        // The heading sits just above the list, so a window with room to spare keeps it clear of the top banner.
-        MenuKit.Title("Heading", t, "MY COURSES", 44, Palette.Text, UiKit.Center, new Vector2(0f, ListRaise + ListHeight * 0.5f + 33f), new Vector2(700f, 58f));
+        // The heading sits just above the list, so a window with room to spare keeps it clear of the top banner;
+        // a short one (21:9) moves it down to the list's edge and sets it smaller while the banner is up.
+        var headingAt = new Vector2(0f, ListRaise + ListHeight * 0.5f + 33f);
+        var headingSize = new Vector2(700f, 58f);
+        var heading = MenuKit.Title("Heading", t, "MY COURSES", HeadingFontSize, Palette.Text, UiKit.Center, headingAt, headingSize);
+        var clear = root.AddComponent<ClearOfTopBanner>();
+        clear.Heading = heading.Transform.Parent!.GameObject.GetComponent<RectTransform>();
+        clear.Texts = [heading, MenuKit.ShadowOf(heading)!];
+        clear.LaidOut = headingAt;
+        clear.Size = headingSize;
+        clear.FontSize = HeadingFontSize;
+        clear.Floor = ListRaise + ListHeight * 0.5f;
 
         var list = UiKit.Image("ListPanel", t, GameSprites.Get(GameSprites.Bar), new Color(0f, 0f, 0f, 0.45f), UiKit.Center, Vector2.Zero, Vector2.One, raycast: true);
         Across(list.RectTransform!, Margin, Margin + CardSize.X + Gap, ListRaise, ListHeight);
@@ -72,6 +84,7 @@ public static class CoursesScene
         screen.Back = MenuKit.Back(t, _ => screen.OnBack());
         screen.New = UiKit.Button("New", t, Palette.Green, UiKit.Bottom, new Vector2(-170f, 64f), new Vector2(200f, 76f), "NEW", MenuSprites.Get(MenuSprites.Pencil), fontSize: 26);
         MenuKit.Bind(screen.New, _ => screen.OnNew());
+        screen.New.GameObject.AddComponent<DefaultFocus>();
         screen.FromLevel = UiKit.Button("FromLevel", t, Palette.Purple, UiKit.Bottom, new Vector2(90f, 64f), new Vector2(290f, 76f), "FROM A LEVEL", MenuSprites.Get(MenuSprites.Grid), fontSize: 22);
         MenuKit.Bind(screen.FromLevel, _ => screen.OpenFromLevel());
         screen.PreviousPage = UiKit.Button("PreviousPage", t, Palette.Blue, UiKit.BottomRight, new Vector2(-262f, 64f), new Vector2(64f, 64f), icon: MenuSprites.Get(MenuSprites.Previous), round: true);

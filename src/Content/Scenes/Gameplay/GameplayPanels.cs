@@ -30,12 +30,12 @@ public static class GameplayPanels
         DialogPlacement.On(root, body.GetComponent<RectTransform>()!, PauseCentred, PauseAt);
         var b = body.Transform;
 
-        var toggles = UiLayout.Column(new Vector2(0f, 80f), 2, ToggleRowSize.Y, 10f);
+        var toggles = UiLayout.Column(new Vector2(0f, 80f), 2, MenuKit.ToggleRowHeight, 10f);
         panel._sound = ToggleRow("Sound", "SOUND", b, toggles[0], GameSprites.Speaker, panel);
         panel._music = ToggleRow("Music", "MUSIC", b, toggles[1], GameSprites.Note, panel);
 
         UiKit.Label("ControlsLabel", b, "CONTROLS", 26, Palette.TextDim, UiKit.Center, new Vector2(-170f, -44f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        var schemes = UiLayout.Row(new Vector2(120f, -44f), 2, SchemeButtonSize.X, 24f);
+        var schemes = UiLayout.Row(new Vector2(120f, -44f), 2, MenuKit.SchemeButtonSize.X, 24f);
         panel._buttons = SchemeButton("Buttons", b, schemes[0], GameSprites.ButtonCtrl, panel);
         panel._steering = SchemeButton("Steering", b, schemes[1], GameSprites.SteeringCtrl, panel);
 
@@ -43,6 +43,7 @@ public static class GameplayPanels
         var menu = UiKit.Button("Menu", b, Palette.Blue, UiKit.Center, row[0], RowButton, "MENU", GameSprites.Get(GameSprites.Home));
         var restart = UiKit.Button("Restart", b, Palette.Orange, UiKit.Center, row[1], RowButton, "RETRY", GameSprites.Get(GameSprites.Restart), fontSize: 24);
         var resume = UiKit.Button("Resume", b, Palette.Green, UiKit.Center, row[2], RowButton, "RESUME", GameSprites.Get(GameSprites.Play), fontSize: 24);
+        resume.GameObject.AddComponent<DefaultFocus>();
         Bind(menu, Leave(panel.OnClick, manager.onHomeBtn));
         Bind(restart, panel.OnClick);
         Bind(resume, panel.OnClick);
@@ -92,6 +93,7 @@ public static class GameplayPanels
         panel._menu = LockedButton("Menu", b, Palette.Blue, row[0], "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
         panel._retry = LockedButton("Retry", b, Palette.Orange, row[1], "RETRY", GameSprites.Restart, panel.OnClick);
         panel._next = LockedButton("Next", b, Palette.Green, row[2], "NEXT", GameSprites.Next, Leave(panel.OnClick, manager.onNextBtn));
+        panel._next.GameObject.AddComponent<DefaultFocus>();
 
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
@@ -110,6 +112,7 @@ public static class GameplayPanels
         var row = UiLayout.Row(new Vector2(0f, -120f), 2, RowButton.X, 44f);
         panel._home = LockedButton("Menu", b, Palette.Blue, row[0], "MENU", GameSprites.Home, Leave(panel.OnClick, manager.onHomeBtn));
         panel._retry = LockedButton("Retry", b, Palette.Orange, row[1], "RETRY", GameSprites.Restart, panel.OnClick);
+        panel._retry.GameObject.AddComponent<DefaultFocus>();
         panel._panel = body;
         (panel._loading, panel._progressBar) = LoadingOverlay(root.Transform);
         return root;
@@ -177,29 +180,18 @@ public static class GameplayPanels
         return button;
     }
 
-    // A row "Sound"/"Music" whose "On/Off" button shows the setting's picture.
-    private static readonly Vector2 ToggleRowSize = new(520f, 70f), SchemeButtonSize = new(96f, 72f);
+    private const float ToggleRowWidth = 520f;
 
     private static Image ToggleRow(string name, string caption, Transform parent, Vector2 position, string icon, PausePanel panel)
     {
-        var row = UiKit.Group(name, parent, UiKit.Center, position, ToggleRowSize);
-        UiKit.Image("Icon", row.Transform, GameSprites.Get(icon), Palette.TextDim, UiKit.Center, new Vector2(-230f, 0f), new Vector2(48f, 48f));
-        UiKit.Label("Caption", row.Transform, caption, 26, Palette.TextDim, UiKit.Center, new Vector2(-100f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        var go = new GameObject("On/Off", row.Transform);
-        go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(150f, 0f), new Vector2(128f, 64f));
-        var img = UiKit.AddImage(go, GameSprites.Get(GameSprites.On), Color.White, raycast: true);
-        SpriteCaption.On(img, 26);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = img;
+        var (picture, button) = MenuKit.ToggleRow(name, caption, parent, position, icon, ToggleRowWidth);
         Bind(button, panel.OnClick);
-        return img;
+        return picture;
     }
 
-    // A control-scheme button with the gold mark that shows it is the chosen one.
     private static Image SchemeButton(string name, Transform parent, Vector2 position, string icon, PausePanel panel)
     {
-        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, SchemeButtonSize, icon: GameSprites.Get(icon));
-        var mark = UiKit.Image("Mark", button.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(60f, 10f));
+        var (mark, button) = MenuKit.SchemeButton(name, parent, position, icon);
         Bind(button, panel.OnClick);
         return mark;
     }

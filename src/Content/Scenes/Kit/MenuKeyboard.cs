@@ -12,8 +12,10 @@ namespace Skyway.Content.Scenes;
 /// ring. A button covered by something (an ad, the loading screen) cannot take the focus.
 /// While a text input has the keyboard its keys are its own; Tab leaves it. On a slider or a choice
 /// (<see cref="ISteppable"/>) left and right step it instead of moving; a slider steps on while they are held.
-/// A screen laid over the menu (<see cref="OverlayScreen"/>) takes the ring to its first control, and gives it
-/// back to the button that opened it when it closes.
+/// For a player on keys or a pad (not the mouse, <see cref="InputState.PointerInUse"/>) the ring is never lost:
+/// when a screen comes up its ring starts on the screen's <see cref="DefaultFocus"/> control (or its first in
+/// reading order); a screen laid over the menu (<see cref="OverlayScreen"/>) starts on its first control; and when
+/// a screen or dialog goes away the ring goes back to the button that opened it. A mouse player sees no ring.
 /// </summary>
 public sealed class MenuKeyboard : Behaviour
 {
@@ -26,7 +28,16 @@ public sealed class MenuKeyboard : Behaviour
     private Selectable? _focused;
     private bool _typingLastFrame;
     private double _repeatAt;
-    private Selectable? _beforeOverlay;
+    // The buttons whose screens were left for another, newest last: closing that other screen gives the ring back.
+    private readonly List<Selectable> _openers = new(MaxOpeners);
+    private const int MaxOpeners = 8;
+    private readonly Comparison<Selectable> _readingOrder;
+    // A ring the game placed on a screen's default or first control, while that screen may still be sliding in or
+    // opening its buttons (its main one, or the one that opened it, coming into reach later): placed again each
+    // frame until the player presses something or the screen has had time to settle.
+    private bool _settling;
+    private double _settleUntil;
+    private const double SettleSeconds = 6.0;
 
     /// <summary>Seconds left or right is held on a slider before it steps on by itself, and between those steps.</summary>
     public const double RepeatDelay = 0.4, RepeatEvery = 0.06;
@@ -41,6 +52,8 @@ public sealed class MenuKeyboard : Behaviour
 
     /// <summary>The button or text input with the focus ring, if any.</summary>
     public Selectable? Focused => _focused;
+
+    public MenuKeyboard() => _readingOrder = CompareReadingOrder;
 
     /// <summary>Puts the keyboard focus with its ring on its own canvas above the menu.</summary>
     public static MenuKeyboard Build(Transform? parent)
@@ -62,6 +75,8 @@ public sealed class MenuKeyboard : Behaviour
         if (WorksWhen != null && !WorksWhen())
         {
             _focused = null;
+            _openers.Clear();
+            _settling = false;
             return;
         }
         var ui = Runtime.Ui;
@@ -71,13 +86,35 @@ public sealed class MenuKeyboard : Behaviour
         bool tab = back || actions.Pressed(InputAction.NextTab);
         if (typing)
         {
+            // A screen that opens with its text input typing (the profile's name): that input is where the player is.
+            if (_settling || (_focused == null && !Input.PointerInUse) || (_focused != null && _focused != ui.FocusedInput && !CanPress(_focused)))
+            {
+                if (_focused != null && !_settling && !Input.PointerInUse) Remember(_focused);
+                _settling = false;
+                _focused = Input.PointerInUse ? null : ui.FocusedInput;
+            }
             _typingLastFrame = true;
             if (!tab) return;
             // Tab out of the input moves on from the input.
             _focused = ui.FocusedInput;
             ui.FocusedInput!.DeactivateInputField();
         }
-        if (_focused != null && !CanPress(_focused)) _focused = FocusAfterCover(_focused);
+        if (_focused != null && !CanPress(_focused)) _focused = FocusAfterLosing(_focused);
+        else if (_focused == null && !Input.PointerInUse && !typing)
+        {
+            // A player who just reached for the keys or pad first sees where the ring is; this press moves nothing.
+            _focused = StartingFocus();
+            if (_focused != null)
+            {
+                _typingLastFrame = false;
+                return;
+            }
+        }
+        else if (_settling && _focused != null)
+        {
+            if (AnyMenuPress(actions) || Time.RealtimeAsDouble > _settleUntil) _settling = false;
+            else _focused = StartingFocus() ?? _focused;
+        }
 
         if (tab) Step(back ? -1 : 1);
         else if (_focused is ISteppable steppable && SteppedSideways(steppable, actions)) { }
@@ -109,20 +146,54 @@ public sealed class MenuKeyboard : Behaviour
         if (Ring.GameObject.ActiveSelf != show) Ring.GameObject.SetActive(show);
     }
 
-    // The ring's button went under a screen laid over it (the options or controls): the ring moves to that
-    // screen's first control, and back to the button when the screen closes. Otherwise it goes.
-    private Selectable? FocusAfterCover(Selectable lost)
+    // The ring's button went away (its screen was left, or something covered it): a mouse player's ring goes; a
+    // keys or pad player's moves to the screen now up, and comes back to this button when that screen is left.
+    private Selectable? FocusAfterLosing(Selectable lost)
     {
-        var overlay = GameObject.FindFirstObjectOfType<OverlayScreen>();
-        if (overlay?.FirstControl is { } first && CanPress(first))
+        if (Input.PointerInUse)
         {
-            _beforeOverlay ??= lost;
-            return first;
+            _settling = false;
+            return null;
         }
-        var back = _beforeOverlay;
-        _beforeOverlay = null;
-        return back != null && CanPress(back) ? back : null;
+        Remember(lost);
+        return StartingFocus();
     }
+
+    private void Remember(Selectable opener)
+    {
+        _openers.Remove(opener);
+        if (_openers.Count == MaxOpeners) _openers.RemoveAt(0);
+        _openers.Add(opener);
+    }
+
+    // Where the ring starts on the screen up now: a laid-over screen's first control, else the button that opened
+    // this screen if it is back, else the screen's default control, else its first in reading order.
+    private Selectable? StartingFocus()
+    {
+        bool wasSettling = _settling;
+        _settling = false;
+        var overlay = GameObject.FindFirstObjectOfType<OverlayScreen>();
+        if (overlay?.FirstControl is { } first && CanPress(first)) return first;
+        for (int i = _openers.Count - 1; i >= 0; i--)
+        {
+            var opener = _openers[i];
+            if (!CanPress(opener)) continue;
+            _openers.RemoveRange(i, _openers.Count - i);
+            return opener;
+        }
+        Collect();
+        if (_buttons.Count == 0) return null;
+        _settling = true;
+        if (!wasSettling) _settleUntil = Time.RealtimeAsDouble + SettleSeconds;
+        for (int i = 0; i < _buttons.Count; i++)
+            if (_buttons[i].GetComponent<DefaultFocus>() != null) return _buttons[i];
+        return _buttons[0];
+    }
+
+    private static bool AnyMenuPress(InputActions actions) =>
+        actions.Pressed(InputAction.NextTab) || actions.Pressed(InputAction.PreviousTab) || actions.Pressed(InputAction.Confirm)
+        || actions.Pressed(InputAction.NavigateUp) || actions.Pressed(InputAction.NavigateDown)
+        || actions.Pressed(InputAction.NavigateLeft) || actions.Pressed(InputAction.NavigateRight);
 
     // Left or right on a slider or choice: true when it took the push (or the hold), so the focus stays put.
     private bool SteppedSideways(ISteppable steppable, InputActions actions)
@@ -168,15 +239,18 @@ public sealed class MenuKeyboard : Behaviour
             if (b == null || _buttons.Contains(b) || !CanPress(b)) continue;
             _buttons.Add(b);
         }
-        _buttons.Sort((a, b) =>
-        {
-            var ra = ui.GetScreenRect(a.GameObject).Center;
-            var rb = ui.GetScreenRect(b.GameObject).Center;
-            // Rows first (within a few pixels counts as the same row), then left to right.
-            if (MathF.Abs(ra.Y - rb.Y) > 24f) return ra.Y.CompareTo(rb.Y);
-            return ra.X.CompareTo(rb.X);
-        });
+        _buttons.Sort(_readingOrder);
         for (int i = 0; i < _buttons.Count; i++) _centres.Add(ui.GetScreenRect(_buttons[i].GameObject).Center);
+    }
+
+    private int CompareReadingOrder(Selectable a, Selectable b)
+    {
+        var ui = Runtime.Ui;
+        var ra = ui.GetScreenRect(a.GameObject).Center;
+        var rb = ui.GetScreenRect(b.GameObject).Center;
+        // Rows first (within a few pixels counts as the same row), then left to right.
+        if (MathF.Abs(ra.Y - rb.Y) > 24f) return ra.Y.CompareTo(rb.Y);
+        return ra.X.CompareTo(rb.X);
     }
 
     private static Selectable? SelectableOf(Graphic g)

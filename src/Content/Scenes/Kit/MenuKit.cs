@@ -57,6 +57,37 @@ public static class MenuKit
         return b;
     }
 
+    /// <summary>Height of a settings panel's "Sound" or "Music" row; the size of its control-scheme buttons.</summary>
+    public const float ToggleRowHeight = 70f;
+    public static readonly Vector2 SchemeButtonSize = new(96f, 72f);
+
+    /// <summary>
+    /// A "Sound" or "Music" row <paramref name="width"/> wide: the icon at its left, the caption, and the "On/Off"
+    /// button whose picture shows the setting. The caller binds the button the way its panel's buttons go.
+    /// </summary>
+    public static (Image Picture, Button Button) ToggleRow(string name, string caption, Transform parent, Vector2 position, string icon, float width)
+    {
+        var row = UiKit.Group(name, parent, UiKit.Center, position, new Vector2(width, ToggleRowHeight));
+        float iconX = -width * 0.5f + 30f;
+        UiKit.Image("Icon", row.Transform, GameSprites.Get(icon), Palette.TextDim, UiKit.Center, new Vector2(iconX, 0f), new Vector2(48f, 48f));
+        UiKit.Label("Caption", row.Transform, caption, 26, Palette.TextDim, UiKit.Center, new Vector2(iconX + 130f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
+        var go = new GameObject("On/Off", row.Transform);
+        go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(150f, 0f), new Vector2(128f, 64f));
+        var picture = UiKit.AddImage(go, GameSprites.Get(GameSprites.On), Color.White, raycast: true);
+        SpriteCaption.On(picture, 26);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = picture;
+        return (picture, button);
+    }
+
+    /// <summary>A control-scheme button, with the gold mark under it that shows it is the chosen one.</summary>
+    public static (Image Mark, Button Button) SchemeButton(string name, Transform parent, Vector2 position, string icon)
+    {
+        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, SchemeButtonSize, icon: GameSprites.Get(icon));
+        var mark = UiKit.Image("Mark", button.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(60f, 10f));
+        return (mark, button);
+    }
+
     /// <summary>Binds the button to its panel's one click operation, with the forward or back click sound.</summary>
     public static void Bind(Button button, Action<Button> onClick, bool back = false)
     {

@@ -131,6 +131,7 @@ public static class ShowroomScreen
         MenuKit.Bind(tryIt, panel.OnClick);
         panel._tryVehicle = tryIt.GameObject;
         var play = UiKit.Button("Play", t, Palette.Green, UiKit.Bottom, new Vector2(0f, 64f), new Vector2(280f, 84f), "PLAY", GameSprites.Get(GameSprites.Play), fontSize: 38);
+        play.GameObject.AddComponent<DefaultFocus>();
         MenuKit.Bind(play, panel.OnClick);
         panel._play = play.GameObject;
         MenuKit.FreeCoins(t, UiKit.BottomRight, new Vector2(-165f, 64f), panel.OnClick);

@@ -38,6 +38,7 @@ public static class MenuScreens
         // The start button between the two house ads, 140 apart.
         var startRow = UiLayout.Row(new Vector2(0f, -72f), 140f, [HouseAdSize.X, 360f, HouseAdSize.X]);
         var start = UiKit.Button("Start", t, Palette.Green, UiKit.Center, startRow[1], new Vector2(360f, 110f), "START", GameSprites.Get(GameSprites.Play), fontSize: 46);
+        start.GameObject.AddComponent<DefaultFocus>();
         MenuKit.Bind(start, panel.OnClick);
         // The player's own courses, under the start button: beside the sets it leads to.
         CoursesScene.CoursesButton(t, new Vector2(0f, -176f), new Vector2(260f, 56f));
@@ -147,6 +148,7 @@ public static class MenuScreens
         UiKit.Label("NameCaption", w, "YOUR NAME", 22, Palette.TextDim, UiKit.Center, new Vector2(0f, -30f), new Vector2(400f, 32f));
         panel._inputField = NameInput(w);
         var proceed = UiKit.Button("Proceed", w, Palette.Green, UiKit.Center, new Vector2(0f, -186f), new Vector2(300f, 80f), "PROCEED", GameSprites.Get(GameSprites.Next), fontSize: 32);
+        proceed.GameObject.AddComponent<DefaultFocus>();
         MenuKit.Bind(proceed, panel.OnClick);
         panel._proceed = proceed;
         return panel;
@@ -184,11 +186,11 @@ public static class MenuScreens
         var w = MenuKit.Window("SettingsWindow", root.Transform, new Vector2(600f, 540f), "SETTINGS", Palette.Blue, new Vector2(0f, -20f));
         DialogPlacement.On(root, w.GetComponent<RectTransform>()!, new Vector2(0f, -20f), new Vector2(-60f, -20f));
 
-        var toggles = UiLayout.Column(new Vector2(0f, 90f), 2, ToggleRowSize.Y, 10f);
+        var toggles = UiLayout.Column(new Vector2(0f, 90f), 2, MenuKit.ToggleRowHeight, 10f);
         panel._sound = ToggleRow("Sound", "SOUND", w, toggles[0], GameSprites.Speaker, panel);
         panel._music = ToggleRow("Music", "MUSIC", w, toggles[1], GameSprites.Note, panel);
         UiKit.Label("ControlsCaption", w, "CONTROLS", 26, Palette.TextDim, UiKit.Center, new Vector2(-150f, -34f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        var schemes = UiLayout.Row(new Vector2(120f, -34f), 2, SchemeButtonSize.X, 24f);
+        var schemes = UiLayout.Row(new Vector2(120f, -34f), 2, MenuKit.SchemeButtonSize.X, 24f);
         panel._buttons = SchemeButton("Buttons", w, schemes[0], GameSprites.ButtonCtrl, panel);
         panel._steering = SchemeButton("Steering", w, schemes[1], GameSprites.SteeringCtrl, panel);
 
@@ -206,28 +208,18 @@ public static class MenuScreens
         return panel;
     }
 
-    private static readonly Vector2 ToggleRowSize = new(480f, 70f), SchemeButtonSize = new(96f, 72f);
+    private const float ToggleRowWidth = 480f;
 
-    // A "Sound" or "Music" row whose "On/Off" button shows the setting's picture.
     private static Image ToggleRow(string name, string caption, Transform parent, Vector2 position, string icon, SettingsPanel panel)
     {
-        var row = UiKit.Group(name, parent, UiKit.Center, position, ToggleRowSize);
-        UiKit.Image("Icon", row.Transform, GameSprites.Get(icon), Palette.TextDim, UiKit.Center, new Vector2(-210f, 0f), new Vector2(48f, 48f));
-        UiKit.Label("Caption", row.Transform, caption, 26, Palette.TextDim, UiKit.Center, new Vector2(-80f, 0f), new Vector2(200f, 40f), TextAnchor.MiddleLeft);
-        var go = new GameObject("On/Off", row.Transform);
-        go.AddComponent<RectTransform>().Place(UiKit.Center, new Vector2(150f, 0f), new Vector2(128f, 64f));
-        var img = UiKit.AddImage(go, GameSprites.Get(GameSprites.On), Color.White, raycast: true);
-        SpriteCaption.On(img, 26);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = img;
+        var (picture, button) = MenuKit.ToggleRow(name, caption, parent, position, icon, ToggleRowWidth);
         MenuKit.Bind(button, panel.OnClick);
-        return img;
+        return picture;
     }
 
     private static Image SchemeButton(string name, Transform parent, Vector2 position, string icon, SettingsPanel panel)
     {
-        var button = UiKit.Button(name, parent, Palette.Purple, UiKit.Center, position, SchemeButtonSize, icon: GameSprites.Get(icon));
-        var mark = UiKit.Image("Mark", button.Transform, GameSprites.Get(GameSprites.Bar), Palette.Gold, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(60f, 10f));
+        var (mark, button) = MenuKit.SchemeButton(name, parent, position, icon);
         MenuKit.Bind(button, panel.OnClick);
         return mark;
     }
@@ -246,6 +238,7 @@ public static class MenuScreens
         var yes = UiKit.Button("Yes", w, Palette.Red, UiKit.Center, answers[0], new Vector2(200f, 72f), "YES", fontSize: 30);
         MenuKit.Bind(yes, panel.OnClick);
         var no = UiKit.Button("No", w, Palette.Green, UiKit.Center, answers[1], new Vector2(200f, 72f), "NO", fontSize: 30);
+        no.GameObject.AddComponent<DefaultFocus>();
         MenuKit.Bind(no, panel.OnClick, back: true);
         return panel;
     }
