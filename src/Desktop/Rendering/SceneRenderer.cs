@@ -28,7 +28,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _scaled;
     private bool _drawingScaled;
     private readonly Comparison<QueuedDraw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private readonly Comparison<QueuedDraw> _nearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // Ties (a mesh's own parts share one distance) keep the scene's order: the sort is not stable, and two parts
+    // lying in one plane would otherwise swap from frame to frame and flicker.
+    private readonly Comparison<QueuedDraw> _nearToFar = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
 
@@ -38,6 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public MeshRenderer Renderer;
         public int SubMesh;
         public float Distance;
+        public int Order;
     }
 
     public SceneRenderer() : this(RenderQuality.High) { }
@@ -250,7 +254,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (mat == null || mat.IsSky) continue;
                 if (mat.Transparent && mat.Color.A <= 0.001f) continue;
                 if (_glow != null && Glows(mat)) _glowing.Add(new QueuedDraw { Renderer = r, SubMesh = s });
-                var draw = new QueuedDraw { Renderer = r, SubMesh = s, Distance = Vector3.DistanceSquared(bounds.Center, camPos) };
+                var draw = new QueuedDraw { Renderer = r, SubMesh = s, Distance = Vector3.DistanceSquared(bounds.Center, camPos), Order = _opaque.Count + _transparent.Count };
                 if (mat.Transparent) _transparent.Add(draw);
                 else _opaque.Add(draw);
             }
