@@ -8,7 +8,7 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// Draws one runtime's scene: the sun's shadow map round the main camera (when the quality has one), then every
-/// enabled camera in depth order (its clear, the sky, opaque meshes, then blended ones far to near), and then
+/// enabled camera in depth order (its clear, the sky, solid meshes near to far, then blended ones far to near), and then
 /// the UI on top. Reads the scene only; all scratch lists are kept, so a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
