@@ -100,11 +100,18 @@ public sealed unsafe class LitShader : IDisposable
             vec2 at = p.xy / t - 0.5;
             vec2 f = fract(at);
             vec2 c = (floor(at) + 0.5) * t;
+            #ifdef GL_ARB_texture_gather
+            // All four in one read, taken at their shared corner so the GL picks the same four whatever its
+            // rounding; it hands them back as (0,1), (1,1), (1,0), (0,0).
+            vec4 s = step(vec4(d), textureGather(texture2, c + 0.5 * t));
+            float lit = mix(mix(s.w, s.z, f.x), mix(s.x, s.y, f.x), f.y);
+            #else
             float s00 = d > texture(texture2, c).r ? 0.0 : 1.0;
             float s10 = d > texture(texture2, c + vec2(t, 0.0)).r ? 0.0 : 1.0;
             float s01 = d > texture(texture2, c + vec2(0.0, t)).r ? 0.0 : 1.0;
             float s11 = d > texture(texture2, c + vec2(t, t)).r ? 0.0 : 1.0;
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            #endif
             return 1.0 - (1.0 - lit) * shadowParams.z * inside;
             #endif
         }
@@ -187,14 +194,28 @@ public sealed unsafe class LitShader : IDisposable
                 {
                     vec3 v = normalize(viewPos - fragPos);
                     vec3 h = normalize(v - lightDir);
-                    float specular = pow(max(dot(n, h), 0.0), 24.0 + 40.0 * gloss) * gloss;
+                    // The highlight's power by squaring (x^34 for rails, x^64 for paint, x^88 for glass): the same
+                    // figure as pow(), which a software renderer works out through a logarithm and an exponential.
+                    float x = max(dot(n, h), 0.0);
+                    float x2 = x * x, x8 = x2 * x2; x8 *= x8;
+                    float x32 = x8 * x8; x32 *= x32;
+                    #if FINISH == 2
+                    float shine = x32 * x2;
+                    #elif FINISH == 6
+                    float shine = x32 * x32;
+                    #else
+                    float shine = x32 * x32 * x8 * x8 * x8;
+                    #endif
+                    float specular = shine * gloss;
                     rgb += lightColor * specular * (sun > 0.0 ? 1.0 : 0.0) * min(sun * 4.0, 1.0);
                     #if FINISH >= 6
                     {
                         // The sky in the surface, strongest where it is seen edge-on.
                         vec3 r = reflect(-v, n);
                         vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
-                        float fresnel = 0.08 + 0.92 * pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                        float edgeOn = 1.0 - max(dot(n, v), 0.0);
+                        edgeOn *= edgeOn;
+                        float fresnel = 0.08 + 0.92 * edgeOn * edgeOn;
                         rgb = mix(rgb, sky, fresnel * reflectance);
                     }
                     #endif
@@ -216,7 +237,9 @@ public sealed unsafe class LitShader : IDisposable
     public LitShader(RenderQuality quality)
     {
         Quality = quality;
+        // Where the GL can gather four texels in one read, the soft shadow edge uses it (llvmpipe can).
         string defines = "#version 330\n"
+            + (quality.Shadows && quality.SoftShadows ? "#extension GL_ARB_texture_gather : enable\n" : "")
             + (quality.Shadows ? "#define SHADOWS\n" : "")
             + (quality.Shadows && quality.SoftShadows ? "#define SOFT_SHADOWS\n" : "")
             + (quality.SurfaceDetail ? "#define DETAIL\n" : "")

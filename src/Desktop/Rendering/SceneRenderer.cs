@@ -8,7 +8,7 @@ namespace Skyway.Desktop.Rendering;
 
 /// <summary>
 /// Draws one runtime's scene: the sun's shadow map round the main camera (when the quality has one), then every
-/// enabled camera in depth order (its clear, the sky, opaque meshes, then blended ones far to near), and then
+/// enabled camera in depth order (its clear, the sky, solid meshes near to far, then blended ones far to near), and then
 /// the UI on top. Reads the scene only; all scratch lists are kept, so a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -20,21 +20,28 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Texture2D _grain;
     private float _time;
     private readonly List<Camera> _cameras = new();
-    private readonly List<TransparentDraw> _transparent = new();
-    private readonly List<TransparentDraw> _glowing = new();
+    private readonly List<QueuedDraw> _opaque = new();
+    private readonly List<QueuedDraw> _transparent = new();
+    private readonly List<QueuedDraw> _glowing = new();
     private GlowShell? _glow;
     // The 3D view drawn at a smaller size than the window, then stretched over it (a render scale under 100%).
     private RenderTexture2D _scaled;
     private bool _drawingScaled;
-    private readonly Comparison<TransparentDraw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Comparison<QueuedDraw> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    // Ties (a mesh's own parts share one distance) keep the scene's order: the sort is not stable, and two parts
+    // lying in one plane would otherwise swap from frame to frame and flicker.
+    private readonly Comparison<QueuedDraw> _nearToFar = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
 
-    private struct TransparentDraw
+    // A sub-mesh waiting its turn: solid ones go near to far, blended ones far to near.
+    private struct QueuedDraw
     {
         public MeshRenderer Renderer;
         public int SubMesh;
         public float Distance;
+        public int Order;
     }
 
     public SceneRenderer() : this(RenderQuality.High) { }
@@ -229,6 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var frustum = ViewFrustum.Create(camPos, camRot, cam.FieldOfView, aspect, near, far);
         var renderers = world.Renderers;
+        _opaque.Clear();
         _transparent.Clear();
         _glowing.Clear();
         bool sunShadows = _shadow != null && light != null;
@@ -245,14 +253,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var mat = r.GetMaterial(s);
                 if (mat == null || mat.IsSky) continue;
                 if (mat.Transparent && mat.Color.A <= 0.001f) continue;
-                if (_glow != null && Glows(mat)) _glowing.Add(new TransparentDraw { Renderer = r, SubMesh = s });
-                if (mat.Transparent)
-                {
-                    _transparent.Add(new TransparentDraw { Renderer = r, SubMesh = s, Distance = Vector3.DistanceSquared(bounds.Center, camPos) });
-                    continue;
-                }
-                DrawSubMesh(r, s, mat);
+                if (_glow != null && Glows(mat)) _glowing.Add(new QueuedDraw { Renderer = r, SubMesh = s });
+                var draw = new QueuedDraw { Renderer = r, SubMesh = s, Distance = Vector3.DistanceSquared(bounds.Center, camPos), Order = _opaque.Count + _transparent.Count };
+                if (mat.Transparent) _transparent.Add(draw);
+                else _opaque.Add(draw);
             }
+        }
+
+        // Solid meshes near to far: what is hidden behind them then fails the depth test before it is shaded, and
+        // a software renderer skips a hidden block of pixels whole instead of working out its light.
+        _opaque.Sort(_nearToFar);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var d = _opaque[i];
+            DrawSubMesh(d.Renderer, d.SubMesh, d.Renderer.GetMaterial(d.SubMesh)!);
         }
 
         // The sky goes in behind what is drawn so far, and under what is blended over it.
