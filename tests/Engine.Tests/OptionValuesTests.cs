@@ -87,10 +87,10 @@ public sealed class OptionValuesTests : IDisposable
         bool capTested = key == OptionKey.FrameCap;
         File.WriteAllText(FilePath, "{ " + (capTested ? "\"sky\": \"low\"" : "\"frame_cap\": 30") + ", " + entry + " }");
         var o = Load();
-        var spec = OptionTable.Of(key);
-        Assert.Equal(spec.Default, o.Get(key));
+        var option = OptionTable.Of(key);
+        Assert.Equal(option.Default, o.Get(key));
         var line = Assert.Single(_log);
-        Assert.Contains($"Options: {spec.Name} ", line);
+        Assert.Contains($"Options: {option.Name} ", line);
         Assert.Contains("skipped", line);
         if (capTested) Assert.Equal(SkyDetail.Low, o.Sky);
         else Assert.Equal(30, o.FrameCap);

@@ -241,14 +241,14 @@ public sealed class OptionsStore
                             ApplyBindings(property.Value);
                             break;
                         default:
-                            var spec = OptionTable.Named(property.Name);
-                            if (spec == null) Log.Write($"Options: unknown option '{property.Name}' skipped.");
-                            else if (!spec.TryRead(property.Value, out int value))
-                                Log.Write($"Options: {spec.Name} {Shorten(property.Value.GetRawText())} is not {spec.Allowed}; skipped, {DefaultText(spec)} used.");
+                            var option = OptionTable.Named(property.Name);
+                            if (option == null) Log.Write($"Options: unknown option '{property.Name}' skipped.");
+                            else if (!option.TryRead(property.Value, out int value))
+                                Log.Write($"Options: {option.Name} {Shorten(property.Value.GetRawText())} is not {option.Allowed}; skipped, {DefaultText(option)} used.");
                             else
                             {
-                                _values[(int)spec.Key] = value;
-                                lookGiven |= Array.IndexOf(LookKeys, spec.Key) >= 0;
+                                _values[(int)option.Key] = value;
+                                lookGiven |= Array.IndexOf(LookKeys, option.Key) >= 0;
                             }
                             break;
                     }
@@ -312,13 +312,13 @@ public sealed class OptionsStore
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 
-    private static string DefaultText(OptionSpec spec)
+    private static string DefaultText(OptionDefinition option)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            spec.Write(w, spec.Default);
+            option.Write(w, option.Default);
             w.WriteEndObject();
         }
         string text = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
@@ -335,7 +335,7 @@ public sealed class OptionsStore
         {
             w.WriteStartObject();
             w.WriteNumber(VersionKey, 1);
-            foreach (var spec in OptionTable.All) spec.Write(w, _values[(int)spec.Key]);
+            foreach (var option in OptionTable.All) option.Write(w, _values[(int)option.Key]);
             w.WriteStartObject(BindingsKey);
             for (int a = 0; a < (int)InputAction.Count; a++)
             {

@@ -8,7 +8,7 @@ namespace Skyway.Engine;
 /// (true or false), a whole number in a range, one of a few numbers, or one of a few words. Values are held as
 /// whole numbers (a switch 0 or 1, a word its place in the list).
 /// </summary>
-public sealed class OptionSpec
+public sealed class OptionDefinition
 {
     private enum Form { Switch, Range, Numbers, Words }
 
@@ -17,7 +17,7 @@ public sealed class OptionSpec
     private readonly int[] _numbers;
     private readonly string[] _words;
 
-    private OptionSpec(OptionKey key, string name, int defaultValue, Form form, int min = 0, int max = 1, int[]? numbers = null, string[]? words = null)
+    private OptionDefinition(OptionKey key, string name, int defaultValue, Form form, int min = 0, int max = 1, int[]? numbers = null, string[]? words = null)
     {
         Key = key;
         Name = name;
@@ -36,16 +36,16 @@ public sealed class OptionSpec
 
     public int Default { get; }
 
-    public static OptionSpec Switch(OptionKey key, string name, bool defaultValue) => new(key, name, defaultValue ? 1 : 0, Form.Switch);
+    public static OptionDefinition Switch(OptionKey key, string name, bool defaultValue) => new(key, name, defaultValue ? 1 : 0, Form.Switch);
 
-    public static OptionSpec Range(OptionKey key, string name, int min, int max, int defaultValue) =>
+    public static OptionDefinition Range(OptionKey key, string name, int min, int max, int defaultValue) =>
         new(key, name, defaultValue, Form.Range, min, max);
 
-    public static OptionSpec OneOf(OptionKey key, string name, int[] numbers, int defaultValue) =>
+    public static OptionDefinition OneOf(OptionKey key, string name, int[] numbers, int defaultValue) =>
         new(key, name, defaultValue, Form.Numbers, numbers: numbers);
 
     /// <summary>A choice among <paramref name="words"/>, held as the chosen word's place (an enum's order).</summary>
-    public static OptionSpec Words(OptionKey key, string name, string[] words, int defaultValue) =>
+    public static OptionDefinition Words(OptionKey key, string name, string[] words, int defaultValue) =>
         new(key, name, defaultValue, Form.Words, words: words);
 
     /// <summary>The values a screen steps through, in order (a range gives its two ends).</summary>
