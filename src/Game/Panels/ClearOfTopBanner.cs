@@ -26,6 +26,7 @@ public sealed class ClearOfTopBanner : Behaviour
     public int MinFontSize = 20;
 
     private const float Gap = 2f;
+    private Canvas? _canvas;
 
     protected override void OnEnable() => Place();
 
@@ -34,7 +35,8 @@ public sealed class ClearOfTopBanner : Behaviour
     private void Place()
     {
         if (Heading == null || Heading.IsDestroyed) return;
-        var canvas = Heading.GameObject.GetComponentInParent<Canvas>();
+        // The canvas a heading sits on never changes: found once, not walked up to every frame.
+        var canvas = _canvas ??= Heading.GameObject.GetComponentInParent<Canvas>();
         float banner = AdsManager.TopBannerHeight;
         float height = Size.Y, y = LaidOut.Y;
         if (banner > 0f && canvas != null)
